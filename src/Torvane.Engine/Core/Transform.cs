@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Position, rotation (degrees, counter-clockwise positive, about z) and scale of an object relative to its parent.
+/// World space has y pointing up. Every object has exactly one transform, created with it.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPos;
+    private Vector3 localScl = Vector3.One;
+    private float localRot;
+
+    internal Transform(GameObject owner)
+    {
+        Attach(owner);
+    }
+
+    public Transform? parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent. For UI elements this is the anchored position (x, y) plus z.</summary>
+    public virtual Vector3 localPosition
+    {
+        get => localPos;
+        set => localPos = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set => localScl = value;
+    }
+
+    /// <summary>Rotation relative to the parent, in degrees about z.</summary>
+    public float localRotation
+    {
+        get => localRot;
+        set => localRot = value;
+    }
+
+    /// <summary>World rotation in degrees.</summary>
+    public float rotation
+    {
+        get => parent is null ? localRot : parent.rotation + localRot;
+        set => localRot = parent is null ? value : value - parent.rotation;
+    }
+
+    /// <summary>World position (world objects; UI elements are placed by their canvas).</summary>
+    public Vector3 position
+    {
+        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Vector2 position2D => new(position.X, position.Y);
+
+    /// <summary>Unit vector of the object's local y axis in world space (a car's nose).</summary>
+    public Vector2 up
+    {
+        get
+        {
+            var r = rotation * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    /// <summary>Unit vector of the object's local x axis in world space.</summary>
+    public Vector2 right
+    {
+        get
+        {
+            var r = rotation * MathF.PI / 180f;
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    /// <summary>Scale of this object times all its parents' (x and y).</summary>
+    public Vector2 lossyScale
+    {
+        get
+        {
+            var s = new Vector2(localScl.X, localScl.Y);
+            return parent is null ? s : s * parent.lossyScale;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var r = localRot * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(r);
+        var sx = local.X * localScl.X;
+        var sy = local.Y * localScl.Y;
+        var p = new Vector3(localPosition.X + sx * cos - sy * sin, localPosition.Y + sx * sin + sy * cos, localPosition.Z + local.Z);
+        return parent is null ? p : parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = parent is null ? world : parent.InverseTransformPoint(world);
+        var d = p - localPosition;
+        var r = -localRot * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(r);
+        var x = d.X * cos - d.Y * sin;
+        var y = d.X * sin + d.Y * cos;
+        return new Vector3(localScl.X == 0 ? 0 : x / localScl.X, localScl.Y == 0 ? 0 : y / localScl.Y, d.Z);
+    }
+
+    /// <summary>Moves this transform under <paramref name="newParent"/> (null: scene root), keeping local values.</summary>
+    public void SetParent(Transform? newParent)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t is not null; t = t.parent)
+            if (t == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
+        if (parent is null) gameObject.scene.RemoveRoot(gameObject);
+        else parent.children.Remove(this);
+        parent = newParent;
+        if (parent is null) gameObject.scene.AddRoot(gameObject);
+        else parent.children.Add(this);
+    }
+
+    /// <summary>First child with that name, direct children only.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    public int GetSiblingIndex() => parent is null ? gameObject.scene.RootIndex(gameObject) : parent.children.IndexOf(this);
+
+    /// <summary>Moves this transform to the end of its siblings, so it is drawn on top.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent is null) { gameObject.scene.MoveRootLast(gameObject); return; }
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (parent is not null) parent.children.Remove(this);
+        else gameObject.scene.RemoveRoot(gameObject);
+        parent = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Torvane.Engine;
+
+/// <summary>A component callback failed while the host rethrows such failures (tests).</summary>
+public sealed class CallbackException(Component component, Exception inner)
+    : Exception($"{component} failed: {inner.Message}", inner)
+{
+    public Component Component { get; } = component;
+}

@@ -1,0 +1,146 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// Runs the frame loop. One host is current at a time; the desktop host drives it from a window and the real clock,
+/// the headless host from a manual clock. <see cref="Frame"/> documents the order of one frame.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private double accumulator;
+
+    protected GameHost(HostOptions options)
+    {
+        Current?.Dispose();
+        Options = options;
+        Directory.CreateDirectory(options.DataFolder);
+        Log.SetFile(options.LogToFile ? Path.Combine(options.DataFolder, "torvane.log") : null);
+        Settings = new SettingsStore(Path.Combine(options.DataFolder, "settings.json"));
+        Random = new Random(options.Seed);
+        Time.Reset();
+        SequenceRunner.Reset();
+        TweenRunner.Reset();
+        SceneManager.Reset();
+        Current = this;
+    }
+
+    /// <summary>The running host, or null before one starts.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public HostOptions Options { get; }
+
+    public string DataFolder => Options.DataFolder;
+
+    public SettingsStore Settings { get; }
+
+    public Random Random { get; }
+
+    public InputState InputState { get; } = new();
+
+    public abstract IPlatformServices Platform { get; }
+
+    public virtual ITextMeasurer TextMeasurer { get; } = new ApproximateTextMeasurer();
+
+    public int ScreenWidth { get; protected set; } = 1920;
+
+    public int ScreenHeight { get; protected set; } = 1080;
+
+    /// <summary>Whether sounds are really played (a sound device exists).</summary>
+    public virtual bool HasAudioDevice => false;
+
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Set by <see cref="Quit"/>; the desktop host closes its window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Builds and activates the first scene at once.</summary>
+    public void LoadFirstScene(string sceneName) => SceneManager.LoadNow(sceneName);
+
+    /// <summary>Whether <see cref="Frame"/> should fill the draw list (only hosts that show it).</summary>
+    protected virtual bool Draws => false;
+
+    /// <summary>Shows the filled draw list (desktop host).</summary>
+    protected virtual void Present(DrawList list) { }
+
+    /// <summary>
+    /// One frame, advanced by <paramref name="realDelta"/> real seconds:
+    /// clock; a pending asynchronous scene activates; components created since last frame start;
+    /// physics steps for the accumulated game time (each: physics callbacks, world step, contact callbacks, sequences
+    /// waiting for a physics step); UI input events; frame callbacks; sequences; tweens; late callbacks;
+    /// drawing; end-of-frame sequences; queued destruction; a queued scene switch.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        InputState.Publish();
+        SceneManager.ProcessAsync();
+        RunStarts();
+
+        accumulator += Time.deltaTime;
+        while (accumulator >= Time.FixedStep - 1e-6 && Time.timeScale > 0)
+        {
+            accumulator -= Time.FixedStep;
+            Time.inFixedTimeStep = true;
+            try
+            {
+                SceneManager.Persistent.RunFixedUpdate();
+                var scene = SceneManager.ActiveScene;
+                scene.RunFixedUpdate();
+                if (scene.HasPhysics) scene.Physics.Step(Time.FixedStep);
+                Time.AdvanceFixed();
+                SequenceRunner.Step(Coroutine.Phase.FixedStep);
+            }
+            finally
+            {
+                Time.inFixedTimeStep = false;
+            }
+            RunStarts();
+        }
+        if (Time.timeScale <= 0) accumulator = 0;
+
+        UiSystem.ProcessInput(InputState);
+        SceneManager.Persistent.RunUpdate();
+        SceneManager.ActiveScene.RunUpdate();
+        SequenceRunner.Step(Coroutine.Phase.Frame);
+        TweenRunner.Update(Time.unscaledDeltaTime, Time.deltaTime);
+        SceneManager.Persistent.RunLateUpdate();
+        SceneManager.ActiveScene.RunLateUpdate();
+
+        if (Draws)
+        {
+            DrawList.Clear();
+            WorldRenderer.Collect(DrawList, SceneManager.ActiveScene);
+            UiSystem.Collect(DrawList);
+            Present(DrawList);
+        }
+
+        SequenceRunner.Step(Coroutine.Phase.EndOfFrame);
+        SceneManager.Persistent.ApplyDestroys();
+        SceneManager.ActiveScene.ApplyDestroys();
+        SceneManager.ProcessSingle();
+        InputState.EndFrame();
+    }
+
+    private static void RunStarts()
+    {
+        SceneManager.Persistent.RunPendingStarts();
+        SceneManager.ActiveScene.RunPendingStarts();
+    }
+
+    /// <summary>Called when a component callback throws: logged, and rethrown when the host was asked to.</summary>
+    internal static void ReportCallbackError(Component c, Exception e)
+    {
+        Log.Error($"{c}: {e.GetType().Name}: {e.Message}");
+        if (Current?.Options.RethrowErrors == true) throw new CallbackException(c, e);
+    }
+
+    public virtual void Dispose()
+    {
+        if (Current != this) return;
+        SceneManager.Reset();
+        Log.SetFile(null);
+        Current = null;
+        GC.SuppressFinalize(this);
+    }
+}

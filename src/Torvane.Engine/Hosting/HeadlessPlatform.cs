@@ -1,0 +1,25 @@
+namespace Torvane.Engine;
+
+/// <summary>Platform services without an operating system behind them: every request is recorded for tests.</summary>
+public sealed class HeadlessPlatform : IPlatformServices
+{
+    public List<Uri> OpenedUrls { get; } = new();
+
+    public List<(string Subject, string Text)> Shared { get; } = new();
+
+    public string Clipboard { get; set; } = "";
+
+    public int SleepTimeout { get; set; } = Engine.Platform.SystemSetting;
+
+    public void OpenUrl(Uri address) => OpenedUrls.Add(address);
+
+    public void Share(string subject, string text)
+    {
+        Shared.Add((subject, text));
+        Clipboard = text;
+    }
+
+    public string GetClipboard() => Clipboard;
+
+    public void SetClipboard(string text) => Clipboard = text;
+}

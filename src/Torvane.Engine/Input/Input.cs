@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>The game's view of the player's input this frame.</summary>
+public static class Input
+{
+    private static InputState State => GameHost.Current?.InputState ?? Empty;
+
+    private static readonly InputState Empty = new();
+
+    /// <summary>"Horizontal": Left/A -1, Right/D +1; "Vertical": Down/S -1, Up/W +1; the gamepad stick adds in, clamped to -1..1.</summary>
+    public static float GetAxis(string axisName)
+    {
+        var s = State;
+        float keys, pad;
+        switch (axisName)
+        {
+            case "Horizontal":
+                keys = (s.IsHeld(Key.Right) || s.IsHeld(Key.D) ? 1 : 0) - (s.IsHeld(Key.Left) || s.IsHeld(Key.A) ? 1 : 0);
+                pad = s.GamepadStick.X;
+                break;
+            case "Vertical":
+                keys = (s.IsHeld(Key.Up) || s.IsHeld(Key.W) ? 1 : 0) - (s.IsHeld(Key.Down) || s.IsHeld(Key.S) ? 1 : 0);
+                pad = s.GamepadStick.Y;
+                break;
+            default:
+                return 0;
+        }
+        return Math.Clamp(keys + pad, -1f, 1f);
+    }
+
+    public static bool GetKey(Key key) => State.IsHeld(key);
+
+    /// <summary>True only in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key key) => State.WentDown(key);
+
+    public static bool GetKeyUp(Key key) => State.WentUp(key);
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString => State.TypedThisFrame;
+
+    /// <summary>Pointer in window pixels (origin top-left).</summary>
+    public static Vector2 pointerPosition => State.PointerPosition;
+
+    public static bool GetPointer() => State.PointerHeld;
+
+    public static bool GetPointerDown() => State.PointerWentDown;
+
+    public static bool GetPointerUp() => State.PointerWentUp;
+
+    /// <summary>Either Control key held (paste, copy shortcuts).</summary>
+    public static bool ControlHeld => State.IsHeld(Key.LeftControl) || State.IsHeld(Key.RightControl);
+
+    public static bool ShiftHeld => State.IsHeld(Key.LeftShift) || State.IsHeld(Key.RightShift);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using System.Text;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// What the player is doing this frame, written by the host before each frame and read through <see cref="Input"/>.
+/// Pointer coordinates are window pixels, origin top-left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
+    private readonly StringBuilder typed = new();
+    private string typedThisFrame = "";
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    internal bool PointerHeldBefore { get; private set; }
+
+    /// <summary>Gamepad left stick (x right, y up), -1..1 each.</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    public void SetKey(Key key, bool isDown) => held[(int)key] = isDown;
+
+    public bool IsHeld(Key key) => held[(int)key];
+
+    public bool WentDown(Key key) => held[(int)key] && !previous[(int)key];
+
+    public bool WentUp(Key key) => !held[(int)key] && previous[(int)key];
+
+    /// <summary>Adds characters typed since the last frame (text input, not key codes).</summary>
+    public void Type(string text) => typed.Append(text);
+
+    public void Type(char c) => typed.Append(c);
+
+    public string TypedThisFrame => typedThisFrame;
+
+    public bool PointerWentDown => PointerHeld && !PointerHeldBefore;
+
+    public bool PointerWentUp => !PointerHeld && PointerHeldBefore;
+
+    /// <summary>Called by the host once the frame's input is written: fixes the typed text of this frame.</summary>
+    internal void Publish()
+    {
+        typedThisFrame = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
+    }
+
+    /// <summary>Called at the end of a frame: this frame's state becomes the previous one.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(held, previous, held.Length);
+        PointerHeldBefore = PointerHeld;
+    }
+}

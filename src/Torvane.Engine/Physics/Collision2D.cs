@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>What a collision-enter callback learns about the contact.</summary>
+public sealed class Collision2D
+{
+    public Collision2D(GameObject other, Collider2D? otherCollider, Vector2 relativeVelocity)
+    {
+        gameObject = other;
+        collider = otherCollider;
+        this.relativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other object.</summary>
+    public GameObject gameObject { get; }
+
+    public Collider2D? collider { get; }
+
+    /// <summary>Velocity of the other body relative to this one when the contact began.</summary>
+    public Vector2 relativeVelocity { get; }
+
+    public string tag => gameObject.tag;
+}

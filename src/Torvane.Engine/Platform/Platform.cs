@@ -1,0 +1,39 @@
+namespace Torvane.Engine;
+
+/// <summary>The game's door to the operating system, through the current host.</summary>
+public static class Platform
+{
+    /// <summary>Sleep timeout value that keeps the screen on.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Sleep timeout value that lets the system decide.</summary>
+    public const int SystemSetting = -2;
+
+    private static IPlatformServices Services => GameHost.Current?.Platform ?? throw new InvalidOperationException("no host running");
+
+    /// <summary>Opens a web address; anything but an absolute http or https address is refused and logged.</summary>
+    public static bool OpenURL(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error($"Refused to open address {address}");
+            return false;
+        }
+        Services.OpenUrl(uri);
+        return true;
+    }
+
+    public static void Share(string subject, string text) => Services.Share(subject, text);
+
+    public static string Clipboard
+    {
+        get => Services.GetClipboard();
+        set => Services.SetClipboard(value);
+    }
+
+    public static int SleepTimeout
+    {
+        get => Services.SleepTimeout;
+        set => Services.SleepTimeout = value;
+    }
+}

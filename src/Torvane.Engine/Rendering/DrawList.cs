@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>The frame's drawing, in order: world first, then UI canvases. Reused every frame without allocation.</summary>
+public sealed class DrawList
+{
+    private DrawCommand[] items = new DrawCommand[1024];
+
+    public int Count { get; private set; }
+
+    /// <summary>Background colour of the frame.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public ref DrawCommand this[int index] => ref items[index];
+
+    public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var c = ref items[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color color, bool flipX = false, Vector4 border = default)
+    {
+        ref var c = ref Add(DrawKind.Sprite);
+        c.Texture = sprite.Texture;
+        c.Source = new Vector4(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        c.Position = center;
+        c.Size = size;
+        c.Rotation = rotation;
+        c.Color = color;
+        c.FlipX = flipX;
+        c.Border = border;
+    }
+
+    public void Rect(Vector2 center, Vector2 size, float rotation, Color color)
+    {
+        ref var c = ref Add(DrawKind.Rect);
+        c.Position = center;
+        c.Size = size;
+        c.Rotation = rotation;
+        c.Color = color;
+    }
+
+    public void Text(string text, Vector2 topLeft, float fontSize, Color color)
+    {
+        ref var c = ref Add(DrawKind.Text);
+        c.Text = text;
+        c.Position = topLeft;
+        c.FontSize = fontSize;
+        c.Color = color;
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        ref var c = ref Add(DrawKind.Line);
+        c.A = a;
+        c.B = b;
+        c.Thickness = thickness;
+        c.Color = color;
+    }
+
+    public void Circle(Vector2 center, float radius, Color color)
+    {
+        ref var c = ref Add(DrawKind.Circle);
+        c.A = center;
+        c.Thickness = radius;
+        c.Color = color;
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 cc, Color color)
+    {
+        ref var c = ref Add(DrawKind.Triangle);
+        c.A = a;
+        c.B = b;
+        c.C = cc;
+        c.Color = color;
+    }
+
+    public void ClipBegin(Vector2 topLeft, Vector2 size)
+    {
+        ref var c = ref Add(DrawKind.ClipBegin);
+        c.Position = topLeft;
+        c.Size = size;
+    }
+
+    public void ClipEnd() => Add(DrawKind.ClipEnd);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>A region of a texture, drawn by sprite renderers and UI images.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, float pixelsPerUnit = 100f, string name = "")
+        : this(texture, 0, 0, texture.Width, texture.Height, pixelsPerUnit, name) { }
+
+    /// <summary>A sub-rectangle of <paramref name="texture"/> in pixels, origin top-left.</summary>
+    public Sprite(Texture2D texture, int x, int y, int width, int height, float pixelsPerUnit = 100f, string name = "")
+    {
+        Texture = texture;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        this.name = name.Length > 0 ? name : texture.Name;
+    }
+
+    public string name { get; }
+
+    public Texture2D Texture { get; }
+
+    public int X { get; }
+
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>How many texture pixels make one world unit when drawn in the world.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    /// <summary>Borders (left, bottom, right, top) in pixels that stay unscaled when the sprite is stretched (panels, buttons).</summary>
+    public Vector4 Border { get; init; }
+}

@@ -1,0 +1,168 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// Scenes by name: the game registers a builder per scene name; loading runs the builder and replaces the active scene.
+/// Objects kept with <see cref="GameObject.DontDestroyOnLoad"/> live in a scene of their own that is never unloaded.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    private static Scene? building;
+    private static string? pendingSingle;
+    private static AsyncOperation? pendingAsync;
+
+    /// <summary>The scene that lookups and new objects use.</summary>
+    public static Scene ActiveScene { get; private set; } = NewEmpty("Empty");
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public static Scene Persistent { get; private set; } = NewEmpty("DontDestroyOnLoad");
+
+    /// <summary>Raised after a scene has been activated and its objects woken.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    internal static Scene SceneForNewObjects => building ?? ActiveScene;
+
+    /// <summary>Registers (or replaces) the builder of a scene: the scene author's code that creates its objects.</summary>
+    public static void Register(string sceneName, Action<Scene> build) => Builders[sceneName] = build;
+
+    public static bool IsRegistered(string sceneName) => Builders.ContainsKey(sceneName);
+
+    /// <summary>Replaces every loaded scene by <paramref name="sceneName"/> at the end of the current frame.</summary>
+    public static void LoadScene(string sceneName)
+    {
+        if (!CheckKnown(sceneName)) return;
+        pendingSingle = sceneName;
+    }
+
+    /// <summary>Starts loading a scene; it is built on a later frame and then replaces the active scene.</summary>
+    public static AsyncOperation LoadSceneAsync(string sceneName)
+    {
+        var op = new AsyncOperation(sceneName);
+        if (!CheckKnown(sceneName)) { op.Fail(); return op; }
+        pendingAsync = op;
+        return op;
+    }
+
+    /// <summary>First component of type <typeparamref name="T"/> in the active scene, then among kept objects.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        Find<T>(ActiveScene, includeInactive) ?? Find<T>(Persistent, includeInactive);
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in new[] { ActiveScene, Persistent })
+            foreach (var c in scene.AllComponents)
+                if (c is T t && !c.IsGone && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>First active object with that tag.</summary>
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in new[] { ActiveScene, Persistent })
+            foreach (var go in scene.Objects)
+                if (go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public static List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var scene in new[] { ActiveScene, Persistent })
+            foreach (var go in scene.Objects)
+                if (go.tag == tag && go.activeInHierarchy) list.Add(go);
+        return list;
+    }
+
+    /// <summary>First active object with that name.</summary>
+    public static GameObject? Find(string objectName)
+    {
+        foreach (var scene in new[] { ActiveScene, Persistent })
+            foreach (var go in scene.Objects)
+                if (go.name == objectName && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    private static T? Find<T>(Scene scene, bool includeInactive) where T : class
+    {
+        foreach (var c in scene.AllComponents)
+            if (c is T t && !c.IsGone && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        return null;
+    }
+
+    internal static void MakePersistent(GameObject go)
+    {
+        if (go.IsGone || go.scene == Persistent) return;
+        if (go.transform.parent is not null) go.transform.SetParent(null);
+        go.scene.MoveTo(go, Persistent);
+    }
+
+    /// <summary>Loads a scene at once (host start-up and tests).</summary>
+    internal static void LoadNow(string sceneName)
+    {
+        if (!CheckKnown(sceneName)) return;
+        Activate(Build(sceneName));
+    }
+
+    /// <summary>Start of a frame: an asynchronous load requested earlier is built and activated now.</summary>
+    internal static void ProcessAsync()
+    {
+        if (pendingAsync is null) return;
+        var op = pendingAsync;
+        pendingAsync = null;
+        op.SetProgress(0.9f);
+        Activate(Build(op.SceneName));
+        op.Complete();
+    }
+
+    /// <summary>End of a frame: a replacing load requested during the frame happens now.</summary>
+    internal static void ProcessSingle()
+    {
+        if (pendingSingle is null) return;
+        var sceneName = pendingSingle;
+        pendingSingle = null;
+        Activate(Build(sceneName));
+    }
+
+    private static Scene Build(string sceneName)
+    {
+        var scene = new Scene(sceneName) { IsBuilding = true };
+        building = scene;
+        try { Builders[sceneName](scene); }
+        finally { building = null; scene.IsBuilding = false; }
+        return scene;
+    }
+
+    private static void Activate(Scene scene)
+    {
+        var old = ActiveScene;
+        old.Unload();
+        ActiveScene = scene;
+        scene.IsLoaded = true;
+        scene.WakeAll();
+        Persistent.WakeAll();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private static bool CheckKnown(string sceneName)
+    {
+        if (Builders.ContainsKey(sceneName)) return true;
+        Log.Error($"Unknown scene {sceneName}");
+        return false;
+    }
+
+    /// <summary>Forgets every loaded scene and pending load (a new host starts clean); builders stay registered.</summary>
+    internal static void Reset()
+    {
+        ActiveScene.Unload();
+        Persistent.Unload();
+        ActiveScene = NewEmpty("Empty");
+        Persistent = NewEmpty("DontDestroyOnLoad");
+        pendingSingle = null;
+        pendingAsync = null;
+        building = null;
+        SceneLoaded = null;
+    }
+
+    private static Scene NewEmpty(string sceneName) => new(sceneName) { IsLoaded = true };
+}

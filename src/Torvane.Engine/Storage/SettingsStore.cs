@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Persistent texts and integers in one JSON file. Every change is written at once to a temporary file that is then
+/// renamed over the old one, so a crash mid-write leaves the previous or the new file, never half of one.
+/// A corrupt or unreadable file is logged and read as empty.
+/// </summary>
+public sealed class SettingsStore
+{
+    private readonly string? path;
+    private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
+
+    /// <summary>A store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
+    public SettingsStore(string? filePath)
+    {
+        path = filePath;
+        if (path is not null) Load();
+    }
+
+    public string? FilePath => path;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out string? s) ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out int i) ? i : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        values[key] = JsonValue.Create(value ?? "");
+        Save();
+    }
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = JsonValue.Create(value);
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path!)) as JsonObject
+                ?? throw new JsonException("not an object");
+            foreach (var (k, v) in root)
+                if (v is JsonValue) values[k] = v.DeepClone();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Settings file {path} unreadable, using defaults: {e.Message}");
+            values.Clear();
+        }
+    }
+
+    private void Save()
+    {
+        if (path is null) return;
+        try
+        {
+            var obj = new JsonObject();
+            foreach (var (k, v) in values) obj[k] = v.DeepClone();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var tmp = path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(fs, obj);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file {path} could not be written: {e.Message}");
+        }
+    }
+}

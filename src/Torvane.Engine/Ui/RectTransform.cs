@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// The rectangle of a UI element, placed relative to its parent's rectangle (canvas units, y up, like world space).
+/// The anchors pick a point or an area of the parent's rectangle; <see cref="anchoredPosition"/> is the pivot's offset
+/// from the anchor point; <see cref="sizeDelta"/> is the size (added to the anchored area when the anchors are apart).
+/// For UI elements <see cref="Transform.localPosition"/> reads and writes the anchored position.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    internal RectTransform(GameObject owner) : base(owner) { }
+
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Pivot inside the own rectangle, (0,0) bottom-left to (1,1) top-right.</summary>
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 anchoredPosition { get; set; }
+
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    public float z { get; set; }
+
+    public override Vector3 localPosition
+    {
+        get => new(anchoredPosition.X, anchoredPosition.Y, z);
+        set
+        {
+            anchoredPosition = new Vector2(value.X, value.Y);
+            z = value.Z;
+        }
+    }
+
+    /// <summary>Stretches the element over its whole parent (anchors 0..1, no offset).</summary>
+    public RectTransform Stretch()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>Sets anchors and pivot to the same point of the parent, e.g. (0.5, 1) for top centre.</summary>
+    public RectTransform Anchor(float x, float y)
+    {
+        anchorMin = anchorMax = pivot = new Vector2(x, y);
+        return this;
+    }
+
+    /// <summary>Places the element: anchored position and size in one call.</summary>
+    public RectTransform Place(float x, float y, float width, float height)
+    {
+        anchoredPosition = new Vector2(x, y);
+        sizeDelta = new Vector2(width, height);
+        return this;
+    }
+}
