@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>How world units map to window pixels this frame: the camera's centre and zoom.</summary>
+public readonly struct WorldView
+{
+    public WorldView(Vector2 center, float pixelsPerUnit, Vector2 screenSize)
+    {
+        Center = center;
+        PixelsPerUnit = pixelsPerUnit;
+        ScreenSize = screenSize;
+    }
+
+    public Vector2 Center { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public Vector2 ScreenSize { get; }
+
+    /// <summary>World point (y up) to window pixel (y down).</summary>
+    public Vector2 ToScreen(Vector2 world) => new(
+        ScreenSize.X * 0.5f + (world.X - Center.X) * PixelsPerUnit,
+        ScreenSize.Y * 0.5f - (world.Y - Center.Y) * PixelsPerUnit);
+
+    public Vector2 ToWorld(Vector2 screen) => new(
+        Center.X + (screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit,
+        Center.Y - (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit);
+
+    /// <summary>World rotation (counter-clockwise degrees) to screen rotation (clockwise degrees).</summary>
+    public static float ToScreenRotation(float worldDegrees) => -worldDegrees;
+}
