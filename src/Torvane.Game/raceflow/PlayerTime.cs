@@ -1,27 +1,40 @@
+using System.Globalization;
+
 namespace Torvane.Game;
 
-/// <summary>The record of one race: game time, the wall-clock timeline, lap entries and the car's top speed.</summary>
+/// <summary>
+/// The record of one race: game-time result, wall-clock timeline, lap entries, its identifier and the car's top speed.
+/// Field names are kept as they are because the stored records use them.
+/// </summary>
 public sealed class PlayerTime
 {
-    // Public fields in this order: the online storage writes them to JSON by name.
+    /// <summary>Race time in seconds (not milliseconds).</summary>
     public float MilisecondsInGame;
+
     public List<SecondsInActivity> secondsInActivities = new();
+
     public string IDTimestamp = "";
+
+    /// <summary>Top speed of the player's car, filled by the save action.</summary>
     public float torvaneVersion;
+
     public List<LapsInActivity> lapsInActivities = new();
 
-    /// <summary>Builds the record's id from the user id and the local time, keeps it and returns it.</summary>
+    /// <summary>Builds the identifier: the user id, then local year, month, day, hour, minute, second, millisecond unpadded.</summary>
     public string GetSecondsInActivitiesID(string UserId)
     {
-        var now = DateTime.Now;
-        IDTimestamp = string.Concat(UserId, now.Year.ToString(), now.Month.ToString(), now.Day.ToString(),
-            now.Hour.ToString(), now.Minute.ToString(), now.Second.ToString(), now.Millisecond.ToString());
+        var now = WallClock.Now();
+        var c = CultureInfo.InvariantCulture;
+        IDTimestamp = string.Concat(
+            UserId,
+            now.Year.ToString(c), now.Month.ToString(c), now.Day.ToString(c), now.Hour.ToString(c),
+            now.Minute.ToString(c), now.Second.ToString(c), now.Millisecond.ToString(c));
         return IDTimestamp;
     }
 
     public string GetIDTimestamp() => IDTimestamp;
 
-    /// <summary>Wall-clock seconds of racing: from the start to the end, minus every pause.</summary>
+    /// <summary>Wall-clock seconds of racing: the race's length minus every pause.</summary>
     public int GetTotalSecondInActivities()
     {
         int start = 0, pauseStart = 0, total = 0, pauses = 0;

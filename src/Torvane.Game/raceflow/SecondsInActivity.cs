@@ -1,15 +1,21 @@
+using System.Text.Json.Serialization;
+
 namespace Torvane.Game;
 
-/// <summary>One wall-clock timestamp of the race timeline.</summary>
+/// <summary>One stamp of the race timeline: when something happened and what.</summary>
 public sealed class SecondsInActivity
 {
+    [JsonPropertyOrder(0)]
     public int TimeStamp;
+
+    /// <summary>"RaceStart", "RaceEnd", "PauseStart" or "PauseEnd".</summary>
+    [JsonPropertyOrder(1)]
     public string Type = "";
 
-    /// <summary>Stamps this entry with the local time, counted as if it were UTC.</summary>
+    /// <summary>Fills this entry with the type and the current local time (despite the name it returns nothing).</summary>
     public void GetTimeStamp(string type)
     {
         Type = type;
-        TimeStamp = (int)(DateTime.Now - new DateTime(1970, 1, 1)).TotalSeconds;
+        TimeStamp = WallClock.LocalSeconds(WallClock.Now());
     }
 }
