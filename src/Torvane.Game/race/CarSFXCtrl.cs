@@ -1,0 +1,15 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>Engine, tire screech and hit sounds of one car, following its driving model.</summary>
+public sealed class CarSFXCtrl : Component
+{
+    public AudioClip? EngineRun;
+
+    public AudioClip? EngineWait;
+
+    public CarCtrl? carCtrl;
+
+    public float desiredEnginePitch = 0.5f;
+}
