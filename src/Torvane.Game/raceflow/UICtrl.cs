@@ -57,6 +57,8 @@ public sealed class UICtrl : Component
 
     public void RestorePlayerPosition() { }
 
+    public void UpdatePositionTable(List<Positionchecker> RacerList) => _ = RacerList;
+
     public void UpdatePlayerPositionOnMap(int id) => _ = id;
 
     public void UpdateNPCPositionOnMap(int id, string idName) => _ = (id, idName);
