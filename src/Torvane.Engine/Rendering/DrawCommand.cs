@@ -43,5 +43,7 @@ public struct DrawCommand
     public float Thickness;
     /// <summary>Nine-slice borders in destination pixels (left, bottom, right, top); zero for a plain stretch.</summary>
     public Vector4 Border;
+    /// <summary>The same borders in texture pixels (the sprite's own), so a host can cut the texture for nine-slice.</summary>
+    public Vector4 SourceBorder;
     public bool FlipX;
 }

@@ -38,6 +38,7 @@ public sealed class DrawList
         c.Color = color;
         c.FlipX = flipX;
         c.Border = border;
+        c.SourceBorder = sprite.Border;
     }
 
     public void Rect(Vector2 center, Vector2 size, float rotation, Color color)

@@ -27,6 +27,14 @@ public readonly struct WorldView
         Center.X + (screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit,
         Center.Y - (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit);
 
+    /// <summary>Whether a circle around a world point (radius in world units) touches the window; used to skip off-screen drawing.</summary>
+    public bool IsVisible(Vector2 world, float radius)
+    {
+        var s = ToScreen(world);
+        var r = radius * PixelsPerUnit;
+        return s.X + r >= 0 && s.Y + r >= 0 && s.X - r <= ScreenSize.X && s.Y - r <= ScreenSize.Y;
+    }
+
     /// <summary>World rotation (counter-clockwise degrees) to screen rotation (clockwise degrees).</summary>
     public static float ToScreenRotation(float worldDegrees) => -worldDegrees;
 }

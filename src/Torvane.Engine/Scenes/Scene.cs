@@ -32,6 +32,9 @@ public sealed class Scene
 
     internal IReadOnlyList<Component> AllComponents => components;
 
+    /// <summary>Bumped whenever a component joins or leaves the scene, so caches over its components know to rebuild.</summary>
+    internal int ComponentVersion { get; private set; }
+
     /// <summary>The scene's 2D physics world (zero gravity, top-down).</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
@@ -58,6 +61,7 @@ public sealed class Scene
     internal void RegisterComponent(Component c)
     {
         components.Add(c);
+        ComponentVersion++;
         var info = CallbackInfo.Of(c.GetType());
         if (info.Update) updaters.Add(c);
         if (info.FixedUpdate) fixedUpdaters.Add(c);
@@ -67,6 +71,7 @@ public sealed class Scene
     internal void UnregisterComponent(Component c)
     {
         components.Remove(c);
+        ComponentVersion++;
         updaters.Remove(c);
         fixedUpdaters.Remove(c);
         lateUpdaters.Remove(c);

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Torvane.Engine;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// The game in a raylib window: real clock, vsync at 60 frames per second, resizable (the UI letterboxes itself),
+/// F11 for full screen. Open it with <see cref="Open"/>; <see cref="Run"/> returns when the window closes or the game quits.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    public const string Title = "Torvane";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>A stall longer than this (loading, a debugger) counts as this much, so the game does not jump ahead.</summary>
+    private const double MaxFrameSeconds = 0.25;
+
+    private readonly GameFont font = new();
+    private readonly TextureCache textures = new();
+    private readonly ShareNotice notice;
+    private readonly DesktopPlatform platform;
+    private readonly DrawListRenderer renderer;
+    private readonly RaylibTextMeasurer measurer;
+    private readonly RaylibInput input = new();
+    private readonly AudioOutput audio;
+    private readonly FrameStats? stats;
+    private bool disposed;
+    private long frameBegin;
+    private double workSeconds;
+
+    private DesktopHost(LaunchOptions options)
+        : base(new HostOptions { DataFolder = options.DataFolder, RethrowErrors = false, LogToFile = true })
+    {
+        notice = new ShareNotice(font);
+        platform = new DesktopPlatform(notice);
+        renderer = new DrawListRenderer(textures, font);
+        measurer = new RaylibTextMeasurer(font);
+        stats = options.FrameStats ? new FrameStats() : null;
+        UpdateScreenSize();
+        Log.Info($"Window {ScreenWidth}x{ScreenHeight}, data in {options.DataFolder}");
+        audio = new AudioOutput();
+    }
+
+    public override IPlatformServices Platform => platform;
+
+    public override ITextMeasurer TextMeasurer => measurer;
+
+    public override bool HasAudioDevice => audio.Ready;
+
+    protected override bool Draws => true;
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> with a line for the player when it cannot.</summary>
+    public static DesktopHost Open(LaunchOptions options)
+    {
+        var reason = WindowCheck.WhyNoWindow();
+        if (reason is not null) throw new WindowUnavailableException(reason);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("Torvane no puede abrir una ventana: no hay pantalla (DISPLAY) ni OpenGL disponible.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new DesktopHost(options);
+    }
+
+    /// <summary>Runs frames with the real clock until the window is closed or <see cref="GameHost.Quit"/> is called.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !QuitRequested)
+        {
+            frameBegin = Stopwatch.GetTimestamp();
+            var start = clock.Elapsed.TotalSeconds;
+            var delta = Math.Min(start - last, MaxFrameSeconds);
+            last = start;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            UpdateScreenSize();
+            input.Read(InputState);
+            Frame((float)delta);
+            audio.Sync();
+            textures.EndFrame();
+            stats?.Add(delta, workSeconds);
+        }
+        Log.Info("Window closed");
+    }
+
+    protected override void Present(DrawList list)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DrawListRenderer.ToRay(list.ClearColor));
+        renderer.Execute(list);
+        notice.Draw(ScreenWidth, ScreenHeight);
+        // Everything up to the buffer swap; the swap itself waits for vsync.
+        workSeconds = Stopwatch.GetElapsedTime(frameBegin).TotalSeconds;
+        Raylib.EndDrawing();
+    }
+
+    private void UpdateScreenSize()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public override void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        base.Dispose();
+        audio.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using Torvane.Engine;
+
+namespace Torvane.Desktop;
+
+/// <summary>With --frame-stats: logs the mean time between frames and the mean time spent on a frame's work every ten seconds.</summary>
+internal sealed class FrameStats
+{
+    private const double Period = 10.0;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double windowStart, sumFrame, sumWork, worstFrame;
+    private int frames;
+
+    public void Add(double frameSeconds, double workSeconds)
+    {
+        sumFrame += frameSeconds;
+        sumWork += workSeconds;
+        worstFrame = Math.Max(worstFrame, frameSeconds);
+        frames++;
+        var now = clock.Elapsed.TotalSeconds;
+        if (now - windowStart < Period || frames == 0) return;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Frame stats: mean frame {sumFrame / frames * 1000:F2} ms ({frames / (now - windowStart):F1} fps), mean work {sumWork / frames * 1000:F2} ms, worst frame {worstFrame * 1000:F1} ms, {frames} frames, {Environment.WorkingSet / (1024 * 1024)} MB resident"));
+        windowStart = now;
+        sumFrame = sumWork = worstFrame = 0;
+        frames = 0;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Torvane.Desktop;
+
+/// <summary>The command line of the desktop game. Each option is one case in <see cref="Parse"/>; add new ones there.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats]";
+
+    /// <summary>Scene to start in directly, or null for the normal start.</summary>
+    public string? Scene { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Folder for settings, log and saved data.</summary>
+    public string DataFolder { get; private set; } = DefaultDataFolder();
+
+    /// <summary>Log the mean frame time every few seconds.</summary>
+    public bool FrameStats { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; a wrong one throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--scene": o.Scene = Value(args, ref i); break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--data": o.DataFolder = Path.GetFullPath(Value(args, ref i)); break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new LaunchOptionsException($"Opción desconocida: {arg}. {Usage}");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new LaunchOptionsException($"Falta el valor de {name}. {Usage}");
+        return args[++i];
+    }
+
+    private static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Torvane");
+    }
+}
