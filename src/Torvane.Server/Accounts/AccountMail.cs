@@ -1,0 +1,60 @@
+using Torvane.Server.Hosting;
+using Torvane.Server.Http;
+using Torvane.Server.Mail;
+using Torvane.Server.Security;
+
+namespace Torvane.Server.Accounts;
+
+/// <summary>Verification and password-reset mails, and what their links do.</summary>
+internal sealed class AccountMail(
+    AccountStore accounts, LinkStore links, Mailer mailer, ServerAddress address,
+    PasswordHasher hasher, RateLimiter limiter, RateLimitSettings limits)
+{
+    /// <summary>Mails a verification link to the account; false when it is already verified.</summary>
+    public async Task<bool> SendVerificationAsync(Account account, string fallbackName, CancellationToken cancellationToken)
+    {
+        if (account.EmailVerified)
+            return false;
+        TakeMailSlot(account.Email);
+        var token = await links.CreateAsync(account.Id, LinkKind.Verify);
+        var name = account.DisplayName.Length > 0 ? account.DisplayName : fallbackName;
+        await mailer.SendAsync(account.Email, MailTemplates.Verification(name, LinkFor("verify", token)), cancellationToken);
+        return true;
+    }
+
+    public async Task SendPasswordResetAsync(string email, CancellationToken cancellationToken)
+    {
+        var account = accounts.FindByEmail(AccountService.CheckedAddress(email)) ?? throw AccountService.UserNotFound();
+        TakeMailSlot(account.Email);
+        var token = await links.CreateAsync(account.Id, LinkKind.Reset);
+        await mailer.SendAsync(account.Email, MailTemplates.PasswordReset(account.DisplayName, LinkFor("reset", token)), cancellationToken);
+    }
+
+    public async Task<LinkOutcome> ConfirmAsync(string token) =>
+        await links.ConsumeAsync(token, LinkKind.Verify, AccountStore.SetVerified) ? LinkOutcome.Done : LinkOutcome.BadLink;
+
+    public bool CanReset(string token) => links.IsUsable(token, LinkKind.Reset);
+
+    /// <summary>Sets the new password and ends every session of the account. A refused password leaves the link usable.</summary>
+    public async Task<LinkOutcome> ResetPasswordAsync(string token, string password, string? confirm)
+    {
+        if (!links.IsUsable(token, LinkKind.Reset))
+            return LinkOutcome.BadLink;
+        if (!TextRules.IsAcceptablePassword(password))
+            return LinkOutcome.WeakPassword;
+        if (confirm is not null && confirm != password)
+            return LinkOutcome.Mismatch;
+        var hash = hasher.Hash(password);
+        var done = await links.ConsumeAsync(token, LinkKind.Reset, (c, t, accountId) =>
+        {
+            AccountStore.SetPasswordHash(c, t, accountId, hash);
+            RefreshTokenStore.RevokeAll(c, t, accountId);
+        });
+        return done ? LinkOutcome.Done : LinkOutcome.BadLink;
+    }
+
+    private void TakeMailSlot(string normalizedEmail) => limiter.Take("mail:" + normalizedEmail, 1, limits.MailInterval);
+
+    private string LinkFor(string action, string token) =>
+        new Uri(address.PublicBase, $"auth/v1/{action}?token={Uri.EscapeDataString(token)}").AbsoluteUri;
+}

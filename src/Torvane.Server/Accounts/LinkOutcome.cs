@@ -1,0 +1,10 @@
+namespace Torvane.Server.Accounts;
+
+/// <summary>Result of following a mailed link.</summary>
+internal enum LinkOutcome
+{
+    Done,
+    BadLink,
+    WeakPassword,
+    Mismatch,
+}

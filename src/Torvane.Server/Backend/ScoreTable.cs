@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Torvane.Server.Storage;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Backend;
+
+/// <summary>The general score table: the best 100 player records by their race time, lowest first. The
+/// answer is kept until the next committed write, since the table is read far more often than written.</summary>
+internal sealed class ScoreTable(Database database)
+{
+    public const int Size = 100;
+    private Tuple<long, byte[]>? cached;
+
+    public byte[] Json()
+    {
+        var version = database.Version;
+        if (cached is { } hit && hit.Item1 == version)
+            return hit.Item2;
+        var json = Build();
+        cached = Tuple.Create(version, json);
+        return json;
+    }
+
+    private byte[] Build() => database.Read(c =>
+    {
+        using var command = Sql.Command(c, null, """
+            SELECT o.val, n.kind, n.val FROM nodes o
+            LEFT JOIN nodes n ON n.path = o.parent || '/Name'
+            WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0
+            ORDER BY o.val, o.parent LIMIT $n
+            """, ("$n", Size));
+        using var reader = command.ExecuteReader();
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))
+        {
+            writer.WriteStartArray();
+            for (int position = 1; reader.Read(); position++)
+            {
+                writer.WriteStartObject();
+                var isText = !reader.IsDBNull(1) && (TreeKind)reader.GetInt32(1) == TreeKind.String;
+                writer.WriteString("Name", isText ? reader.GetString(2) : "");
+                writer.WriteNumber("Position", position);
+                // Times are 32-bit floats in the game; written as such they keep their short form (83.2).
+                var time = reader.GetDouble(0);
+                if (float.IsFinite((float)time))
+                    writer.WriteNumber("Time", (float)time);
+                else
+                    writer.WriteNumber("Time", time);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }
+        return buffer.ToArray();
+    });
+}

@@ -1,0 +1,32 @@
+namespace Torvane.Server;
+
+/// <summary>How the game (or a test) starts the online services inside its own process.</summary>
+public sealed class EmbeddedServerOptions
+{
+    /// <summary>Folder for the database, the secrets and the mail outbox; created with owner-only rights.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Receives the server's log lines; null keeps it silent.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>Clock for tokens, links, push keys and rate limits; null uses the system clock.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>Called after each mail has been sent or written to the outbox.</summary>
+    public Action<OutgoingMail>? MailObserver { get; init; }
+
+    /// <summary>Tests only: a lower password hashing cost. Null keeps the production cost.</summary>
+    public int? PasswordHashIterations { get; init; }
+
+    /// <summary>SMTP server for outgoing mail; null writes mails to the outbox folder.</summary>
+    public SmtpSettings? Smtp { get; init; }
+
+    /// <summary>Base URL used in mailed links; null uses the address the server listens on.</summary>
+    public Uri? PublicBaseUrl { get; init; }
+
+    /// <summary>Rate limits; null keeps the defaults.</summary>
+    public RateLimitSettings? RateLimits { get; init; }
+}

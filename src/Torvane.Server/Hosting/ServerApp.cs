@@ -1,0 +1,125 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Torvane.Server.Accounts;
+using Torvane.Server.Backend;
+using Torvane.Server.Http;
+using Torvane.Server.Mail;
+using Torvane.Server.Security;
+using Torvane.Server.Storage;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Hosting;
+
+/// <summary>One running server: the web host and the services it wires together.</summary>
+internal sealed class ServerApp
+{
+    private readonly WebApplication app;
+
+    private ServerApp(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
+    {
+        this.app = app;
+        Settings = settings;
+        Secrets = secrets;
+        Database = database;
+        BaseAddress = baseAddress;
+    }
+
+    public ServerSettings Settings { get; }
+    public ServerSecrets Secrets { get; }
+    public Database Database { get; }
+    public Uri BaseAddress { get; }
+    public ILogger Logger => app.Logger;
+
+    public static async Task<ServerApp> StartAsync(ServerSettings settings, CancellationToken cancellationToken)
+    {
+        OwnerOnly.CreateFolder(settings.DataFolder);
+        var secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
+        var database = new Database(settings.DatabaseFile);
+        try
+        {
+            var app = Build(settings, secrets, database, out var address);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            address.Bound = ServerAddress.WithSlash(new Uri(bound));
+            return new ServerApp(app, settings, secrets, database, address.Bound);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    public async Task StopAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        Database.Dispose();
+    }
+
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    private static WebApplication Build(ServerSettings settings, ServerSecrets secrets, Database database, out ServerAddress address)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (settings.LogToConsole)
+            builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        else
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        if (settings.Log is { } log)
+            builder.Logging.AddProvider(new CallbackLoggerProvider(log));
+        builder.WebHost.ConfigureKestrel(options =>
+        {
+            options.AddServerHeader = false;
+            options.Limits.MaxRequestBodySize = 1024 * 1024;
+            if (settings.Urls is null)
+                options.Listen(ParseAddress(settings.Address), settings.Port);
+        });
+        if (settings.Urls is not null)
+            builder.WebHost.UseUrls(settings.Urls);
+
+        var app = builder.Build();
+        address = new ServerAddress { Configured = settings.PublicBaseUrl };
+        Wire(app, settings, secrets, database, address);
+        return app;
+    }
+
+    private static void Wire(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, ServerAddress address)
+    {
+        var clock = settings.Clock;
+        var limiter = new RateLimiter(clock);
+        var hasher = new PasswordHasher(settings.PasswordHashIterations);
+        var idTokens = new IdTokenService(secrets.IdTokenKey, clock);
+        var accounts = new AccountStore(database, clock);
+        var mailer = new Mailer(settings, app.Services.GetRequiredService<ILogger<Mailer>>());
+        var service = new AccountService(accounts, new RefreshTokenStore(database, clock), idTokens, hasher, limiter, settings.RateLimits);
+        var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
+        var auth = new Authenticator(idTokens, accounts);
+        var tree = new TreeEndpoint(new TreeStore(database), new PushKeyGenerator(clock), auth);
+
+        app.UseMiddleware<ApiErrorMiddleware>();
+        app.Use(async (context, next) =>
+        {
+            if (TreeEndpoint.Remainder(context) is { } remainder)
+                await tree.HandleAsync(context, remainder);
+            else
+                await next(context);
+        });
+        AccountEndpoints.Map(app, service, mail, auth);
+        LinkEndpoints.Map(app, mail);
+        BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail);
+    }
+
+    private static IPAddress ParseAddress(string text) =>
+        string.Equals(text, "localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
+        : IPAddress.TryParse(text, out var parsed) ? parsed
+        : throw new ArgumentException($"Not an IP address: {text}");
+}

@@ -1,0 +1,25 @@
+namespace Torvane.Server.Hosting;
+
+/// <summary>Everything a server instance is started with, embedded or standalone.</summary>
+internal sealed class ServerSettings
+{
+    public const int ProductionPasswordIterations = 210_000;
+
+    public required string DataFolder { get; init; }
+    public string Address { get; init; } = "127.0.0.1";
+    public int Port { get; init; }
+    /// <summary>Kestrel URLs given on the command line; replace Address and Port.</summary>
+    public string? Urls { get; init; }
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    public Action<string>? Log { get; init; }
+    public bool LogToConsole { get; init; }
+    public Action<OutgoingMail>? MailObserver { get; init; }
+    public int PasswordHashIterations { get; init; } = ProductionPasswordIterations;
+    public SmtpSettings? Smtp { get; init; }
+    public Uri? PublicBaseUrl { get; init; }
+    public RateLimitSettings RateLimits { get; init; } = new();
+
+    public string DatabaseFile => Path.Combine(DataFolder, "torvane.db");
+    public string SecretsFile => Path.Combine(DataFolder, "secrets.json");
+    public string OutboxFolder => Path.Combine(DataFolder, "outbox");
+}

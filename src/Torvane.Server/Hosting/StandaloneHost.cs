@@ -1,0 +1,70 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Torvane.Server.Hosting;
+
+/// <summary>Runs the server from the command line until Ctrl+C or SIGTERM.</summary>
+internal static class StandaloneHost
+{
+    public const int DefaultPort = 5080;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        ServerSettings settings;
+        try
+        {
+            settings = Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Usage: Torvane.Server [--address 127.0.0.1] [--port 5080] [--urls URLS] [--data FOLDER] [--public-url URL]");
+            Console.Error.WriteLine("       [--smtp-host HOST --smtp-port 587 --smtp-security auto --smtp-user USER --smtp-from ADDRESS]");
+            Console.Error.WriteLine("       SMTP password in the environment variable TORVANE_SMTP_PASSWORD.");
+            return 2;
+        }
+        var app = await ServerApp.StartAsync(settings, CancellationToken.None);
+        app.Logger.LogInformation("Listening on {Address}", app.BaseAddress);
+        app.Logger.LogInformation("Data folder: {Folder}", settings.DataFolder);
+        if (settings.Smtp is null)
+            app.Logger.LogInformation("No SMTP server configured; mails go to {Outbox}", settings.OutboxFolder);
+        if (settings.PublicBaseUrl is null && !app.BaseAddress.IsLoopback)
+            app.Logger.LogWarning("Mailed links point at {Address}; set --public-url to the address players reach", app.BaseAddress);
+        await app.WaitForShutdownAsync();
+        await app.StopAsync();
+        return 0;
+    }
+
+    public static ServerSettings Parse(string[] args)
+    {
+        var config = new ConfigurationBuilder().AddCommandLine(args).Build();
+        string? Get(string name) => config[name] ?? Environment.GetEnvironmentVariable("TORVANE_" + name.ToUpperInvariant().Replace('-', '_'));
+        var smtpHost = Get("smtp-host");
+        return new ServerSettings
+        {
+            DataFolder = Path.GetFullPath(Get("data") ?? DefaultDataFolder()),
+            Address = Get("address") ?? "127.0.0.1",
+            Port = int.Parse(Get("port") ?? DefaultPort.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture),
+            Urls = Get("urls"),
+            LogToConsole = true,
+            PublicBaseUrl = Get("public-url") is { } url ? new Uri(url, UriKind.Absolute) : null,
+            Smtp = smtpHost is null ? null : new SmtpSettings
+            {
+                Host = smtpHost,
+                Port = int.Parse(Get("smtp-port") ?? "587", CultureInfo.InvariantCulture),
+                Security = Get("smtp-security") ?? "auto",
+                User = Get("smtp-user"),
+                Password = Get("smtp-password"),
+                From = Get("smtp-from") ?? SmtpSettings.DefaultFrom,
+            },
+        };
+    }
+
+    /// <summary>The same folder the desktop game uses for its embedded server.</summary>
+    public static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return string.IsNullOrEmpty(root) ? Path.Combine(Environment.CurrentDirectory, "torvane-data") : Path.Combine(root, "Torvane", "server");
+    }
+}

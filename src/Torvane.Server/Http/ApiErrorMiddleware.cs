@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Torvane.Server.Http;
+
+/// <summary>Turns refusals and faults into the protocol's error body, so no handler writes its own.</summary>
+internal sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMiddleware> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (ApiException e) when (!context.Response.HasStarted)
+        {
+            await WriteAsync(context, e);
+        }
+        catch (BadHttpRequestException e) when (!context.Response.HasStarted)
+        {
+            var error = e.StatusCode == StatusCodes.Status413PayloadTooLarge
+                ? ApiException.TooLarge()
+                : new ApiException(e.StatusCode, ErrorCode.Other, "BAD_REQUEST");
+            await WriteAsync(context, error);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            logger.LogError(e, "Request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+            await WriteAsync(context, new ApiException(500, ErrorCode.Other, "INTERNAL"));
+        }
+    }
+
+    private static async Task WriteAsync(HttpContext context, ApiException e)
+    {
+        var response = context.Response;
+        response.Clear();
+        response.StatusCode = e.Status;
+        if (e.RetryAfter is { } wait)
+            response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (e.Challenge is not null)
+            response.Headers.WWWAuthenticate = e.Challenge;
+        response.ContentType = "application/json; charset=utf-8";
+        await using var writer = new Utf8JsonWriter(response.Body);
+        writer.WriteStartObject();
+        writer.WriteStartObject("error");
+        writer.WriteNumber("code", (int)e.Code);
+        writer.WriteString("message", e.Word);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Torvane.Server.Http;
+
+/// <summary>Integer error codes of the wire protocol; clients map them, so the numbers never change.</summary>
+internal enum ErrorCode
+{
+    Other = 1,
+    Cancelled = 2,
+    InvalidEmail = 10,
+    WrongPassword = 11,
+    UserNotFound = 12,
+    EmailAlreadyInUse = 13,
+    WeakPassword = 14,
+    InvalidRecipient = 15,
+    TooManyRequests = 16,
+    InvalidDisplayName = 17,
+    InvalidToken = 20,
+    InvalidRefreshToken = 21,
+    PermissionDenied = 30,
+    InvalidPath = 31,
+    InvalidData = 32,
+    PayloadTooLarge = 33,
+    InvalidQuery = 34,
+}

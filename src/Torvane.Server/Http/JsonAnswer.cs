@@ -1,0 +1,21 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Http;
+
+/// <summary>Writes JSON answers straight to the response.</summary>
+internal static class JsonAnswer
+{
+    public static async Task WriteAsync(HttpContext context, Action<Utf8JsonWriter> write, int status = 200)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await using var writer = new Utf8JsonWriter(context.Response.Body, TreeJsonWriter.Options);
+        write(writer);
+        await writer.FlushAsync(context.RequestAborted);
+    }
+
+    public static Task EmptyAsync(HttpContext context) =>
+        WriteAsync(context, w => { w.WriteStartObject(); w.WriteEndObject(); });
+}

@@ -1,0 +1,72 @@
+using MailKit.Net.Smtp;
+using MailKit.Security;
+using Microsoft.Extensions.Logging;
+using MimeKit;
+using Torvane.Server.Hosting;
+using Torvane.Server.Http;
+using Torvane.Server.Security;
+
+namespace Torvane.Server.Mail;
+
+/// <summary>Sends mail through SMTP when configured; otherwise writes each mail as an .eml file to the
+/// outbox folder, so a person on one machine can open the link.</summary>
+internal sealed class Mailer(ServerSettings settings, ILogger<Mailer> logger)
+{
+    public async Task SendAsync(string to, MailMessageContent content, CancellationToken cancellationToken)
+    {
+        var message = new MimeMessage();
+        message.From.Add(MailboxAddress.Parse(settings.Smtp?.From ?? SmtpSettings.DefaultFrom));
+        message.To.Add(MailboxAddress.Parse(to));
+        message.Subject = content.Subject;
+        message.Date = settings.Clock.GetUtcNow();
+        message.Body = new BodyBuilder { TextBody = content.Text, HtmlBody = content.Html }.ToMessageBody();
+
+        if (settings.Smtp is { } smtp)
+            await SendSmtpAsync(smtp, message, cancellationToken);
+        else
+            await WriteToOutboxAsync(message, content.Kind, cancellationToken);
+        settings.MailObserver?.Invoke(new OutgoingMail(to, content.Subject, content.Text, content.Link));
+    }
+
+    private async Task SendSmtpAsync(SmtpSettings smtp, MimeMessage message, CancellationToken cancellationToken)
+    {
+        using var client = new SmtpClient();
+        try
+        {
+            await client.ConnectAsync(smtp.Host, smtp.Port, SecurityOf(smtp.Security), cancellationToken);
+            if (!string.IsNullOrEmpty(smtp.User))
+                await client.AuthenticateAsync(smtp.User, smtp.Password ?? "", cancellationToken);
+            await client.SendAsync(message, cancellationToken);
+            await client.DisconnectAsync(true, cancellationToken);
+        }
+        catch (SmtpCommandException e) when (e.ErrorCode == SmtpErrorCode.RecipientNotAccepted)
+        {
+            throw ApiException.BadRequest(ErrorCode.InvalidRecipient, "INVALID_RECIPIENT");
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logger.LogWarning("Mail could not be sent through {Host}: {Reason}", smtp.Host, e.Message);
+            throw new ApiException(502, ErrorCode.Other, "MAIL_FAILED");
+        }
+    }
+
+    private async Task WriteToOutboxAsync(MimeMessage message, string kind, CancellationToken cancellationToken)
+    {
+        OwnerOnly.CreateFolder(settings.OutboxFolder);
+        var stamp = settings.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(settings.OutboxFolder, $"{stamp}-{kind}-{RandomTokens.Text(6)}.eml");
+        // Declares 8bit for the UTF-8 parts and keeps the link readable as plain text in the file.
+        message.Prepare(EncodingConstraint.EightBit);
+        await using (var stream = OwnerOnly.Open(path, FileMode.CreateNew))
+            await message.WriteToAsync(stream, cancellationToken);
+        logger.LogInformation("Mail written to {Path}", path);
+    }
+
+    private static SecureSocketOptions SecurityOf(string security) => security.ToLowerInvariant() switch
+    {
+        "none" => SecureSocketOptions.None,
+        "starttls" => SecureSocketOptions.StartTls,
+        "ssl" => SecureSocketOptions.SslOnConnect,
+        _ => SecureSocketOptions.Auto,
+    };
+}

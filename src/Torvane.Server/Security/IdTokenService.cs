@@ -1,0 +1,65 @@
+using Microsoft.IdentityModel.JsonWebTokens;
+using Microsoft.IdentityModel.Tokens;
+
+namespace Torvane.Server.Security;
+
+/// <summary>Issues and checks the short-lived ID tokens (HS256 JWTs). Expiry is checked against the
+/// server's clock rather than the library's, so tests can move time.</summary>
+internal sealed class IdTokenService
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromHours(1);
+    private const string Issuer = "torvane";
+    private const string Audience = "torvane";
+
+    private readonly JsonWebTokenHandler handler = new() { SetDefaultTimesOnTokenCreation = false };
+    private readonly SigningCredentials credentials;
+    private readonly TokenValidationParameters validation;
+    private readonly TimeProvider clock;
+
+    public IdTokenService(byte[] key, TimeProvider clock)
+    {
+        this.clock = clock;
+        var securityKey = new SymmetricSecurityKey(key);
+        credentials = new SigningCredentials(securityKey, SecurityAlgorithms.HmacSha256);
+        validation = new TokenValidationParameters
+        {
+            ValidIssuer = Issuer,
+            ValidAudience = Audience,
+            IssuerSigningKey = securityKey,
+            ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
+            RequireSignedTokens = true,
+            ValidateLifetime = false,
+            RequireExpirationTime = false,
+        };
+    }
+
+    public string Issue(string userId)
+    {
+        var now = clock.GetUtcNow().UtcDateTime;
+        return handler.CreateToken(new SecurityTokenDescriptor
+        {
+            Issuer = Issuer,
+            Audience = Audience,
+            IssuedAt = now,
+            NotBefore = now,
+            Expires = now + Lifetime,
+            Claims = new Dictionary<string, object> { ["sub"] = userId },
+            SigningCredentials = credentials,
+        });
+    }
+
+    /// <summary>The user id of a valid, unexpired token; null otherwise.</summary>
+    public async Task<string?> ValidateAsync(string token)
+    {
+        if (token.Length > 4096)
+            return null;
+        var result = await handler.ValidateTokenAsync(token, validation).ConfigureAwait(false);
+        if (!result.IsValid || result.SecurityToken is not JsonWebToken jwt)
+            return null;
+        if (!jwt.TryGetPayloadValue<long>("exp", out var exp))
+            return null;
+        if (clock.GetUtcNow().ToUnixTimeSeconds() >= exp)
+            return null;
+        return string.IsNullOrEmpty(jwt.Subject) ? null : jwt.Subject;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Torvane.Server.Accounts;
+using Torvane.Server.Http;
+
+namespace Torvane.Server.Tree;
+
+/// <summary>The tree database under /db/v1/. It reads the request target as the client sent it, because
+/// the server's own path normalisation would resolve "..", which must be refused here, not followed.</summary>
+internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, Authenticator auth)
+{
+    public const string Prefix = "/db/v1";
+    public const int BodyLimit = 256 * 1024;
+    public const int MaxLimit = 10_000;
+
+    /// <summary>The part of the raw target after the prefix, or null when the request is not for the database.</summary>
+    public static string? Remainder(HttpContext context)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        if (!raw.StartsWith('/'))
+        {
+            // Absolute-form target: keep only its path.
+            int scheme = raw.IndexOf("://", StringComparison.Ordinal);
+            int slash = scheme < 0 ? -1 : raw.IndexOf('/', scheme + 3);
+            raw = slash < 0 ? "" : raw[slash..];
+        }
+        int query = raw.IndexOf('?');
+        if (query >= 0)
+            raw = raw[..query];
+        if (!raw.StartsWith(Prefix, StringComparison.Ordinal))
+            return null;
+        var rest = raw[Prefix.Length..];
+        return rest.Length == 0 || rest[0] == '/' ? rest : null;
+    }
+
+    public async Task HandleAsync(HttpContext context, string remainder)
+    {
+        var path = TreePath.ParseEncoded(remainder);
+        var method = context.Request.Method;
+        if (HttpMethods.IsGet(method))
+            await ReadAsync(context, path);
+        else if (HttpMethods.IsPut(method))
+            await WriteAsync(context, path, push: false);
+        else if (HttpMethods.IsPost(method))
+            await WriteAsync(context, path, push: true);
+        else
+        {
+            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            context.Response.Headers.Allow = "GET, PUT, POST";
+        }
+    }
+
+    private async Task ReadAsync(HttpContext context, TreePath path)
+    {
+        var userId = await auth.UserOrNullAsync(context);
+        if (!TreeRules.CanRead(path, userId))
+            throw ApiException.Denied();
+        var query = context.Request.Query;
+        var orderKey = query["orderByChild"].ToString();
+        var limitText = query["limitToFirst"].ToString();
+        if (orderKey.Length == 0 && limitText.Length == 0)
+        {
+            var value = store.Read(path);
+            await JsonAnswer.WriteAsync(context, w => TreeJsonWriter.Write(w, value));
+            return;
+        }
+        if (!TreeKey.IsValid(orderKey))
+            throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_ORDER_BY");
+        int? limit = null;
+        if (limitText.Length > 0)
+        {
+            if (!int.TryParse(limitText, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > MaxLimit)
+                throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
+            limit = n;
+        }
+        var children = store.Query(path, orderKey, limit);
+        await JsonAnswer.WriteAsync(context, w =>
+        {
+            w.WriteStartArray();
+            foreach (var (key, value) in children)
+            {
+                w.WriteStartObject();
+                w.WriteString("key", key);
+                w.WritePropertyName("value");
+                TreeJsonWriter.Write(w, value);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
+    }
+
+    private async Task WriteAsync(HttpContext context, TreePath path, bool push)
+    {
+        var userId = await auth.UserOrNullAsync(context);
+        var key = push ? pushKeys.Next() : null;
+        var target = key is null ? path : path.Child(key);
+        if (!TreeRules.CanWrite(target, userId))
+            throw ApiException.Denied();
+        var body = await RequestBody.ReadAsync(context, BodyLimit);
+        var value = TreeJsonParser.Parse(body, target.Count);
+        if (target.IsRoot && value is { IsContainer: false })
+            throw ApiException.BadRequest(ErrorCode.InvalidData, "ROOT_MUST_BE_OBJECT");
+        if (push && value is null)
+            throw ApiException.BadRequest(ErrorCode.InvalidData, "NULL_PUSH");
+        await store.SetAsync(target, value);
+        await JsonAnswer.WriteAsync(context, w =>
+        {
+            w.WriteStartObject();
+            if (key is not null)
+                w.WriteString("key", key);
+            w.WriteEndObject();
+        });
+    }
+}

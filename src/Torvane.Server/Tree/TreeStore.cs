@@ -1,0 +1,110 @@
+using Microsoft.Data.Sqlite;
+using Torvane.Server.Storage;
+
+namespace Torvane.Server.Tree;
+
+/// <summary>The tree in the nodes table. A subtree is the row of its path plus the rows whose path lies in
+/// [path + "/", path + "0"): '/' sorts just before '0', so that range holds exactly the descendants.</summary>
+internal sealed class TreeStore(Database database)
+{
+    public TreeValue? Read(TreePath path) => database.Read(c => ReadSubtree(c, path.Text, path.IsRoot));
+
+    /// <summary>Children of the node ordered by one child's value, then those without it, ties by key.</summary>
+    public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => database.Read(c =>
+    {
+        var prefix = path.IsRoot ? "" : path.Text + "/";
+        var found = new List<string>();
+        using (var command = Sql.Command(c, null, """
+            SELECT parent FROM nodes WHERE grand = $p AND key = $k AND rank < 4
+            ORDER BY rank, val, parent LIMIT $n
+            """, ("$p", path.Text), ("$k", orderKey), ("$n", limit ?? -1)))
+        using (var reader = command.ExecuteReader())
+            while (reader.Read())
+                found.Add(reader.GetString(0));
+        if (limit is null || found.Count < limit)
+        {
+            using var command = Sql.Command(c, null, """
+                SELECT c.path FROM nodes c WHERE c.parent = $p
+                AND NOT EXISTS (SELECT 1 FROM nodes g WHERE g.path = c.path || '/' || $k AND g.rank < 4)
+                ORDER BY c.key LIMIT $n
+                """, ("$p", path.Text), ("$k", orderKey), ("$n", limit is null ? -1 : limit - found.Count));
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                found.Add(reader.GetString(0));
+        }
+        return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], ReadSubtree(c, child, false))).ToList();
+    });
+
+    /// <summary>Replaces the subtree at the path (null removes it); returns after the commit.</summary>
+    public Task SetAsync(TreePath path, TreeValue? value) => database.WriteAsync((c, t) =>
+    {
+        DeleteSubtree(c, t, path);
+        if (value is null)
+            return;
+        using (var ancestor = Sql.Command(c, t, """
+            INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, 1, 3, NULL)
+            ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL WHERE kind NOT IN (1, 2)
+            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null)))
+        {
+            for (int depth = 1; depth < path.Count; depth++)
+                Bind(ancestor, path.Keys.Take(depth).ToArray());
+        }
+        using var insert = Sql.Command(c, t, """
+            INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, $kind, $rank, $val)
+            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null), ("$kind", null), ("$rank", null), ("$val", null));
+        if (path.IsRoot)
+            InsertChildren(insert, [], value);
+        else
+            Insert(insert, path.Keys.ToArray(), value);
+    });
+
+    public static void DeleteSubtree(SqliteConnection c, SqliteTransaction t, TreePath path)
+    {
+        if (path.IsRoot)
+        {
+            Sql.Execute(c, t, "DELETE FROM nodes");
+            return;
+        }
+        Sql.Execute(c, t, "DELETE FROM nodes WHERE path = $p", ("$p", path.Text));
+        Sql.Execute(c, t, "DELETE FROM nodes WHERE path >= $lo AND path < $hi", ("$lo", path.Text + "/"), ("$hi", path.Text + "0"));
+    }
+
+    private static void Insert(SqliteCommand insert, string[] keys, TreeValue value)
+    {
+        insert.Parameters["$kind"].Value = (int)value.Kind;
+        insert.Parameters["$rank"].Value = value.Rank;
+        insert.Parameters["$val"].Value = value.Kind == TreeKind.Bool ? ((bool)value.Scalar! ? 1 : 0) : value.Scalar ?? DBNull.Value;
+        Bind(insert, keys);
+        InsertChildren(insert, keys, value);
+    }
+
+    private static void InsertChildren(SqliteCommand insert, string[] keys, TreeValue value)
+    {
+        if (value.Children is null)
+            return;
+        foreach (var (key, child) in value.Children)
+            Insert(insert, [.. keys, key], child);
+    }
+
+    /// <summary>Binds the path columns of a node and runs the command.</summary>
+    private static void Bind(SqliteCommand command, string[] keys)
+    {
+        command.Parameters["$path"].Value = string.Join('/', keys);
+        command.Parameters["$parent"].Value = string.Join('/', keys, 0, keys.Length - 1);
+        command.Parameters["$grand"].Value = keys.Length >= 2 ? string.Join('/', keys, 0, keys.Length - 2) : DBNull.Value;
+        command.Parameters["$key"].Value = keys[^1];
+        command.ExecuteNonQuery();
+    }
+
+    private static TreeValue? ReadSubtree(SqliteConnection c, string path, bool root)
+    {
+        using var command = root
+            ? Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes")
+            : Sql.Command(c, null, """
+                SELECT path, parent, kind, val FROM nodes WHERE path = $p
+                UNION ALL SELECT path, parent, kind, val FROM nodes WHERE path >= $lo AND path < $hi
+                """, ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
+        using var reader = command.ExecuteReader();
+        return TreeAssembler.Assemble(reader, path, root);
+    }
+}
