@@ -31,6 +31,13 @@ public sealed class HeadlessHost : GameHost
 
     public override IPlatformServices Platform => Headless;
 
+    /// <summary>Pretends a window of this many pixels (UI layout and scaling tests).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
     /// <summary>Set to true to fill the draw list every frame (to test what would be drawn).</summary>
     public bool CollectDrawing { get; set; }
 

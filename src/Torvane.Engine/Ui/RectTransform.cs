@@ -35,6 +35,33 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Layout of the last UI pass (or of <see cref="GetScreenRect"/>).</summary>
+    internal UiFrame Frame { get; set; }
+
+    /// <summary>Alpha of the canvas groups above, as of the last UI pass.</summary>
+    internal float GroupAlpha { get; set; } = 1f;
+
+    /// <summary>Whether the canvas groups above let controls work, as of the last UI pass.</summary>
+    internal bool GroupInteractable { get; set; } = true;
+
+    /// <summary>The rectangle in window pixels (origin top-left, y down), laid out now from the current values.</summary>
+    public Rect GetScreenRect()
+    {
+        Frame = UiLayout.Resolve(this);
+        return Frame.WindowRect;
+    }
+
+    /// <summary>The rectangle in its own frame, relative to the pivot (canvas units, y up), like <c>rect</c> of a layout.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var f = UiLayout.Resolve(this);
+            var size = f.Max - f.Min;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
     /// <summary>Stretches the element over its whole parent (anchors 0..1, no offset).</summary>
     public RectTransform Stretch()
     {

@@ -1,9 +1,131 @@
 namespace Torvane.Engine;
 
-/// <summary>Pointer and keyboard events for the UI, and the UI's part of the draw list.</summary>
+/// <summary>
+/// The UI's part of each frame: <see cref="ProcessInput"/> (before the frame callbacks) lays out every canvas,
+/// hit-tests the pointer and delivers clicks and typing; <see cref="Collect"/> (after the world) adds the UI's drawing.
+/// Pointer hits go to the topmost element in draw order and then to the nearest control at or above it.
+/// </summary>
 internal static class UiSystem
 {
-    public static void ProcessInput(InputState input) => _ = input;
+    private static readonly List<Canvas> Canvases = new();
+    private static readonly UiPass Pass = new();
+    private static GameHost? host;
+    private static Selectable? pressed;
 
-    public static void Collect(DrawList list) => _ = list;
+    /// <summary>The input field being edited, if any.</summary>
+    public static InputField? Focused { get; private set; }
+
+    /// <summary>The control under the pointer in the last pass, if it is usable.</summary>
+    internal static Selectable? Hovered { get; private set; }
+
+    internal static Selectable? Pressed => pressed;
+
+    public static void Register(Canvas c)
+    {
+        if (!Canvases.Contains(c)) Canvases.Add(c);
+    }
+
+    public static void Unregister(Canvas c) => Canvases.Remove(c);
+
+    public static void ProcessInput(InputState input)
+    {
+        CheckHost();
+        Pass.Run(Canvases, null);
+        Pointer(input);
+        Keyboard(input);
+    }
+
+    public static void Collect(DrawList list)
+    {
+        CheckHost();
+        Pass.Run(Canvases, list);
+    }
+
+    /// <summary>A new host starts with nothing pressed or focused.</summary>
+    private static void CheckHost()
+    {
+        if (ReferenceEquals(host, GameHost.Current)) return;
+        host = GameHost.Current;
+        pressed = null;
+        Hovered = null;
+        Focused = null;
+        Canvases.RemoveAll(static c => c.IsGone);
+    }
+
+    private static void Pointer(InputState input)
+    {
+        Hovered = Pass.HandlerAt(input.PointerPosition);
+        if (pressed is not null && !pressed.isActiveAndEnabled)
+        {
+            // The pressed control vanished under the pointer: a hold ends, a click is lost.
+            var gone = pressed;
+            pressed = null;
+            Deliver(gone, static s => s.PointerUp(false));
+        }
+        if (input.PointerWentDown)
+        {
+            pressed = Hovered;
+            if (Focused is not null && pressed != Focused) Unfocus();
+            if (pressed is InputField field) Focus(field);
+            if (pressed is not null) Deliver(pressed, static s => s.PointerDown());
+        }
+        else if (input.PointerWentUp && pressed is not null)
+        {
+            var released = pressed;
+            pressed = null;
+            if (Hovered == released) Deliver(released, static s => s.PointerUp(true));
+            else Deliver(released, static s => s.PointerUp(false));
+        }
+    }
+
+    private static void Keyboard(InputState input)
+    {
+        var field = Focused;
+        if (field is null) return;
+        if (!field.isActiveAndEnabled || !field.IsInteractable())
+        {
+            Unfocus();
+            return;
+        }
+        var action = InputField.FieldAction.None;
+        try { action = field.HandleKeys(input); }
+        catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(field, e); }
+        switch (action)
+        {
+            case InputField.FieldAction.Next:
+            case InputField.FieldAction.Previous:
+                var next = Pass.NextField(field, action == InputField.FieldAction.Next ? 1 : -1);
+                if (next is not null && next != field) Focus(next);
+                break;
+            case InputField.FieldAction.Submit:
+                Unfocus();
+                Deliver(field, static s => ((InputField)s).onSubmit.Invoke(((InputField)s).text));
+                break;
+        }
+    }
+
+    public static void Focus(InputField field)
+    {
+        if (Focused == field) return;
+        Unfocus();
+        Focused = field;
+        field.caretPosition = field.text.Length;
+        field.BlinkStart = Time.unscaledTime;
+    }
+
+    /// <summary>Ends the current edit: the field reports its text through its end-of-edit event.</summary>
+    public static void Unfocus()
+    {
+        var field = Focused;
+        if (field is null) return;
+        Focused = null;
+        if (!field.IsGone) Deliver(field, static s => ((InputField)s).onEndEdit.Invoke(((InputField)s).text));
+    }
+
+    /// <summary>Runs a control's handlers; a failing handler is reported like any component callback.</summary>
+    private static void Deliver(Selectable s, Action<Selectable> call)
+    {
+        try { call(s); }
+        catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(s, e); }
+    }
 }

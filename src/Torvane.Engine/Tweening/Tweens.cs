@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Starts tweens: each reads the value's current state when it begins (after its delay) and moves it to the target.
+/// Nothing cancels a running tween; two tweens on the same value both run and the later one writes last.
+/// </summary>
+public static class Tweens
+{
+    /// <summary>Number of tweens started and not yet ended.</summary>
+    public static int ActiveCount => TweenRunner.ActiveCount;
+
+    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = TweenRunner.Rent();
+        t.InitFloat(getter, setter, endValue, duration);
+        return t;
+    }
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = TweenRunner.Rent();
+        t.InitVector2(getter, setter, endValue, duration);
+        return t;
+    }
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var t = TweenRunner.Rent();
+        t.InitVector3(getter, setter, endValue, duration);
+        return t;
+    }
+
+    /// <summary>
+    /// Steps <paramref name="image"/> through <paramref name="sprites"/> in order, the whole sequence lasting
+    /// <paramref name="duration"/>, endlessly, restarting from the first sprite. Game time unless set otherwise.
+    /// </summary>
+    public static Tween Frames(Image image, Sprite[] sprites, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        ArgumentNullException.ThrowIfNull(sprites);
+        var t = TweenRunner.Rent();
+        t.InitFrames(image, sprites, duration);
+        return t;
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public static int KillAll(EngineObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return TweenRunner.KillAll(target);
+    }
+
+    /// <summary>Kills every running tween.</summary>
+    public static int KillAll() => TweenRunner.KillAll(null);
+}

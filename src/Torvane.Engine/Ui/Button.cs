@@ -1,0 +1,12 @@
+namespace Torvane.Engine;
+
+/// <summary>A control that calls <see cref="onClick"/> when the pointer is pressed and released on it.</summary>
+public sealed class Button : Selectable
+{
+    public UiEvent onClick { get; } = new();
+
+    internal override void PointerUp(bool inside)
+    {
+        if (inside) onClick.Invoke();
+    }
+}

@@ -1,0 +1,27 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// A hold-to-press area (on-screen pedals): pressed while the pointer that went down on it stays down, wherever it
+/// moves. Hit by its own rectangle, no graphic needed.
+/// </summary>
+public sealed class PointerArea : Selectable
+{
+    public UiEvent onPointerDown { get; } = new();
+
+    public UiEvent onPointerUp { get; } = new();
+
+    public bool isPressed { get; private set; }
+
+    internal override void PointerDown()
+    {
+        isPressed = true;
+        onPointerDown.Invoke();
+    }
+
+    internal override void PointerUp(bool inside)
+    {
+        if (!isPressed) return;
+        isPressed = false;
+        onPointerUp.Invoke();
+    }
+}

@@ -1,0 +1,50 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// Base of the controls the pointer can use. A control works while it is <see cref="interactable"/>, enabled, active
+/// and no canvas group above it forbids it; it tints its graphic while the pointer hovers or presses it.
+/// </summary>
+public abstract class Selectable : Component
+{
+    /// <summary>The graphic that is tinted; the first graphic of the same object when not set.</summary>
+    public Graphic? targetGraphic { get; set; }
+
+    public bool interactable { get; set; } = true;
+
+    public Color normalColor { get; set; } = Color.White;
+
+    public Color highlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+
+    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Whether the control would react to the pointer now.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !isActiveAndEnabled) return false;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.enabled && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The tint for this frame, from the state the UI pass found.</summary>
+    internal void ApplyTint(bool groupInteractable, bool hovered, bool pressed)
+    {
+        var g = targetGraphic ?? GetComponent<Graphic>();
+        if (g is null) return;
+        g.StateTint = !interactable || !groupInteractable ? disabledColor
+            : pressed ? pressedColor
+            : hovered ? highlightedColor
+            : normalColor;
+    }
+
+    /// <summary>Pointer went down on this control (it was usable).</summary>
+    internal virtual void PointerDown() { }
+
+    /// <summary>Pointer went up after going down on this control; <paramref name="inside"/>: still over it (a click).</summary>
+    internal virtual void PointerUp(bool inside) { }
+}

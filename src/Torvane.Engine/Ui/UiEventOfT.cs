@@ -1,0 +1,37 @@
+namespace Torvane.Engine;
+
+/// <summary>A list of handlers taking one value (a toggle's new state, a field's text).</summary>
+public sealed class UiEvent<T>
+{
+    private Action<T>[] handlers = [];
+
+    public int ListenerCount => handlers.Length;
+
+    public void AddListener(Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var next = new Action<T>[handlers.Length + 1];
+        handlers.CopyTo(next, 0);
+        next[^1] = handler;
+        handlers = next;
+    }
+
+    /// <summary>Removes the last registration of <paramref name="handler"/>, if any.</summary>
+    public void RemoveListener(Action<T> handler)
+    {
+        var i = Array.LastIndexOf(handlers, handler);
+        if (i < 0) return;
+        var next = new Action<T>[handlers.Length - 1];
+        Array.Copy(handlers, 0, next, 0, i);
+        Array.Copy(handlers, i + 1, next, i, handlers.Length - i - 1);
+        handlers = next;
+    }
+
+    public void RemoveAllListeners() => handlers = [];
+
+    public void Invoke(T value)
+    {
+        var current = handlers;
+        foreach (var h in current) h(value);
+    }
+}

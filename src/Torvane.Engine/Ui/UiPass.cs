@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// One walk over the canvases in drawing order: lays out every active element, carries the canvas groups down,
+/// records what the pointer can hit and which fields Tab visits, and draws when given a list.
+/// </summary>
+internal sealed class UiPass
+{
+    private readonly List<Canvas> order = new();
+    private readonly List<(RectTransform Element, Rect Area)> hits = new(256);
+    private readonly List<InputField> fields = new();
+    private DrawList? list;
+
+    public void Run(List<Canvas> canvases, DrawList? drawList)
+    {
+        list = drawList;
+        hits.Clear();
+        fields.Clear();
+        SortByOrder(canvases);
+        foreach (var canvas in order)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            var screen = UiScreen.For(canvas);
+            var root = UiFrame.Root(screen);
+            Inherited(canvas, out var alpha, out var interactable, out var blocks);
+            if (canvas.transform is RectTransform crt) Visit(crt, root, alpha, interactable, blocks, isRoot: true);
+            else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks);
+        }
+        list = null;
+    }
+
+    /// <summary>Stable sort, so equal orders keep their creation order; no allocation.</summary>
+    private void SortByOrder(List<Canvas> canvases)
+    {
+        order.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsGone) continue;
+            var i = order.Count;
+            order.Add(c);
+            while (i > 0 && order[i - 1].sortingOrder > c.sortingOrder)
+            {
+                order[i] = order[i - 1];
+                i--;
+            }
+            order[i] = c;
+        }
+    }
+
+    /// <summary>A canvas nested in another still fades and locks with the groups above it.</summary>
+    private static void Inherited(Canvas canvas, out float alpha, out bool interactable, out bool blocks)
+    {
+        alpha = 1;
+        interactable = blocks = true;
+        for (var t = canvas.transform.parent; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.enabled) continue;
+            alpha *= g.alpha;
+            interactable &= g.interactable;
+            blocks &= g.blocksRaycasts;
+        }
+    }
+
+    private void Visit(RectTransform rt, in UiFrame frame, float alpha, bool interactable, bool blocks, bool isRoot = false)
+    {
+        var go = rt.gameObject;
+        rt.Frame = frame;
+        var comps = go.Components;
+        VerticalLayoutGroup? column = null;
+        Selectable? control = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case { IsGone: true }: break;
+                case CanvasGroup g when g.enabled:
+                    alpha *= g.alpha;
+                    interactable &= g.interactable;
+                    blocks &= g.blocksRaycasts;
+                    break;
+                case VerticalLayoutGroup v when v.enabled: column = v; break;
+                case Selectable s when s.enabled && control is null: control = s; break;
+                case Canvas when !isRoot: return; // drawn as its own root
+            }
+        }
+        rt.GroupAlpha = alpha;
+        rt.GroupInteractable = interactable;
+        if (control is not null) PrepareControl(control, interactable);
+
+        var target = control is not null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.enabled || g.IsGone || g.HiddenByToggle) continue;
+            if (list is not null && alpha > 0) g.Draw(list, rt, frame.Screen, alpha);
+            target |= g.raycastTarget;
+        }
+        if (target && blocks) hits.Add((rt, frame.WindowRect));
+
+        VisitChildren(rt, frame, column, alpha, interactable, blocks);
+        if (list is not null && alpha > 0 && control is InputField field && field.isFocused) field.DrawCaret(list);
+    }
+
+    private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks)
+    {
+        var children = parent.Children;
+        var top = column is null ? 0 : frame.Max.Y - column.padding.top;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || child.IsGone || !child.gameObject.activeSelf) continue;
+            UiFrame cf;
+            if (column is null) cf = UiLayout.Anchored(frame, child);
+            else
+            {
+                cf = UiLayout.InColumn(frame, child, column, top);
+                top -= child.sizeDelta.Y + column.spacing;
+            }
+            Visit(child, cf, alpha, interactable, blocks);
+        }
+    }
+
+    private void PrepareControl(Selectable control, bool groupInteractable)
+    {
+        control.ApplyTint(groupInteractable, UiSystem.Hovered == control, UiSystem.Pressed == control);
+        switch (control)
+        {
+            case Toggle t: t.ShowCheckmark(); break;
+            case InputField f:
+                f.Refresh();
+                if (f.interactable && groupInteractable) fields.Add(f);
+                break;
+        }
+    }
+
+    /// <summary>The usable control under a window pixel: topmost hit element, then up to the nearest control.</summary>
+    public Selectable? HandlerAt(Vector2 pixel)
+    {
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            var (element, area) = hits[i];
+            if (!area.Contains(pixel)) continue;
+            for (var t = (Transform?)element; t is RectTransform rt; t = t.parent)
+            {
+                var s = t.gameObject.GetComponent<Selectable>();
+                if (s is null || !s.enabled) continue;
+                return s.interactable && rt.GroupInteractable ? s : null;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>The field <paramref name="step"/> places after <paramref name="from"/> in draw order, wrapping round.</summary>
+    public InputField? NextField(InputField from, int step)
+    {
+        if (fields.Count == 0) return null;
+        var i = fields.IndexOf(from);
+        if (i < 0) return fields[step > 0 ? 0 : fields.Count - 1];
+        return fields[((i + step) % fields.Count + fields.Count) % fields.Count];
+    }
+}
