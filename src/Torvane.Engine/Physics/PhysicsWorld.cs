@@ -1,17 +1,141 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Torvane.Engine;
 
-/// <summary>The 2D physics world of a scene (top-down, zero gravity).</summary>
+/// <summary>
+/// The 2D physics world of a scene (top-down, zero gravity). The frame loop calls <see cref="Step"/> once per
+/// physics step: objects' active flags and moved transforms are taken over, the world advances, transforms follow
+/// their bodies, then collision-enter and trigger-stay callbacks run (outside the simulation, so they may change
+/// anything). Removed with its scene.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly ContactEvents events;
+    private bool disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        Aether = new World(AVector2.Zero);
+        events = new ContactEvents(Aether);
+    }
 
     public Scene Scene { get; }
 
-    /// <summary>One physics step: the world advances, then collision-enter and trigger-stay callbacks run.</summary>
-    internal void Step(float dt)
+    /// <summary>Bodies in the world, rigid bodies and static collider bodies alike.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal World Aether { get; }
+
+    internal PhysicsBody CreateBody(GameObject host, Rigidbody2D? rigidbody, RigidbodyType2D type)
     {
-        _ = dt;
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var t = host.transform;
+        var p = t.position2D;
+        var r = t.rotation;
+        var body = Aether.CreateBody(p.ToAether(), r * AetherMath.Deg2Rad, Rigidbody2D.ToAether(type));
+        var pb = new PhysicsBody(this, body, host, rigidbody) { Index = bodies.Count, SyncedPosition = p, SyncedRotation = r };
+        body.Tag = pb;
+        bodies.Add(pb);
+        return pb;
     }
 
-    public void Dispose() { }
+    internal void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        var last = bodies[^1];
+        bodies[pb.Index] = last;
+        last.Index = pb.Index;
+        bodies.RemoveAt(bodies.Count - 1);
+        if (!disposed) Aether.Remove(pb.Body);
+        foreach (var c in pb.Colliders) c.Orphan();
+        pb.Colliders.Clear();
+    }
+
+    /// <summary>Puts a body and its transform at a new pose at once.</summary>
+    internal void Teleport(PhysicsBody pb, Vector2 position, float degrees)
+    {
+        pb.Body.SetTransform(position.ToAether(), degrees * AetherMath.Deg2Rad);
+        WriteTransform(pb, position, degrees);
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (disposed || dt <= 0) return;
+        BeforeStep(dt);
+        events.BeginStep();
+        Aether.Step(dt);
+        AfterStep();
+        StepCount++;
+        events.Deliver();
+    }
+
+    private void BeforeStep(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var b = pb.Body;
+            var rb = pb.Rigidbody;
+            var active = rb is not null
+                ? pb.Host.activeInHierarchy
+                : pb.Colliders.Count > 0 && pb.Colliders[0].isActiveAndEnabled;
+            if (b.Enabled != active) b.Enabled = active;
+            if (!active) { rb?.CancelMoves(); continue; }
+            foreach (var c in pb.Colliders) c.SetLive(c.isActiveAndEnabled);
+
+            // Game code moved the object: the body jumps there.
+            var t = pb.Host.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p.X != pb.SyncedPosition.X || p.Y != pb.SyncedPosition.Y || r != pb.SyncedRotation)
+            {
+                b.SetTransform(new AVector2(p.X, p.Y), r * AetherMath.Deg2Rad);
+                pb.SyncedPosition = new Vector2(p.X, p.Y);
+                pb.SyncedRotation = r;
+            }
+            rb?.BeginStep(b, dt);
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var b = pb.Body;
+            if (pb.Rigidbody is not { } rb || !b.Enabled) continue;
+            rb.EndStep(b);
+            if (b.BodyType == BodyType.Static || !b.Awake) continue;
+            WriteTransform(pb, b.Position.ToNumerics(), b.Rotation * AetherMath.Rad2Deg);
+        }
+    }
+
+    private static void WriteTransform(PhysicsBody pb, Vector2 position, float degrees)
+    {
+        var t = pb.Host.transform;
+        t.position = new Vector3(position.X, position.Y, t.position.Z);
+        t.rotation = degrees;
+        // Read back: a parented transform may not return exactly what was written.
+        var p = t.position;
+        pb.SyncedPosition = new Vector2(p.X, p.Y);
+        pb.SyncedRotation = t.rotation;
+    }
+
+    /// <summary>Removes every body; the world steps no more.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        while (bodies.Count > 0) RemoveBody(bodies[^1]);
+        disposed = true;
+        Aether.Clear();
+    }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// A fading line behind a moving object (skid marks): while <see cref="emitting"/>, the transform's world position is
+/// recorded every frame it has moved by <see cref="minVertexDistance"/>; each point lives <see cref="time"/> seconds of
+/// game time and fades out as it ages. Switching emitting off leaves a gap; the old points fade on. Points are kept in
+/// a ring buffer of <see cref="Capacity"/>; the oldest give way when it is full.
+/// </summary>
+public sealed class TrailEmitter : Component, IWorldDrawable
+{
+    /// <summary>Most points a trail keeps.</summary>
+    public const int Capacity = 512;
+
+    private readonly TrailPoint[] points = new TrailPoint[Capacity];
+    private int head; // index of the oldest point
+    private int count;
+    private bool wasEmitting;
+
+    public bool emitting { get; set; } = true;
+
+    /// <summary>Seconds a point lives.</summary>
+    public float time { get; set; } = 1f;
+
+    /// <summary>Line width in world units.</summary>
+    public float width { get; set; } = 0.1f;
+
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>Least distance the object moves before a new point is recorded.</summary>
+    public float minVertexDistance { get; set; } = 0.1f;
+
+    public int sortingOrder { get; set; }
+
+    int IWorldDrawable.SortingOrder => sortingOrder;
+
+    /// <summary>Recorded points still alive.</summary>
+    public int positionCount => count;
+
+    /// <summary>Forgets every point.</summary>
+    public void Clear()
+    {
+        head = count = 0;
+        wasEmitting = false;
+    }
+
+    protected internal override void LateUpdate() => Record(Time.time, transform.position2D);
+
+    internal void Record(float now, Vector2 position)
+    {
+        while (count > 0 && now - points[head].Born >= time)
+        {
+            head = (head + 1) % Capacity;
+            count--;
+        }
+        if (!emitting) { wasEmitting = false; return; }
+        var gap = !wasEmitting;
+        wasEmitting = true;
+        if (!gap && count > 0 && Vector2.DistanceSquared(Newest.Position, position) < minVertexDistance * minVertexDistance) return;
+        if (count == Capacity) { head = (head + 1) % Capacity; count--; }
+        points[(head + count) % Capacity] = new TrailPoint(position, now, gap);
+        count++;
+    }
+
+    public void Draw(DrawList list, in WorldView view)
+    {
+        if (count == 0 || time <= 0) return;
+        var now = Time.time;
+        var thickness = MathF.Max(1f, width * view.PixelsPerUnit);
+        for (var i = 1; i < count; i++)
+        {
+            ref readonly var a = ref points[(head + i - 1) % Capacity];
+            ref readonly var b = ref points[(head + i) % Capacity];
+            if (b.StartsGap) continue;
+            DrawSegment(list, view, a.Position, b.Position, now - a.Born, thickness);
+        }
+        if (emitting && wasEmitting)
+            DrawSegment(list, view, Newest.Position, transform.position2D, now - Newest.Born, thickness);
+    }
+
+    private void DrawSegment(DrawList list, in WorldView view, Vector2 from, Vector2 to, float age, float thickness)
+    {
+        var fade = 1f - Math.Clamp(age / time, 0, 1);
+        if (fade <= 0.004f) return;
+        list.Line(view.ToScreen(from), view.ToScreen(to), thickness, color.WithAlpha(color.a * fade));
+    }
+
+    private ref readonly TrailPoint Newest => ref points[(head + count - 1) % Capacity];
+
+    private readonly record struct TrailPoint(Vector2 Position, float Born, bool StartsGap);
+}
