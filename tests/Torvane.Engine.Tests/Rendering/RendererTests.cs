@@ -1,0 +1,111 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Engine.Tests.Rendering;
+
+public class RendererTests
+{
+    private const float Ppu = 108; // 1080 px / (2 * 5 units)
+
+    [Fact]
+    public void SpriteIsPlacedSizedTurnedAndMirroredAsTheCameraSeesIt()
+    {
+        SpriteRenderer? r = null;
+        using var w = new WorldScene(_ =>
+        {
+            r = WorldScene.Sprite("car", new Vector2(11, 1), Color.White);
+            r.transform.localScale = new Vector3(2, 1, 1);
+            r.transform.rotation = 30;
+        });
+        w.Camera!.transform.position = new Vector3(10, 0, 0);
+        var c = Assert.Single(w.Frame());
+        Assert.Equal(DrawKind.Sprite, c.Kind);
+        Assert.Equal(new Vector2(960 + Ppu, 540 - Ppu), c.Position);
+        Assert.Equal(new Vector2(4 * Ppu, 1 * Ppu), c.Size);
+        Assert.Equal(-30, c.Rotation);   // counter-clockwise in the world is clockwise on screen
+        Assert.False(c.FlipX);
+
+        r!.transform.localScale = new Vector3(-2, 1, 1);
+        c = Assert.Single(w.Frame());
+        Assert.True(c.FlipX);
+        Assert.Equal(new Vector2(4 * Ppu, Ppu), c.Size);
+
+        r.flipX = true;   // mirrored twice reads straight again
+        Assert.False(Assert.Single(w.Frame()).FlipX);
+
+        r.size = new Vector2(0.5f, 3);   // a set size replaces the scale, sign included
+        c = Assert.Single(w.Frame());
+        Assert.True(c.FlipX);
+        Assert.Equal(new Vector2(0.5f * Ppu, 3 * Ppu), c.Size);
+    }
+
+    [Fact]
+    public void BorderedSpriteScalesItsBordersWithTheWorld()
+    {
+        using var w = new WorldScene(_ =>
+        {
+            var r = new GameObject("panel").AddComponent<SpriteRenderer>();
+            r.sprite = new Sprite(WorldScene.Texture(24, 24), 54) { Border = new Vector4(6, 4, 6, 2) };
+            r.size = new Vector2(4, 2);
+        });
+        var c = Assert.Single(w.Frame());
+        Assert.Equal(new Vector4(12, 8, 12, 4), c.Border);       // 108 / 54 = 2 window px per texture px
+        Assert.Equal(new Vector4(6, 4, 6, 2), c.SourceBorder);
+    }
+
+    [Fact]
+    public void PolygonTrianglesFollowTheObject()
+    {
+        using var w = new WorldScene(_ =>
+        {
+            var p = new GameObject("square").AddComponent<PolygonRenderer>();
+            p.points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+            p.transform.position = new Vector3(1, 1, 0);
+            p.transform.rotation = 90;
+        });
+        var tris = w.Frame();
+        Assert.Equal(2, tris.Length);
+        Assert.All(tris, t => Assert.Equal(DrawKind.Triangle, t.Kind));
+        var corners = tris.SelectMany(t => new[] { t.A, t.B, t.C }).Select(Round).Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToArray();
+        // Turned a quarter about (1, 1): the square covers x 0..1, y 1..2 in the world.
+        Vector2[] expected = [Screen(0, 1), Screen(0, 2), Screen(1, 1), Screen(1, 2)];
+        Assert.Equal(expected.Select(Round).OrderBy(v => v.X).ThenBy(v => v.Y), corners);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 3)]
+    [InlineData(true, 4, 4)]
+    [InlineData(false, 2, 1)]
+    public void LineDrawsOneSegmentPerPairAndClosesALoop(bool loop, int corners, int segments)
+    {
+        using var w = new WorldScene(_ =>
+        {
+            var l = new GameObject("line").AddComponent<LineRenderer>();
+            l.points = new[] { new Vector2(0, 0), new(1, 0), new(1, 1), new(0, 1) }[..corners];
+            l.loop = loop;
+            l.width = 0.5f;
+        });
+        var lines = w.Frame().Where(c => c.Kind == DrawKind.Line).ToArray();
+        Assert.Equal(segments, lines.Length);
+        Assert.All(lines, l => Assert.Equal(0.5f * Ppu, l.Thickness));
+        if (loop) Assert.Equal((lines[^1].A, lines[^1].B), (Screen(0, 1), Screen(0, 0)));
+    }
+
+    [Fact]
+    public void LineSegmentsOffScreenAreSkipped()
+    {
+        using var w = new WorldScene(_ =>
+        {
+            var l = new GameObject("line").AddComponent<LineRenderer>();
+            l.points = [new(0, 0), new(3, 0), new(30, 0), new(30, 20), new(0, 20)];
+            l.width = 0.01f;
+        });
+        // The second segment leaves the window but starts inside it; the last two lie wholly right of and above it.
+        var lines = w.Frame().Select(c => (c.A, c.B));
+        Assert.Equal([(Screen(0, 0), Screen(3, 0)), (Screen(3, 0), Screen(30, 0))], lines);
+    }
+
+    private static Vector2 Screen(float x, float y) => new(960 + x * Ppu, 540 - y * Ppu);
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+}

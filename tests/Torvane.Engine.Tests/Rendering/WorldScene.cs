@@ -1,0 +1,49 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Engine.Tests.Rendering;
+
+/// <summary>A headless host drawing one scene whose builder the test supplies; the window is 1920x1080.</summary>
+internal sealed class WorldScene : IDisposable
+{
+    public WorldScene(Action<Scene> build, float orthographicSize = 5, bool withCamera = true)
+    {
+        SceneManager.Register("WorldDrawing", s =>
+        {
+            if (withCamera)
+            {
+                var cam = Camera = new GameObject("Camera").AddComponent<Camera>();
+                cam.orthographicSize = orthographicSize;
+                cam.backgroundColor = Color.FromHex("#102030");
+            }
+            build(s);
+        });
+        Host = new HeadlessHost { CollectDrawing = true };
+        Host.LoadFirstScene("WorldDrawing");
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Camera? Camera { get; private set; }
+
+    /// <summary>Runs one frame and returns what it drew.</summary>
+    public DrawCommand[] Frame()
+    {
+        Host.Step();
+        return Host.DrawList.Commands.ToArray();
+    }
+
+    public static Texture2D Texture(int w = 64, int h = 32) => new(w, h, "test");
+
+    public static SpriteRenderer Sprite(string name, Vector2 at, Color color, int order = 0)
+    {
+        var r = new GameObject(name).AddComponent<SpriteRenderer>();
+        r.transform.position = new Vector3(at, 0);
+        r.sprite = new Sprite(Texture(), 32);
+        r.color = color;
+        r.sortingOrder = order;
+        return r;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
