@@ -1,35 +1,126 @@
+using Torvane.Cloud;
 using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The one controller of everything online: session, account flows, race results and score tables.</summary>
+/// <summary>
+/// The one controller of everything online: session, account flows, race results and score tables. It outlives scene
+/// changes; a scene with another copy makes that copy the controller and runs the whole start-up again.
+/// </summary>
 public sealed partial class OnlineCtrl : Component
 {
     public static OnlineCtrl? authCtrl;
 
+    public CloudAuth? onlineAuth;
+    public CloudUser? onlineUser;
+    public CloudDatabase? onlineDatabase;
+    public DatabaseReference? databaseReference;
+
     public bool HasEndedUpdateTimeStamp;
     public bool HasEndedUpdateUserInfo;
 
+    /// <summary>False until the services answered at start-up; the menu may tell the player online play is off.</summary>
+    public bool IsOnlineAvailable => onlineAuth is not null;
+
+    /// <summary>True once the start-up check failed, so a form can say so instead of waiting.</summary>
+    public bool HasFailedDependencies { get; private set; }
+
     protected override void Awake()
     {
+        GameObject.DontDestroyOnLoad(gameObject);
+        if (authCtrl is not null && !ReferenceEquals(authCtrl, this) && authCtrl)
+            GameObject.Destroy(authCtrl.gameObject);
         authCtrl = this;
+        StoredPlayer.Write("", "");
+        StoredPlayer.SetCanLoad(0);
+        StartCoroutine(CheckAndFixDependencies());
     }
 
-    public void Sigout() { }
+    protected override void Update()
+    {
+        // Account answers are applied, and the signed-in-user notification raised, here on the main thread.
+        onlineAuth?.Pump();
+    }
 
-    public string GetPlayerName() => "";
+    protected override void OnDestroy()
+    {
+        if (onlineAuth is not null) onlineAuth.StateChanged -= AuthStateChenged;
+        if (ReferenceEquals(authCtrl, this)) authCtrl = null;
+    }
 
-    public void StartLoging(string emai, string password) { _ = emai; _ = password; }
+    public void Sigout() => onlineAuth?.SignOut();
 
-    public void StartRegister(string email, string password, string name) { _ = email; _ = password; _ = name; }
+    public string GetPlayerName() => onlineUser?.DisplayName ?? "";
 
-    public void StartRestoration(string mail) { _ = mail; }
+    public void AuthStateChenged(object? sender, EventArgs eventArgs)
+    {
+        if (onlineAuth is null) return;
+        var current = onlineAuth.CurrentUser;
+        if (ReferenceEquals(current, onlineUser)) return;
+        if (current is null)
+        {
+            Log.Info("Signed out");
+            onlineUser = null;
+            StoredPlayer.Write("", "");
+        }
+        else
+        {
+            onlineUser = current;
+            StoredPlayer.Write(current.DisplayName, current.UserId);
+        }
+    }
 
-    public void StartGettingScores() { }
+    private System.Collections.IEnumerator CheckAndFixDependencies()
+    {
+        var check = CloudApp.CheckAndFixDependenciesAsync();
+        yield return new WaitUntil(() => check.IsCompleted);
+        if (check.Result == DependencyStatus.Available)
+        {
+            InitializeOnline();
+            yield break;
+        }
+        HasFailedDependencies = true;
+        Log.Error("Could not resolve all online dependencies: " + check.Result);
+        ShowNotice(AccountMessages.OnlineUnavailable);
+    }
 
-    public void StartGetingPlayerInfo(PlayerTime playerTime) { _ = playerTime; }
+    /// <summary>Shows a Spanish notice on the notice of the controller's object, or else of the current scene.</summary>
+    public static void ShowNotice(string message)
+    {
+        var notice = authCtrl ? authCtrl!.GetComponentInChildren<OnlineNotice>() : null;
+        notice ??= FindObjectOfType<OnlineNotice>();
+        notice?.Show(message);
+    }
 
-    public void StartSavingPlayerTime(PlayerTime playerTime) { _ = playerTime; }
+    private void InitializeOnline()
+    {
+        onlineAuth = CloudAuth.DefaultInstance;
+        onlineDatabase = CloudDatabase.DefaultInstance;
+        databaseReference = onlineDatabase.RootReference;
+        StartCoroutine(CheeckAutoLogin());
+        onlineAuth.StateChanged += AuthStateChenged;
+        AuthStateChenged(this, EventArgs.Empty);
+    }
 
-    public void StartSavingTimeStamp(PlayerTime playerTime) { _ = playerTime; }
+    private System.Collections.IEnumerator CheeckAutoLogin()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (onlineUser is null)
+        {
+            StoredPlayer.Write("", "");
+            StoredPlayer.SetCanLoad(1);
+            yield break;
+        }
+        var reload = onlineUser.ReloadAsync();
+        yield return new WaitUntil(() => reload.IsCompleted);
+        AutoLogin();
+    }
+
+    private void AutoLogin()
+    {
+        StoredPlayer.Write("", "");
+        if (onlineUser is not null && onlineUser.IsEmailVerified)
+            StoredPlayer.Write(onlineUser.DisplayName, onlineUser.UserId);
+        StoredPlayer.SetCanLoad(1);
+    }
 }

@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+// The menu's general score table and the player's rank after a save.
+public sealed partial class OnlineCtrl
+{
+    private const int RankLimit = 100;
+
+    public void StartGettingScores() => StartCoroutine(GetScoresService());
+
+    private IEnumerator GetScoresService()
+    {
+        var backend = OnlineConfig.Backend;
+        if (backend is null)
+        {
+            Log.Error("No backend configured");
+            yield break;
+        }
+        var request = backend.GetScoreGeneral();
+        yield return new WaitUntil(() => request.isDone);
+        if (!request.Succeeded)
+        {
+            Log.Error(request.error);
+            yield break;
+        }
+        Log.Info("Form upload complete! : " + request.text);
+        var scores = ScoreGeneralCollection.FromAnswer(request.text);
+        if (scores is null)
+        {
+            Log.Error("Unreadable score table");
+            yield break;
+        }
+        Log.Info("ScoresObject: " + scores.result.Count.ToString(CultureInfo.InvariantCulture));
+        FillScoreList(scores);
+    }
+
+    public IEnumerator GetScoreIndex()
+    {
+        var query = databaseReference!.Child("users").OrderByChild("GameMiliseconds").LimitToFirst(RankLimit).GetValueAsync();
+        yield return new WaitUntil(() => query.IsCompleted);
+        if (query.IsFaulted)
+        {
+            Log.Error(string.Format("Failed to register task with {0}", query.Error));
+        }
+        else
+        {
+            int rank = RankLimit + 1, count = 0;
+            string playerName = GetPlayerName();
+            foreach (var child in query.Result!.Children)
+            {
+                if (++count > RankLimit) break;
+                var name = child.Child("Name").Value;
+                if (name is not null && Convert.ToString(name, CultureInfo.InvariantCulture) == playerName)
+                {
+                    rank = count;
+                    break;
+                }
+            }
+            GameOverPanel?.SetPosition(rank);
+        }
+        HasEndedUpdateUserInfo = true;
+    }
+
+    private static void FillScoreList(ScoreGeneralCollection scores)
+    {
+        // PENDING-ROWS
+        _ = scores;
+    }
+}
