@@ -1,0 +1,94 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>Short hands for authoring UI in scene builders: canvases, panels, texts, images and buttons in the game's skin.</summary>
+public static class UiFactory
+{
+    public static GameObject Canvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name, ui: true);
+        go.rectTransform.Stretch();
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        return go;
+    }
+
+    /// <summary>An empty UI rectangle; stretched over its parent when no size is given.</summary>
+    public static GameObject Rect(string name, Transform parent, float x = 0, float y = 0, float width = 0, float height = 0)
+    {
+        var go = new GameObject(name, ui: true, parent);
+        if (width <= 0 || height <= 0) go.rectTransform.Stretch();
+        else go.rectTransform.Place(x, y, width, height);
+        return go;
+    }
+
+    public static CanvasGroup Group(GameObject go, float alpha = 1f)
+    {
+        var g = go.AddComponent<CanvasGroup>();
+        g.alpha = alpha;
+        return g;
+    }
+
+    public static Image Image(string name, Transform parent, Sprite? sprite, float x, float y, float width, float height, Color? color = null)
+    {
+        var go = new GameObject(name, ui: true, parent);
+        go.rectTransform.Place(x, y, width, height);
+        var img = go.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color ?? Color.White;
+        if (sprite is not null && sprite.Border != Vector4.Zero) img.type = ImageType.Sliced;
+        return img;
+    }
+
+    /// <summary>A full-size image behind everything else of its parent.</summary>
+    public static Image Backdrop(Transform parent, Sprite sprite)
+    {
+        var img = Image("Background", parent, sprite, 0, 0, 1, 1);
+        img.rectTransform.Stretch();
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Text Text(string name, Transform parent, string value, float fontSize, float x, float y, float width, float height,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var go = new GameObject(name, ui: true, parent);
+        go.rectTransform.Place(x, y, width, height);
+        var t = go.AddComponent<Text>();
+        t.text = value;
+        t.fontSize = fontSize;
+        t.alignment = alignment;
+        t.color = color ?? UiSkin.Paper;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A skinned button with a centred label; <paramref name="sprite"/> defaults to the main button.</summary>
+    public static Button Button(string name, Transform parent, string label, float x, float y, float width = 420, float height = 96,
+        Sprite? sprite = null, float fontSize = 40)
+    {
+        var img = Image(name, parent, sprite ?? UiSkin.Button, x, y, width, height);
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        Text("Label", img.transform, label, fontSize, 0, 0, width - 24, height, TextAnchor.MiddleCenter, Color.White);
+        return button;
+    }
+
+    /// <summary>Gives a button the press feedback: it swells, shrinks back, then runs <paramref name="action"/>.</summary>
+    public static ButtonAnimation Animated(Button button, Action action)
+    {
+        var anim = button.gameObject.AddComponent<ButtonAnimation>();
+        anim.ButtonRectTransform = button.gameObject.rectTransform;
+        anim.OnAnimationFinished.AddListener(action);
+        button.onClick.AddListener(anim.OnButtonClick);
+        return anim;
+    }
+
+    public static Camera Camera(Color background)
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.backgroundColor = background;
+        return cam;
+    }
+}

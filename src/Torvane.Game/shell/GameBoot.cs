@@ -1,0 +1,27 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>How the game starts on any host: scenes registered, then the splash, or straight into a named scene
+/// with the same long-lived objects a normal start would have made.</summary>
+public static class GameBoot
+{
+    public const string BootSceneName = "BootScene";
+
+    /// <summary>Starts the game; <paramref name="sceneName"/> skips the splash. Returns false for an unknown scene name.</summary>
+    public static bool Start(GameHost host, string? sceneName = null)
+    {
+        GameScenes.RegisterAll();
+        if (sceneName is null || sceneName == GameScenes.Splash)
+        {
+            host.LoadFirstScene(GameScenes.Splash);
+            return true;
+        }
+        if (!SceneManager.IsRegistered(sceneName)) return false;
+        // A one-frame scene holds what the splash would have created, then hands over to the wanted scene.
+        SceneManager.Register(BootSceneName, s => { LongLivedObjects.Build(s); new GameObject("Data").AddComponent<DataReader>(); });
+        host.LoadFirstScene(BootSceneName);
+        SceneManager.LoadScene(sceneName);
+        return true;
+    }
+}

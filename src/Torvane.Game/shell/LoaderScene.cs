@@ -1,0 +1,48 @@
+using System.Collections;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The one way the game changes scenes: a short stop in the loading scene, then the wanted scene loaded
+/// asynchronously. Lives for the whole run; a second loader (its scene loaded again) stays inert.
+/// </summary>
+public sealed class LoaderScene : Component
+{
+    public static LoaderScene? instance;
+
+    public string NextSceneName = "";
+
+    public string LoadingSceneName = "LoadingScene";
+
+    protected override void Awake()
+    {
+        if (instance) return;
+        instance = this;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    public void LoadScene()
+    {
+        SceneManager.LoadScene(LoadingSceneName);
+        StartCoroutine(LoadAsyncScene());
+    }
+
+    public void StartLoadAsync() => StartCoroutine(LoadAsyncScene());
+
+    public IEnumerator LoadAsyncScene()
+    {
+        // Game time, so a caller that left the time scale at 0 holds here until it is raised.
+        yield return new WaitForSeconds(0.5f);
+        var operation = SceneManager.LoadSceneAsync(NextSceneName);
+        // Nothing follows this wait: it only keeps the sequence alive while the remembered-session check runs.
+        var data = Component.FindObjectOfType<DataReader>();
+        while (!operation.isDone && data is not null && data && data.GetCanLoad() == 1)
+            yield return null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
