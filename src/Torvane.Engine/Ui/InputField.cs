@@ -33,6 +33,7 @@ public sealed class InputField : Selectable
         {
             type = value;
             displayDirty = true;
+            Refresh();
         }
     }
 
@@ -102,6 +103,7 @@ public sealed class InputField : Selectable
         value = newText;
         caret = Math.Clamp(caret, 0, value.Length);
         displayDirty = true;
+        Refresh();
         if (notify) onValueChanged.Invoke(value);
     }
 

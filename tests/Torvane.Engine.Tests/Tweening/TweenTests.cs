@@ -1,0 +1,178 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    private sealed class Box
+    {
+        public float Value;
+    }
+
+    private static Tween Linear(Box box, float to, float seconds) =>
+        Tweens.To(() => box.Value, v => box.Value = v, to, seconds).SetEase(Ease.Linear);
+
+    [Fact]
+    public void RealTimeRunsAtTimeScaleZeroWhileGameTimeFreezesUntilResumed()
+    {
+        using var host = new HeadlessHost();
+        var real = new Box();
+        var game = new Box();
+        var done = new List<string>();
+        Linear(real, 1, 0.5f).SetUpdate(true).OnComplete(() => done.Add("real"));
+        Linear(game, 1, 0.5f).OnComplete(() => done.Add("game"));
+
+        Time.timeScale = 0;
+        host.RunSeconds(1);
+        Assert.Equal(1, real.Value);
+        Assert.Equal(0, game.Value);
+        Assert.Equal(["real"], done);
+
+        Time.timeScale = 1;
+        host.RunSeconds(0.25f);
+        Assert.Equal(0.5f, game.Value, 2);
+        host.RunSeconds(0.3f);
+        Assert.Equal(["real", "game"], done);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void DelayKeepsTheValueAndReadsTheStartWhenItEnds()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box { Value = 2 };
+        Linear(box, 4, 1).SetDelay(0.5f).SetUpdate(true);
+        Time.timeScale = 0;
+
+        host.RunSeconds(0.45f);
+        Assert.Equal(2, box.Value);
+        box.Value = 3; // moved by something else during the delay: the tween starts from here
+        host.RunSeconds(0.55f);
+        Assert.Equal(3.5f, box.Value, 1);
+    }
+
+    [Fact]
+    public void YoyoSwingsBackAndRestartJumpsToTheStart()
+    {
+        using var host = new HeadlessHost(frameStep: 0.05f);
+        var yoyo = new Box();
+        var restart = new Box();
+        var twice = new Box();
+        var twiceDone = 0;
+        Linear(yoyo, 1, 1).SetLoops(-1, LoopType.Yoyo);
+        Linear(restart, 1, 1).SetLoops(-1, LoopType.Restart);
+        Linear(twice, 1, 1).SetLoops(2, LoopType.Yoyo).OnComplete(() => twiceDone++);
+
+        host.Step(30); // 1.5 s
+        Assert.Equal(0.5f, yoyo.Value, 3);
+        Assert.Equal(0.5f, restart.Value, 3);
+        host.Step(10); // 2.0 s: the yoyo is back home, the restart just began again
+        Assert.Equal(0f, yoyo.Value, 3);
+        Assert.Equal(0f, twice.Value, 3);
+        host.Step(5);
+        Assert.Equal(0.25f, yoyo.Value, 3);
+        Assert.Equal(0.25f, restart.Value, 3);
+
+        host.Step(200);
+        Assert.Equal(1, twiceDone);
+        Assert.Equal(2, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void DefaultEaseArrivesSoftly()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        var box = new Box();
+        Tweens.To(() => box.Value, v => box.Value = v, 1, 1);
+        host.Step(5);
+        Assert.Equal(0.75f, box.Value, 3); // out-quad at half time
+    }
+
+    [Fact]
+    public void CallbackRunsOnceAndMayStartTheNextTween()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        var calls = 0;
+        Linear(box, 1, 0.2f).OnComplete(() =>
+        {
+            calls++;
+            Linear(box, 5, 0.2f).OnComplete(() => calls += 10);
+        });
+
+        host.RunSeconds(1);
+
+        Assert.Equal(11, calls);
+        Assert.Equal(5, box.Value);
+    }
+
+    [Fact]
+    public void TweenOfAGoneTargetStopsSilentlyAndKillsSkipTheCallback()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("panel");
+        var a = new Box();
+        var b = new Box();
+        var called = false;
+        Linear(a, 1, 1).SetTarget(owner).OnComplete(() => called = true);
+        Linear(b, 1, 1).SetTarget(owner.transform).SetLoops(-1);
+        var killed = Linear(new Box(), 1, 1).OnComplete(() => called = true);
+
+        host.RunSeconds(0.5f);
+        GameObject.Destroy(owner);
+        killed.Kill();
+        host.RunSeconds(1);
+
+        Assert.False(called);
+        Assert.InRange(a.Value, 0.4f, 0.6f);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void TwoTweensOnOneValueBothRunAndKillAllStopsATargetsTweens()
+    {
+        using var host = new HeadlessHost();
+        var pos = Vector2.Zero;
+        var done = new List<string>();
+        Tweens.To(() => pos, v => pos = v, new Vector2(10, 0), 0.5f).OnComplete(() => done.Add("first"));
+        Tweens.To(() => pos, v => pos = v, new Vector2(0, 10), 1f).OnComplete(() => done.Add("second"));
+        var owner = new GameObject("o");
+        var scale = Vector3.One;
+        Tweens.To(() => scale, v => scale = v, Vector3.Zero, 1).SetTarget(owner);
+
+        host.RunSeconds(0.2f);
+        Assert.Equal(1, Tweens.KillAll(owner));
+        host.RunSeconds(1.2f);
+
+        Assert.Equal(["first", "second"], done);
+        Assert.Equal(new Vector2(0, 10), pos);
+        Assert.True(scale.X is > 0 and < 1);
+    }
+
+    [Fact]
+    public void FramesStepThroughTheSpritesEndlesslyOnGameTime()
+    {
+        using var host = new HeadlessHost(frameStep: 0.035f);
+        var go = new GameObject("loading", ui: true);
+        var image = go.AddComponent<Image>();
+        var tex = new Texture2D(4, 4);
+        var sprites = new[] { new Sprite(tex, name: "a"), new Sprite(tex, name: "b"), new Sprite(tex, name: "c") };
+        Tweens.Frames(image, sprites, 0.3f);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 11; i++)
+        {
+            host.Step();
+            seen.Add(image.sprite!.name);
+        }
+        Time.timeScale = 0;
+        host.Step(10);
+
+        Assert.Equal(["a", "a", "b", "b", "b", "c", "c", "c", "a", "a", "a"], seen);
+        Assert.Equal("a", image.sprite!.name);
+        GameObject.Destroy(go); // gone at the end of this frame, noticed by the next tween update
+        host.Step(2);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+}
