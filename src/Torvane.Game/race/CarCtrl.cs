@@ -30,9 +30,20 @@ public sealed class CarCtrl : Component
     /// <summary>The first car model of the scene.</summary>
     public static CarCtrl? carCtrl;
 
+    private Rigidbody2D? body;
+
     protected override void Awake()
     {
         if (carCtrl is null || !carCtrl) carCtrl = this;
+        body = GetComponent<Rigidbody2D>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!RaceHud.HasStartRace || body is null) return;
+        ApplayEngineForce();
+        KillOrthogonalVelocity();
+        ApplySteering();
     }
 
     public void SetInputVecttor(Vector2 inputVector)
@@ -41,12 +52,66 @@ public sealed class CarCtrl : Component
         steerinInput = inputVector.X;
     }
 
-    public float GetVelocityMagnitude() => 0;
+    /// <summary>Speed in any direction.</summary>
+    public float GetVelocityMagnitude() => body is null ? 0 : body.velocity.Length();
 
+    /// <summary>True while braking still rolling forward (<paramref name="isBarking"/>) or sliding faster than 2 sideways.</summary>
     public bool isTireScreeching(out float lateralVelocity, out bool isBarking)
     {
-        lateralVelocity = 0;
+        lateralVelocity = GetLateralVelocity();
         isBarking = false;
-        return false;
+        if (accelerationInput < 0 && velocityVsUp > 0)
+        {
+            isBarking = true;
+            return true;
+        }
+        return MathF.Abs(lateralVelocity) > 2.0f;
     }
+
+    /// <summary>Puts the car at rest at a place and heading (a stuck computer car back on its line).</summary>
+    internal void PlaceOnTrack(Vector2 position, float heading)
+    {
+        rotationAngle = heading;
+        velocityVsUp = 0;
+        if (body is null) return;
+        body.velocity = Vector2.Zero;
+        body.angularVelocity = 0;
+        body.position = position;
+        body.rotation = heading;
+    }
+
+    private void ApplayEngineForce()
+    {
+        var up = transform.up;
+        var velocity = body!.velocity;
+        velocityVsUp = Vector2.Dot(up, velocity);
+        if (velocityVsUp > maxSpeed && accelerationInput > 0) return;
+        if (velocityVsUp < -maxSpeed * 0.5f && accelerationInput < 0) return;
+        if (velocity.LengthSquared() > maxSpeed * maxSpeed && accelerationInput > 0) return;
+        body.drag = accelerationInput == 0 ? Lerp(body.drag, 3.0f, Time.deltaTime * 3.0f) : 0;
+        body.AddForce(up * (accelerationInput * acceleratttionFactor), ForceMode2D.Force);
+        if (IsPlayer) RaceHud.UpdateAceleration(velocityVsUp);
+    }
+
+    private void KillOrthogonalVelocity()
+    {
+        var velocity = body!.velocity;
+        var up = transform.up;
+        var right = transform.right;
+        var forward = up * Vector2.Dot(velocity, up);
+        var sideways = right * Vector2.Dot(velocity, right);
+        body.velocity = forward + sideways * driftFactor;
+    }
+
+    private void ApplySteering()
+    {
+        var authority = Math.Clamp(body!.velocity.Length() * 0.125f, 0f, 1f);
+        rotationAngle -= steerinInput * turnFactor * authority;
+        body.MoveRotation(rotationAngle + turnFactor * Time.deltaTime);
+    }
+
+    private float GetLateralVelocity() => body is null ? 0 : Vector2.Dot(transform.right, body.velocity);
+
+    // The drag eases toward its coasting value by a fraction of the way each step.
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }

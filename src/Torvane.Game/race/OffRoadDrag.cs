@@ -1,0 +1,53 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>Grass holds a car back: off the asphalt a drag force against its motion slows it down.</summary>
+public sealed class OffRoadDrag : Component
+{
+    public TrackGeometry? track;
+
+    /// <summary>Half the asphalt's width; beyond it the car is on grass.</summary>
+    public float roadHalfWidth = TrackLayout.RoadWidth / 2;
+
+    /// <summary>Force per unit of speed on grass.</summary>
+    public float grassDrag = 1.6f;
+
+    public bool onGrass;
+
+    private Rigidbody2D? body;
+    private int nearest;
+
+    protected override void Awake() => body = GetComponent<Rigidbody2D>();
+
+    protected override void Start()
+    {
+        if (track is not null) nearest = track.Nearest(transform.position2D);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (track is null || body is null) return;
+        var p = body.position;
+        nearest = Follow(track, nearest, p);
+        var across = Vector2.Dot(p - track.Points[nearest], track.Left(nearest));
+        onGrass = MathF.Abs(across) > roadHalfWidth + 0.3f;
+        if (onGrass) body.AddForce(-body.velocity * (grassDrag * body.mass));
+    }
+
+    /// <summary>Walks from the last nearest sample to the new one; a car never moves far in one step.</summary>
+    private static int Follow(TrackGeometry track, int from, Vector2 p)
+    {
+        var best = from;
+        var bestD = Vector2.DistanceSquared(track.Points[from], p);
+        for (var k = -6; k <= 6; k++)
+        {
+            var i = track.Wrap(from + k);
+            var d = Vector2.DistanceSquared(track.Points[i], p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        // Teleported (put back on the line): search the whole circuit once.
+        return bestD > 36f ? track.Nearest(p) : best;
+    }
+}

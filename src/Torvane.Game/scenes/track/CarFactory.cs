@@ -1,0 +1,80 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>Builds a car object with its driving model, driver, lap and standings counters, sounds and wheel effects.</summary>
+public static class CarFactory
+{
+    public const float PlayerTopSpeed = 18f;
+
+    /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
+    public const float PlayerDrift = 0.975f;
+
+    public static GameObject Player(Vector2 at, CheckpointLines lines, TrackGeometry track)
+    {
+        var go = new GameObject("PlayerCar") { tag = "Player" };
+        go.transform.localPosition = new Vector3(at, 0);
+        // Drivers come before the car model so the model uses this step's inputs.
+        if (CarInputCtrl.DirectSteering)
+        {
+            go.AddComponent<CarInputCtrl>().IsEditor = true;
+        }
+        else
+        {
+            var assist = go.AddComponent<CarPlayerWaypointsCtrl>();
+            assist.checkPointDrawerNormal = lines.Normal;
+            assist.checkPointDrawerBest = lines.Braking;
+            assist.ModifiedAngularDrag = 0.88f;
+            assist.ModifiedTurnFactor = 4.2f;
+        }
+        var lap = go.AddComponent<CheckpointChecker>();
+        lap.checkPointDrawer = lines.Normal;
+        lap.MaxLoopAmount = RaceGrid.Laps;
+        var standing = go.AddComponent<Positionchecker>();
+        standing.IsPlayeer = true;
+        standing.checkPointDrawer = lines.Normal;
+        standing.MaxLoopAmount = RaceGrid.Laps;
+        var car = Body(go, CarSprites.All[0], track);
+        car.IsPlayer = true;
+        car.maxSpeed = PlayerTopSpeed;
+        car.driftFactor = PlayerDrift;
+        return go;
+    }
+
+    public static GameObject Computer(Vector2 at, CheckpointLines lines, string id, float topSpeed, Sprite livery, TrackGeometry track)
+    {
+        var go = new GameObject(id) { tag = "NPC" };
+        go.transform.localPosition = new Vector3(at, 0);
+        var driver = go.AddComponent<CarAICtrl>();
+        driver.aiModel = AIMode.followWaypoints;
+        driver.NPCCheckPointDrawer = lines.Computer;
+        driver.MaxSpeed = topSpeed;
+        go.AddComponent<NPCCheckPointChecker>().IdName = id;
+        var standing = go.AddComponent<Positionchecker>();
+        standing.IdName = id;
+        standing.checkPointDrawer = lines.Computer;
+        standing.MaxLoopAmount = RaceGrid.Laps;
+        go.AddComponent<CarStuckRecovery>();
+        var car = Body(go, livery, track);
+        car.maxSpeed = topSpeed;
+        return go;
+    }
+
+    private static CarCtrl Body(GameObject go, Sprite livery, TrackGeometry track)
+    {
+        var car = go.AddComponent<CarCtrl>();
+        go.AddComponent<OffRoadDrag>().track = track;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.mass = 1.2f;
+        body.angularDrag = 6f;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1.0f, 2.05f);
+        box.friction = 0.2f;
+        box.bounciness = 0.2f;
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.sprite = livery;
+        sprite.sortingOrder = 10;
+        return car;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The three checkpoint lines of the circuit, each filled and measured by the track tool.</summary>
+public sealed class CheckpointLines
+{
+    public required CheckPointDrawer Normal;
+
+    /// <summary>The player's line while braking: tighter to the inside of the bends.</summary>
+    public required CheckPointDrawer Braking;
+
+    /// <summary>The computer cars' line, with the speed limits.</summary>
+    public required CheckPointDrawer Computer;
+
+    public static CheckpointLines Build(TrackGeometry track)
+    {
+        var places = CheckpointPlan.Places(track, TrackLayout.FinishLine);
+        return new CheckpointLines
+        {
+            Normal = Line("CheckPointsNormal", ColorLine.Blue, CheckpointPlan.Line(track, places, 22f, 2.2f, false)),
+            Braking = Line("CheckPointsBraking", ColorLine.Yellow, CheckpointPlan.Line(track, places, 40f, 3.2f, false)),
+            Computer = Line("CheckPointsNPC", ColorLine.Red, CheckpointPlan.Line(track, places, 22f, 2.2f, true)),
+        };
+    }
+
+    private static CheckPointDrawer Line(string name, ColorLine color, PlannedCheckpoint[] plan)
+    {
+        var lineObject = new GameObject(name);
+        var drawer = lineObject.AddComponent<CheckPointDrawer>();
+        drawer.colorLine = color;
+        // Wide enough to reach both barriers from a target point shifted to the inside.
+        var span = TrackLayout.RoadWidth + 2 * TrackLayout.RunOff + 2 * 3.5f;
+        foreach (var p in plan)
+        {
+            var go = new GameObject($"CheckPoint{p.Id}", lineObject.transform) { tag = CheckPointLineTool.CheckpointTag };
+            go.transform.localPosition = new Vector3(p.Position, 0);
+            go.transform.localRotation = p.Heading;
+            var trigger = go.AddComponent<BoxCollider2D>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector2(span, 2.5f);
+            var cp = go.AddComponent<CheckPoint>();
+            cp.type = p.Id == 0 ? CheckPointType.Meta : CheckPointType.CheckPoint;
+            cp.IDCheckpoint = p.Id;
+            cp.maxSpeed = p.MaxSpeed;
+        }
+        CheckPointLineTool.Fill(drawer);
+        CheckPointLineTool.Measure(drawer);
+        return drawer;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The five cars on the grid behind the finish line: four computer cars and the player's.</summary>
+public static class RaceGrid
+{
+    public const int Laps = 3;
+
+    /// <summary>Grid place of the player's car (0 = pole).</summary>
+    public const int PlayerSlot = 2;
+
+    /// <summary>The standings' keys of the computer cars, in grid order.</summary>
+    public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
+
+    /// <summary>Top speeds of the computer cars in grid order: a spread, so the field strings out.</summary>
+    private static readonly float[] NpcTopSpeeds = [17.4f, 17.1f, 16.8f, 16.5f];
+
+    /// <summary>Staggered two by two, facing north like the main straight.</summary>
+    public static Vector2[] Slots(Vector2 finishLine)
+    {
+        var slots = new Vector2[NpcIds.Length + 1];
+        for (var i = 0; i < slots.Length; i++)
+            slots[i] = finishLine + new Vector2(i % 2 == 0 ? -2.2f : 2.2f, -4.5f - 3.6f * i);
+        return slots;
+    }
+
+    public static (GameObject Player, List<GameObject> Npcs) Build(Vector2[] slots, CheckpointLines lines, TrackGeometry track)
+    {
+        GameObject? player = null;
+        var npcs = new List<GameObject>();
+        var npc = 0;
+        for (var slot = 0; slot < slots.Length; slot++)
+        {
+            if (slot == PlayerSlot) player = CarFactory.Player(slots[slot], lines, track);
+            else
+            {
+                npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], NpcTopSpeeds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], track));
+                npc++;
+            }
+        }
+        return (player!, npcs);
+    }
+}

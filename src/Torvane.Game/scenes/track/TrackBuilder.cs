@@ -1,0 +1,159 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// Lays the circuit into the scene: run-off, asphalt in short pieces (so each can be skipped off screen), curbs
+/// on the bends, edge lines, the chequered finish line, the grid boxes and the two barrier walls the cars hit.
+/// </summary>
+public static class TrackBuilder
+{
+    public const string BarrierTag = "Barrier";
+
+    private const int Chunk = 8;
+
+    public static void Build(TrackGeometry track, int finishSample, IReadOnlyList<Vector2> gridSlots)
+    {
+        var root = new GameObject("Track").transform;
+        var half = TrackLayout.RoadWidth / 2;
+        var wall = half + TrackLayout.RunOff;
+        Grass(root, track);
+        Band(root, track, "RunOff", -wall - 0.5f, wall + 0.5f, TrackColors.RunOff, -40);
+        Band(root, track, "Asphalt", -half, half, TrackColors.Asphalt, -30);
+        Curbs(root, track, half);
+        EdgeLine(root, track, half - 0.45f);
+        EdgeLine(root, track, -(half - 0.45f));
+        FinishLine(root, track, finishSample, half);
+        foreach (var slot in gridSlots) GridBox(root, slot);
+        Barrier(root, track, "OuterBarrier", wall);
+        Barrier(root, track, "InnerBarrier", -wall);
+    }
+
+    /// <summary>Wide mown stripes under everything, so speed reads even off the road.</summary>
+    private static void Grass(Transform root, TrackGeometry track)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in track.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        min -= new Vector2(60);
+        max += new Vector2(60);
+        for (var x = min.X; x < max.X; x += 16)
+            Polygon(root, "GrassStripe", [new(x, min.Y), new(x + 8, min.Y), new(x + 8, max.Y), new(x, max.Y)], TrackColors.GrassStripe, -50);
+    }
+
+    /// <summary>A strip between two offsets from the centre line, in pieces of a few samples.</summary>
+    private static void Band(Transform root, TrackGeometry track, string name, float from, float to, Color color, int order)
+    {
+        for (var start = 0; start < track.Count; start += Chunk)
+        {
+            var outline = new List<Vector2>();
+            var end = Math.Min(start + Chunk, track.Count);
+            for (var i = start; i <= end; i++) outline.Add(track.Offset(i, to));
+            for (var i = end; i >= start; i--) outline.Add(track.Offset(i, from));
+            Polygon(root, name, outline, color, order);
+        }
+    }
+
+    /// <summary>Red and white blocks on both edges wherever the road bends noticeably.</summary>
+    private static void Curbs(Transform root, TrackGeometry track, float half)
+    {
+        var block = 0;
+        for (var i = 0; i < track.Count; i += 2)
+        {
+            if (track.PeakCurvature(i, 2, 2) < 1f / 40f) continue;
+            var color = (block++ & 1) == 0 ? TrackColors.CurbRed : TrackColors.CurbWhite;
+            foreach (var side in new[] { 1f, -1f })
+            {
+                var inner = half - 0.15f;
+                var outer = half + 0.8f;
+                Polygon(root, "Curb", [
+                    track.Offset(i, side * inner), track.Offset(i + 2, side * inner),
+                    track.Offset(i + 2, side * outer), track.Offset(i, side * outer)], color, -25);
+            }
+        }
+    }
+
+    private static void EdgeLine(Transform root, TrackGeometry track, float offset)
+    {
+        var points = new Vector2[track.Count];
+        for (var i = 0; i < track.Count; i++) points[i] = track.Offset(i, offset);
+        var go = new GameObject("EdgeLine", root);
+        var line = go.AddComponent<LineRenderer>();
+        line.points = points;
+        line.loop = true;
+        line.useWorldSpace = true;
+        line.width = 0.22f;
+        line.color = TrackColors.Line;
+        line.sortingOrder = -24;
+    }
+
+    private static void FinishLine(Transform root, TrackGeometry track, int s, float half)
+    {
+        const float square = 0.75f;
+        var across = (int)MathF.Ceiling(2 * half / square);
+        var t = track.Tangents[s];
+        var left = track.Left(s);
+        var origin = track.Points[s] - left * half;
+        for (var row = 0; row < 2; row++)
+            for (var k = 0; k < across; k++)
+            {
+                var c = ((row + k) & 1) == 0 ? Color.White : Color.Black;
+                var a = origin + left * (k * square) + t * ((row - 1) * square);
+                var w = left * MathF.Min(square, 2 * half - k * square);
+                Polygon(root, "Finish", [a, a + w, a + w + t * square, a + t * square], c, -22);
+            }
+    }
+
+    private static void GridBox(Transform root, Vector2 slot)
+    {
+        var go = new GameObject("GridBox", root);
+        var line = go.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.points = [slot + new Vector2(-1.1f, 1.6f), slot + new Vector2(1.1f, 1.6f)];
+        line.width = 0.2f;
+        line.color = TrackColors.GridBox;
+        line.sortingOrder = -23;
+    }
+
+    /// <summary>A wall that the cars collide with, drawn as a tyre wall with light stripes.</summary>
+    private static void Barrier(Transform root, TrackGeometry track, string name, float offset)
+    {
+        var points = new Vector2[(track.Count + 1) / 2];
+        for (var k = 0; k < points.Length; k++) points[k] = track.Offset(k * 2, offset);
+        var go = new GameObject(name, root) { tag = BarrierTag };
+        var edge = go.AddComponent<EdgeCollider2D>();
+        edge.points = points;
+        edge.loop = true;
+        var wall = go.AddComponent<LineRenderer>();
+        wall.points = points;
+        wall.loop = true;
+        wall.useWorldSpace = true;
+        wall.width = 0.8f;
+        wall.color = TrackColors.Barrier;
+        wall.sortingOrder = -20;
+        var stripe = new GameObject(name + "Stripe", root).AddComponent<LineRenderer>();
+        stripe.points = points;
+        stripe.loop = true;
+        stripe.useWorldSpace = true;
+        stripe.width = 0.18f;
+        stripe.color = TrackColors.BarrierStripe;
+        stripe.sortingOrder = -19;
+    }
+
+    /// <summary>A filled polygon whose object sits at the outline's centre, so it is culled off screen.</summary>
+    private static void Polygon(Transform root, string name, IReadOnlyList<Vector2> worldOutline, Color color, int order)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in worldOutline) centre += p;
+        centre /= worldOutline.Count;
+        var go = new GameObject(name, root);
+        go.transform.localPosition = new Vector3(centre, 0);
+        var local = new Vector2[worldOutline.Count];
+        for (var i = 0; i < local.Length; i++) local[i] = worldOutline[i] - centre;
+        var poly = go.AddComponent<PolygonRenderer>();
+        poly.points = local;
+        poly.color = color;
+        poly.sortingOrder = order;
+    }
+}
