@@ -51,6 +51,18 @@ internal static class DrawingCheckScene
         lr.color = Color.FromHex("#E94F37");
 
         new GameObject("Shapes").AddComponent<Shapes>();
+
+        var hum = new GameObject("Hum").AddComponent<AudioSource>();
+        hum.clip = Tone("hum", 220, 0.5f);
+        hum.loop = true;
+        hum.volume = 0.3f;
+    }
+
+    private static AudioClip Tone(string name, float hz, float seconds)
+    {
+        var samples = new float[(int)(44100 * seconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * hz * i / 44100f);
+        return new AudioClip(name, samples);
     }
 
     private static Texture2D Checker()
@@ -81,6 +93,8 @@ internal static class DrawingCheckScene
 
     private sealed class Shapes : Component, IWorldDrawable
     {
+        private static readonly AudioClip Beep = Tone("beep", 880, 0.2f);
+
         public int SortingOrder => 10;
 
         public void Draw(DrawList list, in WorldView view)
@@ -95,6 +109,9 @@ internal static class DrawingCheckScene
             list.Text("recortado", new Vector2(view.ScreenSize.X - 230, view.ScreenSize.Y - 75), 30, Color.Black);
             list.ClipEnd();
             if (Input.GetKeyDown(Key.C)) Platform.Share("prueba", "texto compartido");
+            if (Input.GetKeyDown(Key.B)) Component.FindObjectOfType<AudioSource>()?.PlayOneShot(Beep);
+            if (Input.GetKeyDown(Key.P)) Component.FindObjectOfType<AudioSource>()?.Pause();
+            if (Input.GetKeyDown(Key.U)) Component.FindObjectOfType<AudioSource>()?.UnPause();
             if (Input.inputString.Length > 0) Log.Info($"typed {Input.inputString}");
         }
     }
