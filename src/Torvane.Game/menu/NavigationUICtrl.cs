@@ -1,9 +1,13 @@
+using System.Numerics;
 using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Owns every screen of the menu scene and runs the slides between them.</summary>
-public sealed class NavigationUICtrl : Component
+/// <summary>
+/// Owns every screen of the menu scene: one shows at a time, changes slide and fade, and the busy flag of the buttons
+/// keeps a second change from starting while one runs. The transitions live in the partial files beside this one.
+/// </summary>
+public sealed partial class NavigationUICtrl : Component
 {
     public enum ActiveCanvas
     {
@@ -21,19 +25,175 @@ public sealed class NavigationUICtrl : Component
         SelectCharacter = 11,
     }
 
+    public GameObject HomePanelGO = null!;
+    public string PrivacityLink = "";
+    public string TosLink = "";
+
+    public CanvasGroup RegisterPanelCanvasGroup = null!;
+    public RectTransform RegisterPanel = null!;
+    public RegisterUICtrl registerUICtrl = null!;
+    public GameObject RegisterPanelGO = null!;
+
+    public CanvasGroup RegisterSuccessPanelCanvasGroup = null!;
+    public RectTransform RegisterSuccessPanel = null!;
+    public RegisterSuccessCtrl registerSuccessCtrl = null!;
+    public GameObject RegisterSuccessPanelGO = null!;
+
+    public CanvasGroup LoginPanelCanvasGroup = null!;
+    public RectTransform LoginPanel = null!;
+    public LoginCttrl loginCttrl = null!;
+    public GameObject LoginPanelGO = null!;
+
+    public CanvasGroup GameModePanelCanvasGroup = null!;
+    public RectTransform GameModePanel = null!;
+    public GameObject GameModePanelGO = null!;
+
+    public CanvasGroup SelectCharacterCanvasGroup = null!;
+    public RectTransform SelectCharacterPanel = null!;
+    public SelectCharacterCtrl selectCharacterCtrl = null!;
+    public GameObject SelectCharacterGO = null!;
+
+    public CanvasGroup ScoresCanvasGroup = null!;
+    public RectTransform ScoresPanel = null!;
+    public GameObject ScoresPanelGO = null!;
+
+    public CanvasGroup ErrorCanvasGroup = null!;
+    public RectTransform ErrorPanel = null!;
+    public GameObject ErrorPanelGO = null!;
+    public ErrorCtrl errorCtrl = null!;
+
+    public CanvasGroup ConditionsCanvasGroup = null!;
+    public RectTransform ConditionsPanel = null!;
+    public GameObject ConditionsPanelGO = null!;
+
+    public CanvasGroup ValidationCanvasGroup = null!;
+    public RectTransform ValidationPanel = null!;
+    public ValidationCtrll validationCtrl = null!;
+    public GameObject ValidationPanelGO = null!;
+
+    public CanvasGroup RestorePasswordCanvasGroup = null!;
+    public RectTransform RestorePasswordPanel = null!;
+    public RestorePasswordCtrl restorePasswordCtrl = null!;
+    public GameObject RestorePasswordPanelGO = null!;
+
+    public CanvasGroup TutorialCanvasGroup = null!;
+    public RectTransform TutorialPanel = null!;
+    public TutorialCtrl tutorialCtrl = null!;
+    public GameObject TutorialPanelGO = null!;
+
+    public Vector2 PositionOnUI;
+    public Vector2 PositionOutUI = new(2400, 0);
+    public Vector2 PositionOutErrorUI = new(0, -1400);
+    public float AnimationTime = 0.5f;
+    public float MinAlpha;
+    public float MaxAlpha = 1f;
+    public LoadingUICtrl loadingUI = null!;
+    public CanvasGroup LoagingCanvasGroup = null!;
+    public GameObject LoadingPanelgO = null!;
+    public DataReader dataReader = null!;
     public static NavigationUICtrl? navigation;
-
-    public RestorePasswordCtrl? restorePasswordCtrl;
-
     public ActiveCanvas activeCanvas;
 
-    public void ShowLoading() { }
+    // The overlays lie over another screen; closing one returns to the screen it covered.
+    private ActiveCanvas canvasUnderError = ActiveCanvas.Login;
+    private ActiveCanvas canvasUnderConditions = ActiveCanvas.Login;
 
-    public void HideLoading() { }
+    protected override void Awake()
+    {
+        Platform.SleepTimeout = Platform.NeverSleep;
+        if (!navigation) navigation = this;
+    }
 
-    public void GotoGameMenu() { }
+    protected override void Start()
+    {
+        SetInitialValues();
+    }
 
-    public void ShowValidationErrorPanel() { }
+    protected override void Update()
+    {
+        if (ButtonAnimation.IsAnimatingButton || !Input.GetKeyDown(Key.Escape)) return;
+        var back = BackActionFor(activeCanvas);
+        if (back is null) return;
+        ButtonAnimation.IsAnimatingButton = true;
+        back();
+    }
 
-    public void ShowSuccesssRegister() { }
+    protected override void OnDestroy()
+    {
+        if (navigation == this) navigation = null;
+    }
+
+    private Action? BackActionFor(ActiveCanvas canvas) => canvas switch
+    {
+        ActiveCanvas.Register => BackHome,
+        ActiveCanvas.RegisterSuccess => ShowValidationPanel,
+        ActiveCanvas.Validation => BackFromValidation,
+        ActiveCanvas.Login => BackFromLogin,
+        ActiveCanvas.ValidationError => BackFromError,
+        ActiveCanvas.Conditions => BackFromConditions,
+        ActiveCanvas.GameMode => ShowLogoutErrorPanel,
+        ActiveCanvas.Scores => BackFromScores,
+        ActiveCanvas.RestorePassword => BackFromRestorePassWord,
+        ActiveCanvas.Tutorial => BackFromTutorial,
+        ActiveCanvas.SelectCharacter => BackFromSelectCharacter,
+        _ => null,
+    };
+
+    public void SetInitialValues()
+    {
+        activeCanvas = ActiveCanvas.Home;
+        HomePanelGO.SetActive(true);
+        PutAway(RegisterPanelCanvasGroup, RegisterPanelGO, RegisterPanel, PositionOutUI, 0f);
+        PutAway(RegisterSuccessPanelCanvasGroup, RegisterSuccessPanelGO, RegisterSuccessPanel, PositionOutUI, 0f);
+        PutAway(GameModePanelCanvasGroup, GameModePanelGO, GameModePanel, PositionOutUI, 0f);
+        PutAway(LoginPanelCanvasGroup, LoginPanelGO, LoginPanel, PositionOutUI, 0f);
+        PutAway(SelectCharacterCanvasGroup, SelectCharacterGO, SelectCharacterPanel, PositionOutUI, 0f);
+        PutAway(ScoresCanvasGroup, ScoresPanelGO, ScoresPanel, PositionOutUI, 0f);
+        PutAway(ErrorCanvasGroup, ErrorPanelGO, ErrorPanel, PositionOutErrorUI, 0f);
+        PutAway(ValidationCanvasGroup, ValidationPanelGO, ValidationPanel, PositionOutUI, 0f);
+        PutAway(RestorePasswordCanvasGroup, RestorePasswordPanelGO, RestorePasswordPanel, PositionOutUI, 0f);
+        PutAway(TutorialCanvasGroup, TutorialPanelGO, TutorialPanel, PositionOutUI, 0f);
+        LoagingCanvasGroup.alpha = 0f;
+        LoadingPanelgO.SetActive(false);
+        if (dataReader.GetPlayerName() != "") GoToGameMenuSinceStart();
+    }
+
+    /// <summary>Hides a panel at once: faded, deactivated and at its hiding place.</summary>
+    private static void PutAway(CanvasGroup group, GameObject go, RectTransform panel, Vector2 place, float alpha)
+    {
+        group.alpha = alpha;
+        go.SetActive(false);
+        panel.localPosition = new Vector3(place, 0f);
+    }
+
+    private void SlideIn(RectTransform panel, CanvasGroup group, Action completion) =>
+        AnimationCtrl.MoveCanvas(panel, group, PositionOnUI, MaxAlpha, AnimationTime, completion);
+
+    private void SlideOut(RectTransform panel, CanvasGroup group, Vector2 place, Action completion) =>
+        AnimationCtrl.MoveCanvas(panel, group, place, MinAlpha, AnimationTime, completion);
+
+    private static void ClearBusy() => ButtonAnimation.IsAnimatingButton = false;
+
+    public void ShowLoading()
+    {
+        LoadingPanelgO.SetActive(true);
+        AnimationCtrl.ModifyAlpha(LoagingCanvasGroup, 1f, 0.3f);
+        loadingUI.AnimateLLoadingImage();
+    }
+
+    public void HideLoading() => AnimationCtrl.ModifyAlpha(LoagingCanvasGroup, 0f, 0.3f, InactiveLoadingPanel);
+
+    public void InactiveLoadingPanel() => LoadingPanelgO.SetActive(false);
+
+    public void ClickOnPrivacy()
+    {
+        ClearBusy();
+        Platform.OpenURL(PrivacityLink);
+    }
+
+    public void ClickOnTos()
+    {
+        ClearBusy();
+        Platform.OpenURL(TosLink);
+    }
 }

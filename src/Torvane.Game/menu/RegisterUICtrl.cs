@@ -1,9 +1,143 @@
+using System.Collections;
 using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The registration form.</summary>
+/// <summary>
+/// The registration form: local checks first (terms, name filter, empty fields), then the backend's user check,
+/// and only then the account creation in the online controller.
+/// </summary>
 public sealed class RegisterUICtrl : Component
 {
-    public void ShowErrorAfterServer(string errorText) => _ = errorText;
+    public const string AcceptTermsMessage = "Es necesario aceptar los términos y condiciones";
+    public const string CompleteFormMessage = "Completa el registro antes de continuar";
+    public const string RefusedNameMessage = "El nombre de usuario no cumple con los términos y condiciones";
+    public const string NameTakenMessage = "Nombre de usuario no disponible. Ingresa otro.";
+    public const string InvalidMailMessage = "Ingresa un correo válido.";
+
+    public InputField UserInputField = null!;
+    public InputField PasswordInputField = null!;
+    public InputField EmailInputField = null!;
+    public Toggle ShowPasswordToggle = null!;
+    public Toggle ConditionsToogle = null!;
+    public Text WarningInstructions = null!;
+    public CanvasGroup UserNameEmptyWarning = null!;
+    public CanvasGroup PasswordEmptyWarning = null!;
+    public CanvasGroup EmailEmptyWarning = null!;
+    public CanvasGroup WarningInstructionsText = null!;
+    public string DefaultErrorMessage = "";
+    public CanvasGroup InstructionsTextCanvasGroup = null!;
+    public CanvasGroup UserNameFieldNameCanvasGroup = null!;
+    public CanvasGroup PasswordFieldNameCanvasGroup = null!;
+    public CanvasGroup EmailFieldNameCanvasGroup = null!;
+    public DataReader dataReader = null!;
+    public FilterCtrl filterCtrl = null!;
+
+    public void ResetUI()
+    {
+        UserInputField.text = "";
+        PasswordInputField.text = "";
+        EmailInputField.text = "";
+        PasswordInputField.contentType = ContentType.Password;
+        UserNameEmptyWarning.alpha = 0f;
+        PasswordEmptyWarning.alpha = 0f;
+        EmailEmptyWarning.alpha = 0f;
+        WarningInstructionsText.alpha = 0f;
+        InstructionsTextCanvasGroup.alpha = 1f;
+        UserNameFieldNameCanvasGroup.alpha = 1f;
+        PasswordFieldNameCanvasGroup.alpha = 1f;
+        EmailFieldNameCanvasGroup.alpha = 1f;
+        ShowPasswordToggle.isOn = false;
+        ConditionsToogle.isOn = false;
+    }
+
+    public void ValidateFields()
+    {
+        NavigationUICtrl.navigation!.ShowLoading();
+        var nameToFilter = UserInputField.text.Replace(" ", "").ToLowerInvariant();
+        var errors = 0;
+        if (ConditionsToogle.isOn)
+        {
+            WarningInstructions.text = CompleteFormMessage;
+        }
+        else
+        {
+            WarningInstructions.text = AcceptTermsMessage;
+            errors++;
+        }
+        if (!filterCtrl.isValidUserName(nameToFilter))
+        {
+            WarningInstructions.text = RefusedNameMessage;
+            errors++;
+        }
+        if (MarkIfEmpty(UserInputField, UserNameEmptyWarning, UserNameFieldNameCanvasGroup, 0.3f)) errors++;
+        if (MarkIfEmpty(PasswordInputField, PasswordEmptyWarning, PasswordFieldNameCanvasGroup, 0.3f)) errors++;
+        // A filled e-mail field clears its mark over 0.5 s, a little slower than the others.
+        if (!MarkIfEmpty(EmailInputField, EmailEmptyWarning, EmailFieldNameCanvasGroup, 0.5f, 0.3f) && errors == 0)
+        {
+            StartCoroutine(VerifyUser(EmailInputField.text, UserInputField.text));
+            return;
+        }
+        NavigationUICtrl.navigation.HideLoading();
+        FormMarks.ShowErrorLine(WarningInstructionsText, InstructionsTextCanvasGroup, true);
+        ButtonAnimation.IsAnimatingButton = false;
+    }
+
+    private static bool MarkIfEmpty(InputField field, CanvasGroup warning, CanvasGroup label, float clearTime,
+        float markTime = 0.3f)
+    {
+        var empty = field.text == "";
+        FormMarks.Mark(warning, label, empty, empty ? markTime : clearTime);
+        return empty;
+    }
+
+    public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn);
+
+    public void ShowErrorAfterServer(string errorText)
+    {
+        WarningInstructions.text = errorText;
+        NavigationUICtrl.navigation!.HideLoading();
+        FormMarks.ShowErrorLine(WarningInstructionsText, InstructionsTextCanvasGroup, true);
+        ButtonAnimation.IsAnimatingButton = false;
+    }
+
+    public IEnumerator VerifyUser(string email, string name)
+    {
+        Log.Info("Sending: " + email);
+        var backend = OnlineConfig.Backend;
+        if (backend is null)
+        {
+            Log.Error("No backend configured");
+            ShowErrorAfterServer(AccountMessages.OnlineUnavailable);
+            yield break;
+        }
+        var request = backend.ValidateUser(email, name);
+        yield return new WaitUntil(() => request.isDone);
+        if (!request.Succeeded)
+        {
+            Log.Error(request.error);
+            // The check could not be made: release the form instead of leaving it under the loading overlay.
+            ShowErrorAfterServer(AccountMessages.ServerUnreachable);
+            yield break;
+        }
+        Log.Info("Form upload complete! : " + request.text);
+        var answer = Game.VerifyUser.FromAnswer(request.text);
+        if (!answer.displayNameAvailable)
+        {
+            FormMarks.Mark(UserNameEmptyWarning, UserNameFieldNameCanvasGroup, true, 0.3f);
+            ShowErrorAfterServer(NameTakenMessage);
+        }
+        else if (answer.mailValid)
+        {
+            FormMarks.Mark(UserNameEmptyWarning, UserNameFieldNameCanvasGroup, false, 0.3f);
+            FormMarks.Mark(EmailEmptyWarning, EmailFieldNameCanvasGroup, false, 0.3f);
+            if (OnlineCtrl.authCtrl) OnlineCtrl.authCtrl!.StartRegister(EmailInputField.text, PasswordInputField.text, UserInputField.text);
+            else ShowErrorAfterServer(AccountMessages.OnlineUnavailable);
+        }
+        else
+        {
+            FormMarks.Mark(EmailEmptyWarning, EmailFieldNameCanvasGroup, true, 0.3f);
+            ShowErrorAfterServer(InvalidMailMessage);
+        }
+    }
 }

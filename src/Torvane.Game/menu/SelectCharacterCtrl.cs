@@ -1,0 +1,92 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The car selection: one car at a time with its name and circles; accepting stores it and starts the race.</summary>
+public sealed class SelectCharacterCtrl : Component
+{
+    public Image CarIconImage = null!;
+    public Sprite[] CarsSprite = [];
+    public Image[] NavCircles = [];
+    public Sprite ActiveCircle = null!;
+    public Sprite InactiveCircle = null!;
+    public Text CarNameText = null!;
+    public string[] CarNames = [];
+    public Button NavLeftButton = null!;
+    public Button NavRightButton = null!;
+    public CanvasGroup CarIconImageCanvasGroup = null!;
+    public CanvasGroup CarNameCanvasGroup = null!;
+    public RectTransform[] NavigationCircleRectTransfoms = [];
+    public DataReader dataReader = null!;
+    private int CarTypeIndex;
+    private int MaxAmountOfCars;
+    public ButonAudioCtrl[] gameMusicCtrls = [];
+
+    /// <summary>The car shown now, from 0.</summary>
+    public int CurrentCar => CarTypeIndex;
+
+    public void SetupUI()
+    {
+        CarTypeIndex = 0;
+        MaxAmountOfCars = CarsSprite.Length - 1;
+        ShowCarInfo();
+        SetButttonsActive();
+    }
+
+    public void ShowCarInfo()
+    {
+        CarIconImage.sprite = CarsSprite[CarTypeIndex];
+        CarNameText.text = CarNames[CarTypeIndex];
+        foreach (var circle in NavCircles) circle.sprite = InactiveCircle;
+        NavCircles[CarTypeIndex].sprite = ActiveCircle;
+    }
+
+    public void SetButttonsActive()
+    {
+        NavLeftButton.interactable = CarTypeIndex != 0;
+        NavRightButton.interactable = CarTypeIndex != MaxAmountOfCars;
+    }
+
+    public void ClickOnLeftNavButton()
+    {
+        // The buttons' interactability keeps the index in range; the guard covers a press that slips past it.
+        if (CarTypeIndex <= 0) { EnableButon(); return; }
+        CarTypeIndex--;
+        SetButttonsActive();
+        UpdateCarAnimation();
+    }
+
+    public void ClickOnRightNavButton()
+    {
+        if (CarTypeIndex >= MaxAmountOfCars) { EnableButon(); return; }
+        CarTypeIndex++;
+        SetButttonsActive();
+        UpdateCarAnimation();
+    }
+
+    public void UpdateCarAnimation()
+    {
+        AnimationCtrl.ModifyAlpha(CarIconImageCanvasGroup, 0f, 0.25f, ShowUpdateCarInfoAnimation);
+        AnimationCtrl.ModifyAlpha(CarNameCanvasGroup, 0f, 0.25f, ShowCarInfo);
+        foreach (var circle in NavigationCircleRectTransfoms) AnimationCtrl.ScaleUI(circle, Vector2.One, 0f);
+        AnimationCtrl.ScaleUI(NavigationCircleRectTransfoms[CarTypeIndex], new Vector2(1.1f, 1.1f), 0.25f);
+    }
+
+    public void ShowUpdateCarInfoAnimation()
+    {
+        AnimationCtrl.ModifyAlpha(CarIconImageCanvasGroup, 1f, 0.5f);
+        AnimationCtrl.ModifyAlpha(CarNameCanvasGroup, 1f, 0.5f, EnableButon);
+    }
+
+    public void EnableButon() => ButtonAnimation.IsAnimatingButton = false;
+
+    public void ClickOnAceptBtn()
+    {
+        dataReader.SetTypeCar(CarTypeIndex);
+        LoaderScene.instance!.NextSceneName = "GameplayScene";
+        LoaderScene.instance.LoadScene();
+    }
+
+    public void PlaySelectBtnMusic() => gameMusicCtrls[CarTypeIndex].PlayAudio();
+}
