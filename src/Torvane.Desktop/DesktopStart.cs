@@ -1,4 +1,5 @@
 using Torvane.Engine;
+using Torvane.Game;
 
 namespace Torvane.Desktop;
 
@@ -8,6 +9,12 @@ internal static class DesktopStart
     public static void Boot(DesktopHost host, LaunchOptions options)
     {
         DrawingCheckScene.Register();
-        host.LoadFirstScene(options.Scene ?? DrawingCheckScene.Name);
+        if (options.Scene == DrawingCheckScene.Name)
+        {
+            host.LoadFirstScene(DrawingCheckScene.Name);
+            return;
+        }
+        if (!GameBoot.Start(host, options.Scene))
+            throw new LaunchOptionsException($"Escena desconocida: {options.Scene}. Escenas: {GameScenes.Splash}, {GameScenes.Loading}, {GameScenes.Menu}, {GameScenes.Gameplay}.");
     }
 }

@@ -19,7 +19,7 @@ public static class SplashScene
         UiFactory.Image("GameLogo", logos.transform, Logos.Game, 0, 150, 340, 340);
         UiFactory.Text("GameName", logos.transform, Logos.GameName, 140, 0, -110, 1200, 170);
         UiFactory.Text("Tagline", logos.transform, "Carreras de altura", 40, 0, -210, 1200, 60, color: UiSkin.Muted);
-        UiFactory.Image("TeamLogo", logos.transform, Logos.Team, -120, -380, 110, 110);
+        UiFactory.Image("TeamLogo", logos.transform, Logos.Team, -190, -380, 110, 110);
         UiFactory.Text("TeamName", logos.transform, Logos.TeamName, 42, 60, -380, 360, 80, TextAnchor.MiddleLeft, UiSkin.Muted);
 
         var splash = new GameObject("Splash").AddComponent<SplashCtrl>();
