@@ -34,9 +34,9 @@ public sealed class Image : Graphic
         var color = FinalColor(groupAlpha);
         if (color.a <= 0) return;
         var f = rt.Frame;
-        var r = f.WindowRect;
+        var r = rt.WindowRect;
         if (r.width <= 0 || r.height <= 0) return;
-        var rotation = -rt.rotation;
+        var rotation = rt.WindowRotation;
         if (type == ImageType.Sliced && sprite is not null)
         {
             list.Sprite(sprite, r.center, r.size, rotation, color, false, SliceBorder(sprite, r, f.PixelScale));

@@ -38,6 +38,12 @@ public sealed class RectTransform : Transform
     /// <summary>Layout of the last UI pass (or of <see cref="GetScreenRect"/>).</summary>
     internal UiFrame Frame { get; set; }
 
+    /// <summary>Window rectangle of the last UI pass.</summary>
+    internal Rect WindowRect { get; set; }
+
+    /// <summary>Screen rotation (clockwise degrees) of the last UI pass.</summary>
+    internal float WindowRotation { get; set; }
+
     /// <summary>Alpha of the canvas groups above, as of the last UI pass.</summary>
     internal float GroupAlpha { get; set; } = 1f;
 

@@ -18,7 +18,7 @@ internal sealed class TextLines
 
     public void Update(string value, float fontSize, float width, ITextMeasurer m)
     {
-        if (ReferenceEquals(value, text) && fontSize == size && width == maxWidth && ReferenceEquals(m, measurer)) return;
+        if (string.Equals(value, text, StringComparison.Ordinal) && fontSize == size && width == maxWidth && ReferenceEquals(m, measurer)) return;
         text = value;
         size = fontSize;
         maxWidth = width;

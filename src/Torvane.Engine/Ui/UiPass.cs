@@ -12,6 +12,16 @@ internal sealed class UiPass
     private readonly List<(RectTransform Element, Rect Area)> hits = new(256);
     private readonly List<InputField> fields = new();
     private DrawList? list;
+    private readonly List<Component> componentScratch = new();
+
+    /// <summary>The components as a span, straight from the list that holds them (no copy, no enumerator).</summary>
+    private static ReadOnlySpan<Component> Span(IReadOnlyList<Component> items, List<Component> scratch)
+    {
+        if (items is List<Component> l) return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(l);
+        scratch.Clear();
+        for (var i = 0; i < items.Count; i++) scratch.Add(items[i]);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
+    }
 
     public void Run(List<Canvas> canvases, DrawList? drawList)
     {
@@ -25,8 +35,8 @@ internal sealed class UiPass
             var screen = UiScreen.For(canvas);
             var root = UiFrame.Root(screen);
             Inherited(canvas, out var alpha, out var interactable, out var blocks);
-            if (canvas.transform is RectTransform crt) Visit(crt, root, alpha, interactable, blocks, isRoot: true);
-            else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks);
+            if (canvas.transform is RectTransform crt) Visit(crt, root, alpha, interactable, blocks, 0, null, isRoot: true);
+            else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks, 0, null);
         }
         list = null;
     }
@@ -64,14 +74,17 @@ internal sealed class UiPass
         }
     }
 
-    private void Visit(RectTransform rt, in UiFrame frame, float alpha, bool interactable, bool blocks, bool isRoot = false)
+    private void Visit(RectTransform rt, in UiFrame frame, float alpha, bool interactable, bool blocks, float rotation, Rect? clip, bool isRoot = false)
     {
         var go = rt.gameObject;
+        rotation += rt.localRotation;
         rt.Frame = frame;
-        var comps = go.Components;
+        rt.WindowRect = frame.WindowRect;
+        rt.WindowRotation = -rotation;
+        var comps = Span(go.Components, componentScratch);
         VerticalLayoutGroup? column = null;
         Selectable? control = null;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 1; i < comps.Length; i++) // 0 is the transform itself
         {
             switch (comps[i])
             {
@@ -91,19 +104,28 @@ internal sealed class UiPass
         if (control is not null) PrepareControl(control, interactable);
 
         var target = control is not null;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 1; i < comps.Length; i++)
         {
             if (comps[i] is not Graphic g || !g.enabled || g.IsGone || g.HiddenByToggle) continue;
             if (list is not null && alpha > 0) g.Draw(list, rt, frame.Screen, alpha);
             target |= g.raycastTarget;
         }
-        if (target && blocks) hits.Add((rt, frame.WindowRect));
+        if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect));
 
-        VisitChildren(rt, frame, column, alpha, interactable, blocks);
+        if (control is ScrollRect)
+        {
+            // The viewport clips its children, for drawing and for the pointer; clips nest by intersection.
+            var inner = clip is { } outer ? Rect.Intersection(outer, rt.WindowRect) : rt.WindowRect;
+            list?.ClipBegin(inner.min, inner.size);
+            VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner);
+            list?.ClipEnd();
+            if (clip is { } restore) list?.ClipBegin(restore.min, restore.size);
+        }
+        else VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, clip);
         if (list is not null && alpha > 0 && control is InputField field && field.isFocused) field.DrawCaret(list);
     }
 
-    private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks)
+    private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip)
     {
         var children = parent.Children;
         var top = column is null ? 0 : frame.Max.Y - column.padding.top;
@@ -117,7 +139,7 @@ internal sealed class UiPass
                 cf = UiLayout.InColumn(frame, child, column, top);
                 top -= child.sizeDelta.Y + column.spacing;
             }
-            Visit(child, cf, alpha, interactable, blocks);
+            Visit(child, cf, alpha, interactable, blocks, rotation, clip);
         }
     }
 
@@ -145,6 +167,7 @@ internal sealed class UiPass
             {
                 var s = t.gameObject.GetComponent<Selectable>();
                 if (s is null || !s.enabled) continue;
+                if (!s.isActiveAndEnabled) return null; // left over from the last frame's layout
                 return s.interactable && rt.GroupInteractable ? s : null;
             }
             return null;

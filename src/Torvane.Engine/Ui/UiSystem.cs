@@ -11,6 +11,13 @@ internal static class UiSystem
     private static readonly UiPass Pass = new();
     private static GameHost? host;
     private static Selectable? pressed;
+    private static ScrollRect? pressScroll;
+    private static System.Numerics.Vector2 pressPoint;
+
+    /// <summary>Window pixels a press inside a list may travel before it becomes a scroll of the list.</summary>
+    private const float DragThreshold = 12f;
+    private static int collectedFrame = -1;
+    private static Scene? collectedScene;
 
     /// <summary>The input field being edited, if any.</summary>
     public static InputField? Focused { get; private set; }
@@ -30,7 +37,11 @@ internal static class UiSystem
     public static void ProcessInput(InputState input)
     {
         CheckHost();
-        Pass.Run(Canvases, null);
+        // Hovering alone can use the layout drawn at the end of the last frame; a press, a release, Tab or a
+        // frame that was not drawn lays everything out afresh.
+        var stale = collectedFrame != Time.frameCount - 1 || !ReferenceEquals(collectedScene, SceneManager.ActiveScene);
+        if (stale || input.PointerWentDown || input.PointerWentUp || (Focused is not null && input.WentDown(Key.Tab)))
+            Pass.Run(Canvases, null);
         Pointer(input);
         Keyboard(input);
     }
@@ -39,6 +50,8 @@ internal static class UiSystem
     {
         CheckHost();
         Pass.Run(Canvases, list);
+        collectedFrame = Time.frameCount;
+        collectedScene = SceneManager.ActiveScene;
     }
 
     /// <summary>A new host starts with nothing pressed or focused.</summary>
@@ -49,6 +62,7 @@ internal static class UiSystem
         pressed = null;
         Hovered = null;
         Focused = null;
+        collectedFrame = -1;
         Canvases.RemoveAll(static c => c.IsGone);
     }
 
@@ -67,7 +81,22 @@ internal static class UiSystem
             pressed = Hovered;
             if (Focused is not null && pressed != Focused) Unfocus();
             if (pressed is InputField field) Focus(field);
+            pressPoint = input.PointerPosition;
+            pressScroll = EnclosingScroll(pressed);
             if (pressed is not null) Deliver(pressed, static s => s.PointerDown());
+        }
+        else if (input.PointerHeld && pressed is not null)
+        {
+            if (pressScroll is not null && pressed != pressScroll && pressScroll.isActiveAndEnabled
+                && System.Numerics.Vector2.Distance(input.PointerPosition, pressPoint) > DragThreshold)
+            {
+                // A press on a row that starts moving is a scroll of the list, not a click of the row.
+                var cancelled = pressed;
+                pressed = pressScroll;
+                pressScroll.BeginDrag(pressPoint);
+                Deliver(cancelled, static s => s.PointerUp(false));
+            }
+            if (pressed is ScrollRect scroll) scroll.Drag(input.PointerPosition);
         }
         else if (input.PointerWentUp && pressed is not null)
         {
@@ -76,6 +105,16 @@ internal static class UiSystem
             if (Hovered == released) Deliver(released, static s => s.PointerUp(true));
             else Deliver(released, static s => s.PointerUp(false));
         }
+    }
+
+    private static ScrollRect? EnclosingScroll(Selectable? s)
+    {
+        for (var t = s?.transform.parent; t is not null; t = t.parent)
+        {
+            var scroll = t.gameObject.GetComponent<ScrollRect>();
+            if (scroll is not null && scroll.enabled && scroll.interactable) return scroll;
+        }
+        return null;
     }
 
     private static void Keyboard(InputState input)
