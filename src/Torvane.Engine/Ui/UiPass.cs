@@ -127,9 +127,9 @@ internal sealed class UiPass
 
     private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip)
     {
-        var children = parent.Children;
+        var children = parent.Children is List<Transform> l ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(l) : parent.Children.ToArray();
         var top = column is null ? 0 : frame.Max.Y - column.padding.top;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Length; i++)
         {
             if (children[i] is not RectTransform child || child.IsGone || !child.gameObject.activeSelf) continue;
             UiFrame cf;
