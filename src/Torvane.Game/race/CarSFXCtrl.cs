@@ -5,6 +5,14 @@ namespace Torvane.Game;
 /// <summary>Engine, tire screech and hit sounds of one car, following its driving model.</summary>
 public sealed class CarSFXCtrl : Component
 {
+    public AudioSource? tiresScreeachingAudioSource;
+
+    public AudioSource? engineAudioSource;
+
+    public AudioSource? carHitAudioSource;
+
+    public GameMusicCtrl? gameMusicCtrl;
+
     public AudioClip? EngineRun;
 
     public AudioClip? EngineWait;
