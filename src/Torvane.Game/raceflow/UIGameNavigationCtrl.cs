@@ -1,25 +1,163 @@
+using System.Globalization;
+using System.Numerics;
 using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The race's panels: pause, results board, game over, confirmation; time scale, back key and share.</summary>
-public sealed class UIGameNavigationCtrl : Component
+/// <summary>
+/// The race's panels: pause, results board, the two game-over panels and the confirmation. Each slides in while
+/// fading in, on real time, so the panels move while the race is frozen. Also the back key and sharing.
+/// </summary>
+public sealed partial class UIGameNavigationCtrl : Component
 {
     public static UIGameNavigationCtrl? GameNavigationCtrl;
 
     public ActiveCanvas activeCanvas = ActiveCanvas.Game;
+    public RectTransform? ScoresPanelRectTransform;
+    public CanvasGroup? ScoresPanelCanvasGroup;
+    public GameObject? ScoresPanelGO;
+    public ScoresGameUICtrl? scoresGameUI;
+    public RectTransform? PausePanelRectTransform;
+    public CanvasGroup? PausePanelCanvasGroup;
+    public GameObject? PausePanelGO;
+    public RectTransform? GameOverPanelRectTransform;
+    public CanvasGroup? GameOverPanelCanvasGroup;
+    public GameObject? GameOverPanelGO;
+    public RectTransform? GameOverPracticePanelRectTransform;
+    public CanvasGroup? GameOverPracticePanelCanvasGroup;
+    public GameObject? GameOverPracticePanelGO;
     public GameOverUICtrl? gameOverUICtrl;
+    public RectTransform? ConfirmationPanelRectTransform;
+    public CanvasGroup? ConfirmationPanelCanvasGroup;
+    public GameObject? ConfirmationPanelGO;
+    public string LinkAppiOS = "";
+    public string LinkAppAndroid = "";
+    public GameMusicCtrl? gameMusicCtrl;
+    public float PauseAnimationTime = 0.3f;
+    public float CanvasAnimationTime = 0.4f;
+    public float MinAlpha;
+    public float MaxAlpha = 1f;
+    public Vector2 InUIPosition;
+    public Vector2 OutPauseUIPosition;
+    public Vector2 OutUIPosition;
     public int RaceMode;
     public int PlayerPossition;
+    public DataReader? dataReader;
 
     protected override void Awake()
     {
         if (!GameNavigationCtrl) GameNavigationCtrl = this;
     }
 
-    public void ShowScoresPanel() => activeCanvas = ActiveCanvas.Scores;
+    protected override void Start()
+    {
+        activeCanvas = ActiveCanvas.Game;
+        SettupCanvas();
+    }
 
-    public void ShowGameOver() => activeCanvas = ActiveCanvas.GameOver;
+    protected override void OnDestroy()
+    {
+        if (GameNavigationCtrl == this) GameNavigationCtrl = null;
+    }
 
-    public void ShowConfirmationCanvas() => activeCanvas = ActiveCanvas.Confirmation;
+    public void SettupCanvas()
+    {
+        Hide(ScoresPanelCanvasGroup, ScoresPanelGO);
+        Hide(PausePanelCanvasGroup, PausePanelGO);
+        Hide(GameOverPanelCanvasGroup, GameOverPanelGO);
+        Hide(GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO);
+    }
+
+    private void Hide(CanvasGroup? group, GameObject? panel)
+    {
+        if (group is not null) group.alpha = MinAlpha;
+        panel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (ButtonAnimation.IsAnimatingButton || !Input.GetKeyDown(Key.Escape)) return;
+        switch (activeCanvas)
+        {
+            case ActiveCanvas.Pause:
+                ButtonAnimation.IsAnimatingButton = true;
+                HidePause();
+                break;
+            case ActiveCanvas.GameOver:
+                ButtonAnimation.IsAnimatingButton = true;
+                BackFromGameOver();
+                break;
+            case ActiveCanvas.Confirmation:
+                ButtonAnimation.IsAnimatingButton = true;
+                BackFromConfirmationCanvas();
+                break;
+        }
+    }
+
+    /// <summary>Whether the pause button may open the pause panel now: only while racing, before the finish.</summary>
+    public bool CanPause =>
+        activeCanvas == ActiveCanvas.Game && !(UICtrl.uICtrl is { } hud && hud && !hud.IsPlaying);
+
+    public void ShowPause()
+    {
+        // A pause between the finish and the results board would leave both panels fighting over the time scale.
+        if (!CanPause)
+        {
+            ButtonAnimation.IsAnimatingButton = false;
+            return;
+        }
+        Time.timeScale = 0;
+        if (RaceUIAnimation.RaceStarted) SaveStamp(2);
+        activeCanvas = ActiveCanvas.Pause;
+        ButtonAnimation.IsAnimatingButton = true;
+        PausePanelGO?.SetActive(true);
+        gameMusicCtrl?.PlayPause();
+        SlideIn(PausePanelRectTransform, PausePanelCanvasGroup, PauseAnimationTime, SetupPause);
+    }
+
+    public void SetupPause() => ButtonAnimation.IsAnimatingButton = false;
+
+    public void HidePause() =>
+        Slide(PausePanelRectTransform, PausePanelCanvasGroup, OutPauseUIPosition, MinAlpha, PauseAnimationTime, RestoreTime);
+
+    public void RestoreTime()
+    {
+        Time.timeScale = 1;
+        PausePanelGO?.SetActive(false);
+        if (RaceUIAnimation.RaceStarted) SaveStamp(3);
+        activeCanvas = ActiveCanvas.Game;
+        ButtonAnimation.IsAnimatingButton = false;
+        if (gameMusicCtrl is null) return;
+        // The pause loop stops with its panel, or it would play on beside the race music.
+        gameMusicCtrl.PauseBGPlayer?.audioSource?.Pause();
+        gameMusicCtrl.GameplayBGPlayer?.audioSource?.Play();
+        gameMusicCtrl.RestoreCarSFX();
+    }
+
+    private static void SaveStamp(int index)
+    {
+        if (UICtrl.uICtrl is { } hud && hud) hud.SaveTimeStamp(hud.TypeTimestamp[index]);
+    }
+
+    /// <summary>The text handed to the share sheet, with the race time as the HUD shows it.</summary>
+    public string ShareText() =>
+        "Hola obtuve un tiempo de " + (UICtrl.uICtrl is { } hud && hud ? hud.GetTime() : "00:00:00") +
+        ". Te invito a jugar Torvane, descarga la app en " + LinkAppAndroid + ". Disponible para Android y iOS";
+
+    public void ClickOnShareBtn()
+    {
+        ButtonAnimation.IsAnimatingButton = false;
+        Platform.Share("Torvane", ShareText());
+    }
+
+    private void SlideIn(RectTransform? panel, CanvasGroup? group, float time, Action done) =>
+        Slide(panel, group, InUIPosition, MaxAlpha, time, done);
+
+    private static void Slide(RectTransform? panel, CanvasGroup? group, Vector2 to, float alpha, float time, Action done)
+    {
+        if (panel is null || group is null) { done(); return; }
+        AnimationCtrl.MoveCanvas(panel, group, to, alpha, time, done);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

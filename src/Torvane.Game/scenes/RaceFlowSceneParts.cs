@@ -4,18 +4,35 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The race scene's HUD, start lights, in-race panels and music, added by the race scene's builder after the track
-/// and the cars exist. The returned parts are for the race side to wire: give <see cref="RaceFlowParts.Music"/> to
-/// every car's sound component and the minimap marker and end point to the minimap component.
+/// and the cars exist. The returned parts are for the race side to wire: <see cref="RaceFlowParts.Music"/> is already
+/// given to every car sound found on the cars; the minimap marker and end point are for the minimap component.
 /// </summary>
 public static class RaceFlowSceneParts
 {
     public static RaceFlowParts Build(Scene scene, RaceSceneRefs refs)
     {
-        _ = (scene, refs);
-        var music = new GameObject("GameMusic").AddComponent<GameMusicCtrl>();
-        var panel = new GameObject("Minimap", ui: true).rectTransform;
-        var marker = new GameObject("MinimapMarker", ui: true, panel).rectTransform;
-        var end = new GameObject("MinimapEnd", ui: true, panel).rectTransform;
-        return new RaceFlowParts { Music = music, MinimapPanel = panel, MinimapMarker = marker, MinimapEnd = end };
+        _ = scene;
+        var data = new GameObject("PlayerData").AddComponent<DataReader>();
+        var music = RaceMusicBuilder.Build();
+        var hud = RaceHudBuilder.Build(refs, data);
+        var lights = StartLightsBuilder.Build(music);
+        _ = lights;
+        RacePanelsBuilder.Build(refs, data, music, hud);
+        foreach (var car in AllCars(refs))
+            foreach (var sound in car.GetComponentsInChildren<CarSFXCtrl>(includeInactive: true))
+                sound.gameMusicCtrl = music;
+        return new RaceFlowParts
+        {
+            Music = music,
+            MinimapPanel = hud.MinimapPanel,
+            MinimapMarker = hud.MinimapMarker,
+            MinimapEnd = hud.MinimapEnd,
+        };
+    }
+
+    private static IEnumerable<GameObject> AllCars(RaceSceneRefs refs)
+    {
+        if (refs.PlayerCar is not null) yield return refs.PlayerCar;
+        foreach (var car in refs.NpcCars) yield return car;
     }
 }

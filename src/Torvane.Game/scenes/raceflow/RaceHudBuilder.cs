@@ -1,0 +1,155 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The racing HUD on a 1920x1080 canvas: place and position table top left, clock top centre, lap and pause top
+/// right, minimap on the right, speed and gauge bottom centre, the pedals in the bottom corners, the lap banner.
+/// </summary>
+internal static class RaceHudBuilder
+{
+    private const int TableRows = 5;
+
+    public static HudParts Build(RaceSceneRefs refs, DataReader data)
+    {
+        var canvas = HudKit.Canvas("HUD", 10);
+        var hud = canvas.gameObject.AddComponent<UICtrl>();
+        hud.dataReader = data;
+        Clock(canvas, hud);
+        Lap(canvas, hud, refs.Laps);
+        var (container, positionRect, npcRows, playerRow) = Standings(canvas, hud, refs);
+        Speed(canvas, hud);
+        var (panel, marker, end, npcMarkers) = RaceMinimap.Build(canvas, hud, refs);
+        Banner(canvas, hud);
+        Cars(hud, refs);
+        var pause = HudKit.Button(canvas, "PauseButton", 1, 1, -40, -40, 110, 110, "", HudArt.PauseIcon, () =>
+            UIGameNavigationCtrl.GameNavigationCtrl?.ShowPause());
+        pause.gameObject.AddComponent<PauseKeyCtrl>().pauseButton = pause;
+        Pedals(canvas, refs);
+        return new HudParts
+        {
+            Hud = hud, MinimapPanel = panel, MinimapMarker = marker, MinimapEnd = end, PositionContainer = container,
+            PositionRect = positionRect, NpcRows = npcRows, PlayerRow = playerRow, NpcMarkers = npcMarkers,
+            PauseButton = pause,
+        };
+    }
+
+    private static void Clock(RectTransform canvas, UICtrl hud)
+    {
+        var box = HudKit.Box(canvas, "Clock", 0.5f, 1, 0, -30, 420, 96);
+        HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
+        hud.TimeMinutesText = HudKit.Label(box, "Minutes", 0.5f, 0.5f, -120, 0, 110, 80, "00", 60, UiSkin.Paper);
+        HudKit.Label(box, "Colon1", 0.5f, 0.5f, -60, 4, 20, 80, ":", 60, UiSkin.Muted);
+        hud.TimeSecondsText = HudKit.Label(box, "Seconds", 0.5f, 0.5f, 0, 0, 110, 80, "00", 60, UiSkin.Paper);
+        HudKit.Label(box, "Colon2", 0.5f, 0.5f, 60, 4, 20, 80, ":", 60, UiSkin.Muted);
+        hud.TimeMiliSecondsText = HudKit.Label(box, "Hundredths", 0.5f, 0.5f, 120, 0, 110, 80, "00", 60, UiSkin.Accent);
+    }
+
+    private static void Lap(RectTransform canvas, UICtrl hud, int laps)
+    {
+        var box = HudKit.Box(canvas, "Lap", 1, 1, -180, -30, 300, 110);
+        HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
+        HudKit.Label(box, "LapCaption", 0, 0.5f, 24, 0, 130, 60, "VUELTA", 34, UiSkin.Muted, TextAnchor.MiddleLeft);
+        var number = HudKit.Box(box, "LapNumber", 0.5f, 0.5f, 60, 0, 70, 90);
+        hud.LoopDataText = HudKit.Label(number, "1", 72, UiSkin.Paper);
+        hud.LoopDataRectTransform = number;
+        HudKit.Label(box, "LapTotal", 1, 0.5f, -16, -8, 60, 60, "/" + laps, 36, UiSkin.Muted, TextAnchor.MiddleRight);
+    }
+
+    private static (GameObject, RectTransform, GameObject[], RectTransform) Standings(RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
+    {
+        var left = HudKit.Box(canvas, "Standings", 0, 1, 40, -30, 380, 560);
+        // The place display and the table share one frame, so the practice set-up can move the player's row up.
+        var position = HudKit.Box(left, "Position", 0, 1, 0, 0, 240, 130);
+        HudKit.Picture(position, UiSkin.Panel, Color.White, sliced: true);
+        var number = HudKit.Box(position, "PositionNumber", 0, 0.5f, 24, 0, 100, 120);
+        hud.PositionText = HudKit.Label(number, "1", 96, UiSkin.Paper);
+        hud.PositionRectTransform = number;
+        hud.PositionDataText = HudKit.Label(position, "PositionSuffix", 0, 0.5f, 124, 16, 80, 60, "ero", 40, UiSkin.Accent, TextAnchor.MiddleLeft);
+        HudKit.Label(position, "PositionTotal", 0, 0.5f, 124, -30, 100, 40, "/" + (refs.NpcCars.Count + 1), 28, UiSkin.Muted, TextAnchor.MiddleLeft);
+
+        var rows = Math.Min(TableRows, refs.NpcCars.Count + 1);
+        var slots = new RectTransform[TableRows];
+        for (var i = 0; i < TableRows; i++)
+        {
+            slots[i] = HudKit.Box(left, $"Slot{i}", 0, 1, 0, -150 - i * 64, 360, 56);
+            if (i < rows) HudKit.Label(slots[i], $"{i + 1}", 30, UiSkin.Muted, TextAnchor.MiddleLeft);
+        }
+        hud.RacerInfoPositions = slots;
+        var npcRows = new GameObject[rows - 1];
+        var info = new RectTransform[rows];
+        var names = new Text[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var player = i == rows - 1;
+            var row = HudKit.Box(left, player ? "PlayerRow" : $"RacerRow{i}", 0, 1, 0, slots[i].anchoredPosition.Y, 360, 56);
+            HudKit.Picture(HudKit.Box(row, "Background", 0, 0.5f, 40, 0, 320, 52), player ? HudArt.PlayerRow : HudArt.RacerRow, Color.White, sliced: true);
+            names[i] = HudKit.Label(row, "Name", 0, 0.5f, 60, 0, 290, 50, "", 28, UiSkin.Paper, TextAnchor.MiddleLeft);
+            info[i] = row;
+            if (!player) npcRows[i] = row.gameObject;
+        }
+        hud.RacerInfo = info;
+        hud.RacerNames = names;
+        hud.IDName = refs.NpcCars.Select(RaceSceneIds.IdOf).ToArray();
+        hud.RacerNamesL = RacerNamePool.Names.ToList();
+        return (position.gameObject, position, npcRows, info[^1]);
+    }
+
+    private static void Speed(RectTransform canvas, UICtrl hud)
+    {
+        var box = HudKit.Box(canvas, "Speed", 0.5f, 0, 0, 30, 560, 200);
+        HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
+        hud.AcelerationText = HudKit.Label(box, "SpeedNumber", 0, 0.5f, 20, 10, 200, 120, "000", 96, UiSkin.Paper);
+        HudKit.Label(box, "SpeedUnit", 0, 0, 20, 14, 200, 40, "km/h", 28, UiSkin.Muted);
+        var images = new Image[HudArt.GaugeSegments];
+        for (var i = 0; i < images.Length; i++)
+        {
+            var height = 50 + i * 14;
+            var seg = HudKit.Box(box, $"Gauge{i}", 0, 0, 240 + i * 38, 30, 30, height);
+            seg.pivot = new Vector2(0, 0);
+            images[i] = HudKit.Picture(seg, HudArt.UnlitSegments[i], Color.White);
+        }
+        hud.VelocityImages = images;
+        hud.ActiveVelocitySprites = HudArt.LitSegments;
+        hud.InactiveVelocitySprites = HudArt.UnlitSegments;
+    }
+
+    private static void Banner(RectTransform canvas, UICtrl hud)
+    {
+        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0.5f, 0, 60, 900, 200);
+        hud.CurrentLoopImage = HudKit.Picture(banner, HudArt.LapBanners[0], Color.White);
+        hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
+        hud.CurrentLoopCanvasGroup.alpha = 0;
+        hud.CurrentLoopCanvasGroup.blocksRaycasts = false;
+        hud.LoopImage = HudArt.LapBanners;
+    }
+
+    private static void Cars(UICtrl hud, RaceSceneRefs refs)
+    {
+        hud.PlayerSprite = refs.PlayerCar?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        hud.NPCSprites = refs.NpcCars
+            .Select(car => car.GetComponentInChildren<SpriteRenderer>(includeInactive: true))
+            .OfType<SpriteRenderer>().ToArray();
+        hud.CarSprites = refs.CarSprites;
+        hud.NPCSpritesCon = refs.Liveries.ToList();
+    }
+
+    private static void Pedals(RectTransform canvas, RaceSceneRefs refs)
+    {
+        var assist = refs.PlayerCar?.GetComponent<CarPlayerWaypointsCtrl>();
+        Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, [Key.Down, Key.S, Key.Space],
+            held => assist?.SetCanDesaselerate(held));
+        Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, [Key.Up, Key.W], held => assist?.SetCanAselerate(held));
+    }
+
+    private static void Pedal(RectTransform canvas, string name, float side, float x, Sprite sprite, Key[] keys, Action<bool> changed)
+    {
+        var rt = HudKit.Box(canvas, name, side, 0, x, 40, 200, 275);
+        HudKit.Picture(rt, sprite, Color.White, hits: true);
+        var pedal = rt.gameObject.AddComponent<PedalCtrl>();
+        pedal.area = rt.gameObject.AddComponent<PointerArea>();
+        pedal.keys = keys;
+        pedal.OnChanged = changed;
+    }
+}

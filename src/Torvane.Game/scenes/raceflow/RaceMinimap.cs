@@ -1,0 +1,78 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The minimap panel: the track drawn from the checkpoint positions, one point per checkpoint id, a marker per
+/// computer car and the player's two markers (one jumping between checkpoints, one following the car's bearing).
+/// </summary>
+internal static class RaceMinimap
+{
+    private const float Width = 420, Height = 320, Margin = 28;
+
+    private static readonly Color[] NpcColors =
+        [Color.FromHex("#5AC8FA"), Color.FromHex("#FFD60A"), Color.FromHex("#BF5AF2"), Color.FromHex("#FF9F0A"), Color.FromHex("#64D2FF")];
+
+    public static (RectTransform Panel, RectTransform Marker, RectTransform End, GameObject[] NpcMarkers) Build(
+        RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
+    {
+        var frame = HudKit.Box(canvas, "MinimapFrame", 1, 0.5f, -40, 60, Width, Height);
+        HudKit.Picture(frame, UiSkin.Panel, Color.White, sliced: true);
+        var panel = HudKit.Box(frame, "Minimap", 0.5f, 0.5f, 0, 0, Width, Height);
+        var world = (refs.CheckPointLine?.CheckPoints ?? [])
+            .Select(c => c is not null ? c.transform.position2D : Vector2.Zero).ToArray();
+        var points = Fit(world);
+        if (points.Length > 1) HudKit.Picture(HudKit.Full(panel, "Track"), TrackPicture(points), Color.White);
+
+        var onMap = new RectTransform[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            onMap[i] = HudKit.Box(panel, $"Point{i}", 0.5f, 0.5f, points[i].X, points[i].Y, 10, 10);
+            HudKit.Picture(onMap[i], UiSkin.Circle, i == 0 ? UiSkin.Paper : UiSkin.Muted.WithAlpha(0.8f));
+        }
+        hud.CheckPointsOnMap = onMap;
+        var start = points.Length > 0 ? points[0] : Vector2.Zero;
+
+        var npcs = new RectTransform[refs.NpcCars.Count];
+        for (var i = 0; i < npcs.Length; i++)
+        {
+            npcs[i] = HudKit.Box(panel, $"RacerMarker{i}", 0.5f, 0.5f, start.X, start.Y, 22, 22);
+            HudKit.Picture(npcs[i], UiSkin.Circle, NpcColors[i % NpcColors.Length]);
+        }
+        hud.NPCSOnMap = npcs;
+
+        var player = HudKit.Box(panel, "PlayerMarker", 0.5f, 0.5f, start.X, start.Y, 28, 28);
+        HudKit.Picture(player, UiSkin.Circle, UiSkin.Accent);
+        hud.PlayerOnMap = player;
+
+        var bearing = HudKit.Box(panel, "PlayerBearing", 0.5f, 0.5f, 0, 0, 34, 34);
+        HudKit.Picture(bearing, UiSkin.CircleOutline, UiSkin.Accent.WithAlpha(0.9f));
+        var end = HudKit.Box(panel, "MapEnd", 0.5f, 0.5f, Width / 2 - Margin, Height / 2 - Margin, 1, 1);
+        return (panel, bearing, end, npcs.Select(n => n.gameObject).ToArray());
+    }
+
+    /// <summary>World points scaled into the panel around its centre, keeping the track's proportions.</summary>
+    public static Vector2[] Fit(Vector2[] world)
+    {
+        if (world.Length == 0) return [];
+        var min = world.Aggregate(Vector2.Min);
+        var max = world.Aggregate(Vector2.Max);
+        var size = Vector2.Max(max - min, new Vector2(1e-3f));
+        var scale = MathF.Min((Width - 2 * Margin) / size.X, (Height - 2 * Margin) / size.Y);
+        var centre = (min + max) / 2;
+        return world.Select(p => (p - centre) * scale).ToArray();
+    }
+
+    private static Sprite TrackPicture(Vector2[] points)
+    {
+        var t = Painter.New((int)Width, (int)Height, "minimap-track");
+        // Canvas y points up, texture rows go down.
+        Vector2 Px(Vector2 p) => new(p.X + Width / 2, Height / 2 - p.Y);
+        for (var i = 0; i < points.Length; i++)
+            Painter.Line(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 12, UiSkin.Ink.WithAlpha(0.9f));
+        for (var i = 0; i < points.Length; i++)
+            Painter.Line(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 6, UiSkin.Muted.WithAlpha(0.6f));
+        return new Sprite(t, 100, "minimap-track");
+    }
+}

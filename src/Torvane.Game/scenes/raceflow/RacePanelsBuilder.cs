@@ -1,0 +1,74 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The race's panels on their own canvas above the HUD: pause, results board, the two game-over panels and the
+/// confirmation; plus the navigation that slides them and the practice set-up.
+/// </summary>
+internal static class RacePanelsBuilder
+{
+    private static readonly Vector2 Out = new(0, -1200);
+    private static readonly Vector2 OutPause = new(0, 1200);
+
+    public static UIGameNavigationCtrl Build(RaceSceneRefs refs, DataReader data, GameMusicCtrl music, HudParts hud)
+    {
+        var canvas = HudKit.Canvas("Panels", 30);
+        var nav = canvas.gameObject.AddComponent<UIGameNavigationCtrl>();
+        var over = canvas.gameObject.AddComponent<GameOverUICtrl>();
+        nav.dataReader = data;
+        nav.gameMusicCtrl = music;
+        nav.gameOverUICtrl = over;
+        nav.InUIPosition = Vector2.Zero;
+        nav.OutUIPosition = Out;
+        nav.OutPauseUIPosition = OutPause;
+        nav.MinAlpha = 0;
+        nav.MaxAlpha = 1;
+        nav.PauseAnimationTime = 0.3f;
+        nav.CanvasAnimationTime = 0.4f;
+        nav.LinkAppAndroid = "https://play.google.com/store/apps/details?id=com.tallernorte.torvane";
+        nav.LinkAppiOS = "https://apps.apple.com/app/torvane/id6470000000";
+        over.dataReader = data;
+        over.currentPlayer = refs.PlayerCar;
+        over.GameScene = GameScenes.Gameplay;
+        over.MainMenuScene = GameScenes.Menu;
+        over.Instructions =
+        [
+            "Sigue practicando y cruza la meta en primer lugar.",
+            "¡Ganaste la práctica! Ahora compite en el modo Torvane.",
+            "¡Ganaste! Inicia sesión para guardar tu tiempo.",
+        ];
+
+        (nav.PausePanelRectTransform, nav.PausePanelCanvasGroup, nav.PausePanelGO) = PausePanel(canvas, nav, over);
+        (nav.ScoresPanelRectTransform, nav.ScoresPanelCanvasGroup, nav.ScoresPanelGO, nav.scoresGameUI) =
+            ResultsBoard.Build(canvas, nav, Out);
+        (nav.GameOverPracticePanelRectTransform, nav.GameOverPracticePanelCanvasGroup, nav.GameOverPracticePanelGO) =
+            GameOverPanels.OtherCases(canvas, nav, over, Out);
+        (nav.GameOverPanelRectTransform, nav.GameOverPanelCanvasGroup, nav.GameOverPanelGO) =
+            GameOverPanels.Winner(canvas, nav, over, Out);
+        (nav.ConfirmationPanelRectTransform, nav.ConfirmationPanelCanvasGroup, nav.ConfirmationPanelGO) =
+            GameOverPanels.Confirmation(canvas, over, Out);
+
+        var practice = canvas.gameObject.AddComponent<PracticeCtrl>();
+        practice.dataReader = data;
+        practice.PositionContainer = hud.PositionContainer;
+        practice.PositionRectTransform = hud.PositionRect;
+        practice.PlayerTablePosition = hud.PlayerRow;
+        practice.RacerTablePositions = hud.NpcRows;
+        practice.RacerOnMap = hud.NpcMarkers;
+        practice.Racers = refs.NpcCars.ToArray();
+        return nav;
+    }
+
+    private static (RectTransform, CanvasGroup, GameObject) PausePanel(RectTransform canvas, UIGameNavigationCtrl nav, GameOverUICtrl over)
+    {
+        var (root, group, card) = HudKit.Panel(canvas, "PausePanel", 640, 560);
+        root.anchoredPosition = OutPause;
+        HudKit.Label(card, "Title", 0.5f, 1, 0, -70, 560, 90, "PAUSA", 72, UiSkin.Paper);
+        HudKit.Button(card, "Resume", 0.5f, 1, 0, -200, 420, 96, "Continuar", UiSkin.Button, nav.HidePause);
+        HudKit.Button(card, "Restart", 0.5f, 1, 0, -316, 420, 86, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
+        HudKit.Button(card, "Menu", 0.5f, 1, 0, -422, 420, 86, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
+        return (root, group, root.gameObject);
+    }
+}
