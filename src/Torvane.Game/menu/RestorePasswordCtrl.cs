@@ -18,6 +18,7 @@ public sealed class RestorePasswordCtrl : Component
         MailNameFieldCanvasGroup.alpha = 1f;
         MailNameWarningCanvasGroup.alpha = 0f;
         DataInputCanvasGroup.alpha = 1f;
+        DataInputCanvasGroup.blocksRaycasts = true;
         ConfirmationCanvasGroup.alpha = 0f;
         WellcomeText.text = WellcomeMessage;
         EmailInputField.text = "";
@@ -42,6 +43,8 @@ public sealed class RestorePasswordCtrl : Component
         NavigationUICtrl.navigation!.HideLoading();
         FormMarks.Mark(MailNameWarningCanvasGroup, MailNameFieldCanvasGroup, false, 0.5f);
         AnimationCtrl.ModifyAlpha(DataInputCanvasGroup, 0f, 0.5f);
+        // Faded out, the field and its button must not take clicks either.
+        DataInputCanvasGroup.blocksRaycasts = false;
         AnimationCtrl.ModifyAlpha(ConfirmationCanvasGroup, 1f, 0.5f);
         ButtonAnimation.IsAnimatingButton = false;
     }

@@ -2,11 +2,47 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Builds the objects of the scene "MenuScene".</summary>
+/// <summary>
+/// Builds the menu scene at the 1920x1080 reference resolution: every screen and overlay, the navigation controller
+/// that owns them, the loading overlay and the menu music. Panels later in the list draw on top.
+/// </summary>
 public static class MenuScene
 {
     public static void Build(Scene scene)
     {
-        _ = new GameObject("Main Camera");
+        LongLivedObjects.Build(scene);
+        var data = new GameObject("Data").AddComponent<DataReader>();
+        UiFactory.Camera(UiSkin.Ink);
+        var canvas = UiFactory.Canvas("MenuCanvas").transform;
+        UiFactory.Backdrop(canvas, UiSkin.Background);
+
+        var nav = new GameObject("Navigation").AddComponent<NavigationUICtrl>();
+        nav.dataReader = data;
+        nav.PrivacityLink = MenuLinks.Privacy;
+        nav.TosLink = MenuLinks.Terms;
+        nav.PositionOnUI = MenuWidgets.V(0, 0);
+        nav.PositionOutUI = MenuWidgets.V(2200, 0);
+        nav.PositionOutErrorUI = MenuWidgets.V(0, -1300);
+        nav.AnimationTime = 0.5f;
+        nav.MinAlpha = 0f;
+        nav.MaxAlpha = 1f;
+
+        var home = MenuHomeBuilder.Build(canvas, nav);
+        MenuLoginBuilder.Build(canvas, nav, data);
+        MenuRegisterBuilder.Build(canvas, nav, data);
+        MenuRestoreBuilder.Build(canvas, nav);
+        MenuGameModeBuilder.Build(canvas, nav, data);
+        MenuCarSelectionBuilder.Build(canvas, nav, data);
+        MenuScoresBuilder.Build(canvas, nav);
+        MenuTutorialBuilder.Build(canvas, nav, data);
+        MenuOverlayBuilder.BuildError(canvas, nav);
+        MenuOverlayBuilder.BuildConditions(canvas, nav);
+        MenuAccountBuilder.BuildRegisterSuccess(canvas, nav, data);
+        MenuAccountBuilder.BuildValidation(canvas, nav);
+        MenuOverlayBuilder.BuildLoading(canvas, nav);
+        MenuMusicBuilder.Build(nav);
+
+        // Last, so its scene start runs after every button's: those clear the busy flag that the reveal sets.
+        home();
     }
 }

@@ -1,0 +1,53 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The two screens after a registration: the success notice and the greeting with the social links.</summary>
+internal static class MenuAccountBuilder
+{
+    public static void BuildRegisterSuccess(Transform canvas, NavigationUICtrl nav, DataReader data)
+    {
+        var (go, group) = MenuWidgets.Screen("RegisterSuccessPanel", canvas);
+        var ctrl = go.AddComponent<RegisterSuccessCtrl>();
+        nav.RegisterSuccessPanelGO = go;
+        nav.RegisterSuccessPanelCanvasGroup = group;
+        nav.RegisterSuccessPanel = go.rectTransform;
+        nav.registerSuccessCtrl = ctrl;
+        ctrl.dataReader = data;
+
+        var card = MenuWidgets.Card(go.transform, 1100, 640);
+        MenuWidgets.Title(card, "¡Registro completado!", 220);
+        ctrl.UserText = UiFactory.Text("UserName", card, "", 56, 0, 110, 1000, 80, color: UiSkin.Gold);
+        MenuWidgets.Body(card, "Te enviamos un correo para verificar tu cuenta. Abre el enlace del correo y después inicia sesión.",
+            -10, 960, 130, 34, UiSkin.Paper);
+        MenuWidgets.Action(card, "ContinueButton", "Continuar", 0, -210, nav.ShowValidationPanel);
+    }
+
+    public static void BuildValidation(Transform canvas, NavigationUICtrl nav)
+    {
+        var (go, group) = MenuWidgets.Screen("ValidationPanel", canvas);
+        var ctrl = go.AddComponent<ValidationCtrll>();
+        nav.ValidationPanelGO = go;
+        nav.ValidationCanvasGroup = group;
+        nav.ValidationPanel = go.rectTransform;
+        nav.validationCtrl = ctrl;
+        ctrl.FacebookLink = MenuLinks.Facebook;
+        ctrl.InstagramLink = MenuLinks.Instagram;
+        ctrl.TwitterLink = MenuLinks.Twitter;
+        ctrl.TikTokLink = MenuLinks.TikTok;
+
+        var card = MenuWidgets.Card(go.transform, 1100, 700);
+        ctrl.HelloText = MenuWidgets.Title(card, "¡Hola!", 240, 72);
+        MenuWidgets.Body(card, "Tu cuenta está casi lista. Mientras verificas tu correo, síguenos en redes:", 130, 960, 100, 34,
+            UiSkin.Paper);
+        MenuWidgets.Action(card, "Facebook", "Facebook", -250, 10, ctrl.OpenFacebook, width: 420, height: 84,
+            sprite: UiSkin.GhostButton, fontSize: 34);
+        MenuWidgets.Action(card, "Instagram", "Instagram", 250, 10, ctrl.OpenInstagram, width: 420, height: 84,
+            sprite: UiSkin.GhostButton, fontSize: 34);
+        MenuWidgets.Action(card, "Twitter", "Twitter", -250, -90, ctrl.OpenTwitter, width: 420, height: 84,
+            sprite: UiSkin.GhostButton, fontSize: 34);
+        MenuWidgets.Action(card, "TikTok", "TikTok", 250, -90, ctrl.OpenTikTok, width: 420, height: 84,
+            sprite: UiSkin.GhostButton, fontSize: 34);
+        MenuWidgets.Action(card, "HomeButton", "Ir al inicio", 0, -230, nav.BackFromValidation);
+    }
+}

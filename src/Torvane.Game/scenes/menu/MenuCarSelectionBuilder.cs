@@ -1,0 +1,81 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The car selection: the car's portrait on its stage, its name, the arrows, the circles and the race button.</summary>
+internal static class MenuCarSelectionBuilder
+{
+    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    {
+        var (go, group) = MenuWidgets.Screen("SelectCharacterPanel", canvas);
+        var ctrl = go.AddComponent<SelectCharacterCtrl>();
+        nav.SelectCharacterGO = go;
+        nav.SelectCharacterCanvasGroup = group;
+        nav.SelectCharacterPanel = go.rectTransform;
+        nav.selectCharacterCtrl = ctrl;
+        ctrl.dataReader = data;
+        var t = go.transform;
+
+        MenuWidgets.Title(t, "Elige tu auto", 420, 72);
+        UiFactory.Image("Stage", t, CarShowcaseArt.Stage, 0, 20, 1080, 450).raycastTarget = false;
+
+        var portraits = CarPortraitArt.All;
+        ctrl.CarsSprite = portraits;
+        ctrl.CarNames = CarPortraitArt.Names;
+        var picture = UiFactory.Image("CarIcon", t, portraits[0], 0, 90, 880, 440);
+        picture.preserveAspect = true;
+        ctrl.CarIconImage = picture;
+        ctrl.CarIconImageCanvasGroup = UiFactory.Group(picture.gameObject);
+        // Tapping the car revs its engine.
+        var rev = picture.gameObject.AddComponent<Button>();
+        rev.targetGraphic = picture;
+        rev.onClick.AddListener(ctrl.PlaySelectBtnMusic);
+        ctrl.gameMusicCtrls = new ButonAudioCtrl[portraits.Length];
+        for (var i = 0; i < portraits.Length; i++) ctrl.gameMusicCtrls[i] = RevSound(t, i);
+
+        var name = UiFactory.Text("CarName", t, CarPortraitArt.Names[0], 64, 0, -200, 900, 90);
+        ctrl.CarNameText = name;
+        ctrl.CarNameCanvasGroup = UiFactory.Group(name.gameObject);
+        UiFactory.Text("Hint", t, "Toca el auto para escuchar su motor", 28, 0, -260, 900, 44, color: UiSkin.Muted);
+
+        ctrl.NavLeftButton = Arrow(t, "NavLeft", "<", -620, ctrl.ClickOnLeftNavButton);
+        ctrl.NavRightButton = Arrow(t, "NavRight", ">", 620, ctrl.ClickOnRightNavButton);
+
+        ctrl.ActiveCircle = CarShowcaseArt.ActiveCircle;
+        ctrl.InactiveCircle = CarShowcaseArt.InactiveCircle;
+        ctrl.NavCircles = new Image[portraits.Length];
+        ctrl.NavigationCircleRectTransfoms = new RectTransform[portraits.Length];
+        for (var i = 0; i < portraits.Length; i++)
+        {
+            var x = (i - (portraits.Length - 1) / 2f) * 70;
+            var circle = UiFactory.Image("NavCircle" + i, t, CarShowcaseArt.InactiveCircle, x, -320, 48, 48);
+            circle.raycastTarget = false;
+            ctrl.NavCircles[i] = circle;
+            ctrl.NavigationCircleRectTransfoms[i] = circle.rectTransform;
+        }
+        ctrl.NavigationCircleRectTransfoms[0].localScale = new Vector3(1.1f, 1.1f, 1f);
+
+        MenuWidgets.Action(t, "AcceptButton", "¡A correr!", 260, -430, ctrl.ClickOnAceptBtn, width: 440);
+        MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.BackFromSelectCharacter, width: 340,
+            sprite: UiSkin.SecondaryButton);
+    }
+
+    private static Button Arrow(Transform parent, string name, string label, float x, Action action)
+    {
+        var anim = MenuWidgets.Action(parent, name, label, x, 90, action, width: 140, height: 140, sprite: UiSkin.SecondaryButton,
+            fontSize: 72);
+        return anim.GetComponent<Button>()!;
+    }
+
+    private static ButonAudioCtrl RevSound(Transform parent, int car)
+    {
+        var go = new GameObject("CarRev" + car, parent);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = CarRevSound.For(car);
+        source.playOnAwake = false;
+        var ctrl = go.AddComponent<ButonAudioCtrl>();
+        ctrl.ButonAudio = source;
+        return ctrl;
+    }
+}

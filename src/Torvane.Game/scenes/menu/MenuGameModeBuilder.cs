@@ -1,0 +1,38 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The game-mode screen: practice and Torvane (both lead on to the car selection), tutorial, scores and exit.</summary>
+internal static class MenuGameModeBuilder
+{
+    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    {
+        var (go, group) = MenuWidgets.Screen("GameModePanel", canvas);
+        var modes = go.AddComponent<GameModeCtrl>();
+        modes.dataReader = data;
+        nav.GameModePanelGO = go;
+        nav.GameModePanelCanvasGroup = group;
+        nav.GameModePanel = go.rectTransform;
+        var t = go.transform;
+
+        MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
+        MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320);
+
+        ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
+            () => { modes.ClickPracticeBtn(); nav.ShowSelectCharacter(); });
+        ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
+            UiSkin.Button, () => { modes.ClickOnTorvane(); nav.ShowSelectCharacter(); });
+
+        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.ShowTutorial, width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.ShowScores, width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -330, nav.ShowLogoutErrorPanel, width: 400,
+            sprite: UiSkin.GhostButton);
+    }
+
+    private static void ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Action action)
+    {
+        var card = MenuWidgets.Card(parent, 620, 420, x, 20);
+        MenuWidgets.Body(card, text, 60, 540, 130, 32, UiSkin.Paper);
+        MenuWidgets.Action(card, name, title, 0, -110, action, width: 440, height: 110, sprite: sprite, fontSize: 48);
+    }
+}

@@ -1,0 +1,63 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The home screen: both logos, a line of text, the sign-in, register and guest buttons, the legal links.</summary>
+internal static class MenuHomeBuilder
+{
+    /// <summary>Builds the screen; the returned action adds its reveal controller, which must start after the buttons.</summary>
+    public static Action Build(Transform canvas, NavigationUICtrl nav)
+    {
+        var home = UiFactory.Rect("HomePanel", canvas);
+        nav.HomePanelGO = home;
+        var t = home.transform;
+
+        var logoPos = MenuWidgets.Marker("LogoImagePos", t, 0, 250);
+        var teamPos = MenuWidgets.Marker("HalvernLogoPos", t, -700, 430);
+        // The logos start off their marks and glide in.
+        var logo = UiFactory.Rect("GameLogo", t, 0, 420, 640, 300);
+        var logoGroup = UiFactory.Group(logo);
+        UiFactory.Image("Emblem", logo.transform, Logos.Game, -220, 0, 220, 220);
+        UiFactory.Text("Name", logo.transform, Logos.GameName, 130, 110, 0, 440, 170, TextAnchor.MiddleLeft);
+        var team = UiFactory.Rect("TeamLogo", t, -900, 430, 420, 110);
+        var teamGroup = UiFactory.Group(team);
+        UiFactory.Image("Emblem", team.transform, Logos.Team, -150, 0, 96, 96);
+        UiFactory.Text("Name", team.transform, Logos.TeamName, 36, 60, 0, 300, 60, TextAnchor.MiddleLeft, UiSkin.Muted);
+
+        var text = UiFactory.Rect("TextContainer", t, 0, 40, 1400, 120);
+        var textGroup = UiFactory.Group(text);
+        UiFactory.Text("Tagline", text.transform, "Tres vueltas, cuatro rivales y un solo primer lugar.", 44, 0, 20, 1400, 60);
+        UiFactory.Text("Hint", text.transform, "Inicia sesión para guardar tus récords o juega como invitado.", 30, 0, -40, 1400, 50,
+            color: UiSkin.Muted);
+
+        var buttons = UiFactory.Rect("ButtonsContainer", t, 0, -230, 1400, 360);
+        var buttonsGroup = UiFactory.Group(buttons);
+        var b = buttons.transform;
+        MenuWidgets.Action(b, "LoginButton", "Iniciar sesión", -250, 90, nav.ShowLogin);
+        MenuWidgets.Action(b, "RegisterButton", "Registrarse", 250, 90, nav.ShowRegisterCanvas, sprite: UiSkin.SecondaryButton);
+        MenuWidgets.Action(b, "GuestButton", "Jugar como invitado", 0, -50, nav.GotoGameMenu, width: 600,
+            sprite: UiSkin.GhostButton);
+
+        var privacy = MenuWidgets.Action(t, "PrivacyLink", "Política de privacidad", -300, -470, nav.ClickOnPrivacy,
+            width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);
+        var tos = MenuWidgets.Action(t, "TosLink", "Términos de servicio", 300, -470, nav.ClickOnTos,
+            width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);
+        var privacyGroup = UiFactory.Group(privacy.gameObject);
+        var tosGroup = UiFactory.Group(tos.gameObject);
+
+        return () =>
+        {
+            var ctrl = new GameObject("HomeUI").AddComponent<HomeUICtrl>();
+            ctrl.LogoImagePos = logoPos;
+            ctrl.HalvernLogoPos = teamPos;
+            ctrl.LogoImageRectTransform = logo.rectTransform;
+            ctrl.HalvernLogoImageRectTransform = team.rectTransform;
+            ctrl.LogoImageCanvasGroup = logoGroup;
+            ctrl.HalvernLogoImageCanvasGroup = teamGroup;
+            ctrl.TextContainerCanvasGroup = textGroup;
+            ctrl.ButtonsConatinerCanvasGroup = buttonsGroup;
+            ctrl.PrivacyCanvasGroup = privacyGroup;
+            ctrl.TosCanvasGroup = tosGroup;
+        };
+    }
+}

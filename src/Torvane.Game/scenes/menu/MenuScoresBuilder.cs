@@ -1,0 +1,29 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The scores screen: a header row and the list that the score table fills.</summary>
+internal static class MenuScoresBuilder
+{
+    public static void Build(Transform canvas, NavigationUICtrl nav)
+    {
+        var (go, group) = MenuWidgets.Screen("ScoresPanel", canvas);
+        nav.ScoresPanelGO = go;
+        nav.ScoresCanvasGroup = group;
+        nav.ScoresPanel = go.rectTransform;
+        var t = go.transform;
+
+        MenuWidgets.Title(t, "Puntuaciones", 420, 72);
+        MenuWidgets.Body(t, "Los mejores tiempos del modo Torvane.", 345);
+        var card = MenuWidgets.Card(t, 1200, 680, 0, -20);
+        UiFactory.Text("PositionHeader", card, "Puesto", 30, -430, 300, 200, 50, color: UiSkin.Muted);
+        UiFactory.Text("NameHeader", card, "Piloto", 30, -60, 300, 500, 50, TextAnchor.MiddleLeft, UiSkin.Muted);
+        UiFactory.Text("TimeHeader", card, "Tiempo", 30, 400, 300, 260, 50, color: UiSkin.Muted);
+        var list = UiFactory.Rect("ScoreList", card, 0, -30, 1120, 560);
+        var column = list.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 6;
+        MenuScoresList.Attach(nav, list);
+
+        MenuWidgets.Action(t, "BackButton", "Volver", 0, -440, nav.BackFromScores, width: 340, sprite: UiSkin.SecondaryButton);
+    }
+}

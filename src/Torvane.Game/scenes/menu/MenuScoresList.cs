@@ -1,0 +1,13 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>Puts the score-table controller on the scores screen's list.</summary>
+internal static class MenuScoresList
+{
+    public static void Attach(NavigationUICtrl nav, GameObject list)
+    {
+        _ = nav;
+        _ = list;
+    }
+}

@@ -1,0 +1,59 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The tutorial: four illustrated pages, back and next, the page number, and the two ways into a race.</summary>
+internal static class MenuTutorialBuilder
+{
+    private static readonly (string Title, string Text, Func<Sprite> Picture)[] Pages =
+    [
+        ("Los pedales", "El pedal derecho acelera y el izquierdo frena. En el teclado: flecha arriba acelera, flecha abajo frena, " +
+            "izquierda y derecha giran.", () => TutorialArt.Pedals),
+        ("Las vueltas", "La carrera dura tres vueltas. Cada vez que cruzas la meta a cuadros se cuenta una vuelta; " +
+            "gana quien complete las tres primero.", () => TutorialArt.Laps),
+        ("Los puntos de control", "La pista está dividida en puntos de control. Pásalos todos en orden: " +
+            "si te saltas uno, la vuelta no cuenta.", () => TutorialArt.Checkpoints),
+        ("El modo Torvane", "Es el modo competitivo. Con tu cuenta, si ganas y mejoras tu tiempo puedes guardarlo " +
+            "y ver tu puesto entre los 100 mejores.", () => TutorialArt.Torvane),
+    ];
+
+    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    {
+        var (go, group) = MenuWidgets.Screen("TutorialPanel", canvas);
+        var ctrl = go.AddComponent<TutorialCtrl>();
+        nav.TutorialPanelGO = go;
+        nav.TutorialCanvasGroup = group;
+        nav.TutorialPanel = go.rectTransform;
+        nav.tutorialCtrl = ctrl;
+        ctrl.dataReader = data;
+        ctrl.AnimationTime = 0.5f;
+        ctrl.MaxAlpha = 1f;
+        ctrl.MinAlpha = 0f;
+        var t = go.transform;
+
+        MenuWidgets.Title(t, "Cómo se juega", 440, 64);
+        ctrl.InstructionsCanvasGroup = new CanvasGroup[Pages.Length];
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            var page = UiFactory.Rect("Page" + (i + 1), t, 0, 40, 1500, 760);
+            ctrl.InstructionsCanvasGroup[i] = UiFactory.Group(page, 0f);
+            UiFactory.Image("Picture", page.transform, Pages[i].Picture(), -340, 30, 784, 448).raycastTarget = false;
+            UiFactory.Text("PageTitle", page.transform, Pages[i].Title, 52, 420, 170, 620, 80, TextAnchor.MiddleLeft, UiSkin.Gold);
+            UiFactory.Text("PageText", page.transform, Pages[i].Text, 34, 420, 0, 620, 260, TextAnchor.UpperLeft, UiSkin.Paper);
+        }
+
+        var buttons = UiFactory.Rect("PageButtons", t, 0, -300, 900, 110);
+        ctrl.ButonsGO = buttons;
+        ctrl.ButonsCanvasGroup = UiFactory.Group(buttons);
+        ctrl.BackBtn = MenuWidgets.Action(buttons.transform, "BackPage", "Anterior", -260, 0, ctrl.OnBackBtn, width: 320,
+            sprite: UiSkin.SecondaryButton).GetComponent<Button>()!;
+        ctrl.NextBtn = MenuWidgets.Action(buttons.transform, "NextPage", "Siguiente", 260, 0, ctrl.OnNextBtn, width: 320,
+            sprite: UiSkin.SecondaryButton).GetComponent<Button>()!;
+        ctrl.CountText = UiFactory.Text("PageNumber", buttons.transform, "1", 44, 0, 0, 120, 80);
+
+        MenuWidgets.Action(t, "PlayButton", "Jugar Torvane", 300, -440, ctrl.OnPlayBtn, width: 420);
+        MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -160, -440, nav.ShowSelectCharacterFromTutorial, width: 380,
+            sprite: UiSkin.SecondaryButton);
+        MenuWidgets.Action(t, "BackButton", "Volver", -600, -440, nav.BackFromTutorial, width: 300, sprite: UiSkin.GhostButton);
+    }
+}

@@ -1,0 +1,71 @@
+using Torvane.Engine;
+
+namespace Torvane.Game.Tests.Menu;
+
+/// <summary>The real menu scene in a headless host, with helpers to press its buttons and wait for slides to end.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+
+    public MenuFixture(string playerName = "", Action? beforeLoad = null)
+    {
+        Host = new HeadlessHost();
+        GameScenes.RegisterAll();
+        Settings.SetString("PlayerName", playerName);
+        beforeLoad?.Invoke();
+        Host.LoadFirstScene(GameScenes.Menu);
+        Host.Step();
+    }
+
+    public NavigationUICtrl Nav => NavigationUICtrl.navigation!;
+
+    public static bool Busy => ButtonAnimation.IsAnimatingButton;
+
+    /// <summary>Lets the home reveal finish.</summary>
+    public MenuFixture PastReveal()
+    {
+        Host.RunSeconds(3.6f);
+        Assert.False(Busy);
+        return this;
+    }
+
+    /// <summary>Runs until every slide and fade has ended and the buttons are released.</summary>
+    public void Settle(float maxSeconds = 3f)
+    {
+        Host.RunSeconds(0.05f);
+        Assert.True(Host.RunUntil(() => !Busy, maxSeconds), "the menu stayed busy");
+        Host.RunSeconds(0.6f);
+    }
+
+    public static GameObject Child(GameObject root, string name) =>
+        Find(root.transform, name)?.gameObject ?? throw new InvalidOperationException($"no {name} under {root.name}");
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        foreach (var c in t.Children)
+        {
+            var found = Find(c, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Clicks a button found by name under a screen, as the player would.</summary>
+    public void Click(GameObject screen, string button) => Host.ClickOn(Child(screen, button));
+
+    /// <summary>Clicks and waits for the change it starts to end.</summary>
+    public void Press(GameObject screen, string button)
+    {
+        Click(screen, button);
+        Settle();
+    }
+
+    public void Back()
+    {
+        Host.Press(Key.Escape);
+        Settle();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
