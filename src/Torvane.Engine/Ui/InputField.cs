@@ -177,6 +177,29 @@ public sealed class InputField : Selectable
         textComponent.text = Display;
     }
 
+    /// <summary>Slides a text longer than the field so the caret stays inside; unfocused fields show their start.</summary>
+    internal void KeepCaretVisible()
+    {
+        var t = textComponent;
+        if (t is null) return;
+        t.wrap = false; // one line, however long
+        if (!isFocused)
+        {
+            t.ScrollX = 0;
+            return;
+        }
+        var f = UiLayout.Resolve(t.rectTransform);
+        var lines = t.Lines(f);
+        var lineWidth = lines.Count > 0 ? lines.Width(0) : 0;
+        var start = t.LineTopLeft(f, 0, lineWidth).X + t.ScrollX;
+        var caretX = start + PrefixWidth(t.text, t.fontSize);
+        var right = f.Max.X - caretWidth;
+        var scroll = Math.Min(t.ScrollX, Math.Max(0, start + lineWidth - right));
+        if (caretX - scroll > right) scroll = caretX - right;
+        if (caretX - scroll < f.Min.X) scroll = caretX - f.Min.X;
+        t.ScrollX = Math.Max(0, scroll);
+    }
+
     internal void DrawCaret(DrawList list)
     {
         var t = textComponent;

@@ -36,6 +36,9 @@ public sealed class Text : Graphic
 
     private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();
 
+    /// <summary>How far an input field has slid its text left to keep the caret in view (canvas units).</summary>
+    internal float ScrollX { get; set; }
+
     /// <summary>Lines as laid out for the current rectangle.</summary>
     internal TextLines Lines(in UiFrame f)
     {
@@ -62,7 +65,7 @@ public sealed class Text : Graphic
             1 => (f.Min.X + f.Max.X - lineWidth) * 0.5f,
             _ => f.Max.X - lineWidth,
         };
-        return new Vector2(x, top - index * lineHeight);
+        return new Vector2(x - ScrollX, top - index * lineHeight);
     }
 
     internal override void Draw(DrawList list, RectTransform rt, in UiScreen screen, float groupAlpha)

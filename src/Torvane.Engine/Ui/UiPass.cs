@@ -112,17 +112,19 @@ internal sealed class UiPass
         }
         if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect));
 
-        if (control is ScrollRect)
+        // Lists and fields clip their children, for drawing and for the pointer; clips nest by intersection.
+        var clips = control is ScrollRect or InputField;
+        var inner = clip;
+        if (clips)
         {
-            // The viewport clips its children, for drawing and for the pointer; clips nest by intersection.
-            var inner = clip is { } outer ? Rect.Intersection(outer, rt.WindowRect) : rt.WindowRect;
-            list?.ClipBegin(inner.min, inner.size);
-            VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner);
-            list?.ClipEnd();
-            if (clip is { } restore) list?.ClipBegin(restore.min, restore.size);
+            inner = clip is { } outer ? Rect.Intersection(outer, rt.WindowRect) : rt.WindowRect;
+            list?.ClipBegin(inner.Value.min, inner.Value.size);
         }
-        else VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, clip);
+        VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner);
         if (list is not null && alpha > 0 && control is InputField field && field.isFocused) field.DrawCaret(list);
+        if (!clips || list is null) return;
+        list.ClipEnd();
+        if (clip is { } restore) list.ClipBegin(restore.min, restore.size);
     }
 
     private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip)
@@ -151,6 +153,7 @@ internal sealed class UiPass
             case Toggle t: t.ShowCheckmark(); break;
             case InputField f:
                 f.Refresh();
+                f.KeepCaretVisible();
                 if (f.interactable && groupInteractable) fields.Add(f);
                 break;
         }

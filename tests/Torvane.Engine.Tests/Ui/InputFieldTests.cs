@@ -151,4 +151,25 @@ public class InputFieldTests
         Assert.Contains(true, shown);
         Assert.Contains(false, shown);
     }
+
+    [Fact]
+    public void LongTextSlidesLeftToKeepTheCaretInsideTheClippedField()
+    {
+        using var ui = new UiFixture();
+        var field = ui.Field("mail", 0); // 660..1260 in the window, 16 pixels a character
+        ui.Host.TypeInto(field, new string('a', 50));
+
+        var drawn = ui.Draw();
+        var clip = Array.FindIndex(drawn, c => c.Kind == DrawKind.ClipBegin);
+        var text = drawn.Single(c => c.Text == field.text);
+        var caret = drawn.Last(c => c.Kind == DrawKind.Rect);
+
+        Assert.Equal(new System.Numerics.Vector2(660, 500), drawn[clip].Position);
+        Assert.True(clip < Array.IndexOf(drawn, text));
+        Assert.Equal(660 - (800 - 597), text.Position.X, 2);
+        Assert.InRange(caret.Position.X, 1250, 1260);
+
+        ui.Host.Press(Key.Enter);
+        Assert.Equal(660, ui.Draw().Single(c => c.Text == field.text).Position.X, 2);
+    }
 }
