@@ -52,14 +52,14 @@ public sealed class Rigidbody2D : Component
     public float drag
     {
         get => linearDrag;
-        set { linearDrag = MathF.Max(0, value); if (Live is { } b) b.LinearDamping = linearDrag; }
+        set { linearDrag = MathF.Max(0, value); if (Live is { } b) b.LinearDamping = Damping(linearDrag); }
     }
 
     /// <summary>Angular drag, applied like <see cref="drag"/> to the spin.</summary>
     public float angularDrag
     {
         get => angularDragValue;
-        set { angularDragValue = MathF.Max(0, value); if (Live is { } b) b.AngularDamping = angularDragValue; }
+        set { angularDragValue = MathF.Max(0, value); if (Live is { } b) b.AngularDamping = Damping(angularDragValue); }
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
@@ -153,8 +153,8 @@ public sealed class Rigidbody2D : Component
         var world = gameObject.scene.Physics;
         Body = world.CreateBody(gameObject, this, type);
         var b = Body.Body;
-        b.LinearDamping = linearDrag;
-        b.AngularDamping = angularDragValue;
+        b.LinearDamping = Damping(linearDrag);
+        b.AngularDamping = Damping(angularDragValue);
         b.FixedRotation = fixedRotation;
         b.LinearVelocity = initialVelocity.ToAether();
         b.AngularVelocity = initialAngularVelocity * AetherMath.Deg2Rad;
@@ -220,6 +220,12 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Drops pending moves (body disabled for the step).</summary>
     internal void CancelMoves() => hasRotationMove = hasPositionMove = false;
+
+    /// <summary>
+    /// The solver damps by v × (1 − step × d); this d makes that v / (1 + step × drag), the usual drag rule,
+    /// forces of the step included.
+    /// </summary>
+    private static float Damping(float dragValue) => dragValue / (1 + Time.FixedStep * dragValue);
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch
     {
