@@ -1,0 +1,107 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Engine.Tests.Core;
+
+namespace Torvane.Engine.Tests.Effects;
+
+public class EmitterTests
+{
+    private static HeadlessHost Start<T>(out T emitter, Action<T> setup) where T : Component, new()
+    {
+        T? made = null;
+        var host = new HeadlessHost();
+        SceneManager.Register("EffectsTest", _ =>
+        {
+            made = new GameObject("fx").AddComponent<T>();
+            setup(made);
+        });
+        host.LoadFirstScene("EffectsTest");
+        emitter = made!;
+        return host;
+    }
+
+    private static readonly WorldView View = new(Vector2.Zero, 10, new Vector2(800, 600));
+
+    [Fact]
+    public void Particles_come_at_the_rate_die_after_their_lifetime_and_never_exceed_the_pool()
+    {
+        using var host = Start<ParticleEmitter>(out var fx, e =>
+        {
+            e.rateOverTime = 20;
+            e.lifetime = 0.5f;
+            e.startSize = 1;
+            e.endSize = 0;
+        });
+        host.RunSeconds(0.25f);
+        Assert.InRange(fx.particleCount, 4, 6);
+        host.RunSeconds(1f);
+        Assert.InRange(fx.particleCount, 9, 11);
+
+        var list = new DrawList();
+        fx.Draw(list, View);
+        Assert.InRange(list.Count, fx.particleCount - 1, fx.particleCount);
+        foreach (var c in list.Commands)
+        {
+            Assert.Equal(DrawKind.Circle, c.Kind);
+            Assert.InRange(c.Thickness, 0, 5);
+        }
+
+        fx.emitting = false;
+        host.RunSeconds(0.3f);
+        Assert.InRange(fx.particleCount, 1, 7);
+        host.RunSeconds(0.3f);
+        Assert.Equal(0, fx.particleCount);
+
+        fx.maxParticles = 30;
+        fx.rateOverTime = 1000;
+        fx.emitting = true;
+        host.RunSeconds(0.2f);
+        Assert.Equal(30, fx.particleCount);
+    }
+
+    [Fact]
+    public void Particles_freeze_with_game_time()
+    {
+        using var host = Start<ParticleEmitter>(out var fx, e => e.rateOverTime = 50);
+        host.RunSeconds(0.5f);
+        var count = fx.particleCount;
+        Time.timeScale = 0;
+        host.RunSeconds(2f);
+        Assert.Equal(count, fx.particleCount);
+        Time.timeScale = 1;
+    }
+
+    [Fact]
+    public void A_trail_records_while_emitting_leaves_a_gap_when_switched_off_and_fades_away()
+    {
+        using var host = Start<TrailEmitter>(out var trail, t =>
+        {
+            t.time = 1f;
+            t.width = 0.2f;
+            t.minVertexDistance = 0.01f;
+            t.gameObject.AddComponent<Probe>().OnUpdate = _ =>
+                t.transform.position += new Vector3(5 * Time.deltaTime, 0, 0);
+        });
+        host.RunSeconds(0.5f);
+        Assert.InRange(trail.positionCount, 29, 31);
+        trail.emitting = false;
+        host.RunSeconds(0.3f);
+        trail.emitting = true;
+        host.RunSeconds(0.3f);
+
+        var list = new DrawList();
+        trail.Draw(list, new WorldView(trail.transform.position2D, 10, new Vector2(800, 600)));
+        Assert.True(list.Count > 40);
+        foreach (var c in list.Commands)
+        {
+            Assert.Equal(DrawKind.Line, c.Kind);
+            Assert.Equal(2f, c.Thickness, 0.001f);
+            Assert.True(Vector2.Distance(c.A, c.B) < 5f, "no segment bridges the gap (1.5 world units = 15 px)");
+            Assert.InRange(c.Color.a, 0.004f, 1f);
+        }
+
+        trail.emitting = false;
+        host.RunSeconds(1.1f);
+        Assert.Equal(0, trail.positionCount);
+    }
+}
