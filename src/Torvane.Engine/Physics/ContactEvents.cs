@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -9,7 +8,7 @@ namespace Torvane.Engine;
 /// <summary>
 /// Turns the world's contacts into component callbacks. Collision starts are noted while the world steps (with the
 /// velocities before the solver acts) and counted per collider pair, so a collider sliding across the segments of
-/// one edge chain enters once. Trigger overlaps are read from the contact list after the step. Both are delivered
+/// one edge chain enters once. Trigger overlaps come from <see cref="TriggerScan"/>. Both are delivered
 /// after the step from reused buffers, so callbacks may add, destroy or deactivate anything.
 /// </summary>
 internal sealed class ContactEvents
@@ -22,7 +21,6 @@ internal sealed class ContactEvents
     private readonly World world;
     private readonly Dictionary<long, int> touching = new();
     private readonly List<Enter> enters = new();
-    private readonly List<(Collider2D A, Collider2D B)> triggers = new();
     private readonly List<Component> receivers = new();
 
     public ContactEvents(World world)
@@ -35,9 +33,8 @@ internal sealed class ContactEvents
     public void BeginStep() => enters.Clear();
 
     /// <summary>Runs the callbacks of the step that just ended: collision enters first, then trigger stays.</summary>
-    public void Deliver()
+    public void Deliver(List<(Collider2D A, Collider2D B)> triggers)
     {
-        CollectTriggers();
         for (var i = 0; i < enters.Count; i++)
         {
             var e = enters[i];
@@ -54,30 +51,6 @@ internal sealed class ContactEvents
             SendTrigger(b, a);
         }
         triggers.Clear();
-    }
-
-    private void CollectTriggers()
-    {
-        triggers.Clear();
-        var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching) continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            if (!fa.IsSensor && !fb.IsSensor) continue;
-            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !a.Live || !b.Live) continue;
-            // An edge chain touches through several segments: one report per collider pair.
-            if ((fa.Shape is ChainShape || fb.Shape is ChainShape) && HasTrigger(a, b)) continue;
-            triggers.Add((a, b));
-        }
-    }
-
-    private bool HasTrigger(Collider2D a, Collider2D b)
-    {
-        foreach (var (x, y) in triggers)
-            if ((x == a && y == b) || (x == b && y == a)) return true;
-        return false;
     }
 
     private bool OnBeginContact(Contact contact)

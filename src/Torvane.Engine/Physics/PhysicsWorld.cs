@@ -14,6 +14,8 @@ public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly ContactEvents events;
+    private readonly TriggerScan triggerScan;
+    private readonly List<(Collider2D A, Collider2D B)> triggers = new();
     private bool disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -21,6 +23,8 @@ public sealed class PhysicsWorld : IDisposable
         Scene = scene;
         Aether = new World(AVector2.Zero);
         events = new ContactEvents(Aether);
+        triggerScan = new TriggerScan(Aether);
+        Queries = new PhysicsQueries(Aether);
     }
 
     public Scene Scene { get; }
@@ -32,6 +36,8 @@ public sealed class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     internal World Aether { get; }
+
+    internal PhysicsQueries Queries { get; }
 
     internal PhysicsBody CreateBody(GameObject host, Rigidbody2D? rigidbody, RigidbodyType2D type)
     {
@@ -72,10 +78,12 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || dt <= 0) return;
         BeforeStep(dt);
         events.BeginStep();
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Physics2D.continuousCollision;
         Aether.Step(dt);
         AfterStep();
         StepCount++;
-        events.Deliver();
+        triggerScan.Collect(bodies, triggers);
+        events.Deliver(triggers);
     }
 
     private void BeforeStep(float dt)

@@ -1,0 +1,117 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Finds, after each step, every collider pair overlapping where one is a trigger and one moves. The solver keeps no
+/// contacts for triggers (its own overlap test allocates per call); instead each moving shape asks the broad phase
+/// for its neighbours and the pairs are tested here with the solver's allocation-free shape routines.
+/// </summary>
+internal sealed class TriggerScan
+{
+    private readonly World world;
+    private readonly BroadPhaseQueryCallback onProxy;
+    private readonly EdgeShape edgeA = new(AVector2.Zero, new AVector2(1, 0));
+    private readonly EdgeShape edgeB = new(AVector2.Zero, new AVector2(1, 0));
+    private List<(Collider2D A, Collider2D B)> found = null!;
+    private Fixture self = null!;
+    private Collider2D selfCollider = null!;
+    private int selfChild;
+    private ATransform selfTransform;
+
+    public TriggerScan(World world)
+    {
+        this.world = world;
+        onProxy = OnProxy;
+        // Trigger pairs never become solver contacts.
+        world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+    }
+
+    public void Collect(List<PhysicsBody> bodies, List<(Collider2D A, Collider2D B)> into)
+    {
+        into.Clear();
+        found = into;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body;
+            if (body.BodyType == BodyType.Static || !body.Enabled) continue;
+            body.GetTransform(out selfTransform);
+            foreach (var collider in bodies[i].Colliders)
+            {
+                if (!collider.Live) continue;
+                selfCollider = collider;
+                foreach (var fixture in collider.Fixtures)
+                {
+                    self = fixture;
+                    for (selfChild = 0; selfChild < fixture.ProxyCount; selfChild++)
+                    {
+                        // The proxies' stored boxes are not kept current: take the shape's box now.
+                        fixture.Shape.ComputeAABB(out var aabb, ref selfTransform, selfChild);
+                        broadPhase.Query(onProxy, ref aabb);
+                    }
+                }
+            }
+        }
+        found = null!;
+        self = null!;
+        selfCollider = null!;
+    }
+
+    private bool OnProxy(int proxyId)
+    {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var other = proxy.Fixture;
+        if (!self.IsSensor && !other.IsSensor) return true;
+        var otherBody = other.Body;
+        if (otherBody == self.Body || !otherBody.Enabled) return true;
+        if (other.Tag is not Collider2D otherCollider || !otherCollider.Live) return true;
+        // Two moving bodies find each other twice: the lower id reports.
+        if (otherBody.BodyType != BodyType.Static && otherCollider.Id < selfCollider.Id) return true;
+        if (Contains(selfCollider, otherCollider)) return true;
+        otherBody.GetTransform(out var otherTransform);
+        if (Overlap(self.Shape, selfChild, ref selfTransform, other.Shape, proxy.ChildIndex, ref otherTransform))
+            found.Add((selfCollider, otherCollider));
+        return true;
+    }
+
+    private bool Contains(Collider2D a, Collider2D b)
+    {
+        foreach (var (x, y) in found)
+            if ((x == a && y == b) || (x == b && y == a)) return true;
+        return false;
+    }
+
+    private bool Overlap(Shape a, int childA, ref ATransform xa, Shape b, int childB, ref ATransform xb)
+    {
+        a = ChildOf(a, childA, edgeA);
+        b = ChildOf(b, childB, edgeB);
+        var m = new Manifold();
+        switch (a)
+        {
+            case PolygonShape pa when b is PolygonShape pb: Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            case PolygonShape pa when b is CircleShape cb: Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case PolygonShape pa when b is EdgeShape eb: Collision.CollideEdgeAndPolygon(ref m, eb, ref xb, pa, ref xa); break;
+            case CircleShape ca when b is CircleShape cb: Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            case CircleShape ca when b is PolygonShape pb: Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case CircleShape ca when b is EdgeShape eb: Collision.CollideEdgeAndCircle(ref m, eb, ref xb, ca, ref xa); break;
+            case EdgeShape ea when b is PolygonShape pb: Collision.CollideEdgeAndPolygon(ref m, ea, ref xa, pb, ref xb); break;
+            case EdgeShape ea when b is CircleShape cb: Collision.CollideEdgeAndCircle(ref m, ea, ref xa, cb, ref xb); break;
+            default: return false; // two lines have no area to overlap
+        }
+        return m.PointCount > 0;
+    }
+
+    /// <summary>The segment of a chain the proxy stands for, written into a reused edge.</summary>
+    private static Shape ChildOf(Shape shape, int child, EdgeShape scratch)
+    {
+        if (shape is not ChainShape chain) return shape;
+        var v = chain.Vertices;
+        scratch.Set(v[child], child + 1 < v.Count ? v[child + 1] : v[0]);
+        return scratch;
+    }
+}
