@@ -29,6 +29,7 @@ public sealed class DesktopHost : GameHost
     private bool disposed;
     private long frameBegin;
     private double workSeconds;
+    private double drawSeconds;
 
     private DesktopHost(LaunchOptions options)
         : base(new HostOptions { DataFolder = options.DataFolder, RethrowErrors = false, LogToFile = true })
@@ -88,17 +89,19 @@ public sealed class DesktopHost : GameHost
             Frame((float)delta);
             audio.Sync();
             textures.EndFrame();
-            stats?.Add(delta, workSeconds);
+            stats?.Add(delta, workSeconds, drawSeconds, list: DrawList.Count);
         }
         Log.Info("Window closed");
     }
 
     protected override void Present(DrawList list)
     {
+        var drawBegin = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(DrawListRenderer.ToRay(list.ClearColor));
         renderer.Execute(list);
         notice.Draw(ScreenWidth, ScreenHeight);
+        drawSeconds = Stopwatch.GetElapsedTime(drawBegin).TotalSeconds;
         // Everything up to the buffer swap; the swap itself waits for vsync.
         workSeconds = Stopwatch.GetElapsedTime(frameBegin).TotalSeconds;
         Raylib.EndDrawing();
@@ -117,6 +120,7 @@ public sealed class DesktopHost : GameHost
         base.Dispose();
         audio.Dispose();
         textures.Dispose();
+        font.Dispose();
         Raylib.CloseWindow();
     }
 }

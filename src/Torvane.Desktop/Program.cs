@@ -35,6 +35,11 @@ using (host)
         DesktopStart.Boot(host, options);
         host.Run();
     }
+    catch (LaunchOptionsException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
     catch (Exception e)
     {
         // The player gets one line and the log keeps the details.

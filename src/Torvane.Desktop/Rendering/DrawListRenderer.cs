@@ -31,7 +31,7 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
                 case DrawKind.Text:
                     if (!string.IsNullOrEmpty(c.Text)) font.Draw(c.Text, c.Position, c.FontSize, ToRay(c.Color));
                     break;
-                case DrawKind.Line: Raylib.DrawLineEx(c.A, c.B, c.Thickness, ToRay(c.Color)); break;
+                case DrawKind.Line: DrawLine(c.A, c.B, c.Thickness, ToRay(c.Color)); break;
                 case DrawKind.Circle: Raylib.DrawCircleV(c.A, c.Thickness, ToRay(c.Color)); break;
                 case DrawKind.Triangle: DrawTriangle(c.A, c.B, c.C, ToRay(c.Color)); break;
                 case DrawKind.ClipBegin: PushClip(new Rectangle(c.Position, c.Size)); break;
@@ -40,6 +40,21 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
         }
         // A list that forgot to close its clips must not clip the next frame.
         while (clips.Count > 0) PopClip();
+    }
+
+    /// <summary>
+    /// A thick line as a turned rectangle. raylib's own thick lines use another primitive mode than its rectangles,
+    /// circles and triangles, and every switch between the two starts a new draw call: a track outline with round
+    /// joints alternated a thousand times a frame.
+    /// </summary>
+    public static void DrawLine(Vector2 a, Vector2 b, float thickness, RayColor color)
+    {
+        var d = b - a;
+        var length = d.Length();
+        if (length <= 0 || thickness <= 0) return;
+        var angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        var size = new Vector2(length, thickness);
+        Raylib.DrawRectanglePro(new Rectangle((a + b) * 0.5f, size), size * 0.5f, angle, color);
     }
 
     /// <summary>raylib fills only counter-clockwise triangles as seen on screen; commands may come either way round.</summary>
