@@ -1,3 +1,4 @@
+using System.Collections;
 using Torvane.Engine;
 
 namespace Torvane.Game;
@@ -20,4 +21,63 @@ public sealed class CarSFXCtrl : Component
     public CarCtrl? carCtrl;
 
     public float desiredEnginePitch = 0.5f;
+
+    protected override void Awake()
+    {
+        carCtrl = GetComponentInParent<CarCtrl>();
+        desiredEnginePitch = 0.5f;
+    }
+
+    protected override void Start()
+    {
+        if (engineAudioSource is not null)
+        {
+            engineAudioSource.clip = EngineWait;
+            engineAudioSource.Play();
+        }
+        StartCoroutine(WaitForRaceMusic());
+    }
+
+    private IEnumerator WaitForRaceMusic()
+    {
+        yield return new WaitUntil(() => gameMusicCtrl is not null && gameMusicCtrl && gameMusicCtrl.musicType == MusicType.Gameplay);
+        if (engineAudioSource is not null)
+        {
+            engineAudioSource.clip = EngineRun;
+            engineAudioSource.Play();
+        }
+        tiresScreeachingAudioSource?.Play();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (carCtrl is null) return;
+        var dt = Time.deltaTime;
+        var speed = carCtrl.GetVelocityMagnitude();
+        if (engineAudioSource is not null)
+        {
+            engineAudioSource.volume = Ease(engineAudioSource.volume, Math.Clamp(speed * 0.05f, 0.2f, 1f), 10f, dt);
+            desiredEnginePitch = Math.Clamp(speed * 0.2f, 0.5f, 2f);
+            engineAudioSource.pitch = Ease(engineAudioSource.pitch, desiredEnginePitch, 1.5f, dt);
+        }
+        if (tiresScreeachingAudioSource is null) return;
+        var screech = tiresScreeachingAudioSource;
+        if (!carCtrl.isTireScreeching(out var lateralVelocity, out var isBarking))
+            screech.volume = Ease(screech.volume, 0f, 10f, dt);
+        else if (isBarking)
+            screech.volume = Ease(screech.volume, 1f, 10f, dt);
+        else
+            screech.volume = MathF.Abs(lateralVelocity) * 0.05f;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.tag == "Road" || carHitAudioSource is null) return;
+        carHitAudioSource.pitch = Rng.Range(0.95f, 1.05f);
+        carHitAudioSource.volume = collision.relativeVelocity.Length() * 0.1f;
+        if (!carHitAudioSource.isPlaying) carHitAudioSource.Play();
+    }
+
+    /// <summary>Moves a toward b by the fraction rate × step of the way.</summary>
+    internal static float Ease(float a, float b, float rate, float dt) => a + (b - a) * Math.Clamp(rate * dt, 0f, 1f);
 }

@@ -17,4 +17,26 @@ public sealed class MinimapCtrl : Component
     public Vector3 mapped;
 
     public static Vector3 Multiply(Vector3 a, Vector3 b) => new(a.X * b.X, a.Y * b.Y, a.Z * b.Z);
+
+    protected override void Update()
+    {
+        if (playerInMap is null || map2dEnd is null || map3dParent is null || !playerInMap || !map2dEnd || !map3dParent)
+        {
+            Log.Error("MinimapCtrl: map references are not set");
+            return;
+        }
+        normalized = map3dParent.InverseTransformPoint(transform.position);
+        Log.Info("Normalized: " + VectorText(normalized));
+        var length = normalized.Length();
+        normalized = length > 1e-5f ? normalized / length : Vector3.Zero;
+        var end = map2dEnd.localPosition;
+        mapped = Multiply(normalized, end);
+        Log.Info("Mapped: " + VectorText(end));
+        mapped.Z = 0;
+        playerInMap.localPosition = new Vector3(mapped.X, mapped.Y, 0);
+    }
+
+    /// <summary>The engine's text form of a 3D vector: "(x, y, z)" with two decimals.</summary>
+    private static string VectorText(Vector3 v) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
 }

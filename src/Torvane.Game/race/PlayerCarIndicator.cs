@@ -1,3 +1,4 @@
+using System.Collections;
 using Torvane.Engine;
 
 namespace Torvane.Game;
@@ -10,4 +11,18 @@ public sealed class PlayerCarIndicator : Component
     public float AnimationScale = 1.3f;
 
     public float AnimationTime = 0.5f;
+
+    protected override void Start()
+    {
+        if (PlayerIndicator is null) return;
+        PlayerIndicator.SetActive(true);
+        AnimationCtrl.ScaleObjectLoop(PlayerIndicator.transform, AnimationScale, AnimationTime);
+        StartCoroutine(HideOnStart());
+    }
+
+    private IEnumerator HideOnStart()
+    {
+        yield return new WaitUntil(() => RaceHud.HasStartRace);
+        PlayerIndicator?.SetActive(false);
+    }
 }

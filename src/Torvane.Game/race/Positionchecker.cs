@@ -35,9 +35,13 @@ public sealed class Positionchecker : Component
         RacerList.Clear();
     }
 
+    // The stored name does not change during a race; read once rather than on every re-sort.
+    private string playerKey = GuestName;
+
     protected override void Start()
     {
-        if (IsPlayeer) IdName = RaceHud.PlayerKey();
+        playerKey = RaceHud.PlayerKey();
+        if (IsPlayeer) IdName = playerKey;
         if (!Contains(IdName)) RacerList.Add(this);
         time = 0;
         HasFinishedRace = false;
@@ -88,7 +92,7 @@ public sealed class Positionchecker : Component
             list[at] = racer;
         }
 
-        var key = RaceHud.PlayerKey();
+        var key = playerKey;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].IdName != key) continue;

@@ -15,7 +15,8 @@ internal static class RaceHud
     /// <summary>The standings key of the player: the stored name, or "Invitado" for a guest.</summary>
     public static string PlayerKey()
     {
-        var stored = Settings.GetString("PlayerName");
+        var reader = Component.FindObjectOfType<DataReader>();
+        var stored = reader is not null ? reader.GetPlayerName() : Settings.GetString("PlayerName");
         return stored.Length == 0 ? Positionchecker.GuestName : stored;
     }
 

@@ -35,6 +35,19 @@ public static class GameplayScene
             Laps = RaceGrid.Laps,
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
-        RaceCarsWiring.Connect(player, npcs, parts);
+        RaceCarsWiring.Connect(player, npcs, parts, TrackCentre(geometry));
+    }
+
+    /// <summary>Middle of the circuit's bounds: the minimap's origin.</summary>
+    private static System.Numerics.Vector2 TrackCentre(TrackGeometry geometry)
+    {
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var p in geometry.Points)
+        {
+            min = System.Numerics.Vector2.Min(min, p);
+            max = System.Numerics.Vector2.Max(max, p);
+        }
+        return (min + max) / 2;
     }
 }

@@ -37,6 +37,14 @@ public static class CarFactory
         standing.MaxLoopAmount = RaceGrid.Laps;
         var car = Body(go, CarSprites.All[0], track);
         car.IsPlayer = true;
+        var ring = new GameObject("PlayerIndicator", go.transform);
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.sprite = RaceMarkers.PlayerRing;
+        ringSprite.sortingOrder = 9;
+        var indicator = go.AddComponent<PlayerCarIndicator>();
+        indicator.PlayerIndicator = ring;
+        indicator.AnimationScale = 1.35f;
+        indicator.AnimationTime = 0.45f;
         car.maxSpeed = PlayerTopSpeed;
         car.driftFactor = PlayerDrift;
         return go;
@@ -75,6 +83,51 @@ public static class CarFactory
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.sprite = livery;
         sprite.sortingOrder = 10;
+        Sounds(go);
+        foreach (var side in new[] { -0.42f, 0.42f }) Wheel(go, new Vector2(side, -0.7f));
         return car;
+    }
+
+    private static void Sounds(GameObject go)
+    {
+        var sfx = go.AddComponent<CarSFXCtrl>();
+        sfx.EngineRun = CarSounds.EngineRun;
+        sfx.EngineWait = CarSounds.EngineWait;
+        sfx.engineAudioSource = Source(go, null, loop: true);
+        sfx.tiresScreeachingAudioSource = Source(go, CarSounds.TireScreech, loop: true);
+        sfx.tiresScreeachingAudioSource.volume = 0;
+        sfx.carHitAudioSource = Source(go, CarSounds.CarHit, loop: false);
+    }
+
+    private static AudioSource Source(GameObject go, AudioClip? clip, bool loop)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        source.playOnAwake = false;
+        return source;
+    }
+
+    /// <summary>A rear wheel: smoke and a skid mark while the tires screech.</summary>
+    private static void Wheel(GameObject car, Vector2 at)
+    {
+        var wheel = new GameObject("Wheel", car.transform);
+        wheel.transform.localPosition = new Vector3(at, 0);
+        var smoke = wheel.AddComponent<ParticleEmitter>();
+        smoke.lifetime = 0.7f;
+        smoke.startSpeed = 0.8f;
+        smoke.startSize = 0.35f;
+        smoke.endSize = 1.3f;
+        smoke.startColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
+        smoke.endColor = new Color(0.9f, 0.9f, 0.9f, 0f);
+        smoke.maxParticles = 60;
+        smoke.sortingOrder = 12;
+        wheel.AddComponent<WheelParticleCtrl>();
+        var trail = wheel.AddComponent<TrailEmitter>();
+        trail.time = 2.5f;
+        trail.width = 0.22f;
+        trail.color = new Color(0.08f, 0.08f, 0.08f, 0.55f);
+        trail.sortingOrder = -18;
+        wheel.AddComponent<WheelTTrailRendererCtrl>();
     }
 }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Race;
+
+public class CarCtrlTests
+{
+    [Fact]
+    public void Coasting_eases_drag_toward_three_and_any_throttle_resets_it()
+    {
+        using var lab = new CarLab();
+        lab.Body.velocity = new Vector2(0, 5);
+        lab.Car.accelerationInput = 0;
+        lab.Steps();
+        Assert.Equal(0.18f, lab.Body.drag, 3); // 0 + (3 - 0) * 0.06
+        lab.Steps(200);
+        Assert.InRange(lab.Body.drag, 2.9f, 3.0f);
+        lab.Car.accelerationInput = -0.3f;
+        lab.Steps();
+        Assert.Equal(0, lab.Body.drag);
+    }
+
+    [Fact]
+    public void Above_the_cap_forward_throttle_adds_nothing_and_keeps_the_drag()
+    {
+        using var lab = new CarLab();
+        lab.Car.maxSpeed = 10;
+        lab.Body.drag = 0.7f;
+        lab.Body.velocity = new Vector2(0, 12);
+        lab.Car.accelerationInput = 1;
+        lab.Steps();
+        Assert.Equal(0.7f, lab.Body.drag, 4);
+        Assert.True(lab.Body.velocity.Y <= 12f, $"speed grew to {lab.Body.velocity.Y}");
+        // Braking from above the cap is never blocked.
+        lab.Car.accelerationInput = -1;
+        lab.Steps();
+        Assert.True(lab.Body.velocity.Y < 12f - 0.1f);
+    }
+
+    [Fact]
+    public void Reverse_is_capped_at_half_the_top_speed()
+    {
+        using var lab = new CarLab();
+        lab.Car.maxSpeed = 10;
+        lab.Car.accelerationInput = -1;
+        lab.Steps(400);
+        var forward = Vector2.Dot(lab.Object.transform.up, lab.Body.velocity);
+        Assert.InRange(forward, -5.6f, -4.5f);
+    }
+
+    [Theory]
+    [InlineData(2.0f, 0.5f, false, false)]  // exactly 2 sideways: not yet
+    [InlineData(2.6f, 0.5f, true, false)]   // sliding
+    [InlineData(0.0f, -1f, true, true)]     // braking while rolling forward
+    public void Tire_screech(float sideways, float throttle, bool screeches, bool braking)
+    {
+        using var lab = new CarLab(started: false);
+        lab.Body.velocity = new Vector2(sideways, 6);
+        lab.Car.velocityVsUp = 6;
+        lab.Car.accelerationInput = throttle;
+        Assert.Equal(screeches, lab.Car.isTireScreeching(out var lateral, out var isBarking));
+        Assert.Equal(braking, isBarking);
+        Assert.Equal(sideways, lateral, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]    // at rest there is no steering authority
+    [InlineData(4f, 0.5f)]  // half authority at 4
+    [InlineData(12f, 1f)]   // full from 8 up
+    public void Steering_authority_grows_with_speed(float speed, float share)
+    {
+        using var lab = new CarLab();
+        lab.Car.driftFactor = 1;
+        lab.Body.velocity = new Vector2(0, speed);
+        lab.Car.steerinInput = 1;
+        lab.Steps();
+        Assert.Equal(-lab.Car.turnFactor * share, lab.Car.rotationAngle, 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(0f, 0f)]
+    public void Drift_factor_decides_how_much_sideways_speed_survives(float drift, float sidewaysAfter)
+    {
+        using var lab = new CarLab();
+        lab.Car.driftFactor = drift;
+        lab.Body.velocity = new Vector2(3, 0);
+        lab.Steps();
+        Assert.Equal(sidewaysAfter, Vector2.Dot(lab.Object.transform.right, lab.Body.velocity), 1);
+    }
+
+    [Fact]
+    public void Before_the_start_the_car_ignores_its_inputs_and_afterwards_faces_world_up()
+    {
+        using var lab = new CarLab(rotation: 90, started: false);
+        lab.Car.accelerationInput = 1;
+        lab.Steps(20);
+        Assert.Equal(Vector2.Zero, lab.Body.velocity);
+        Assert.Equal(90, lab.Body.rotation, 2);
+        lab.Lights!.HasStartRace = true;
+        lab.Steps();
+        // The model owns the heading from 0, plus its small constant offset.
+        Assert.Equal(lab.Car.turnFactor * Time.FixedStep, lab.Body.rotation, 2);
+    }
+
+    [Fact]
+    public void SetInputVecttor_writes_throttle_from_y_and_steering_from_x()
+    {
+        using var lab = new CarLab(started: false);
+        lab.Car.SetInputVecttor(new Vector2(-0.4f, 0.8f));
+        Assert.Equal((0.8f, -0.4f), (lab.Car.accelerationInput, lab.Car.steerinInput));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { Key.Right, Key.Up }, 0f, 0f)]
+    [InlineData(true, new[] { Key.Right, Key.Up }, 0.75f, 1f)]
+    [InlineData(true, new[] { Key.A, Key.S }, -0.75f, -1f)]
+    public void Input_axes_drive_the_car_only_in_editor_mode(bool isEditor, Key[] held, float steering, float throttle)
+    {
+        using var lab = new CarLab(go => go.AddComponent<CarInputCtrl>().IsEditor = isEditor, started: false);
+        lab.Car.steerinInput = 0.3f;
+        lab.Car.accelerationInput = 0.3f;
+        foreach (var k in held) lab.Host.Hold(k);
+        lab.Steps();
+        Assert.Equal((steering, throttle), (lab.Car.steerinInput, lab.Car.accelerationInput));
+    }
+}
