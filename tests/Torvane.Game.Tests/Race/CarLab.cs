@@ -15,6 +15,7 @@ internal sealed class CarLab : IDisposable
     public CarLab(Action<GameObject>? addDrivers = null, float rotation = 0, bool started = true)
     {
         host = new HeadlessHost(seed: 5, frameStep: Time.FixedStep);
+        Log.ClearRecent();
         SceneManager.Register("CarLab", _ =>
         {
             var lights = new GameObject("Lights").AddComponent<RaceUIAnimation>();
