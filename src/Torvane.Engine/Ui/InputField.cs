@@ -149,20 +149,46 @@ public sealed class InputField : Selectable
         if (pasting) Insert(Engine.Platform.Clipboard);
         else if (typed.Length > 0) Insert(typed);
         var before = caret;
-        if (input.WentDown(Key.Backspace) && caret > 0)
+        if (Repeats(input, Key.Backspace) && caret > 0)
         {
             caret--;
             SetText(value.Remove(caret, 1), notify: true);
         }
-        if (input.WentDown(Key.Delete) && caret < value.Length) SetText(value.Remove(caret, 1), notify: true);
-        if (input.WentDown(Key.Left)) caret = Math.Max(0, caret - 1);
-        if (input.WentDown(Key.Right)) caret = Math.Min(value.Length, caret + 1);
+        if (Repeats(input, Key.Delete) && caret < value.Length) SetText(value.Remove(caret, 1), notify: true);
+        if (Repeats(input, Key.Left)) caret = Math.Max(0, caret - 1);
+        if (Repeats(input, Key.Right)) caret = Math.Min(value.Length, caret + 1);
         if (input.WentDown(Key.Home)) caret = 0;
         if (input.WentDown(Key.End)) caret = value.Length;
         if (caret != before) BlinkStart = Time.unscaledTime;
         if (input.WentDown(Key.Tab))
             return input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? FieldAction.Previous : FieldAction.Next;
         return input.WentDown(Key.Enter) ? FieldAction.Submit : FieldAction.None;
+    }
+
+    /// <summary>Seconds a held editing key waits before repeating, then between repeats (real time).</summary>
+    private const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
+
+    private Key repeatKey;
+    private float repeatAt;
+
+    /// <summary>True when the key went down, and again at the repeat rate while it stays held.</summary>
+    private bool Repeats(InputState input, Key key)
+    {
+        if (input.WentDown(key))
+        {
+            repeatKey = key;
+            repeatAt = Time.unscaledTime + RepeatDelay;
+            return true;
+        }
+        if (repeatKey != key) return false;
+        if (!input.IsHeld(key))
+        {
+            repeatKey = Key.None;
+            return false;
+        }
+        if (Time.unscaledTime < repeatAt) return false;
+        repeatAt += RepeatInterval;
+        return true;
     }
 
     /// <summary>What the field shows: the text, or one asterisk per character for a password.</summary>

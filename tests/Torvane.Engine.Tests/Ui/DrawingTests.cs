@@ -109,4 +109,21 @@ public class DrawingTests
         toggle.isOn = true;
         Assert.Single(ui.Draw());
     }
+
+    [Fact]
+    public void ButtonTintsItsGraphicForHoverPressAndDisabled()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button("b", 0, 0);
+        var tint = () => ui.Draw()[0].Color;
+
+        Assert.Equal(button.normalColor, tint());
+        ui.Host.InputState.PointerPosition = new Vector2(960, 540);
+        Assert.Equal(button.highlightedColor, tint());
+        ui.Host.PointerDown(new Vector2(960, 540));
+        Assert.Equal(button.pressedColor, tint());
+        ui.Host.PointerUp();
+        button.interactable = false;
+        Assert.Equal(button.disabledColor, tint());
+    }
 }

@@ -64,6 +64,16 @@ public class InputFieldTests
 
         Assert.Equal("Xbd!", field.text);
         Assert.Equal(4, field.caretPosition);
+
+        // Held, Backspace waits half a second, then repeats every 0.05 s.
+        ui.Host.Type("abcdefghijklmnop");
+        ui.Host.Hold(Key.Backspace);
+        ui.Host.RunSeconds(0.4f);
+        Assert.Equal(19, field.text.Length);
+        ui.Host.RunSeconds(0.6f);
+        ui.Host.Release(Key.Backspace);
+        ui.Host.RunSeconds(0.2f);
+        Assert.InRange(field.text.Length, 7, 9);
     }
 
     [Fact]
