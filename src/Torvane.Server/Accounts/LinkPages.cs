@@ -1,5 +1,5 @@
-using System.Net;
 using Microsoft.AspNetCore.Http;
+using Torvane.Server.Http;
 
 namespace Torvane.Server.Accounts;
 
@@ -9,15 +9,15 @@ internal static class LinkPages
     public const string BadLink = "El enlace no es válido, ya se ha usado o ha caducado. Pide uno nuevo desde Torvane.";
 
     public static Task MessageAsync(HttpContext context, int status, string title, string text) =>
-        WriteAsync(context, status, title, $"<p>{WebUtility.HtmlEncode(text)}</p>");
+        WriteAsync(context, status, title, $"<p>{Html.Encode(text)}</p>");
 
     public static Task ResetFormAsync(HttpContext context, string token, string? error, int status = 200)
     {
-        var problem = error is null ? "" : $"<p class=\"error\">{WebUtility.HtmlEncode(error)}</p>";
+        var problem = error is null ? "" : $"<p class=\"error\">{Html.Encode(error)}</p>";
         var form = $"""
             {problem}
             <form method="post" action="reset">
-              <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
+              <input type="hidden" name="token" value="{Html.Encode(token)}">
               <label>Contraseña nueva<br><input type="password" name="password" minlength="8" maxlength="64" required autocomplete="new-password"></label>
               <label>Repite la contraseña<br><input type="password" name="confirm" minlength="8" maxlength="64" required autocomplete="new-password"></label>
               <button type="submit">Cambiar contraseña</button>
@@ -39,9 +39,9 @@ internal static class LinkPages
         var page = $"""
             <!DOCTYPE html>
             <html lang="es"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
-            <title>{WebUtility.HtmlEncode(title)} · Torvane</title>
+            <title>{Html.Encode(title)} · Torvane</title>
             <style>body{"{"}font-family:sans-serif;max-width:28rem;margin:3rem auto;padding:0 1rem{"}"}label,button{"{"}display:block;margin:1rem 0{"}"}.error{"{"}color:#b00{"}"}</style>
-            </head><body><h1>{WebUtility.HtmlEncode(title)}</h1>
+            </head><body><h1>{Html.Encode(title)}</h1>
             {content}
             </body></html>
             """;

@@ -1,4 +1,4 @@
-using System.Net;
+using Torvane.Server.Http;
 
 namespace Torvane.Server.Mail;
 
@@ -20,10 +20,10 @@ internal static class MailTemplates
         var greeting = name.Length == 0 ? "Hola:" : $"Hola, {name}:";
         var text = $"{greeting}\n\n{intro}\n\n{link}\n\n{outro}\n\nEl equipo de Torvane\n";
         var html = $"""
-            <p>{WebUtility.HtmlEncode(greeting)}</p>
-            <p>{WebUtility.HtmlEncode(intro)}</p>
-            <p><a href="{WebUtility.HtmlEncode(link)}">{WebUtility.HtmlEncode(link)}</a></p>
-            <p>{WebUtility.HtmlEncode(outro)}</p>
+            <p>{Html.Encode(greeting)}</p>
+            <p>{Html.Encode(intro)}</p>
+            <p><a href="{Html.Encode(link)}">{Html.Encode(link)}</a></p>
+            <p>{Html.Encode(outro)}</p>
             <p>El equipo de Torvane</p>
             """;
         return new MailMessageContent(kind, subject, text, html, link);

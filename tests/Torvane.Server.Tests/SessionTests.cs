@@ -1,0 +1,157 @@
+using System.Net;
+using System.Text;
+using Microsoft.IdentityModel.JsonWebTokens;
+using Microsoft.IdentityModel.Tokens;
+
+namespace Torvane.Server.Tests;
+
+public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
+{
+    private static string B64(string json) => Base64UrlEncoder.Encode(Encoding.UTF8.GetBytes(json));
+
+    [Fact]
+    public async Task ForgedAndExpiredIdTokensAreRefused()
+    {
+        var signup = await server.SignUpAsync();
+        var victim = await server.SignUpAsync();
+        var parts = signup.IdToken.Split('.');
+        var payload = Encoding.UTF8.GetString(Base64UrlEncoder.DecodeBytes(parts[1])).Replace(signup.UserId, victim.UserId);
+        var otherKey = new JsonWebTokenHandler().CreateToken(new SecurityTokenDescriptor
+        {
+            Issuer = "torvane", Audience = "torvane", Expires = server.Clock.GetUtcNow().UtcDateTime.AddHours(1),
+            Claims = new Dictionary<string, object> { ["sub"] = signup.UserId },
+            SigningCredentials = new SigningCredentials(new SymmetricSecurityKey(new byte[64]), SecurityAlgorithms.HmacSha256),
+        });
+        var forged = new[]
+        {
+            $"{parts[0]}.{B64(payload)}.{parts[2]}",                          // tampered claims
+            $"{B64("{\"alg\":\"none\",\"typ\":\"JWT\"}")}.{B64(payload)}.",  // unsigned
+            otherKey,                                                         // someone else's key
+            "no-es-un-token",
+        };
+        foreach (var token in forged)
+        {
+            var answer = await server.GetAsync("auth/v1/account", token);
+            answer.Fails(HttpStatusCode.Unauthorized, 20);
+            Assert.StartsWith("Bearer", answer.Headers.WwwAuthenticate.ToString());
+        }
+        (await server.GetAsync("auth/v1/account", signup.IdToken)).Ok();
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        (await server.GetAsync("auth/v1/account", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);
+    }
+
+    [Fact]
+    public async Task RefreshRotatesAndAReusedTokenRevokesTheWholeChain()
+    {
+        var signup = await server.SignUpAsync();
+        var first = (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Ok();
+        Assert.NotEqual(signup.RefreshToken, first.Str("refreshToken"));
+        Assert.Equal(signup.UserId, first.Str("userId"));
+        (await server.GetAsync("auth/v1/account", first.Str("idToken"))).Ok();
+
+        (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.PostAsync("auth/v1/token", new { refreshToken = first.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
+
+        // A separate sign-in is its own chain and survives.
+        var other = (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+        (await server.PostAsync("auth/v1/token", new { refreshToken = other.Str("refreshToken") })).Ok();
+    }
+
+    [Fact]
+    public async Task RefreshTokensExpireAndSignOutEndsThem()
+    {
+        var signup = await server.SignUpAsync();
+        var kept = (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+        (await server.PostAsync("auth/v1/signOut", new { refreshToken = kept.Str("refreshToken") })).Ok();
+        (await server.PostAsync("auth/v1/token", new { refreshToken = kept.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
+
+        server.Clock.Advance(TimeSpan.FromDays(30));
+        (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.PostAsync("auth/v1/token", new { refreshToken = "desconocido" })).Fails(HttpStatusCode.Unauthorized, 21);
+    }
+
+    [Fact]
+    public async Task PasswordResetLinkSetsTheNewPasswordOnceAndEndsSessions()
+    {
+        var signup = await server.SignUpAsync(displayName: "Carla");
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email.ToUpperInvariant() })).Ok();
+        var mail = server.Mails.Last(m => m.To == signup.Email);
+        Assert.Equal("Restablece tu contraseña de Torvane", mail.Subject);
+        var token = new Uri(mail.Link).Query.Split("token=")[1];
+
+        var form = await server.GetAsync(server.Relative(mail.Link));
+        Assert.Equal(HttpStatusCode.OK, form.Status);
+        Assert.Contains("name=\"password\"", form.Text);
+        Assert.Equal("no-store", form.Headers.CacheControl?.ToString());
+
+        var weak = await Reset(token, "corta", "corta");
+        Assert.Equal(HttpStatusCode.BadRequest, weak.Status);
+        Assert.Contains("entre 8 y 64", weak.Text);
+        Assert.Contains("no coinciden", (await Reset(token, "nueva-clave-1", "nueva-clave-2")).Text);
+
+        var done = await Reset(token, "nueva-clave-1", "nueva-clave-1");
+        Assert.Equal(HttpStatusCode.OK, done.Status);
+        Assert.Contains("Contraseña cambiada", done.Text);
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await Reset(token, "tercera-clave", null)).Status);
+        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Fails(HttpStatusCode.Unauthorized, 11);
+        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = "nueva-clave-1" })).Ok();
+        (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
+    }
+
+    [Fact]
+    public async Task ResetLinkExpiresAfterAnHour()
+    {
+        var signup = await server.SignUpAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email })).Ok();
+        var token = new Uri(server.LastLinkTo(signup.Email)).Query.Split("token=")[1];
+        server.Clock.Advance(TimeSpan.FromMinutes(61));
+        Assert.Equal(HttpStatusCode.BadRequest, (await Reset(token, "nueva-clave-1", null)).Status);
+        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+    }
+
+    [Fact]
+    public async Task ResetErrorsCarryTheirCodes()
+    {
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = TestServer.NewEmail("nadie") })).Fails(HttpStatusCode.NotFound, 12);
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = "no-es-correo" })).Fails(HttpStatusCode.BadRequest, 10);
+    }
+
+    [Fact]
+    public async Task MailsToOneAddressWaitAMinute()
+    {
+        var signup = await server.SignUpAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email })).Ok();
+        server.Clock.Advance(TimeSpan.FromSeconds(20));
+        var refused = await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email });
+        refused.Fails(HttpStatusCode.TooManyRequests, 16);
+        Assert.Equal(TimeSpan.FromSeconds(40), refused.Headers.RetryAfter?.Delta);
+        // The limit covers every kind of mail to the address.
+        (await server.PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Fails(HttpStatusCode.TooManyRequests, 16);
+        server.Clock.Advance(TimeSpan.FromSeconds(40));
+        (await server.PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Ok();
+    }
+
+    [Fact]
+    public async Task SignInAttemptsPerAddressAreLimited()
+    {
+        var signup = await server.SignUpAsync();
+        for (int i = 0; i < 10; i++)
+            (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = "mala-clave-" + i })).Fails(HttpStatusCode.Unauthorized, 11);
+        var refused = await server.PostAsync("auth/v1/signIn", new { email = signup.Email.ToUpperInvariant(), password = TestServer.Password });
+        refused.Fails(HttpStatusCode.TooManyRequests, 16);
+        Assert.InRange(refused.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 600);
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+    }
+
+    private Task<ApiAnswer> Reset(string token, string password, string? confirm)
+    {
+        var form = $"token={Uri.EscapeDataString(Uri.UnescapeDataString(token))}&password={Uri.EscapeDataString(password)}"
+            + (confirm is null ? "" : $"&confirm={Uri.EscapeDataString(confirm)}");
+        return server.SendAsync(HttpMethod.Post, "auth/v1/reset", form, contentType: "application/x-www-form-urlencoded");
+    }
+}

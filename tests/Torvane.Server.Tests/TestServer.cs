@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Torvane.Server.Tests;
+
+/// <summary>A real server on loopback over a temporary data folder, with a manual clock and a cheap
+/// password hash, and a small HTTP helper for talking to it.</summary>
+public class TestServer : IAsyncLifetime
+{
+    private static int counter;
+    public const string Password = "contraseña-1";
+
+    public ManualClock Clock { get; } = new();
+    public ConcurrentQueue<OutgoingMail> Mails { get; } = new();
+    public ConcurrentQueue<string> LogLines { get; } = new();
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "torvane-server-tests", Guid.NewGuid().ToString("N"));
+    public RunningServer Server { get; private set; } = null!;
+    public HttpClient Http { get; private set; } = null!;
+
+    protected virtual RateLimitSettings Limits => new() { SignInPerClient = 100_000, SignUpPerClient = 100_000 };
+
+    public virtual async Task InitializeAsync() => await StartAsync();
+
+    public async Task StartAsync()
+    {
+        Server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
+        {
+            DataFolder = Folder,
+            Clock = Clock,
+            MailObserver = Mails.Enqueue,
+            Log = LogLines.Enqueue,
+            PasswordHashIterations = 1000,
+            RateLimits = Limits,
+        });
+        Http = new HttpClient { BaseAddress = Server.BaseAddress };
+    }
+
+    public async Task RestartAsync()
+    {
+        await StopAsync();
+        await StartAsync();
+    }
+
+    private async Task StopAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        await StopAsync();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+
+    public static string NewEmail(string tag = "jugador") => $"{tag}{Interlocked.Increment(ref counter)}@example.com";
+
+    public async Task<ApiAnswer> SendAsync(HttpMethod method, string path, string? body = null, string? bearer = null, string contentType = "application/json")
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null)
+            request.Content = new StringContent(body, Encoding.UTF8, contentType);
+        if (bearer is not null)
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        using var response = await Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        JsonElement json = default;
+        if (response.Content.Headers.ContentType?.MediaType == "application/json")
+            json = JsonDocument.Parse(text).RootElement.Clone();
+        return new ApiAnswer(response.StatusCode, json, text, response.Headers);
+    }
+
+    public Task<ApiAnswer> PostAsync(string path, object? body, string? bearer = null) =>
+        SendAsync(HttpMethod.Post, path, body is null ? null : body as string ?? JsonSerializer.Serialize(body), bearer);
+
+    public Task<ApiAnswer> GetAsync(string path, string? bearer = null) => SendAsync(HttpMethod.Get, path, null, bearer);
+
+    public Task<ApiAnswer> PutAsync(string path, string json, string? bearer) => SendAsync(HttpMethod.Put, path, json, bearer);
+
+    public Task<ApiAnswer> BackendAsync(string path, string? body) =>
+        SendAsync(HttpMethod.Post, path, body, Server.BackendAccessToken);
+
+    public async Task<Signup> SignUpAsync(string? email = null, string? displayName = null)
+    {
+        email ??= NewEmail();
+        var answer = (await PostAsync("auth/v1/signUp", new { email, password = Password })).Ok();
+        var signup = new Signup(email, Password, answer.Str("userId"), answer.Str("idToken"), answer.Str("refreshToken"));
+        if (displayName is not null)
+            (await PostAsync("auth/v1/account/profile", new { displayName }, signup.IdToken)).Ok();
+        return signup;
+    }
+
+    /// <summary>The link of the last mail sent to the address.</summary>
+    public string LastLinkTo(string email) =>
+        Mails.Last(m => string.Equals(m.To, email, StringComparison.OrdinalIgnoreCase)).Link;
+
+    /// <summary>Relative form of a mailed link, for the HTTP client.</summary>
+    public string Relative(string link) => new Uri(link).PathAndQuery.TrimStart('/');
+}
