@@ -94,6 +94,24 @@ public class TestServer : IAsyncLifetime
         return signup;
     }
 
+    /// <summary>Sends a request with the target exactly as given, over a fresh connection.</summary>
+    public async Task<(int Status, string Body)> RawAsync(string method, string target, string? bearer, string body)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(Server.BaseAddress.Host, Server.BaseAddress.Port);
+        var stream = tcp.GetStream();
+        var content = Encoding.UTF8.GetBytes(body);
+        var head = $"{method} {target} HTTP/1.1\r\nHost: {Server.BaseAddress.Authority}\r\nContent-Type: application/json\r\n"
+            + (bearer is null ? "" : $"Authorization: Bearer {bearer}\r\n")
+            + $"Content-Length: {content.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        await stream.WriteAsync(content);
+        var answer = await new StreamReader(stream, Encoding.UTF8).ReadToEndAsync();
+        int status = int.Parse(answer.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        int split = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        return (status, split < 0 ? "" : answer[(split + 4)..]);
+    }
+
     /// <summary>The link of the last mail sent to the address.</summary>
     public string LastLinkTo(string email) =>
         Mails.Last(m => string.Equals(m.To, email, StringComparison.OrdinalIgnoreCase)).Link;

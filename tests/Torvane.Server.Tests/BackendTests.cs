@@ -1,0 +1,98 @@
+using System.Net;
+using System.Text.Json;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Tests;
+
+public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
+{
+    private static readonly string[] Paths = ["torvane/api/getScoreGeneral", "torvane/api/sendLinkValidator", "torvane/validateUser"];
+
+    [Fact]
+    public async Task EveryCallNeedsTheAccessToken()
+    {
+        var token = server.Server.BackendAccessToken;
+        Assert.Equal(145, token.Length);
+        Assert.All(token.Split('.'), part => Assert.Matches("^[A-Za-z0-9_-]+$", part));
+        Assert.Equal(3, token.Split('.').Length);
+        var user = await server.SignUpAsync();
+        foreach (var path in Paths)
+            foreach (var bearer in new string?[] { null, token + "x", token[..^1], user.IdToken })
+            {
+                var answer = await server.SendAsync(HttpMethod.Post, path, "{\"mail\" : \"a@b.com\" , \"name\" : \"x\"}", bearer);
+                Assert.Equal(HttpStatusCode.Unauthorized, answer.Status);
+                Assert.StartsWith("Bearer", answer.Headers.WwwAuthenticate.ToString());
+            }
+    }
+
+    [Fact]
+    public async Task BadJsonIsRefused()
+    {
+        foreach (var path in Paths)
+            Assert.Equal(HttpStatusCode.BadRequest, (await server.BackendAsync(path, "{\"mail\" : ")).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.BackendAsync("torvane/validateUser", "{\"mail\" : \"a@b.com\"}")).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.BackendAsync("torvane/api/sendLinkValidator", "[1]")).Status);
+    }
+
+    [Fact]
+    public async Task UserCheckTellsAddressValidityAndNameAvailability()
+    {
+        await server.SignUpAsync(displayName: "Ñandú Veloz");
+        async Task<(bool Name, bool Mail)> Check(string mail, string name)
+        {
+            var json = (await server.BackendAsync("torvane/validateUser", JsonSerializer.Serialize(new { mail, displayName = name }))).Ok().Json;
+            return (json.GetProperty("displayNameAvailable").GetBoolean(), json.GetProperty("mailValid").GetBoolean());
+        }
+        Assert.Equal((false, true), await Check("nuevo@example.com", "ñANDÚ vELOZ"));
+        Assert.Equal((true, false), await Check("nuevo@", "Nadie \"Comillas\""));
+        Assert.Equal((false, true), await Check("nuevo@example.com", ""));
+        Assert.Equal((false, true), await Check("nuevo@example.com", new string('n', 65)));
+    }
+
+    [Fact]
+    public async Task LinkMailGoesOnlyToAnUnverifiedAccount()
+    {
+        var signup = await server.SignUpAsync(displayName: "Dora");
+        var unknown = await server.BackendAsync("torvane/api/sendLinkValidator", "{\"mail\" : \"nadie@example.com\" , \"name\" : \"X\"}");
+        Assert.Equal(HttpStatusCode.NotFound, unknown.Status);
+        var sent = (await server.BackendAsync("torvane/api/sendLinkValidator", $"{{\"mail\" : \"{signup.Email}\" , \"name\" : \"Otro\"}}")).Ok();
+        Assert.True(sent.Json.GetProperty("sent").GetBoolean());
+        var mail = server.Mails.Last(m => m.To == signup.Email);
+        Assert.Contains("Hola, Dora:", mail.Text);
+        (await server.GetAsync(server.Relative(mail.Link))).Ok();
+
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        var again = (await server.BackendAsync("torvane/api/sendLinkValidator", $"{{\"mail\" : \"{signup.Email}\" , \"name\" : \"Dora\"}}")).Ok();
+        Assert.False(again.Json.GetProperty("sent").GetBoolean());
+    }
+
+    [Fact]
+    public async Task ScoreTableListsTheBest100ByTime()
+    {
+        var tree = new TreeStore(server.Server.App.Database);
+        var players = Enumerable.Range(0, 105).Select(i => (Id: $"u{i:D3}", Time: 200.0 - i * 1.25)).ToList();
+        foreach (var (id, time) in players)
+            await tree.SetAsync(TreePath.Of("users", id), TreeJsonParser.Parse(
+                JsonSerializer.SerializeToUtf8Bytes(new { GameMiliseconds = time, Name = "Jugador " + id }), 2));
+        await tree.SetAsync(TreePath.Of("users", "tie"), TreeJsonParser.Parse("{\"GameMiliseconds\":70,\"Name\":\"Empate\"}"u8, 2));
+        await tree.SetAsync(TreePath.Of("users", "no-time"), TreeJsonParser.Parse("{\"Name\":\"Sin tiempo\"}"u8, 2));
+        await tree.SetAsync(TreePath.Of("users", "text-time"), TreeJsonParser.Parse("{\"GameMiliseconds\":\"1\",\"Name\":\"Texto\"}"u8, 2));
+        await tree.SetAsync(TreePath.Of("users", "no-name"), TreeJsonParser.Parse("{\"GameMiliseconds\":0.5}"u8, 2));
+
+        var rows = (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Json.EnumerateArray().ToList();
+        Assert.Equal(100, rows.Count);
+        Assert.Equal(Enumerable.Range(1, 100), rows.Select(r => r.GetProperty("Position").GetInt32()));
+        Assert.Equal(("", 0.5f), (rows[0].GetProperty("Name").GetString(), rows[0].GetProperty("Time").GetSingle()));
+        // 70 (an integer) and 70.0 (u104's double) tie and are ordered by key.
+        Assert.Equal(["Empate", "Jugador u104"], rows[1..3].Select(r => r.GetProperty("Name").GetString()));
+        Assert.Equal(70f, rows[2].GetProperty("Time").GetSingle());
+        var times = rows.Select(r => r.GetProperty("Time").GetSingle()).ToList();
+        Assert.Equal(times.Order(), times);
+        Assert.DoesNotContain(rows, r => r.GetProperty("Name").GetString() is "Sin tiempo" or "Texto");
+
+        // A new record shows at once: the table is not served stale after a write.
+        await tree.SetAsync(TreePath.Of("users", "u000", "GameMiliseconds"), TreeValue.Number(0.25));
+        var first = (await server.BackendAsync("torvane/api/getScoreGeneral", "")).Ok().Json[0];
+        Assert.Equal("Jugador u000", first.GetProperty("Name").GetString());
+    }
+}

@@ -1,0 +1,69 @@
+using System.Net;
+
+namespace Torvane.Server.Tests;
+
+public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestServer>
+{
+    private async Task<List<string>> KeysAsync(Signup me, string node, string query)
+    {
+        var answer = (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}/{node}?{query}", me.IdToken)).Ok();
+        return answer.Json.EnumerateArray().Select(c => c.GetProperty("key").GetString()!).ToList();
+    }
+
+    [Fact]
+    public async Task ChildrenComeByValueThenKindThenMissingWithTiesByKey()
+    {
+        var me = await server.SignUpAsync();
+        const string tree = """
+            {
+              "t-str":  {"v":"abc"},
+              "m-none": {"other":1},
+              "b-int":  {"v":10},
+              "a-dbl":  {"v":9.5},
+              "z-tie":  {"v":10},
+              "c-neg":  {"v":-3},
+              "k-true": {"v":true},
+              "j-false":{"v":false},
+              "s-str":  {"v":"Abc"},
+              "o-obj":  {"v":{"x":1}},
+              "leaf":   5,
+              "d-big":  {"v":1e300}
+            }
+            """;
+        (await server.PutAsync($"db/v1/TimeStamps/{me.UserId}/q", tree, me.IdToken)).Ok();
+        string[] expected = ["c-neg", "a-dbl", "b-int", "z-tie", "d-big", "s-str", "t-str", "j-false", "k-true", "o-obj", "leaf", "m-none"];
+        Assert.Equal(expected, await KeysAsync(me, "q", "orderByChild=v"));
+        Assert.Equal(expected[..4], await KeysAsync(me, "q", "orderByChild=v&limitToFirst=4"));
+        Assert.Equal(expected[..11], await KeysAsync(me, "q", "orderByChild=v&limitToFirst=11"));
+
+        var first = (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}/q?orderByChild=v&limitToFirst=1", me.IdToken)).Json[0];
+        Assert.Equal(-3, first.GetProperty("value").GetProperty("v").GetInt32());
+    }
+
+    [Fact]
+    public async Task QueryOfAMissingNodeIsEmptyAndBadParametersAreRefused()
+    {
+        var me = await server.SignUpAsync();
+        Assert.Empty(await KeysAsync(me, "nada", "orderByChild=v&limitToFirst=5"));
+        foreach (var query in new[] { "orderByChild=v&limitToFirst=0", "orderByChild=v&limitToFirst=10001", "orderByChild=v&limitToFirst=-1",
+                     "orderByChild=a.b&limitToFirst=3", "limitToFirst=3", "orderByChild=v&limitToFirst=dos" })
+            (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}?{query}", me.IdToken)).Fails(HttpStatusCode.BadRequest, 34);
+    }
+
+    [Fact]
+    public async Task RankQueryOverPlayersIsOrderedByTime()
+    {
+        var players = new List<(Signup Who, double Time)>();
+        foreach (var time in new[] { 90.5, 83.2, 85.0, 83.2 })
+        {
+            var who = await server.SignUpAsync();
+            (await server.PutAsync($"db/v1/users/{who.UserId}", $"{{\"GameMiliseconds\":{time},\"Name\":\"P{time}\"}}", who.IdToken)).Ok();
+            players.Add((who, time));
+        }
+        var me = players[0].Who;
+        var answer = (await server.GetAsync("db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100", me.IdToken)).Ok();
+        var keys = answer.Json.EnumerateArray().Select(c => c.GetProperty("key").GetString()).ToList();
+        var expected = players.OrderBy(p => p.Time).ThenBy(p => p.Who.UserId, StringComparer.Ordinal).Select(p => p.Who.UserId);
+        Assert.Equal(expected, keys.Where(k => players.Any(p => p.Who.UserId == k)));
+    }
+}
