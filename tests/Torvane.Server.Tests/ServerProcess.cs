@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Torvane.Server.Tests;
+
+/// <summary>The standalone server as a child process, as an operator would run it.</summary>
+public sealed partial class ServerProcess : IDisposable
+{
+    private readonly Process process;
+
+    private ServerProcess(Process process, Uri baseAddress)
+    {
+        this.process = process;
+        BaseAddress = baseAddress;
+    }
+
+    public Uri BaseAddress { get; }
+
+    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0" })
+            info.ArgumentList.Add(arg);
+        var process = Process.Start(info)!;
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null && ListeningLine().Match(e.Data) is { Success: true } match)
+                listening.TrySetResult(new Uri(match.Groups[1].Value));
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var done = await Task.WhenAny(listening.Task, process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(30)));
+        if (done != listening.Task)
+        {
+            KillNow(process);
+            throw new InvalidOperationException("The server process did not start listening.");
+        }
+        return new ServerProcess(process, await listening.Task);
+    }
+
+    /// <summary>Ends the process at once (SIGKILL on Unix): no shutdown code runs.</summary>
+    public void Kill()
+    {
+        KillNow(process);
+        process.WaitForExit();
+    }
+
+    private static void KillNow(Process process)
+    {
+        try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            Kill();
+        process.Dispose();
+    }
+
+    [GeneratedRegex(@"Listening on (http://\S+)")]
+    private static partial Regex ListeningLine();
+}

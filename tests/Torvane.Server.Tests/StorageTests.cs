@@ -1,0 +1,90 @@
+using Microsoft.Data.Sqlite;
+
+namespace Torvane.Server.Tests;
+
+public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
+{
+    [Fact]
+    public async Task EveryConnectionRunsWalWithFullSync()
+    {
+        var database = server.Server.App.Database;
+        // Several readers at once force the pool to open more than one connection.
+        var answers = Enumerable.Range(0, 8).AsParallel().Select(_ => database.Read(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode; PRAGMA synchronous;";
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            var mode = reader.GetString(0);
+            reader.NextResult();
+            reader.Read();
+            Thread.Sleep(20);
+            return (mode, reader.GetInt32(0));
+        })).ToList();
+        Assert.All(answers, a => Assert.Equal(("wal", 2), a));
+        var writerSync = await database.WriteAsync((c, t) =>
+        {
+            using var command = c.CreateCommand();
+            command.Transaction = t;
+            command.CommandText = "PRAGMA synchronous;";
+            return Convert.ToInt32(command.ExecuteScalar());
+        });
+        Assert.Equal(2, writerSync);
+    }
+
+    [Fact]
+    public void SecretsAndDataAreOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode ownerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(ownerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(server.Folder));
+        foreach (var name in new[] { "secrets.json", "torvane.db", "torvane.db-wal" })
+            Assert.Equal(ownerFile, File.GetUnixFileMode(Path.Combine(server.Folder, name)));
+    }
+
+    [Fact]
+    public async Task SecretsAndDataSurviveARestartAndSecretsAreNeverLogged()
+    {
+        var signup = await server.SignUpAsync();
+        (await server.PutAsync($"db/v1/users/{signup.UserId}/Name", "\"Persistente\"", signup.IdToken)).Ok();
+        (await server.PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Ok();
+        var token = server.Server.BackendAccessToken;
+        var secrets = await File.ReadAllTextAsync(Path.Combine(server.Folder, "secrets.json"));
+
+        await server.RestartAsync();
+
+        Assert.Equal(token, server.Server.BackendAccessToken);
+        Assert.Equal("\"Persistente\"", (await server.GetAsync($"db/v1/users/{signup.UserId}/Name", signup.IdToken)).Ok().Text);
+        (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Ok();
+        var key = System.Text.Json.JsonDocument.Parse(secrets).RootElement.GetProperty("idTokenKey").GetString()!;
+        var link = new Uri(server.LastLinkTo(signup.Email)).Query;
+        Assert.NotEmpty(server.LogLines);
+        Assert.DoesNotContain(server.LogLines, line => line.Contains(token) || line.Contains(key) || line.Contains(link[7..]) || line.Contains(signup.RefreshToken));
+    }
+
+    [Fact]
+    public async Task PasswordsAreStoredOnlyAsSaltedHashes()
+    {
+        var first = await server.SignUpAsync();
+        var second = await server.SignUpAsync();
+        var hashes = server.Server.App.Database.Read(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT password_hash FROM accounts WHERE id IN ($a, $b)";
+            command.Parameters.AddWithValue("$a", first.UserId);
+            command.Parameters.AddWithValue("$b", second.UserId);
+            using var reader = command.ExecuteReader();
+            var list = new List<string>();
+            while (reader.Read())
+                list.Add(reader.GetString(0));
+            return list;
+        });
+        Assert.Equal(2, hashes.Count);
+        Assert.NotEqual(hashes[0], hashes[1]);
+        Assert.All(hashes, h => Assert.StartsWith("pbkdf2-sha512$1000$", h));
+        Assert.DoesNotContain(hashes, h => h.Contains(TestServer.Password));
+        var raw = await File.ReadAllBytesAsync(Path.Combine(server.Folder, "torvane.db-wal"));
+        Assert.Equal(-1, raw.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(TestServer.Password)));
+    }
+}
