@@ -87,4 +87,43 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         var raw = await File.ReadAllBytesAsync(Path.Combine(server.Folder, "torvane.db-wal"));
         Assert.Equal(-1, raw.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(TestServer.Password)));
     }
+
+    [Fact]
+    public async Task AFailingWriteDoesNotUndoTheWritesCommittedWithIt()
+    {
+        var database = server.Server.App.Database;
+        var tag = Guid.NewGuid().ToString("N");
+        // Queued at once, these share commits; every fifth one fails after writing.
+        var writes = Enumerable.Range(0, 60).Select(i => database.WriteAsync((c, t) =>
+        {
+            using var command = c.CreateCommand();
+            command.Transaction = t;
+            command.CommandText = "INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($p, '', NULL, $p, 4, 0, $i)";
+            command.Parameters.AddWithValue("$p", $"{tag}{i}");
+            command.Parameters.AddWithValue("$i", i);
+            command.ExecuteNonQuery();
+            if (i % 5 == 0)
+                throw new InvalidOperationException("refused");
+        })).ToList();
+        foreach (var (write, i) in writes.Select((w, i) => (w, i)))
+        {
+            if (i % 5 == 0)
+                await Assert.ThrowsAsync<InvalidOperationException>(() => write);
+            else
+                await write;
+        }
+        var stored = database.Read(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT val FROM nodes WHERE path >= $lo AND path < $hi";
+            command.Parameters.AddWithValue("$lo", tag);
+            command.Parameters.AddWithValue("$hi", tag + "~");
+            using var reader = command.ExecuteReader();
+            var values = new List<long>();
+            while (reader.Read())
+                values.Add(reader.GetInt64(0));
+            return values;
+        });
+        Assert.Equal(Enumerable.Range(0, 60).Where(i => i % 5 != 0).Select(i => (long)i).Order(), stored.Order());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Torvane.Server.Security;
 
@@ -6,15 +7,19 @@ namespace Torvane.Server.Storage;
 
 /// <summary>
 /// The server's SQLite file. Every connection runs in WAL mode with synchronous=FULL, so a committed
-/// write survives a crash; writes are serialized here so they never meet a busy database.
+/// write survives a crash. Writes go through one writer thread that commits the writes waiting at the same
+/// moment together (each in its own savepoint, so one failing write does not undo the others); a write's
+/// task completes only after its commit has reached the disk.
 /// </summary>
 internal sealed class Database : IDisposable
 {
+    private const int MaxBatch = 256;
     private readonly string connectionString;
     private readonly ConcurrentBag<SqliteConnection> idle = new();
-    private readonly SemaphoreSlim writeLock = new(1, 1);
+    private readonly Channel<WriteItem> queue = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqliteConnection writer;
-    private bool disposed;
+    private readonly Thread writerThread;
+    private volatile bool disposed;
     private long version;
 
     public Database(string file)
@@ -35,9 +40,9 @@ internal sealed class Database : IDisposable
                 throw new InvalidOperationException("The database could not switch to WAL mode.");
         }
         Schema.Create(writer);
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "Torvane database writer" };
+        writerThread.Start();
     }
-
-    public string File => new SqliteConnectionStringBuilder(connectionString).DataSource;
 
     /// <summary>Grows after every committed write; lets readers keep answers until the data changes.</summary>
     public long Version => Interlocked.Read(ref version);
@@ -45,6 +50,7 @@ internal sealed class Database : IDisposable
     /// <summary>Runs a read on a pooled connection; readers never wait for the writer in WAL mode.</summary>
     public T Read<T>(Func<SqliteConnection, T> work)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!idle.TryTake(out var connection))
             connection = OpenConnection();
         try
@@ -60,27 +66,56 @@ internal sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Runs work in one immediate transaction; returns only after the commit has reached the disk.</summary>
+    /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
-        await writeLock.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            using var transaction = writer.BeginTransaction(deferred: false);
-            var result = work(writer, transaction);
-            transaction.Commit();
-            Interlocked.Increment(ref version);
-            return result;
-        }
-        finally
-        {
-            writeLock.Release();
-        }
+        var item = new WriteItem((c, t) => work(c, t));
+        if (!queue.Writer.TryWrite(item))
+            throw new ObjectDisposedException(nameof(Database));
+        return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
     public Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work) =>
         WriteAsync<bool>((c, t) => { work(c, t); return true; });
+
+    private void WriteLoop()
+    {
+        var reader = queue.Reader;
+        var batch = new List<(WriteItem Item, object? Result)>(MaxBatch);
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            try
+            {
+                using var transaction = writer.BeginTransaction(deferred: false);
+                while (batch.Count < MaxBatch && reader.TryRead(out var item))
+                {
+                    transaction.Save("w");
+                    try
+                    {
+                        batch.Add((item, item.Work(writer, transaction)));
+                        transaction.Release("w");
+                    }
+                    catch (Exception e)
+                    {
+                        transaction.Rollback("w");
+                        transaction.Release("w");
+                        item.Done.TrySetException(e);
+                    }
+                }
+                transaction.Commit();
+            }
+            catch (Exception e)
+            {
+                foreach (var (item, _) in batch)
+                    item.Done.TrySetException(e);
+                continue;
+            }
+            Interlocked.Increment(ref version);
+            foreach (var (item, result) in batch)
+                item.Done.TrySetResult(result);
+        }
+    }
 
     private SqliteConnection OpenConnection()
     {
@@ -94,19 +129,13 @@ internal sealed class Database : IDisposable
 
     public void Dispose()
     {
-        writeLock.Wait();
-        try
-        {
-            if (disposed)
-                return;
-            disposed = true;
-            while (idle.TryTake(out var connection))
-                connection.Dispose();
-            writer.Dispose();
-        }
-        finally
-        {
-            writeLock.Release();
-        }
+        if (disposed)
+            return;
+        disposed = true;
+        queue.Writer.TryComplete();
+        writerThread.Join();
+        while (idle.TryTake(out var connection))
+            connection.Dispose();
+        writer.Dispose();
     }
 }

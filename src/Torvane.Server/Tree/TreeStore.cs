@@ -36,26 +36,30 @@ internal sealed class TreeStore(Database database)
     });
 
     /// <summary>Replaces the subtree at the path (null removes it); returns after the commit.</summary>
-    public Task SetAsync(TreePath path, TreeValue? value) => database.WriteAsync((c, t) =>
+    public Task SetAsync(TreePath path, TreeValue? value) => SetManyAsync([new(path, value)]);
+
+    /// <summary>Several replacements in one transaction, applied in order.</summary>
+    public Task SetManyAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes) => database.WriteAsync((c, t) =>
     {
-        DeleteSubtree(c, t, path);
-        if (value is null)
-            return;
-        using (var ancestor = Sql.Command(c, t, """
+        using var ancestor = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, 1, 3, NULL)
             ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL WHERE kind NOT IN (1, 2)
-            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null)))
-        {
-            for (int depth = 1; depth < path.Count; depth++)
-                Bind(ancestor, path.Keys.Take(depth).ToArray());
-        }
+            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null));
         using var insert = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, $kind, $rank, $val)
             """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null), ("$kind", null), ("$rank", null), ("$val", null));
-        if (path.IsRoot)
-            InsertChildren(insert, [], value);
-        else
-            Insert(insert, path.Keys.ToArray(), value);
+        foreach (var (path, value) in writes)
+        {
+            DeleteSubtree(c, t, path);
+            if (value is null)
+                continue;
+            for (int depth = 1; depth < path.Count; depth++)
+                Bind(ancestor, path.Keys.Take(depth).ToArray());
+            if (path.IsRoot)
+                InsertChildren(insert, [], value);
+            else
+                Insert(insert, path.Keys.ToArray(), value);
+        }
     });
 
     public static void DeleteSubtree(SqliteConnection c, SqliteTransaction t, TreePath path)
