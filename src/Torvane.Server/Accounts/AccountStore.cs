@@ -55,7 +55,7 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
 
     private static Account? ReadOne(SqliteConnection c, SqliteTransaction? t, string sql, string value)
     {
-        using var command = Sql.Command(c, t, sql, ("$v", value));
+        var command = Sql.Command(c, t, sql, ("$v", value));
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return null;

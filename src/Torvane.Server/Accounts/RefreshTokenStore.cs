@@ -20,7 +20,7 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
         var hash = RandomTokens.Hash(token);
         var outcome = await database.WriteAsync<(string, string)?>((c, t) =>
         {
-            using var command = Sql.Command(c, t, "SELECT account_id, family, expires_at, used FROM refresh_tokens WHERE hash = $h", ("$h", hash));
+            var command = Sql.Command(c, t, "SELECT account_id, family, expires_at, used FROM refresh_tokens WHERE hash = $h", ("$h", hash));
             using var reader = command.ExecuteReader();
             if (!reader.Read())
                 return null;

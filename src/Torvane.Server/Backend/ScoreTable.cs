@@ -23,7 +23,7 @@ internal sealed class ScoreTable(Database database)
 
     private byte[] Build() => database.Read(c =>
     {
-        using var command = Sql.Command(c, null, """
+        var command = Sql.Command(c, null, """
             SELECT o.val, n.kind, n.val FROM nodes o
             LEFT JOIN nodes n ON n.path = o.parent || '/Name'
             WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0

@@ -1,29 +1,35 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Torvane.Server.Storage;
 
-/// <summary>Small helpers for parameterized commands; values never enter the SQL text.</summary>
+/// <summary>Parameterized commands, prepared once per connection and reused: values never enter the SQL
+/// text, and preparing a statement costs more than running these small ones. A connection is only ever
+/// used by one thread at a time, so its cache needs no lock; callers must not dispose the commands.</summary>
 internal static class Sql
 {
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
+
     public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        var commands = Cache.GetOrCreateValue(connection);
+        if (!commands.TryGetValue(text, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = text;
+            foreach (var (name, _) in parameters)
+                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            commands[text] = command;
+        }
         command.Transaction = transaction;
-        command.CommandText = text;
         foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            command.Parameters[name].Value = value ?? DBNull.Value;
         return command;
     }
 
-    public static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters)
-    {
-        using var command = Command(connection, transaction, text, parameters);
-        return command.ExecuteNonQuery();
-    }
+    public static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters) =>
+        Command(connection, transaction, text, parameters).ExecuteNonQuery();
 
-    public static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters)
-    {
-        using var command = Command(connection, transaction, text, parameters);
-        return command.ExecuteScalar();
-    }
+    public static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters) =>
+        Command(connection, transaction, text, parameters).ExecuteScalar();
 }

@@ -14,16 +14,16 @@ internal sealed class TreeStore(Database database)
     {
         var prefix = path.IsRoot ? "" : path.Text + "/";
         var found = new List<string>();
-        using (var command = Sql.Command(c, null, """
+        var ordered = Sql.Command(c, null, """
             SELECT parent FROM nodes WHERE grand = $p AND key = $k AND rank < 4
             ORDER BY rank, val, parent LIMIT $n
-            """, ("$p", path.Text), ("$k", orderKey), ("$n", limit ?? -1)))
-        using (var reader = command.ExecuteReader())
+            """, ("$p", path.Text), ("$k", orderKey), ("$n", limit ?? -1));
+        using (var reader = ordered.ExecuteReader())
             while (reader.Read())
                 found.Add(reader.GetString(0));
         if (limit is null || found.Count < limit)
         {
-            using var command = Sql.Command(c, null, """
+            var command = Sql.Command(c, null, """
                 SELECT c.path FROM nodes c WHERE c.parent = $p
                 AND NOT EXISTS (SELECT 1 FROM nodes g WHERE g.path = c.path || '/' || $k AND g.rank < 4)
                 ORDER BY c.key LIMIT $n
@@ -41,11 +41,11 @@ internal sealed class TreeStore(Database database)
     /// <summary>Several replacements in one transaction, applied in order.</summary>
     public Task SetManyAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes) => database.WriteAsync((c, t) =>
     {
-        using var ancestor = Sql.Command(c, t, """
+        var ancestor = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, 1, 3, NULL)
             ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL WHERE kind NOT IN (1, 2)
             """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null));
-        using var insert = Sql.Command(c, t, """
+        var insert = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, $kind, $rank, $val)
             """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null), ("$kind", null), ("$rank", null), ("$val", null));
         foreach (var (path, value) in writes)
@@ -102,7 +102,7 @@ internal sealed class TreeStore(Database database)
 
     private static TreeValue? ReadSubtree(SqliteConnection c, string path, bool root)
     {
-        using var command = root
+        var command = root
             ? Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes")
             : Sql.Command(c, null, """
                 SELECT path, parent, kind, val FROM nodes WHERE path = $p

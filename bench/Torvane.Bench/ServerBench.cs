@@ -1,0 +1,132 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json;
+using Torvane.Server.Tree;
+
+namespace Torvane.Bench;
+
+/// <summary>The online services on loopback: the general score table with 10,000 players, a race save, and the
+/// rank query among 100,000 players, with the server's peak resident memory.</summary>
+public sealed class ServerBench : IBenchSuite
+{
+    private static readonly TimeSpan Duration = TimeSpan.FromSeconds(4);
+
+    public string Name => "server";
+
+    public void Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "torvane-bench-server-" + Guid.NewGuid().ToString("N"));
+        long peak = 0;
+        try
+        {
+            var backendToken = ServerSeed.Players(folder, 0, 10_000);
+            using (var server = ServerChild.Start(folder))
+            using (var http = Client(server, 64))
+            {
+                var scores = ServerLoad.Run(32, Duration, async _ =>
+                {
+                    using var request = new HttpRequestMessage(HttpMethod.Post, "torvane/api/getScoreGeneral");
+                    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", backendToken);
+                    request.Content = new StringContent("", Encoding.UTF8, "application/json");
+                    using var response = await http.SendAsync(request);
+                    response.EnsureSuccessStatusCode();
+                    await response.Content.ReadAsByteArrayAsync();
+                });
+                Console.WriteLine("score table, 10,000 players: " + scores.Describe("requests"));
+
+                var players = Enumerable.Range(0, 8).Select(i => SignUp(http, i)).ToArray();
+                var pushKeys = new PushKeyGenerator(TimeProvider.System);
+                var saves = ServerLoad.Run(players.Length, Duration, client => SaveRaceAsync(http, players[client], pushKeys));
+                Console.WriteLine("race save (best-time read, 6 race-record writes and 3 player-record writes at once): " + saves.Describe("saves"));
+                var writes = ServerLoad.Run(32, Duration, client => PutAsync(http, players[client % players.Length],
+                    $"db/v1/TimeStamps/{players[client % players.Length].UserId}/{pushKeys.Next()}/TotalTime", "95"));
+                Console.WriteLine("single database write: " + writes.Describe("writes"));
+                peak = Math.Max(peak, server.PeakResidentBytes());
+            }
+
+            ServerSeed.Players(folder, 10_000, 100_000);
+            using (var server = ServerChild.Start(folder))
+            using (var http = Client(server, 64))
+            {
+                var player = SignIn(http, 0);
+                const string rank = "db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100";
+                var alone = ServerLoad.Run(1, Duration, _ => GetAsync(http, player, rank));
+                Console.WriteLine("rank query, 100,000 players: " + alone.Describe("queries"));
+                var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, rank));
+                Console.WriteLine("rank query, 100,000 players, under load: " + loaded.Describe("queries"));
+                var table = ServerLoad.Run(32, Duration, async _ =>
+                {
+                    using var request = new HttpRequestMessage(HttpMethod.Post, "torvane/api/getScoreGeneral");
+                    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", backendToken);
+                    using var response = await http.SendAsync(request);
+                    response.EnsureSuccessStatusCode();
+                    await response.Content.ReadAsByteArrayAsync();
+                });
+                Console.WriteLine("score table, 100,000 players: " + table.Describe("requests"));
+                peak = Math.Max(peak, server.PeakResidentBytes());
+            }
+            Console.WriteLine($"server peak resident memory: {peak / (1024.0 * 1024.0):F0} MB");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private sealed record Player(string UserId, string IdToken, string Name);
+
+    private static HttpClient Client(ServerChild server, int connections) =>
+        new(new SocketsHttpHandler { MaxConnectionsPerServer = connections }) { BaseAddress = server.BaseAddress };
+
+    private static Player SignUp(HttpClient http, int i)
+    {
+        var email = $"banco{i}@example.com";
+        http.PostAsJsonAsync("auth/v1/signUp", new { email, password = "contraseña-banco" }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+        return SignIn(http, i);
+    }
+
+    private static Player SignIn(HttpClient http, int i)
+    {
+        var response = http.PostAsJsonAsync("auth/v1/signIn", new { email = $"banco{i}@example.com", password = "contraseña-banco" }).GetAwaiter().GetResult();
+        response.EnsureSuccessStatusCode();
+        var session = JsonDocument.Parse(response.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement;
+        return new Player(session.GetProperty("userId").GetString()!, session.GetProperty("idToken").GetString()!, "Banco " + i);
+    }
+
+    /// <summary>What the game does when a player saves a race: read the best time, then write both records.</summary>
+    private static async Task SaveRaceAsync(HttpClient http, Player player, PushKeyGenerator pushKeys)
+    {
+        await GetAsync(http, player, $"db/v1/users/{player.UserId}");
+        var race = $"db/v1/TimeStamps/{player.UserId}/{pushKeys.Next()}";
+        var id = "\"" + Guid.NewGuid().ToString("N") + "\"";
+        await Task.WhenAll(
+            PutAsync(http, player, race + "/ListTimeStamps",
+                "{\"secondsInActivities\":[{\"Activity\":\"RaceStart\",\"Seconds\":1750000000},{\"Activity\":\"PauseStart\",\"Seconds\":1750000040},{\"Activity\":\"PauseEnd\",\"Seconds\":1750000045},{\"Activity\":\"RaceEnd\",\"Seconds\":1750000090}]}"),
+            PutAsync(http, player, race + "/ID", id),
+            PutAsync(http, player, race + "/TotalTime", "85"),
+            PutAsync(http, player, race + "/GameMiliseconds", "83.19999694824219"),
+            PutAsync(http, player, race + "/TorvaneVersion", "\"KQZT\""),
+            PutAsync(http, player, race + "/ListLaps", "{\"lapsInActivities\":[{\"Lap\":1,\"Seconds\":41.5},{\"Lap\":2,\"Seconds\":41.7}]}"),
+            PutAsync(http, player, $"db/v1/users/{player.UserId}/GameMiliseconds", "83.19999694824219"),
+            PutAsync(http, player, $"db/v1/users/{player.UserId}/Name", "\"" + player.Name + "\""),
+            PutAsync(http, player, $"db/v1/users/{player.UserId}/IDTimeStamp", id));
+    }
+
+    private static async Task PutAsync(HttpClient http, Player player, string path, string json)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Put, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
+        using var response = await http.SendAsync(request);
+        response.EnsureSuccessStatusCode();
+    }
+
+    private static async Task GetAsync(HttpClient http, Player player, string path)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
+        using var response = await http.SendAsync(request);
+        response.EnsureSuccessStatusCode();
+        await response.Content.ReadAsByteArrayAsync();
+    }
+}
