@@ -18,6 +18,8 @@ public sealed class PointerArea : Selectable
         onPointerDown.Invoke();
     }
 
+    internal override void Release() => isPressed = false;
+
     internal override void PointerUp(bool inside)
     {
         if (!isPressed) return;

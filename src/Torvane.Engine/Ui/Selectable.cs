@@ -45,6 +45,9 @@ public abstract class Selectable : Component
     /// <summary>Pointer went down on this control (it was usable).</summary>
     internal virtual void PointerDown() { }
 
+    /// <summary>Forgets a press without calling anyone (the control was destroyed while held).</summary>
+    internal virtual void Release() { }
+
     /// <summary>Pointer went up after going down on this control; <paramref name="inside"/>: still over it (a click).</summary>
     internal virtual void PointerUp(bool inside) { }
 }

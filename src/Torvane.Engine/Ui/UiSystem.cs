@@ -74,7 +74,8 @@ internal static class UiSystem
             // The pressed control vanished under the pointer: a hold ends, a click is lost.
             var gone = pressed;
             pressed = null;
-            Deliver(gone, static s => s.PointerUp(false));
+            if (gone.IsGone) gone.Release();
+            else Deliver(gone, static s => s.PointerUp(false));
         }
         if (input.PointerWentDown)
         {

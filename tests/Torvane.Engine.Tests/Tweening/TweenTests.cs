@@ -175,4 +175,23 @@ public class TweenTests
         host.Step(2);
         Assert.Equal(0, Tweens.ActiveCount);
     }
+
+    private sealed class Owner : Component { }
+
+    [Fact]
+    public void FailingCallbackIsReportedForItsTargetAndOtherTweensRunOn()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var other = new Box();
+        Linear(new Box(), 1, 0.1f).SetTarget(owner).OnComplete(() => throw new InvalidOperationException("bad"));
+        Linear(other, 1, 0.5f);
+
+        var e = Assert.Throws<CallbackException>(() => host.RunSeconds(0.2f));
+        host.RunSeconds(0.5f);
+
+        Assert.Same(owner, e.Component);
+        Assert.Equal(1, other.Value);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
