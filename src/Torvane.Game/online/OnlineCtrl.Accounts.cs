@@ -16,18 +16,30 @@ public sealed partial class OnlineCtrl
 
     private static NavigationUICtrl? Navigation => NavigationUICtrl.navigation;
 
+    /// <summary>The last Spanish text an account flow handed to its form ("" until one did).</summary>
+    public string LastAccountMessage { get; private set; } = "";
+
+    private string Report(string message) => LastAccountMessage = message;
+
+    // The message is kept even when its form is not in the scene.
+    private void Tell<TForm>(TForm? form, Action<TForm, string> show, string message) where TForm : class
+    {
+        Report(message);
+        if (form is not null) show(form, message);
+    }
+
     private IEnumerator LoginLogic(string email, string password)
     {
         if (onlineAuth is null)
         {
-            FindObjectOfType<LoginCttrl>()?.ShowErrorAfterServer(AccountMessages.OnlineUnavailable);
+            Tell(FindObjectOfType<LoginCttrl>(), static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.OnlineUnavailable);
             yield break;
         }
         var signIn = onlineAuth.SignInWithCredentialAsync(new EmailCredential(email, password));
         yield return new WaitUntil(() => signIn.IsCompleted);
         if (signIn.IsFaulted)
         {
-            FindObjectOfType<LoginCttrl>()?.ShowErrorAfterServer(AccountMessages.SignIn(signIn.ErrorCode));
+            Tell(FindObjectOfType<LoginCttrl>(), static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.SignIn(signIn.ErrorCode));
             yield return null;
             yield break;
         }
@@ -49,7 +61,7 @@ public sealed partial class OnlineCtrl
     {
         if (onlineAuth is null)
         {
-            FindObjectOfType<RegisterUICtrl>()?.ShowErrorAfterServer(AccountMessages.OnlineUnavailable);
+            Tell(FindObjectOfType<RegisterUICtrl>(), static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.OnlineUnavailable);
             yield break;
         }
         var create = onlineAuth.CreateUserWithEmailAndPasswordAsync(email, password);
@@ -57,7 +69,7 @@ public sealed partial class OnlineCtrl
         var form = FindObjectOfType<RegisterUICtrl>();
         if (create.IsFaulted)
         {
-            form?.ShowErrorAfterServer(AccountMessages.Register(create.ErrorCode));
+            Tell(form, static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.Register(create.ErrorCode));
             yield break;
         }
         var user = onlineUser ?? create.Result!;
@@ -70,7 +82,7 @@ public sealed partial class OnlineCtrl
             // Remove the half-made account so that the address can be registered again.
             _ = user.DeleteAsync();
             onlineUser = null;
-            form?.ShowErrorAfterServer(AccountMessages.Unknown);
+            Tell(form, static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.Unknown);
             yield break;
         }
         StartCoroutine(SendCustomVerification(email, name));
@@ -110,13 +122,17 @@ public sealed partial class OnlineCtrl
         var screen = Navigation?.restorePasswordCtrl;
         if (onlineAuth is null)
         {
-            screen?.ErrorMail(AccountMessages.OnlineUnavailable);
+            Tell(screen, static (f, t) => f.ErrorMail(t), AccountMessages.OnlineUnavailable);
             yield break;
         }
         var reset = onlineAuth.SendPasswordResetEmailAsync(emailAddress);
         yield return new WaitUntil(() => reset.IsCompleted);
         screen = Navigation?.restorePasswordCtrl;
-        if (reset.IsFaulted) screen?.ErrorMail(AccountMessages.Restore(reset.ErrorCode));
-        else screen?.MailSendit();
+        if (reset.IsFaulted) Tell(screen, static (f, t) => f.ErrorMail(t), AccountMessages.Restore(reset.ErrorCode));
+        else
+        {
+            Report("");
+            screen?.MailSendit();
+        }
     }
 }
