@@ -4,7 +4,7 @@ namespace Torvane.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats]";
+        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL]";
 
     /// <summary>Scene to start in directly, or null for the normal start.</summary>
     public string? Scene { get; private set; }
@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     public bool FrameStats { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>A shared online server to use instead of the embedded one, or null.</summary>
+    public string? Server { get; private set; }
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +36,7 @@ public sealed class LaunchOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data": o.DataFolder = Path.GetFullPath(Value(args, ref i)); break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--server": o.Server = Value(args, ref i); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new LaunchOptionsException($"Opción desconocida: {arg}. {Usage}");
             }

@@ -29,6 +29,7 @@ catch (WindowUnavailableException e)
 }
 
 using (host)
+using (OnlineServices.Start(options))
 {
     try
     {

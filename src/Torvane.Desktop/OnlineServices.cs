@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Torvane.Engine;
+using Torvane.Game;
+using Torvane.Server;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Gives the game its online services: the embedded server on 127.0.0.1 by default, or a shared server named by
+/// "--server URL" or by "server" in the data folder's online.json. The shared server's backend token comes from that
+/// file's "backendAccessToken" or the TORVANE_BACKEND_TOKEN variable, never from the command line or the code.
+/// </summary>
+internal sealed class OnlineServices : IDisposable
+{
+    public const string SettingsFileName = "online.json";
+    public const string TokenVariable = "TORVANE_BACKEND_TOKEN";
+
+    private readonly RunningServer? embedded;
+
+    private OnlineServices(RunningServer? embedded) => this.embedded = embedded;
+
+    public static OnlineServices Start(LaunchOptions options)
+    {
+        var file = ReadSettingsFile(Path.Combine(options.DataFolder, SettingsFileName));
+        string? shared = options.Server ?? file.server;
+        try
+        {
+            if (!string.IsNullOrWhiteSpace(shared)) return StartShared(shared, file, options.DataFolder);
+            var server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
+            {
+                DataFolder = Path.Combine(options.DataFolder, "server"),
+                Log = Log.Info,
+            }).GetAwaiter().GetResult();
+            OnlineConfig.Configure(new OnlineSettings
+            {
+                AccountServiceUrl = server.AccountServiceUrl,
+                DatabaseUrl = server.DatabaseUrl,
+                BackendBaseUrl = server.BackendBaseUrl,
+                BackendAccessToken = server.BackendAccessToken,
+                DataFolder = options.DataFolder,
+            });
+            Log.Info("Online services at " + server.BaseAddress);
+            return new OnlineServices(server);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Guests can still race; the online controller tells the player that online play is unavailable.
+            Log.Error("Online services unavailable: " + e.Message);
+            OnlineConfig.Clear();
+            return new OnlineServices(null);
+        }
+    }
+
+    public void Dispose() => embedded?.Dispose();
+
+    private static OnlineServices StartShared(string url, SettingsFile file, string dataFolder)
+    {
+        if (!Uri.TryCreate(url.TrimEnd('/') + "/", UriKind.Absolute, out var root) || root.Scheme is not ("http" or "https"))
+            throw new ArgumentException("not an http or https address: " + url);
+        string token = file.backendAccessToken ?? Environment.GetEnvironmentVariable(TokenVariable) ?? "";
+        if (token.Length == 0) Log.Error("No backend access token for the shared server; score tables stay empty");
+        OnlineConfig.Configure(new OnlineSettings
+        {
+            AccountServiceUrl = new Uri(root, "auth/v1/"),
+            DatabaseUrl = new Uri(root, "db/v1/"),
+            BackendBaseUrl = root.GetLeftPart(UriPartial.Path).TrimEnd('/'),
+            BackendAccessToken = token,
+            DataFolder = dataFolder,
+        });
+        Log.Info("Online services at " + root);
+        return new OnlineServices(null);
+    }
+
+    private static SettingsFile ReadSettingsFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path)) ?? new() : new();
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            Log.Error($"Ignoring {path}: {e.Message}");
+            return new();
+        }
+    }
+
+    private sealed class SettingsFile
+    {
+        public string? server { get; set; }
+        public string? backendAccessToken { get; set; }
+    }
+}
