@@ -56,6 +56,7 @@ public sealed partial class NavigationUICtrl : Component
     public CanvasGroup ScoresCanvasGroup = null!;
     public RectTransform ScoresPanel = null!;
     public GameObject ScoresPanelGO = null!;
+    public ScoresCtrl? scoresCtrl;
 
     public CanvasGroup ErrorCanvasGroup = null!;
     public RectTransform ErrorPanel = null!;

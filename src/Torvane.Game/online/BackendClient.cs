@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Torvane.Game;
@@ -34,7 +35,10 @@ public sealed class BackendClient
     public static string TwoMemberBody(string first, string firstValue, string second, string secondValue) =>
         "{" + Quote(first) + " : " + Quote(firstValue) + " , " + Quote(second) + " : " + Quote(secondValue) + "}";
 
-    private static string Quote(string value) => JsonSerializer.Serialize(value);
+    // Plain JSON escaping (\" and \\, control characters), leaving accents readable: the body is JSON, never HTML.
+    private static readonly JsonSerializerOptions BodyJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static string Quote(string value) => JsonSerializer.Serialize(value, BodyJson);
 
     private BackendRequest Post(string path, string? body)
     {

@@ -14,7 +14,8 @@ public sealed partial class OnlineCtrl
 
     public void StartRestoration(string mail) => StartCoroutine(RestorePassWord(mail));
 
-    private static NavigationUICtrl? Navigation => NavigationUICtrl.navigation;
+    // A navigation of an unloaded scene compares as gone and is not called.
+    private static NavigationUICtrl? Navigation => NavigationUICtrl.navigation is { } n && n ? n : null;
 
     /// <summary>The last Spanish text an account flow handed to its form ("" until one did).</summary>
     public string LastAccountMessage { get; private set; } = "";

@@ -13,7 +13,10 @@ public sealed partial class OnlineCtrl
     private bool timeStampFailed;
     private bool userInfoFailed;
 
-    private static GameOverUICtrl? GameOverPanel => UIGameNavigationCtrl.GameNavigationCtrl?.gameOverUICtrl;
+    private static UIGameNavigationCtrl? RaceNavigation =>
+        UIGameNavigationCtrl.GameNavigationCtrl is { } n && n ? n : null;
+
+    private static GameOverUICtrl? GameOverPanel => RaceNavigation?.gameOverUICtrl is { } p && p ? p : null;
 
     public void StartGetingPlayerInfo(PlayerTime playerTime) => StartCoroutine(GetPlayerScoree(playerTime));
 
@@ -54,7 +57,7 @@ public sealed partial class OnlineCtrl
         {
             GameOverPanel?.EnableSaveeOption(true, 0);
             Log.Error(string.Format("Failed to register task with {0}", "no online session"));
-            UIGameNavigationCtrl.GameNavigationCtrl?.ShowGameOver();
+            RaceNavigation?.ShowGameOver();
             yield break;
         }
         var read = databaseReference!.Child("users").Child(uid).GetValueAsync();
@@ -63,7 +66,7 @@ public sealed partial class OnlineCtrl
         if (read.IsFaulted)
         {
             Log.Error(string.Format("Failed to register task with {0}", read.Error));
-            UIGameNavigationCtrl.GameNavigationCtrl?.ShowGameOver();
+            RaceNavigation?.ShowGameOver();
             yield break;
         }
         var stored = read.Result!.Child("GameMiliseconds");
@@ -77,7 +80,7 @@ public sealed partial class OnlineCtrl
             GameOverPanel?.EnableSaveeOption(false, best);
             yield break;
         }
-        UIGameNavigationCtrl.GameNavigationCtrl?.ShowGameOver();
+        RaceNavigation?.ShowGameOver();
     }
 
     private IEnumerator UpdateTimeeStamp(PlayerTime playerTime)
@@ -140,21 +143,21 @@ public sealed partial class OnlineCtrl
             ReportSaveFailed();
             yield break;
         }
-        UIGameNavigationCtrl.GameNavigationCtrl?.ShowConfirmationCanvas();
+        RaceNavigation?.ShowConfirmationCanvas();
     }
 
     private IEnumerator CheckHasFinishedUpdateTimaStamp()
     {
         yield return new WaitUntil(() => HasEndedUpdateTimeStamp || timeStampFailed);
         if (timeStampFailed) ReportSaveFailed();
-        else UIGameNavigationCtrl.GameNavigationCtrl?.ShowGameOver();
+        else RaceNavigation?.ShowGameOver();
     }
 
     // The game-over screen opens with a notice; a confirmation would claim a save that did not happen.
     private static void ReportSaveFailed()
     {
         ShowNotice(AccountMessages.SaveFailed);
-        UIGameNavigationCtrl.GameNavigationCtrl?.ShowGameOver();
+        RaceNavigation?.ShowGameOver();
     }
 
     private static CloudException? FirstFailure(params CloudOperation[] operations)

@@ -66,7 +66,9 @@ public sealed partial class OnlineCtrl
 
     private static void FillScoreList(ScoreGeneralCollection scores)
     {
-        // PENDING-ROWS
-        _ = scores;
+        var list = NavigationUICtrl.navigation is { } n && n ? n.scoresCtrl : null;
+        if (list is null) return;
+        foreach (var row in scores.result) list.AddScores(row.Position, row.Name, row.Time);
+        list.FixSize();
     }
 }
