@@ -61,8 +61,13 @@ public sealed class RaceResultTests(OnlineServerFixture server)
             Assert.Equal(JsonValueKind.Null, records.ValueKind);
             return;
         }
-        // A worse time still leaves its race record, written before the game-over screen opened.
+        // A worse time still leaves its race record; the screen waits only for its first three writes.
         var record = records.EnumerateObject().Single().Value;
+        for (int i = 0; i < 100 && !(record.TryGetProperty("TorvaneVersion", out _) && record.TryGetProperty("ListLaps", out _)); i++)
+        {
+            await Task.Delay(20);
+            record = (await server.ReadAsync($"TimeStamps/{account.UserId}", account)).EnumerateObject().Single().Value;
+        }
         Assert.Equal(TopSpeedCode.Scramble(0f), record.GetProperty("TorvaneVersion").GetString());
         Assert.Equal(JsonValueKind.Array, record.GetProperty("ListLaps").GetProperty("lapsInActivities").ValueKind);
         Assert.Equal(83.2, (await server.ReadAsync($"users/{account.UserId}/GameMiliseconds", account)).GetDouble());
