@@ -8,6 +8,9 @@ namespace Torvane.Game;
 /// </summary>
 public static class MenuScene
 {
+    /// <summary>Where the overlays hide: below the screen.</summary>
+    public static readonly System.Numerics.Vector2 PositionOutError = new(0, -1300);
+
     public static void Build(Scene scene)
     {
         LongLivedObjects.Build(scene);
@@ -16,16 +19,7 @@ public static class MenuScene
         var canvas = UiFactory.Canvas("MenuCanvas").transform;
         UiFactory.Backdrop(canvas, UiSkin.Background);
 
-        var nav = new GameObject("Navigation").AddComponent<NavigationUICtrl>();
-        nav.dataReader = data;
-        nav.PrivacityLink = MenuLinks.Privacy;
-        nav.TosLink = MenuLinks.Terms;
-        nav.PositionOnUI = MenuWidgets.V(0, 0);
-        nav.PositionOutUI = MenuWidgets.V(2200, 0);
-        nav.PositionOutErrorUI = MenuWidgets.V(0, -1300);
-        nav.AnimationTime = 0.5f;
-        nav.MinAlpha = 0f;
-        nav.MaxAlpha = 1f;
+        var nav = new MenuNav();
 
         var home = MenuHomeBuilder.Build(canvas, nav);
         MenuLoginBuilder.Build(canvas, nav, data);
@@ -41,6 +35,17 @@ public static class MenuScene
         MenuAccountBuilder.BuildValidation(canvas, nav);
         MenuOverlayBuilder.BuildLoading(canvas, nav);
         MenuMusicBuilder.Build(nav);
+
+        var ctrl = nav.Build();
+        ctrl.dataReader = data;
+        ctrl.PrivacityLink = MenuLinks.Privacy;
+        ctrl.TosLink = MenuLinks.Terms;
+        ctrl.PositionOnUI = MenuWidgets.V(0, 0);
+        ctrl.PositionOutUI = MenuWidgets.V(2200, 0);
+        ctrl.PositionOutErrorUI = PositionOutError;
+        ctrl.AnimationTime = 0.5f;
+        ctrl.MinAlpha = 0f;
+        ctrl.MaxAlpha = 1f;
 
         // Last, so its scene start runs after every button's: those clear the busy flag that the reveal sets.
         home();

@@ -5,14 +5,14 @@ namespace Torvane.Game;
 /// <summary>The two screens after a registration: the success notice and the greeting with the social links.</summary>
 internal static class MenuAccountBuilder
 {
-    public static void BuildRegisterSuccess(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void BuildRegisterSuccess(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("RegisterSuccessPanel", canvas);
         var ctrl = go.AddComponent<RegisterSuccessCtrl>();
-        nav.RegisterSuccessPanelGO = go;
-        nav.RegisterSuccessPanelCanvasGroup = group;
-        nav.RegisterSuccessPanel = go.rectTransform;
-        nav.registerSuccessCtrl = ctrl;
+        nav.Set(n => n.RegisterSuccessPanelGO = go);
+        nav.Set(n => n.RegisterSuccessPanelCanvasGroup = group);
+        nav.Set(n => n.RegisterSuccessPanel = go.rectTransform);
+        nav.Set(n => n.registerSuccessCtrl = ctrl);
         ctrl.dataReader = data;
 
         var card = MenuWidgets.Card(go.transform, 1100, 640);
@@ -20,17 +20,17 @@ internal static class MenuAccountBuilder
         ctrl.UserText = UiFactory.Text("UserName", card, "", 56, 0, 110, 1000, 80, color: UiSkin.Gold);
         MenuWidgets.Body(card, "Te enviamos un correo para verificar tu cuenta. Abre el enlace del correo y después inicia sesión.",
             -10, 960, 130, 34, UiSkin.Paper);
-        MenuWidgets.Action(card, "ContinueButton", "Continuar", 0, -210, nav.ShowValidationPanel);
+        MenuWidgets.Action(card, "ContinueButton", "Continuar", 0, -210, nav.Call(n => n.ShowValidationPanel()));
     }
 
-    public static void BuildValidation(Transform canvas, NavigationUICtrl nav)
+    public static void BuildValidation(Transform canvas, MenuNav nav)
     {
         var (go, group) = MenuWidgets.Screen("ValidationPanel", canvas);
         var ctrl = go.AddComponent<ValidationCtrll>();
-        nav.ValidationPanelGO = go;
-        nav.ValidationCanvasGroup = group;
-        nav.ValidationPanel = go.rectTransform;
-        nav.validationCtrl = ctrl;
+        nav.Set(n => n.ValidationPanelGO = go);
+        nav.Set(n => n.ValidationCanvasGroup = group);
+        nav.Set(n => n.ValidationPanel = go.rectTransform);
+        nav.Set(n => n.validationCtrl = ctrl);
         ctrl.FacebookLink = MenuLinks.Facebook;
         ctrl.InstagramLink = MenuLinks.Instagram;
         ctrl.TwitterLink = MenuLinks.Twitter;
@@ -48,6 +48,6 @@ internal static class MenuAccountBuilder
             sprite: UiSkin.GhostButton, fontSize: 34);
         MenuWidgets.Action(card, "TikTok", "TikTok", 250, -90, ctrl.OpenTikTok, width: 420, height: 84,
             sprite: UiSkin.GhostButton, fontSize: 34);
-        MenuWidgets.Action(card, "HomeButton", "Ir al inicio", 0, -230, nav.BackFromValidation);
+        MenuWidgets.Action(card, "HomeButton", "Ir al inicio", 0, -230, nav.Call(n => n.BackFromValidation()));
     }
 }

@@ -6,14 +6,14 @@ namespace Torvane.Game;
 /// <summary>The car selection: the car's portrait on its stage, its name, the arrows, the circles and the race button.</summary>
 internal static class MenuCarSelectionBuilder
 {
-    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void Build(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("SelectCharacterPanel", canvas);
         var ctrl = go.AddComponent<SelectCharacterCtrl>();
-        nav.SelectCharacterGO = go;
-        nav.SelectCharacterCanvasGroup = group;
-        nav.SelectCharacterPanel = go.rectTransform;
-        nav.selectCharacterCtrl = ctrl;
+        nav.Set(n => n.SelectCharacterGO = go);
+        nav.Set(n => n.SelectCharacterCanvasGroup = group);
+        nav.Set(n => n.SelectCharacterPanel = go.rectTransform);
+        nav.Set(n => n.selectCharacterCtrl = ctrl);
         ctrl.dataReader = data;
         var t = go.transform;
 
@@ -57,7 +57,7 @@ internal static class MenuCarSelectionBuilder
         ctrl.NavigationCircleRectTransfoms[0].localScale = new Vector3(1.1f, 1.1f, 1f);
 
         MenuWidgets.Action(t, "AcceptButton", "¡A correr!", 260, -430, ctrl.ClickOnAceptBtn, width: 440);
-        MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.BackFromSelectCharacter, width: 340,
+        MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.Call(n => n.BackFromSelectCharacter()), width: 340,
             sprite: UiSkin.SecondaryButton);
     }
 

@@ -5,27 +5,27 @@ namespace Torvane.Game;
 /// <summary>The game-mode screen: practice and Torvane (both lead on to the car selection), tutorial, scores and exit.</summary>
 internal static class MenuGameModeBuilder
 {
-    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void Build(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("GameModePanel", canvas);
         var modes = go.AddComponent<GameModeCtrl>();
         modes.dataReader = data;
-        nav.GameModePanelGO = go;
-        nav.GameModePanelCanvasGroup = group;
-        nav.GameModePanel = go.rectTransform;
+        nav.Set(n => n.GameModePanelGO = go);
+        nav.Set(n => n.GameModePanelCanvasGroup = group);
+        nav.Set(n => n.GameModePanel = go.rectTransform);
         var t = go.transform;
 
         MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
         MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320);
 
         ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
-            () => { modes.ClickPracticeBtn(); nav.ShowSelectCharacter(); });
+            () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
         ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
-            UiSkin.Button, () => { modes.ClickOnTorvane(); nav.ShowSelectCharacter(); });
+            UiSkin.Button, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
 
-        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.ShowTutorial, width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.ShowScores, width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -330, nav.ShowLogoutErrorPanel, width: 400,
+        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -330, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,
             sprite: UiSkin.GhostButton);
     }
 

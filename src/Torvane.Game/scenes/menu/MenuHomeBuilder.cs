@@ -6,10 +6,10 @@ namespace Torvane.Game;
 internal static class MenuHomeBuilder
 {
     /// <summary>Builds the screen; the returned action adds its reveal controller, which must start after the buttons.</summary>
-    public static Action Build(Transform canvas, NavigationUICtrl nav)
+    public static Action Build(Transform canvas, MenuNav nav)
     {
         var home = UiFactory.Rect("HomePanel", canvas);
-        nav.HomePanelGO = home;
+        nav.Set(n => n.HomePanelGO = home);
         var t = home.transform;
 
         var logoPos = MenuWidgets.Marker("LogoImagePos", t, 0, 250);
@@ -33,14 +33,14 @@ internal static class MenuHomeBuilder
         var buttons = UiFactory.Rect("ButtonsContainer", t, 0, -230, 1400, 360);
         var buttonsGroup = UiFactory.Group(buttons);
         var b = buttons.transform;
-        MenuWidgets.Action(b, "LoginButton", "Iniciar sesión", -250, 90, nav.ShowLogin);
-        MenuWidgets.Action(b, "RegisterButton", "Registrarse", 250, 90, nav.ShowRegisterCanvas, sprite: UiSkin.SecondaryButton);
-        MenuWidgets.Action(b, "GuestButton", "Jugar como invitado", 0, -50, nav.GotoGameMenu, width: 600,
+        MenuWidgets.Action(b, "LoginButton", "Iniciar sesión", -250, 90, nav.Call(n => n.ShowLogin()));
+        MenuWidgets.Action(b, "RegisterButton", "Registrarse", 250, 90, nav.Call(n => n.ShowRegisterCanvas()), sprite: UiSkin.SecondaryButton);
+        MenuWidgets.Action(b, "GuestButton", "Jugar como invitado", 0, -50, nav.Call(n => n.GotoGameMenu()), width: 600,
             sprite: UiSkin.GhostButton);
 
-        var privacy = MenuWidgets.Action(t, "PrivacyLink", "Política de privacidad", -300, -470, nav.ClickOnPrivacy,
+        var privacy = MenuWidgets.Action(t, "PrivacyLink", "Política de privacidad", -300, -470, nav.Call(n => n.ClickOnPrivacy()),
             width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);
-        var tos = MenuWidgets.Action(t, "TosLink", "Términos de servicio", 300, -470, nav.ClickOnTos,
+        var tos = MenuWidgets.Action(t, "TosLink", "Términos de servicio", 300, -470, nav.Call(n => n.ClickOnTos()),
             width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);
         var privacyGroup = UiFactory.Group(privacy.gameObject);
         var tosGroup = UiFactory.Group(tos.gameObject);

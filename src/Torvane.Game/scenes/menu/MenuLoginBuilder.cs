@@ -7,14 +7,14 @@ internal static class MenuLoginBuilder
 {
     public const string DefaultError = "Completa los campos marcados para continuar.";
 
-    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void Build(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("LoginPanel", canvas);
         var form = go.AddComponent<LoginCttrl>();
-        nav.LoginPanelGO = go;
-        nav.LoginPanelCanvasGroup = group;
-        nav.LoginPanel = go.rectTransform;
-        nav.loginCttrl = form;
+        nav.Set(n => n.LoginPanelGO = go);
+        nav.Set(n => n.LoginPanelCanvasGroup = group);
+        nav.Set(n => n.LoginPanel = go.rectTransform);
+        nav.Set(n => n.loginCttrl = form);
         form.dataReader = data;
         form.DefaulErrorMeessage = DefaultError;
 
@@ -37,9 +37,9 @@ internal static class MenuLoginBuilder
         form.ShowPasswordToggle.onValueChanged.AddListener(_ => form.ShowPassword());
 
         var login = MenuWidgets.Action(card, "LoginButton", "Entrar", 0, -170, form.ValidateFields);
-        MenuWidgets.Action(card, "ForgotButton", "¿Olvidaste tu contraseña?", 0, -280, nav.ShowRestorePassword, width: 560,
+        MenuWidgets.Action(card, "ForgotButton", "¿Olvidaste tu contraseña?", 0, -280, nav.Call(n => n.ShowRestorePassword()), width: 560,
             height: 76, sprite: UiSkin.GhostButton, fontSize: 32);
-        MenuWidgets.Action(card, "BackButton", "Volver", 0, -380, nav.BackFromLogin, width: 300, height: 76,
+        MenuWidgets.Action(card, "BackButton", "Volver", 0, -380, nav.Call(n => n.BackFromLogin()), width: 300, height: 76,
             sprite: UiSkin.SecondaryButton, fontSize: 32);
         // Enter in either field presses the login button, through the same busy-flag guard as a click.
         form.UserInputField.onSubmit.AddListener(_ => login.OnButtonClick());

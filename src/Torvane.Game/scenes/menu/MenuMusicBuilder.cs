@@ -5,7 +5,7 @@ namespace Torvane.Game;
 /// <summary>The menu music: its intro once, then its loop.</summary>
 internal static class MenuMusicBuilder
 {
-    public static void Build(NavigationUICtrl nav)
+    public static void Build(MenuNav nav)
     {
         var go = new GameObject("MenuMusic");
         var source = go.AddComponent<AudioSource>();

@@ -5,15 +5,15 @@ namespace Torvane.Game;
 /// <summary>The registration screen: user name, password and e-mail, the two toggles, the terms link and the buttons.</summary>
 internal static class MenuRegisterBuilder
 {
-    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void Build(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("RegisterPanel", canvas);
         var form = go.AddComponent<RegisterUICtrl>();
         var filter = go.AddComponent<FilterCtrl>();
-        nav.RegisterPanelGO = go;
-        nav.RegisterPanelCanvasGroup = group;
-        nav.RegisterPanel = go.rectTransform;
-        nav.registerUICtrl = form;
+        nav.Set(n => n.RegisterPanelGO = go);
+        nav.Set(n => n.RegisterPanelCanvasGroup = group);
+        nav.Set(n => n.RegisterPanel = go.rectTransform);
+        nav.Set(n => n.registerUICtrl = form);
         form.dataReader = data;
         form.filterCtrl = filter;
         form.DefaultErrorMessage = "Revisa los datos del registro.";
@@ -41,11 +41,11 @@ internal static class MenuRegisterBuilder
         form.ShowPasswordToggle = MenuWidgets.Toggle(card, "ShowPassword", "Mostrar contraseña", -90, -110);
         form.ShowPasswordToggle.onValueChanged.AddListener(_ => form.ShowPassword());
         form.ConditionsToogle = MenuWidgets.Toggle(card, "AcceptTerms", "Acepto los términos y condiciones", -90, -180);
-        MenuWidgets.Action(card, "ReadTerms", "Leer", 400, -180, nav.ShowConditionsPanel, width: 160, height: 60,
+        MenuWidgets.Action(card, "ReadTerms", "Leer", 400, -180, nav.Call(n => n.ShowConditionsPanel()), width: 160, height: 60,
             sprite: UiSkin.GhostButton, fontSize: 28);
 
         var register = MenuWidgets.Action(card, "RegisterButton", "Registrarme", 0, -290, form.ValidateFields);
-        MenuWidgets.Action(card, "BackButton", "Volver", 0, -400, nav.BackHome, width: 300, height: 76,
+        MenuWidgets.Action(card, "BackButton", "Volver", 0, -400, nav.Call(n => n.BackHome()), width: 300, height: 76,
             sprite: UiSkin.SecondaryButton, fontSize: 32);
         form.EmailInputField.onSubmit.AddListener(_ => register.OnButtonClick());
     }

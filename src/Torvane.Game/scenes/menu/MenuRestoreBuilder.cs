@@ -7,14 +7,14 @@ internal static class MenuRestoreBuilder
 {
     public const string Welcome = "Escribe el correo de tu cuenta y te enviaremos un enlace para crear una contraseña nueva.";
 
-    public static void Build(Transform canvas, NavigationUICtrl nav)
+    public static void Build(Transform canvas, MenuNav nav)
     {
         var (go, group) = MenuWidgets.Screen("RestorePasswordPanel", canvas);
         var form = go.AddComponent<RestorePasswordCtrl>();
-        nav.RestorePasswordPanelGO = go;
-        nav.RestorePasswordCanvasGroup = group;
-        nav.RestorePasswordPanel = go.rectTransform;
-        nav.restorePasswordCtrl = form;
+        nav.Set(n => n.RestorePasswordPanelGO = go);
+        nav.Set(n => n.RestorePasswordCanvasGroup = group);
+        nav.Set(n => n.RestorePasswordPanel = go.rectTransform);
+        nav.Set(n => n.restorePasswordCtrl = form);
         form.WellcomeMessage = Welcome;
 
         var card = MenuWidgets.Card(go.transform, 1000, 760);
@@ -35,7 +35,7 @@ internal static class MenuRestoreBuilder
         MenuWidgets.Body(confirmation.transform, "¡Listo! Revisa tu correo y sigue el enlace para cambiar tu contraseña.", 0,
             860, 120, 36, UiSkin.Teal);
 
-        MenuWidgets.Action(card, "BackButton", "Volver", 0, -300, nav.BackFromRestorePassWord, width: 300, height: 76,
+        MenuWidgets.Action(card, "BackButton", "Volver", 0, -300, nav.Call(n => n.BackFromRestorePassWord()), width: 300, height: 76,
             sprite: UiSkin.SecondaryButton, fontSize: 32);
     }
 }

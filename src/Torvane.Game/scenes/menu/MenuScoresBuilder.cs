@@ -5,12 +5,12 @@ namespace Torvane.Game;
 /// <summary>The scores screen: a header row and the list that the score table fills.</summary>
 internal static class MenuScoresBuilder
 {
-    public static void Build(Transform canvas, NavigationUICtrl nav)
+    public static void Build(Transform canvas, MenuNav nav)
     {
         var (go, group) = MenuWidgets.Screen("ScoresPanel", canvas);
-        nav.ScoresPanelGO = go;
-        nav.ScoresCanvasGroup = group;
-        nav.ScoresPanel = go.rectTransform;
+        nav.Set(n => n.ScoresPanelGO = go);
+        nav.Set(n => n.ScoresCanvasGroup = group);
+        nav.Set(n => n.ScoresPanel = go.rectTransform);
         var t = go.transform;
 
         MenuWidgets.Title(t, "Puntuaciones", 420, 72);
@@ -24,6 +24,6 @@ internal static class MenuScoresBuilder
         column.spacing = 6;
         MenuScoresList.Attach(nav, list);
 
-        MenuWidgets.Action(t, "BackButton", "Volver", 0, -440, nav.BackFromScores, width: 340, sprite: UiSkin.SecondaryButton);
+        MenuWidgets.Action(t, "BackButton", "Volver", 0, -440, nav.Call(n => n.BackFromScores()), width: 340, sprite: UiSkin.SecondaryButton);
     }
 }

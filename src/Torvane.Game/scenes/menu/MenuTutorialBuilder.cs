@@ -17,14 +17,14 @@ internal static class MenuTutorialBuilder
             "y ver tu puesto entre los 100 mejores.", () => TutorialArt.Torvane),
     ];
 
-    public static void Build(Transform canvas, NavigationUICtrl nav, DataReader data)
+    public static void Build(Transform canvas, MenuNav nav, DataReader data)
     {
         var (go, group) = MenuWidgets.Screen("TutorialPanel", canvas);
         var ctrl = go.AddComponent<TutorialCtrl>();
-        nav.TutorialPanelGO = go;
-        nav.TutorialCanvasGroup = group;
-        nav.TutorialPanel = go.rectTransform;
-        nav.tutorialCtrl = ctrl;
+        nav.Set(n => n.TutorialPanelGO = go);
+        nav.Set(n => n.TutorialCanvasGroup = group);
+        nav.Set(n => n.TutorialPanel = go.rectTransform);
+        nav.Set(n => n.tutorialCtrl = ctrl);
         ctrl.dataReader = data;
         ctrl.AnimationTime = 0.5f;
         ctrl.MaxAlpha = 1f;
@@ -52,8 +52,8 @@ internal static class MenuTutorialBuilder
         ctrl.CountText = UiFactory.Text("PageNumber", buttons.transform, "1", 44, 0, 0, 120, 80);
 
         MenuWidgets.Action(t, "PlayButton", "Jugar Torvane", 300, -440, ctrl.OnPlayBtn, width: 420);
-        MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -160, -440, nav.ShowSelectCharacterFromTutorial, width: 380,
+        MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -160, -440, nav.Call(n => n.ShowSelectCharacterFromTutorial()), width: 380,
             sprite: UiSkin.SecondaryButton);
-        MenuWidgets.Action(t, "BackButton", "Volver", -600, -440, nav.BackFromTutorial, width: 300, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "BackButton", "Volver", -600, -440, nav.Call(n => n.BackFromTutorial()), width: 300, sprite: UiSkin.GhostButton);
     }
 }
