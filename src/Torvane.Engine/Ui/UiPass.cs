@@ -112,7 +112,7 @@ internal sealed class UiPass
         }
         if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect));
 
-        // Lists and fields clip their children, for drawing and for the pointer; clips nest by intersection.
+        // Lists and fields clip their children, for drawing and for the pointer.
         var clips = control is ScrollRect or InputField;
         var inner = clip;
         if (clips)
@@ -122,9 +122,8 @@ internal sealed class UiPass
         }
         VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner);
         if (list is not null && alpha > 0 && control is InputField field && field.isFocused) field.DrawCaret(list);
-        if (!clips || list is null) return;
-        list.ClipEnd();
-        if (clip is { } restore) list.ClipBegin(restore.min, restore.size);
+        // Clips nest: the host keeps a stack and restores the outer clip at the inner one's end.
+        if (clips) list?.ClipEnd();
     }
 
     private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip)

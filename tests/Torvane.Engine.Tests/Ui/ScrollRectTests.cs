@@ -62,9 +62,12 @@ public class ScrollRectTests
         ui.Click(new Vector2(960, 450)); // row 1, inside
 
         Assert.Equal([1], clicked);
+        ui.Element("field", 0, 0, 100, 50, rows[0].gameObject).AddComponent<InputField>(); // a clip inside the clip
         var drawn = ui.Draw();
         Assert.Equal(DrawKind.ClipBegin, drawn[1].Kind);
         Assert.Equal(new Vector2(660, 340), drawn[1].Position);
         Assert.Equal(DrawKind.ClipEnd, drawn[^1].Kind);
+        Assert.Equal(2, drawn.Count(c => c.Kind == DrawKind.ClipBegin));
+        Assert.Equal(2, drawn.Count(c => c.Kind == DrawKind.ClipEnd));
     }
 }
