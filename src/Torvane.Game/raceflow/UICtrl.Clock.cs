@@ -19,6 +19,9 @@ public sealed partial class UICtrl
     public PlayerTime playerTime = new();
     public string[] TypeTimestamp = ["RaceStart", "RaceEnd", "PauseStart", "PauseEnd"];
 
+    // The clock is the step count times the step: adding 0.02 again and again would drift (29.68 read as 29.68049).
+    private int steps;
+
     protected override void FixedUpdate()
     {
         if (RaceUIAnimation.RaceStarted) CountTime();
@@ -29,7 +32,8 @@ public sealed partial class UICtrl
     {
         if (IsPlaying)
         {
-            time += Time.fixedDeltaTime;
+            steps++;
+            time = (float)(steps * (double)Time.fixedDeltaTime);
             minutes = RaceTimeText.WholeMinutes(time);
             seconds = RaceTimeText.WholeSeconds(time);
             minutesText = RaceTimeText.Minutes(time);

@@ -58,6 +58,7 @@ public sealed partial class UICtrl : Component
         CanSave = true;
         IndexVelocity = 0;
         time = 0;
+        steps = 0;
         if (CurrentLoopCanvasGroup is not null) CurrentLoopCanvasGroup.alpha = 0;
         UpdateAceleration(0);
         SetupPlayerCar();
