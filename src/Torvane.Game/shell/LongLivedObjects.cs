@@ -10,5 +10,8 @@ public static class LongLivedObjects
     {
         var loader = new GameObject("SceneLoader").AddComponent<LoaderScene>();
         loader.LoadingSceneName = GameScenes.Loading;
+        var online = new GameObject("OnlineCtrl");
+        online.AddComponent<OnlineCtrl>();
+        OnlineNotice.Build(online.transform);
     }
 }
