@@ -12,7 +12,7 @@ public sealed class OffRoadDrag : Component
     public float roadHalfWidth = TrackLayout.RoadWidth / 2;
 
     /// <summary>Force per unit of speed on grass.</summary>
-    public float grassDrag = 1.6f;
+    public float grassDrag = 2.5f;
 
     public bool onGrass;
 

@@ -6,10 +6,10 @@ namespace Torvane.Game;
 /// <summary>Builds a car object with its driving model, driver, lap and standings counters, sounds and wheel effects.</summary>
 public static class CarFactory
 {
-    public const float PlayerTopSpeed = 18f;
+    public const float PlayerTopSpeed = 18.5f;
 
     /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
-    public const float PlayerDrift = 0.975f;
+    public const float PlayerDrift = 0.985f;
 
     public static GameObject Player(Vector2 at, CheckpointLines lines, TrackGeometry track)
     {

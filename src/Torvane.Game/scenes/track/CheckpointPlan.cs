@@ -67,7 +67,7 @@ public static class CheckpointPlan
     }
 
     /// <summary>Speed in units per second per square root of the bend radius the computer cars take cleanly.</summary>
-    public static float BendSpeedFactor = 3.4f;
+    public static float BendSpeedFactor = 4.0f;
 
     public static float MinimumLimit = 7.5f;
 

@@ -15,7 +15,7 @@ public static class RaceGrid
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
     /// <summary>Top speeds of the computer cars in grid order: a spread, so the field strings out.</summary>
-    private static readonly float[] NpcTopSpeeds = [17.4f, 17.1f, 16.8f, 16.5f];
+    private static readonly float[] NpcTopSpeeds = [18.6f, 18.3f, 18.0f, 17.7f];
 
     /// <summary>Staggered two by two, facing north like the main straight.</summary>
     public static Vector2[] Slots(Vector2 finishLine)

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Race;
+
+public class RaceSceneTests
+{
+    [Fact]
+    public void Three_measured_lines_and_five_cars_on_the_grid_behind_the_finish()
+    {
+        using var race = new RaceScene();
+        var lines = SceneManager.FindObjectsOfType<CheckPointDrawer>();
+        Assert.Equal(3, lines.Count);
+        foreach (var line in lines)
+        {
+            Assert.True(line.CheckPoints.Length >= 12, $"{line.name} has {line.CheckPoints.Length}");
+            Assert.Equal(Enumerable.Range(0, line.CheckPoints.Length), line.CheckPoints.Select(c => c.IDCheckpoint));
+            Assert.Equal([CheckPointType.Meta], line.CheckPoints.Where(c => c.type == CheckPointType.Meta).Select(c => c.type));
+            Assert.Equal(CheckPointType.Meta, line.CheckPoints[0].type);
+            Assert.Equal(line.TotalDistance, line.CheckPoints.Sum(c => c.Distance), 2);
+            Assert.InRange(line.TotalDistance, 300f, 700f);
+        }
+        Assert.Contains(lines, l => l.CheckPoints.Any(c => c.maxSpeed > 0));
+        var finishY = lines[0].CheckPoints[0].transform.position.Y;
+        var cars = SceneManager.FindObjectsOfType<CarCtrl>();
+        Assert.Equal(5, cars.Count);
+        Assert.Single(cars, c => c.IsPlayer);
+        Assert.All(cars, c => Assert.True(c.transform.position.Y < finishY - 2));
+        Assert.Equal(5, Positionchecker.RacerList.Count);
+    }
+
+    [Fact]
+    public void Holding_up_drives_three_laps_and_the_computer_cars_finish_too()
+    {
+        using var race = new RaceScene();
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var player = race.Player.GetComponent<CheckpointChecker>()!;
+        var standing = race.Player.GetComponent<Positionchecker>()!;
+        Assert.True(race.Host.RunUntil(() => standing.HasFinishedRace, 200f), Standings(race));
+        // The results board stops the game soon after the player's finish: a driver who never brakes is slower
+        // than the computer cars, so all of them are home by then.
+        race.Host.RunSeconds(3);
+        Assert.All(race.Racers, r => Assert.True(r.HasFinishedRace, Standings(race)));
+        Assert.Equal(4, player.CurrentLoop);
+        Assert.True(Log.Contains("Game Over"));
+        var times = race.Racers.Select(r => r.time).ToList();
+        Assert.True(times.Max() - times.Min() < 25f, Standings(race));
+        // Finishers stay in the order they crossed the line.
+        var listed = Positionchecker.RacerList.Select(r => r.time).ToList();
+        Assert.Equal(listed.OrderBy(t => t), listed);
+    }
+
+    [Fact]
+    public void A_computer_car_wedged_against_the_barrier_is_put_back_on_its_line()
+    {
+        using var race = new RaceScene();
+        race.StartRace();
+        race.Host.RunSeconds(6);
+        var npc = race.Npc("NPC2");
+        var driver = npc.GetComponent<CarAICtrl>()!;
+        var car = npc.GetComponent<CarCtrl>()!;
+        // Parked nose-first into the outer wall of the main straight, where it can only crawl.
+        car.PlaceOnTrack(new Vector2(-TrackLayout.RoadWidth / 2 - TrackLayout.RunOff + 1.2f, 10), 90);
+        var target = driver.CurrentCheckPointID;
+        Assert.True(race.Host.RunUntil(() => Log.Contains($"NPC2 put back on track at checkpoint {target - 1}") ||
+            Log.Recent().Any(l => l.StartsWith("NPC2 put back")), 8f));
+        race.Host.RunSeconds(3);
+        Assert.True(car.GetVelocityMagnitude() > 3f);
+        var lapBefore = npc.CurrentLoop * 100 + npc.CurrentIDCheckPoint;
+        race.Host.RunSeconds(15);
+        Assert.True(npc.CurrentLoop * 100 + npc.CurrentIDCheckPoint > lapBefore, "the car made no progress after being put back");
+    }
+
+    [Fact]
+    public void Direct_steering_drives_the_player_from_the_axes()
+    {
+        CarInputCtrl.DirectSteering = true;
+        try
+        {
+            using var race = new RaceScene();
+            var input = race.Player.GetComponent<CarInputCtrl>();
+            Assert.NotNull(input);
+            Assert.True(input.IsEditor);
+            Assert.Null(race.Player.GetComponent<CarPlayerWaypointsCtrl>());
+            race.StartRace();
+            race.Host.Hold(Key.Up);
+            race.Host.RunSeconds(2);
+            Assert.True(race.Player.transform.position.Y > -5, $"at {race.Player.transform.position}");
+        }
+        finally
+        {
+            CarInputCtrl.DirectSteering = false;
+        }
+    }
+
+    private static string Standings(RaceScene race) => string.Join(" | ", race.Racers.Select(r =>
+        $"{r.IdName} lap {r.CurrentLoop} cp {r.CurrentIDCheckPoint} t {r.time:F1} at {r.transform.position2D}"));
+}
