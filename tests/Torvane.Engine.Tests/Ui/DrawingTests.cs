@@ -45,6 +45,23 @@ public class DrawingTests
     }
 
     [Fact]
+    public void NestedCanvasDrawsByItsOwnOrderYetFadesWithTheGroupsAboveIt()
+    {
+        using var ui = new UiFixture();
+        var faded = ui.Element("faded", 300, 0, 400, 400);
+        faded.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var popup = new GameObject("Popup", ui: true, faded.transform);
+        popup.AddComponent<Canvas>().sortingOrder = 3;
+        ui.Image("onPopup", 0, 0, 10, 10, popup).color = Color.Red;
+        ui.Image("onMain", 0, 0, 10, 10).color = Color.Blue;
+
+        var drawn = ui.Draw();
+
+        Assert.Equal([Color.Blue, Color.Red.WithAlpha(0.5f)], drawn.Select(c => c.Color));
+        Assert.Equal(new Vector2(960, 540), drawn[1].Position); // laid out on the whole canvas, not inside the panel
+    }
+
+    [Fact]
     public void SlicedAndFilledImagesScaleBordersAndCutTheSource()
     {
         using var ui = new UiFixture(1280, 720);
