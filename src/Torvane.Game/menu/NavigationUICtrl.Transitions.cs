@@ -113,6 +113,7 @@ public sealed partial class NavigationUICtrl
         activeCanvas = ActiveCanvas.Scores;
         ShowLoading();
         ScoresPanelGO.SetActive(true);
+        scoresCtrl?.ClearList();
         if (OnlineCtrl.authCtrl) OnlineCtrl.authCtrl!.StartGettingScores();
         SlideIn(ScoresPanel, ScoresCanvasGroup, SetupScoresCanvas);
     }

@@ -93,6 +93,7 @@ public sealed partial class NavigationUICtrl : Component
     public GameObject LoadingPanelgO = null!;
     public DataReader dataReader = null!;
     public static NavigationUICtrl? navigation;
+    public BGMusicPlayer? musicCtrl;
     public ActiveCanvas activeCanvas;
 
     // The overlays lie over another screen; closing one returns to the screen it covered.
@@ -107,6 +108,7 @@ public sealed partial class NavigationUICtrl : Component
 
     protected override void Start()
     {
+        musicCtrl?.PlayIntro();
         SetInitialValues();
     }
 
@@ -185,6 +187,10 @@ public sealed partial class NavigationUICtrl : Component
     public void HideLoading() => AnimationCtrl.ModifyAlpha(LoagingCanvasGroup, 0f, 0.3f, InactiveLoadingPanel);
 
     public void InactiveLoadingPanel() => LoadingPanelgO.SetActive(false);
+
+    public void AddScores(int position, string name, float time) => scoresCtrl?.AddScores(position, name, time);
+
+    public void FixSize() => scoresCtrl?.FixSize();
 
     public void ClickOnPrivacy()
     {

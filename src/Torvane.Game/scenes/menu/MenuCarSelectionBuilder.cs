@@ -18,7 +18,7 @@ internal static class MenuCarSelectionBuilder
         var t = go.transform;
 
         MenuWidgets.Title(t, "Elige tu auto", 420, 72);
-        UiFactory.Image("Stage", t, CarShowcaseArt.Stage, 0, 20, 1080, 450).raycastTarget = false;
+        UiFactory.Image("Stage", t, CarShowcaseArt.Stage, 0, -60, 1080, 450).raycastTarget = false;
 
         var portraits = CarPortraitArt.All;
         ctrl.CarsSprite = portraits;

@@ -15,10 +15,10 @@ internal static class MenuHomeBuilder
         var logoPos = MenuWidgets.Marker("LogoImagePos", t, 0, 250);
         var teamPos = MenuWidgets.Marker("HalvernLogoPos", t, -700, 430);
         // The logos start off their marks and glide in.
-        var logo = UiFactory.Rect("GameLogo", t, 0, 420, 640, 300);
+        var logo = UiFactory.Rect("GameLogo", t, 0, 420, 900, 300);
         var logoGroup = UiFactory.Group(logo);
-        UiFactory.Image("Emblem", logo.transform, Logos.Game, -220, 0, 220, 220);
-        UiFactory.Text("Name", logo.transform, Logos.GameName, 130, 110, 0, 440, 170, TextAnchor.MiddleLeft);
+        UiFactory.Image("Emblem", logo.transform, Logos.Game, -300, 0, 220, 220);
+        UiFactory.Text("Name", logo.transform, Logos.GameName, 130, 130, 0, 640, 170, TextAnchor.MiddleLeft);
         var team = UiFactory.Rect("TeamLogo", t, -900, 430, 420, 110);
         var teamGroup = UiFactory.Group(team);
         UiFactory.Image("Emblem", team.transform, Logos.Team, -150, 0, 96, 96);

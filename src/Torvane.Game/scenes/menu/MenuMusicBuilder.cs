@@ -2,16 +2,18 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The menu music: its intro once, then its loop.</summary>
+/// <summary>The menu music: its intro once, then its loop, started by the navigation when the scene starts.</summary>
 internal static class MenuMusicBuilder
 {
     public static void Build(MenuNav nav)
     {
         var go = new GameObject("MenuMusic");
         var source = go.AddComponent<AudioSource>();
-        source.clip = GameMusic.MenuLoop;
-        source.loop = true;
-        source.playOnAwake = true;
-        _ = nav;
+        source.playOnAwake = false;
+        var player = go.AddComponent<BGMusicPlayer>();
+        player.audioSource = source;
+        player.AudioStart = GameMusic.MenuIntro;
+        player.AudioLoop = GameMusic.MenuLoop;
+        nav.Set(n => n.musicCtrl = player);
     }
 }
