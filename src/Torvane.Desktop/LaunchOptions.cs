@@ -4,7 +4,7 @@ namespace Torvane.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL]";
+        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering]";
 
     /// <summary>Scene to start in directly, or null for the normal start.</summary>
     public string? Scene { get; private set; }
@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     public bool FrameStats { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Steer the player's car directly with the axes instead of the waypoint assist.</summary>
+    public bool DirectSteering { get; private set; }
 
     /// <summary>A shared online server to use instead of the embedded one, or null.</summary>
     public string? Server { get; private set; }
@@ -37,6 +40,7 @@ public sealed class LaunchOptions
                 case "--data": o.DataFolder = Path.GetFullPath(Value(args, ref i)); break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--server": o.Server = Value(args, ref i); break;
+                case "--direct-steering": o.DirectSteering = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new LaunchOptionsException($"Opción desconocida: {arg}. {Usage}");
             }
