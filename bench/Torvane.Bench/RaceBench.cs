@@ -31,14 +31,14 @@ public sealed class RaceBench : IBenchSuite
         public double Rate => RaceSeconds / Wall;
     }
 
-    /// <summary>One short race first so the timed runs measure steady code, not the JIT and the art being painted.</summary>
+    /// <summary>Whole races first, so the timed runs measure steady code, not the JIT and the art being painted.</summary>
     private static void Warm()
     {
-        using var host = new HeadlessHost(seed: 2);
-        GameScenes.RegisterAll();
-        host.LoadFirstScene(GameScenes.Gameplay);
-        host.Hold(Key.Up);
-        host.RunSeconds(20);
+        for (var i = 0; i < 2; i++)
+        {
+            var (_, tracks) = FullRace();
+            BarePhysics(tracks);
+        }
     }
 
     private static (Result, List<List<(Vector2 P, float R)>>) FullRace()
