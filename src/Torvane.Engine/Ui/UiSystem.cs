@@ -79,6 +79,7 @@ internal static class UiSystem
         }
         if (input.PointerWentDown)
         {
+            if (pressed is not null) Deliver(pressed, static s => s.PointerUp(false)); // a release this pass never saw
             pressed = Hovered;
             if (Focused is not null && pressed != Focused) Unfocus();
             if (pressed is InputField field) Focus(field);
