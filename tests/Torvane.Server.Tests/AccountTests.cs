@@ -20,6 +20,8 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         Assert.Contains(server.LogLines, line => line.Contains(file.File));
         var link = server.LastLinkTo(email);
         Assert.Contains(link, file.Message.TextBody);
+        // The raw file keeps the link whole, so it can be copied from the file as it stands.
+        Assert.Contains(link, File.ReadAllText(file.File));
 
         Assert.False((await server.GetAsync("auth/v1/account", signup.IdToken)).Ok().Json.GetProperty("emailVerified").GetBoolean());
         var page = await server.GetAsync(server.Relative(link));

@@ -55,8 +55,9 @@ internal sealed class Mailer(ServerSettings settings, ILogger<Mailer> logger)
         OwnerOnly.CreateFolder(settings.OutboxFolder);
         var stamp = settings.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(settings.OutboxFolder, $"{stamp}-{kind}-{RandomTokens.Text(6)}.eml");
-        // Declares 8bit for the UTF-8 parts and keeps the link readable as plain text in the file.
-        message.Prepare(EncodingConstraint.EightBit);
+        // 8bit keeps the link on one readable line of the file (quoted-printable would wrap and escape it).
+        foreach (var part in message.BodyParts.OfType<TextPart>())
+            part.ContentTransferEncoding = ContentEncoding.EightBit;
         await using (var stream = OwnerOnly.Open(path, FileMode.CreateNew))
             await message.WriteToAsync(stream, cancellationToken);
         logger.LogInformation("Mail written to {Path}", path);
