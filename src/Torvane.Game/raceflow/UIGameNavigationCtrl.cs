@@ -55,23 +55,28 @@ public sealed partial class UIGameNavigationCtrl : Component
         SettupCanvas();
     }
 
+    /// <summary>
+    /// Hides the panels. They are switched off one frame late: a button starting for the first time clears the busy
+    /// flag, so every panel button must have started before a panel can slide in under that flag.
+    /// </summary>
+    public void SettupCanvas()
+    {
+        foreach (var group in new[] { ScoresPanelCanvasGroup, PausePanelCanvasGroup, GameOverPanelCanvasGroup, GameOverPracticePanelCanvasGroup })
+            if (group is not null) group.alpha = MinAlpha;
+        StartCoroutine(DeactivatePanels());
+    }
+
+    private System.Collections.IEnumerator DeactivatePanels()
+    {
+        yield return null;
+        foreach (var panel in new[] { ScoresPanelGO, PausePanelGO, GameOverPanelGO, GameOverPracticePanelGO })
+            if (panel is not null && activeCanvas == ActiveCanvas.Game) panel.SetActive(false);
+        if (activeCanvas == ActiveCanvas.Game) ConfirmationPanelGO?.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         if (GameNavigationCtrl == this) GameNavigationCtrl = null;
-    }
-
-    public void SettupCanvas()
-    {
-        Hide(ScoresPanelCanvasGroup, ScoresPanelGO);
-        Hide(PausePanelCanvasGroup, PausePanelGO);
-        Hide(GameOverPanelCanvasGroup, GameOverPanelGO);
-        Hide(GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO);
-    }
-
-    private void Hide(CanvasGroup? group, GameObject? panel)
-    {
-        if (group is not null) group.alpha = MinAlpha;
-        panel?.SetActive(false);
     }
 
     protected override void Update()

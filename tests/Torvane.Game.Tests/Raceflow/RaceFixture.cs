@@ -51,6 +51,20 @@ internal sealed class RaceFixture : IDisposable
         Assert.Equal(ActiveCanvas.Scores, Nav.activeCanvas);
     }
 
+    /// <summary>
+    /// Ends the race at once in the given place, as the finish line would, with the field frozen so the standings
+    /// cannot change the place while the finish banner plays.
+    /// </summary>
+    public void FinishAs(int position)
+    {
+        WaitForStart();
+        Time.timeScale = 0;
+        Hud.UpdatePlayerPositionText(position);
+        Hud.IsPlaying = false;
+        Hud.ShowLoopImage(3, Nav.ShowScoresPanel);
+        Assert.True(Host.RunUntil(() => Nav.activeCanvas == ActiveCanvas.Scores && !ButtonAnimation.IsAnimatingButton, 3));
+    }
+
     /// <summary>Clicks a button of the panels by its object name under a panel.</summary>
     public void Click(GameObject panel, string button)
     {

@@ -54,7 +54,8 @@ internal static class GameOverPanels
         unranked.gameObject.SetActive(false);
         HudKit.Button(card, "Restart", 0.5f, 0, -190, 60, 340, 90, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
         HudKit.Button(card, "Menu", 0.5f, 0, 190, 60, 340, 90, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
-        root.gameObject.SetActive(false);
+        // Left on for the first frame so its buttons start with the scene; the navigation then switches it off.
+        group.alpha = 0;
         return (root, group, root.gameObject);
     }
 
