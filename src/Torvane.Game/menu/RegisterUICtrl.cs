@@ -15,6 +15,8 @@ public sealed class RegisterUICtrl : Component
     public const string NameTakenMessage = "Nombre de usuario no disponible. Ingresa otro.";
     public const string InvalidMailMessage = "Ingresa un correo válido.";
 
+    private const float FieldFadeTime = 0.5f;
+
     public InputField UserInputField = null!;
     public InputField PasswordInputField = null!;
     public InputField EmailInputField = null!;
@@ -104,6 +106,7 @@ public sealed class RegisterUICtrl : Component
     public IEnumerator VerifyUser(string email, string name)
     {
         Log.Info("Sending: " + email);
+        var started = Time.unscaledTime;
         var backend = OnlineConfig.Backend;
         if (backend is null)
         {
@@ -113,6 +116,9 @@ public sealed class RegisterUICtrl : Component
         }
         var request = backend.ValidateUser(email, name);
         yield return new WaitUntil(() => request.isDone);
+        // A quick answer must not land while the form's own 0.5 s fades still run: they would undo its marks.
+        var left = FieldFadeTime - (Time.unscaledTime - started);
+        if (left > 0) yield return new WaitForSecondsRealtime(left);
         if (!request.Succeeded)
         {
             Log.Error(request.error);

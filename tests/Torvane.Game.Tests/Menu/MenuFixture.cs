@@ -37,6 +37,20 @@ internal sealed class MenuFixture : IDisposable
         Host.RunSeconds(0.6f);
     }
 
+    /// <summary>Like <see cref="Settle"/>, but gives a web request on loopback real time to answer.</summary>
+    public void SettleAfterRequest()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Host.RunSeconds(0.05f);
+        while (Busy && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.False(Busy, "the menu stayed busy");
+        Host.RunSeconds(0.6f);
+    }
+
     public static GameObject Child(GameObject root, string name) =>
         Find(root.transform, name)?.gameObject ?? throw new InvalidOperationException($"no {name} under {root.name}");
 
