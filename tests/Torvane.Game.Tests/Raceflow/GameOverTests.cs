@@ -1,0 +1,77 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Raceflow;
+
+public class GameOverTests
+{
+    private static GameOverUICtrl Panel()
+    {
+        var over = new GameObject("Over").AddComponent<GameOverUICtrl>();
+        Text New(string name) => new GameObject(name, ui: true).AddComponent<Text>();
+        over.PositionText = New("Position");
+        over.PositionDataText = New("Suffix");
+        over.InstructionsText = New("Instructions");
+        over.BestTimeText = New("Best");
+        over.ConfirmationPositionText = New("Rank");
+        over.PositionContainerGO = new GameObject("Ranked");
+        over.NoPositionContainerGO = new GameObject("NotRanked");
+        over.SaveScoreButtonGO = new GameObject("Save");
+        over.BestTimeGO = new GameObject("BestBox");
+        over.Instructions = ["perdiste", "ganaste la práctica", "ganaste sin sesión"];
+        return over;
+    }
+
+    [Theory]
+    [InlineData(false, "1", "ero", 1)]
+    [InlineData(false, "2", "do", 0)]
+    [InlineData(false, "3", "ero", 0)]
+    [InlineData(false, "5", "to", 0)]
+    [InlineData(true, "1", "ero", 2)]
+    public void PlaceSuffixAndInstructionLine(bool guestWinner, string position, string suffix, int line)
+    {
+        using var host = new HeadlessHost();
+        var over = Panel();
+        if (guestWinner) over.SetupGameOverWithoutSessionCanvas(position);
+        else over.SetupGameOverPracticeCanvas(position);
+        Assert.Equal((position, suffix, over.Instructions[line]),
+            (over.PositionText!.text, over.PositionDataText!.text, over.InstructionsText!.text));
+    }
+
+    [Fact]
+    public void AWorseTimeHidesTheSaveButtonAndShowsTheStoredBest()
+    {
+        using var host = new HeadlessHost();
+        var over = Panel();
+        over.EnableSaveeOption(false, 62.5f);
+        over.SetupGameOver();
+        Assert.Equal((false, true), (over.SaveScoreButtonGO!.activeSelf, over.BestTimeGO!.activeSelf));
+        Assert.Equal("01:02:50", over.BestTimeText!.text);
+        over.EnableSaveeOption(true, 0);
+        Assert.Equal((true, false), (over.SaveScoreButtonGO.activeSelf, over.BestTimeGO.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(101, false)]
+    public void TheRankShowsWithinTheFirstHundredOnly(int rank, bool ranked)
+    {
+        using var host = new HeadlessHost();
+        var over = Panel();
+        over.SetPosition(rank);
+        over.SetupConfirmation();
+        Assert.Equal((ranked, !ranked), (over.PositionContainerGO!.activeSelf, over.NoPositionContainerGO!.activeSelf));
+        Assert.Equal(rank.ToString(), over.ConfirmationPositionText!.text);
+    }
+
+    [Fact]
+    public void PracticeHidesTheComputerCarsTheirRowsMarkersAndThePlace()
+    {
+        using var race = new RaceFixture(typeRace: 1);
+        var practice = race.Nav.GetComponent<PracticeCtrl>()!;
+        Assert.NotEmpty(practice.Racers);
+        Assert.All(practice.Racers.Concat(practice.RacerTablePositions).Concat(practice.RacerOnMap), go => Assert.False(go.activeSelf));
+        Assert.False(practice.PositionContainer!.activeSelf);
+        Assert.Equal(practice.PositionRectTransform!.localPosition, practice.PlayerTablePosition!.localPosition);
+    }
+}

@@ -1,0 +1,48 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Raceflow;
+
+public class MusicTests
+{
+    [Fact]
+    public void TheLoopFollowsTheIntroWithinAFrameOfItsEnd()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Music");
+        var player = go.AddComponent<BGMusicPlayer>();
+        player.audioSource = go.AddComponent<AudioSource>();
+        player.audioSource.playOnAwake = false;
+        player.AudioStart = new AudioClip("intro", new float[4000], 1000);
+        player.AudioLoop = new AudioClip("loop", new float[1000], 1000);
+        host.Step();
+        player.PlayIntro();
+        Assert.False(player.audioSource.loop);
+        Assert.True(host.RunUntil(() => player.audioSource.clip == player.AudioLoop, 5));
+        Assert.InRange(Time.unscaledTime, 4f, 4f + 2 * host.FrameStep + 0.02f);
+        Assert.True(player.audioSource.loop && player.audioSource.isPlaying);
+    }
+
+    [Fact]
+    public void TheResultsBoardSilencesTheCarsAndStartsTheEndOfRaceMusic()
+    {
+        using var race = new RaceFixture();
+        race.FinishAs(2);
+        Assert.Equal(MusicType.Gameover, race.Music.musicType);
+        Assert.True(race.Music.GameoverBGPlayer!.audioSource!.isPlaying);
+        Assert.Same(GameMusic.GameOverIntro, race.Music.GameoverBGPlayer.audioSource.clip);
+        Assert.False(race.Music.GameplayBGPlayer!.audioSource!.isPlaying);
+        Assert.All(SceneManager.FindObjectsOfType<CarSFXCtrl>(), s => Assert.False(s.engineAudioSource!.isPlaying));
+    }
+
+    [Fact]
+    public void GeneratedMusicIsAudibleAndWithinRange()
+    {
+        foreach (var clip in new[] { GameMusic.MenuIntro, GameMusic.MenuLoop, GameMusic.RaceLoop, GameMusic.PauseLoop, GameMusic.GameOverIntro, StartBeeps.Beep })
+        {
+            Assert.True(clip.length > 0.2f, clip.name);
+            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, clip.name);
+        }
+    }
+}
