@@ -23,5 +23,5 @@ public abstract class Graphic : Component
         return c with { a = c.a * groupAlpha };
     }
 
-    internal abstract void Draw(DrawList list, RectTransform rt, in UiScreen screen, float groupAlpha);
+    internal abstract void Draw(DrawList list, RectTransform rt, float groupAlpha);
 }

@@ -29,17 +29,16 @@ public sealed class Image : Graphic
     /// <summary>Larger values draw a sliced sprite's borders thinner.</summary>
     public float pixelsPerUnitMultiplier { get; set; } = 1f;
 
-    internal override void Draw(DrawList list, RectTransform rt, in UiScreen screen, float groupAlpha)
+    internal override void Draw(DrawList list, RectTransform rt, float groupAlpha)
     {
         var color = FinalColor(groupAlpha);
         if (color.a <= 0) return;
-        var f = rt.Frame;
         var r = rt.WindowRect;
         if (r.width <= 0 || r.height <= 0) return;
         var rotation = rt.WindowRotation;
         if (type == ImageType.Sliced && sprite is not null)
         {
-            list.Sprite(sprite, r.center, r.size, rotation, color, false, SliceBorder(sprite, r, f.PixelScale));
+            list.Sprite(sprite, r.center, r.size, rotation, color, false, SliceBorder(sprite, r, rt.Frame.PixelScale));
             return;
         }
         if (preserveAspect && sprite is not null && sprite.Width > 0 && sprite.Height > 0) r = FitAspect(r, sprite);

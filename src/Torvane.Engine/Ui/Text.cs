@@ -68,7 +68,7 @@ public sealed class Text : Graphic
         return new Vector2(x - ScrollX, top - index * lineHeight);
     }
 
-    internal override void Draw(DrawList list, RectTransform rt, in UiScreen screen, float groupAlpha)
+    internal override void Draw(DrawList list, RectTransform rt, float groupAlpha)
     {
         if (value.Length == 0) return;
         var color = FinalColor(groupAlpha);

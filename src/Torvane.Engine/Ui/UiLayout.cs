@@ -34,7 +34,7 @@ internal static class UiLayout
     {
         var s = new Vector2(child.localScale.X, child.localScale.Y);
         var origin = parent.Origin + parent.Scale * pivotPoint * (Vector2.One - s);
-        return new UiFrame(min, max, origin, parent.Scale * s, parent.Screen);
+        return new UiFrame(min, max, origin, parent.Scale * s);
     }
 
     /// <summary>Lays out one element and its ancestors now, for reads between frames (tests, game code).</summary>

@@ -107,7 +107,7 @@ internal sealed class UiPass
         for (var i = 1; i < comps.Length; i++)
         {
             if (comps[i] is not Graphic g || !g.enabled || g.IsGone || g.HiddenByToggle) continue;
-            if (list is not null && alpha > 0) g.Draw(list, rt, frame.Screen, alpha);
+            if (list is not null && alpha > 0) g.Draw(list, rt, alpha);
             target |= g.raycastTarget;
         }
         if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect));
