@@ -80,6 +80,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void ZeroDurationArrivesOnTheNextUpdateAndNeverHangsWhenLooping()
+    {
+        using var host = new HeadlessHost();
+        var once = new Box();
+        var looping = new Box();
+        var calls = 0;
+        Linear(once, 7, 0).OnComplete(() => calls++);
+        Linear(looping, 3, 0).SetLoops(-1, LoopType.Yoyo);
+
+        host.Step(3);
+
+        Assert.Equal((7f, 1), (once.Value, calls));
+        Assert.Equal(3, looping.Value);
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void DefaultEaseArrivesSoftly()
     {
         using var host = new HeadlessHost(frameStep: 0.1f);
