@@ -13,7 +13,9 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        LongLivedObjects.Build(scene);
+        // No long-lived objects here: the first scene made them, and a second online controller would sign the
+        // player out of the menu each time a race returns to it.
+        _ = scene;
         var data = new GameObject("Data").AddComponent<DataReader>();
         UiFactory.Camera(UiSkin.Ink);
         var canvas = UiFactory.Canvas("MenuCanvas").transform;

@@ -10,11 +10,12 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(string playerName = "", Action? beforeLoad = null)
     {
         Host = new HeadlessHost();
-        GameScenes.RegisterAll();
-        Settings.SetString("PlayerName", playerName);
         beforeLoad?.Invoke();
-        Host.LoadFirstScene(GameScenes.Menu);
+        // As a start straight into the menu: the loader and the online controller first, then the menu scene.
+        Assert.True(GameBoot.Start(Host, GameScenes.Menu));
+        Settings.SetString("PlayerName", playerName);
         Host.Step();
+        Assert.Equal(GameScenes.Menu, SceneManager.ActiveScene?.name);
     }
 
     public NavigationUICtrl Nav => NavigationUICtrl.navigation!;
