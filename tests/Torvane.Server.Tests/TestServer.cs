@@ -22,6 +22,8 @@ public class TestServer : IAsyncLifetime
 
     protected virtual RateLimitSettings Limits => new() { SignInPerClient = 100_000, SignUpPerClient = 100_000 };
 
+    protected virtual SmtpSettings? Mail => null;
+
     public virtual async Task InitializeAsync() => await StartAsync();
 
     public async Task StartAsync()
@@ -34,6 +36,7 @@ public class TestServer : IAsyncLifetime
             Log = LogLines.Enqueue,
             PasswordHashIterations = 1000,
             RateLimits = Limits,
+            Smtp = Mail,
         });
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }
