@@ -21,6 +21,26 @@ public static class RaceTimeText
 
     public static string Hundredths(float t)
     {
+        Span<char> buffer = stackalloc char[32];
+        var n = HudDigits.General(t, buffer);
+        if (n > 0)
+        {
+            var digits = buffer[..n];
+            var dot = digits.IndexOf('.');
+            if (dot < 0 && digits.IndexOfAnyExcept("0123456789") < 0) return "00";
+            if (dot >= 0 && digits[(dot + 1)..].IndexOfAnyExcept("0123456789") < 0)
+            {
+                var fraction = digits[(dot + 1)..];
+                var cached = fraction.Length >= 2 ? HudDigits.Cached(fraction[0], fraction[1])
+                    : fraction.Length == 1 ? HudDigits.Cached(fraction[0], '0') : null;
+                if (cached is not null) return cached;
+            }
+        }
+        return HundredthsSlow(t);
+    }
+
+    private static string HundredthsSlow(float t)
+    {
         var text = General(t);
         var dot = text.IndexOf('.');
         if (dot < 0) return "00";
@@ -39,6 +59,5 @@ public static class RaceTimeText
     /// <summary>mm:ss:hh, e.g. 75.1 gives 01:15:10.</summary>
     public static string Format(float t) => $"{Minutes(t)}:{Seconds(t)}:{Hundredths(t)}";
 
-    private static string Pad(int value) =>
-        value <= 9 && value >= 0 ? "0" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+    private static string Pad(int value) => HudDigits.Padded(value);
 }

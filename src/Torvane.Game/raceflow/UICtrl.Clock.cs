@@ -19,9 +19,6 @@ public sealed partial class UICtrl
     public PlayerTime playerTime = new();
     public string[] TypeTimestamp = ["RaceStart", "RaceEnd", "PauseStart", "PauseEnd"];
 
-    // The clock is the step count times the step: adding 0.02 again and again would drift (29.68 read as 29.68049).
-    private int steps;
-
     protected override void FixedUpdate()
     {
         if (RaceUIAnimation.RaceStarted) CountTime();
@@ -32,8 +29,8 @@ public sealed partial class UICtrl
     {
         if (IsPlaying)
         {
-            steps++;
-            time = (float)(steps * (double)Time.fixedDeltaTime);
+            // Added step by step like each racer's standings clock, so the board and the HUD read the same time.
+            time += Time.fixedDeltaTime;
             minutes = RaceTimeText.WholeMinutes(time);
             seconds = RaceTimeText.WholeSeconds(time);
             minutesText = RaceTimeText.Minutes(time);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Torvane.Engine;
 
@@ -10,7 +9,7 @@ public sealed partial class UICtrl
 {
     public void UpdatePlayerPositionText(int position)
     {
-        var text = position.ToString(CultureInfo.InvariantCulture);
+        var text = HudDigits.Decimal(position);
         if (PositionText is not null && PositionText.text == text) return;
         if (PositionRectTransform is not null)
             AnimationCtrl.ScaleUI(PositionRectTransform, new Vector2(1.5f, 1.5f), 0.25f, RestorePlayerPosition);

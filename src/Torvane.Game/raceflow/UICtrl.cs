@@ -58,7 +58,6 @@ public sealed partial class UICtrl : Component
         CanSave = true;
         IndexVelocity = 0;
         time = 0;
-        steps = 0;
         if (CurrentLoopCanvasGroup is not null) CurrentLoopCanvasGroup.alpha = 0;
         UpdateAceleration(0);
         SetupPlayerCar();
@@ -125,6 +124,20 @@ public sealed partial class UICtrl : Component
     public static string SpeedText(float velocity)
     {
         var a = MathF.Abs(velocity) * 250f / 10.5f;
+        Span<char> text = stackalloc char[32];
+        var n = HudDigits.General(a, text);
+        var cached = n switch
+        {
+            > 0 when a < 10 => HudDigits.Cached('0', '0', text[0]),
+            > 1 when a < 100 => HudDigits.Cached('0', text[0], text[1]),
+            > 2 => HudDigits.Cached(text[0], text[1], text[2]),
+            _ => null,
+        };
+        return cached ?? SpeedTextSlow(a);
+    }
+
+    private static string SpeedTextSlow(float a)
+    {
         var text = RaceTimeText.General(a);
         if (a < 10) return "00" + text[0];
         if (a < 100) return "0" + text[..Math.Min(2, text.Length)];

@@ -10,18 +10,18 @@ internal static class ResultsBoard
 
     public static (RectTransform, CanvasGroup, GameObject, ScoresGameUICtrl) Build(RectTransform canvas, UIGameNavigationCtrl nav, Vector2 outPosition)
     {
-        var (root, group, card) = HudKit.Panel(canvas, "ResultsBoard", 1000, 820);
+        var (root, group, card) = HudKit.Panel(canvas, "ResultsBoard", 1000, 900);
         root.anchoredPosition = outPosition;
-        HudKit.Label(card, "Title", 0.5f, 1, 0, -64, 900, 90, "RESULTADOS", 64, UiSkin.Paper);
+        HudKit.Label(card, "Title", 0.5f, 1, 0, -70, 900, 90, "RESULTADOS", 64, UiSkin.Paper);
         var scores = root.gameObject.AddComponent<ScoresGameUICtrl>();
 
-        var game = HudKit.Box(card, "ScoreGame", 0.5f, 1, 0, -130, 900, 520);
+        var game = HudKit.Box(card, "ScoreGame", 0.5f, 1, 0, -160, 900, 520);
         var rows = new ScoreRacerUI[Rows];
         for (var i = 0; i < Rows; i++) rows[i] = Row(game, i);
         scores.ScoresUI = rows;
         scores.ScoreGame = game.gameObject;
 
-        var practice = HudKit.Box(card, "ScorePractice", 0.5f, 1, 0, -130, 900, 520);
+        var practice = HudKit.Box(card, "ScorePractice", 0.5f, 1, 0, -160, 900, 520);
         HudKit.Label(practice, "Caption", 0.5f, 1, 0, -120, 800, 60, "Tu tiempo", 40, UiSkin.Muted);
         scores.TimeText = HudKit.Label(practice, "Time", 0.5f, 1, 0, -230, 800, 140, "00:00:00", 120, UiSkin.Accent);
         scores.ScorePractice = practice.gameObject;
