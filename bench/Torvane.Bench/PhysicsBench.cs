@@ -21,7 +21,9 @@ public sealed class PhysicsBench : IBenchSuite
         using var host = new HeadlessHost(frameStep: Time.FixedStep, rethrowErrors: false);
         SceneManager.Register("PhysicsBench", Build);
         host.LoadFirstScene("PhysicsBench");
-        host.Step(500); // warm-up: pools filled, cars at speed
+        // Warm-up: cars at speed, pools filled, and long enough for the JIT to settle on optimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 3) host.Step(500);
 
         const int steps = 20_000;
         var world = SceneManager.ActiveScene.Physics;

@@ -97,4 +97,30 @@ public class TriggerTests
         Assert.InRange(steps.Count, 9, 11);
         Assert.Equal(steps.Distinct().Count(), steps.Count);
     }
+
+    [Fact]
+    public void A_collider_on_a_child_reports_to_the_child_and_to_the_rigid_body_object()
+    {
+        Rigidbody2D? car = null;
+        BoxCollider2D? gate = null;
+        GameObject? nose = null;
+        using var host = Start(_ =>
+        {
+            var go = new GameObject("car");
+            car = go.AddComponent<Rigidbody2D>();
+            go.AddComponent<ContactRecorder>();
+            nose = new GameObject("nose", go.transform);
+            nose.transform.localPosition = new Vector3(0, 2, 0);
+            nose.AddComponent<CircleCollider2D>();
+            nose.AddComponent<ContactRecorder>();
+            gate = StaticBox("gate", new Vector2(0, 2), Vector2.One, trigger: true);
+        });
+        host.RunSeconds(0.1f);
+        var atGate = gate!.Recorder().Stays;
+        var noseCollider = nose!.GetComponent<CircleCollider2D>()!;
+        Assert.NotEmpty(atGate);
+        Assert.All(atGate, s => Assert.Same(noseCollider, s.Other));
+        Assert.Equal(atGate.Count, noseCollider.Recorder().Stays.Count);
+        Assert.Equal(atGate.Count, car!.Recorder().Stays.Count);
+    }
 }
