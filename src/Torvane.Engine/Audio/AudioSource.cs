@@ -30,6 +30,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Wrap to the start at the clip's end instead of stopping.</summary>
     public bool loop { get; set; }
 
     /// <summary>Loudness 0..1.</summary>
@@ -100,6 +101,7 @@ public sealed class AudioSource : Component
         PlayGeneration++;
     }
 
+    /// <summary>Holds the position; <see cref="UnPause"/> goes on from there.</summary>
     public void Pause()
     {
         Advance();
@@ -108,6 +110,7 @@ public sealed class AudioSource : Component
         state = State.Paused;
     }
 
+    /// <summary>Resumes a paused source; does nothing otherwise.</summary>
     public void UnPause()
     {
         if (state != State.Paused) return;

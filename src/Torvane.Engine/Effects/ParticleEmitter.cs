@@ -24,19 +24,25 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     /// <summary>World units per second at emission.</summary>
     public float startSpeed { get; set; } = 1f;
 
+    /// <summary>Diameter at birth in world units.</summary>
     public float startSize { get; set; } = 0.3f;
 
+    /// <summary>Diameter at the end of life in world units.</summary>
     public float endSize { get; set; }
 
+    /// <summary>Colour at birth.</summary>
     public Color startColor { get; set; } = Color.White;
 
+    /// <summary>Colour at the end of life (transparent white by default).</summary>
     public Color endColor { get; set; } = Color.White.WithAlpha(0);
 
     /// <summary>Size of the particle pool (changing it clears the living particles).</summary>
     public int maxParticles { get; set; } = 200;
 
+    /// <summary>Whether new particles are born; the living ones fade out either way.</summary>
     public bool emitting { get; set; } = true;
 
+    /// <summary>Draw order among world drawables (higher on top).</summary>
     public int sortingOrder { get; set; }
 
     int IWorldDrawable.SortingOrder => sortingOrder;

@@ -18,6 +18,7 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     private int count;
     private bool wasEmitting;
 
+    /// <summary>Whether new points are recorded.</summary>
     public bool emitting { get; set; } = true;
 
     /// <summary>Seconds a point lives.</summary>
@@ -26,11 +27,13 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     /// <summary>Line width in world units.</summary>
     public float width { get; set; } = 0.1f;
 
+    /// <summary>Colour of the newest part; older parts fade from it.</summary>
     public Color color { get; set; } = Color.White;
 
     /// <summary>Least distance the object moves before a new point is recorded.</summary>
     public float minVertexDistance { get; set; } = 0.1f;
 
+    /// <summary>Draw order among world drawables (higher on top).</summary>
     public int sortingOrder { get; set; }
 
     int IWorldDrawable.SortingOrder => sortingOrder;

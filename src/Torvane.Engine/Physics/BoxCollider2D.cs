@@ -10,6 +10,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 boxSize = Vector2.One;
 
+    /// <summary>Width and height in local units.</summary>
     public Vector2 size { get => boxSize; set { boxSize = value; Rebuild(); } }
 
     internal override void CreateFixtures(Body body, in ShapeSpace space, List<Fixture> into)

@@ -8,6 +8,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float circleRadius = 0.5f;
 
+    /// <summary>Radius in local units.</summary>
     public float radius { get => circleRadius; set { circleRadius = value; Rebuild(); } }
 
     internal override void CreateFixtures(Body body, in ShapeSpace space, List<Fixture> into)

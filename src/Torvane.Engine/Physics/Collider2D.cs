@@ -36,6 +36,7 @@ public abstract class Collider2D : Component
     /// <summary>Relative mass per area among the colliders of one body (the body's total mass is its <see cref="Rigidbody2D.mass"/>).</summary>
     public float density { get => shapeDensity; set { shapeDensity = value; Rebuild(); } }
 
+    /// <summary>Surface friction, 0 slides freely (pairs mix their values).</summary>
     public float friction
     {
         get => shapeFriction;

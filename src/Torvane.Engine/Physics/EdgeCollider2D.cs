@@ -17,6 +17,7 @@ public sealed class EdgeCollider2D : Collider2D
     /// <summary>The chain's points; assign a new array to change it.</summary>
     public Vector2[] points { get => path; set { path = value ?? []; Rebuild(); } }
 
+    /// <summary>Closes the chain from the last point back to the first.</summary>
     public bool loop { get => closed; set { closed = value; Rebuild(); } }
 
     internal override void CreateFixtures(Body body, in ShapeSpace space, List<Fixture> into)

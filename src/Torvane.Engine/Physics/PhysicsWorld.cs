@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
         Queries = new PhysicsQueries(Aether);
     }
 
+    /// <summary>The scene this world belongs to.</summary>
     public Scene Scene { get; }
 
     /// <summary>Bodies in the world, rigid bodies and static collider bodies alike.</summary>

@@ -31,6 +31,7 @@ public sealed class Rigidbody2D : Component
 
     private Body? Live => Body is { Removed: false } pb ? pb.Body : null;
 
+    /// <summary>Dynamic (default), kinematic or static.</summary>
     public RigidbodyType2D bodyType
     {
         get => type;
