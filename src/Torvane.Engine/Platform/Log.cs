@@ -6,7 +6,11 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly Queue<string> RecentLines = new();
-    private static TextWriter? file;
+    private static StreamWriter? file;
+    private static string? filePath;
+
+    /// <summary>Size past which the log file is rolled over to "name.1", so per-frame diagnostics cannot fill the disk.</summary>
+    public static long MaxFileBytes { get; internal set; } = 8 * 1024 * 1024;
 
     /// <summary>How many recent lines are kept for <see cref="Recent"/>.</summary>
     public const int RecentCapacity = 500;
@@ -41,6 +45,7 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+            filePath = path;
             if (path is null) return;
             try
             {
@@ -54,6 +59,21 @@ public static class Log
         }
     }
 
+    private static void RollOver()
+    {
+        try
+        {
+            file!.Dispose();
+            File.Move(filePath!, filePath + ".1", overwrite: true);
+            file = new StreamWriter(filePath!, append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Console.Error.WriteLine($"Log file {filePath} could not be rolled over: {e.Message}");
+        }
+    }
+
     private static void Write(string line, bool error)
     {
         var text = error ? "ERROR " + line : line;
@@ -61,7 +81,11 @@ public static class Log
         {
             RecentLines.Enqueue(text);
             while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {text}");
+            if (file is not null)
+            {
+                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {text}");
+                if (file.BaseStream.Length > MaxFileBytes) RollOver();
+            }
         }
         if (!ToConsole) return;
         if (error) Console.Error.WriteLine(text);
