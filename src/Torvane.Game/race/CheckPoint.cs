@@ -18,13 +18,25 @@ public sealed class CheckPoint : Component
     /// <summary>Speed limit a computer driver adopts while heading here; 0 or less: the car's own cap.</summary>
     public float maxSpeed;
 
+    // The receivers of each car, looked up on its first report: a car sits in some trigger on most steps.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, Receivers> Cache = new();
+
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        var car = other.gameObject;
-        car.GetComponent<CheckpointChecker>()?.UpdateCheckPoint(IDCheckpoint, type);
-        car.GetComponent<NPCCheckPointChecker>()?.UpdateCheckPoint(IDCheckpoint);
-        car.GetComponent<CarAICtrl>()?.Followcheckpoints(IDCheckpoint);
-        car.GetComponent<Positionchecker>()?.UpdatePosition(IDCheckpoint, type);
-        car.GetComponent<CarPlayerWaypointsCtrl>()?.Followcheckpoints(IDCheckpoint);
+        var r = Cache.GetValue(other.gameObject, static car => new Receivers(car));
+        r.Lap?.UpdateCheckPoint(IDCheckpoint, type);
+        r.Marker?.UpdateCheckPoint(IDCheckpoint);
+        r.Driver?.Followcheckpoints(IDCheckpoint);
+        r.Standing?.UpdatePosition(IDCheckpoint, type);
+        r.Assist?.Followcheckpoints(IDCheckpoint);
+    }
+
+    private sealed class Receivers(GameObject car)
+    {
+        public readonly CheckpointChecker? Lap = car.GetComponent<CheckpointChecker>();
+        public readonly NPCCheckPointChecker? Marker = car.GetComponent<NPCCheckPointChecker>();
+        public readonly CarAICtrl? Driver = car.GetComponent<CarAICtrl>();
+        public readonly Positionchecker? Standing = car.GetComponent<Positionchecker>();
+        public readonly CarPlayerWaypointsCtrl? Assist = car.GetComponent<CarPlayerWaypointsCtrl>();
     }
 }

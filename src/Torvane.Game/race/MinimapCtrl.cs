@@ -26,17 +26,26 @@ public sealed class MinimapCtrl : Component
             return;
         }
         normalized = map3dParent.InverseTransformPoint(transform.position);
-        Log.Info("Normalized: " + VectorText(normalized));
+        Log.Info(VectorLine("Normalized: ", normalized));
         var length = normalized.Length();
         normalized = length > 1e-5f ? normalized / length : Vector3.Zero;
         var end = map2dEnd.localPosition;
         mapped = Multiply(normalized, end);
-        Log.Info("Mapped: " + VectorText(end));
+        // The reference point rarely moves: its line is built again only when it does.
+        if (end != loggedEnd || mappedLine is null)
+        {
+            loggedEnd = end;
+            mappedLine = VectorLine("Mapped: ", end);
+        }
+        Log.Info(mappedLine);
         mapped.Z = 0;
         playerInMap.localPosition = new Vector3(mapped.X, mapped.Y, 0);
     }
 
-    /// <summary>The engine's text form of a 3D vector: "(x, y, z)" with two decimals.</summary>
-    private static string VectorText(Vector3 v) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
+    private Vector3 loggedEnd;
+    private string? mappedLine;
+
+    /// <summary>A label and a 3D vector in the engine's text form, "(x, y, z)" with two decimals.</summary>
+    private static string VectorLine(string label, Vector3 v) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{label}({v.X:F2}, {v.Y:F2}, {v.Z:F2})");
 }
