@@ -108,6 +108,44 @@ public class NavigationTests
         Assert.Equal("00:00:00", race.Nav.gameOverUICtrl!.BestTimeText!.text);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void ASignedInRacerGoesThroughTheOnlineControllerToTheRightPanel(int place, bool winner)
+    {
+        using var race = new RaceFixture(playerName: "Ana", withLoader: true);
+        Assert.True(OnlineCtrl.authCtrl);
+        race.FinishAs(place);
+        // The controller's own start-up check forgets the stored name when it finds no session; put it back.
+        Settings.SetString("PlayerName", "Ana");
+        Log.ClearRecent();
+        race.Click(race.Nav.ScoresPanelGO!, "Next");
+        // No session in a test: the controller logs the failed lookup and still opens the game-over panel.
+        Assert.Contains(Log.Recent(), l => l.Contains("Failed to register task with", StringComparison.Ordinal));
+        Assert.Equal(ActiveCanvas.GameOver, race.Nav.activeCanvas);
+        Assert.Equal((winner, !winner), (race.Nav.GameOverPanelGO!.activeSelf, race.Nav.GameOverPracticePanelGO!.activeSelf));
+        var over = race.Nav.gameOverUICtrl!;
+        if (winner) Assert.True(over.SaveScoreButtonGO!.activeInHierarchy);
+        else Assert.Equal(("2", "do", over.Instructions[0]), (over.PositionText!.text, over.PositionDataText!.text, over.InstructionsText!.text));
+    }
+
+    [Fact]
+    public void ThePauseButtonIsRefusedBetweenTheFinishAndTheResultsBoard()
+    {
+        using var race = new RaceFixture();
+        race.WaitForStart();
+        race.Hud.IsPlaying = false;
+        race.Hud.ShowLoopImage(3, race.Nav.ShowScoresPanel);
+        race.Press(Key.P);
+        race.RunSeconds(0.3f);
+        Assert.Equal(ActiveCanvas.Game, race.Nav.activeCanvas);
+        race.Host.ClickOn(race.Hud.gameObject.transform.Find("PauseButton")!.gameObject);
+        race.RunSeconds(0.3f);
+        Assert.False(race.Nav.PausePanelGO!.activeSelf);
+        Assert.True(race.Host.RunUntil(() => race.Nav.activeCanvas == ActiveCanvas.Scores && !ButtonAnimation.IsAnimatingButton, 2));
+        Assert.DoesNotContain("PauseStart", race.Stamps);
+    }
+
     [Fact]
     public void ShareHandsTheExactInvitationToThePlatform()
     {

@@ -9,11 +9,12 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(string playerName = "", int typeRace = 0, int typeCar = 0, bool withLoader = false)
     {
         Host = new HeadlessHost();
+        // The online controller forgets the stored player as it starts, so the preferences go in after the boot.
+        if (withLoader) GameBoot.Start(Host, GameScenes.Gameplay);
         Settings.SetString("PlayerName", playerName);
         Settings.SetInt("TypeRace", typeRace);
         Settings.SetInt("TypeCar", typeCar);
-        if (withLoader) GameBoot.Start(Host, GameScenes.Gameplay);
-        else
+        if (!withLoader)
         {
             GameScenes.RegisterAll();
             Host.LoadFirstScene(GameScenes.Gameplay);
