@@ -9,7 +9,7 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Tween
 {
-    internal enum Kind { Float, Vector2, Vector3, Frames }
+    internal enum Kind { Float, Vector2, Vector3, Frames, LocalPosition, LocalX, LocalScale, LocalScaleX, Alpha }
 
     private Kind kind;
     private Func<float>? getFloat;
@@ -18,6 +18,8 @@ public sealed class Tween
     private Action<Vector2>? setVector2;
     private Func<Vector3>? getVector3;
     private Action<Vector3>? setVector3;
+    private Transform? transformTarget;
+    private CanvasGroup? groupTarget;
     private Image? frameImage;
     private Sprite[]? frames;
     private int lastFrame;
@@ -121,6 +123,15 @@ public sealed class Tween
         to = end;
     }
 
+    /// <summary>A tween of one of a transform's or canvas group's own values: no delegates, so starting it allocates nothing.</summary>
+    internal void InitProperty(Kind k, Transform? t, CanvasGroup? g, Vector3 end, float seconds)
+    {
+        Init(k, seconds);
+        transformTarget = t;
+        groupTarget = g;
+        to = end;
+    }
+
     internal void InitFrames(Image image, Sprite[] sprites, float seconds)
     {
         Init(Kind.Frames, seconds);
@@ -157,6 +168,8 @@ public sealed class Tween
         setVector2 = null;
         getVector3 = null;
         setVector3 = null;
+        transformTarget = null;
+        groupTarget = null;
         frameImage = null;
         frames = null;
         onComplete = null;
@@ -220,6 +233,11 @@ public sealed class Tween
             case Kind.Float: from = new Vector3(getFloat!(), 0, 0); break;
             case Kind.Vector2: from = new Vector3(getVector2!(), 0); break;
             case Kind.Vector3: from = getVector3!(); break;
+            case Kind.LocalPosition: from = transformTarget!.localPosition; break;
+            case Kind.LocalX: from = new Vector3(transformTarget!.localPosition.X, 0, 0); break;
+            case Kind.LocalScale: from = transformTarget!.localScale; break;
+            case Kind.LocalScaleX: from = new Vector3(transformTarget!.localScale.X, 0, 0); break;
+            case Kind.Alpha: from = new Vector3(groupTarget!.alpha, 0, 0); break;
         }
     }
 
@@ -237,6 +255,11 @@ public sealed class Tween
             case Kind.Float: setFloat!(v.X); break;
             case Kind.Vector2: setVector2!(new Vector2(v.X, v.Y)); break;
             case Kind.Vector3: setVector3!(v); break;
+            case Kind.LocalPosition: transformTarget!.localPosition = v; break;
+            case Kind.LocalX: transformTarget!.localPosition = transformTarget.localPosition with { X = v.X }; break;
+            case Kind.LocalScale: transformTarget!.localScale = v; break;
+            case Kind.LocalScaleX: transformTarget!.localScale = transformTarget.localScale with { X = v.X }; break;
+            case Kind.Alpha: groupTarget!.alpha = v.X; break;
         }
     }
 

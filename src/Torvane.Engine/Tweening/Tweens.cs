@@ -51,6 +51,35 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>Moves a transform's local position (for UI elements, the anchored position) to <paramref name="end"/>.
+    /// Targets the transform, so it stops when the object is gone.</summary>
+    public static Tween LocalPosition(Transform transform, Vector3 end, float duration) =>
+        Property(Tween.Kind.LocalPosition, transform, null, end, duration);
+
+    /// <summary>Moves only the local x of a transform.</summary>
+    public static Tween LocalX(Transform transform, float end, float duration) =>
+        Property(Tween.Kind.LocalX, transform, null, new Vector3(end, 0, 0), duration);
+
+    public static Tween LocalScale(Transform transform, Vector3 end, float duration) =>
+        Property(Tween.Kind.LocalScale, transform, null, end, duration);
+
+    /// <summary>Scales only the local x of a transform.</summary>
+    public static Tween LocalScaleX(Transform transform, float end, float duration) =>
+        Property(Tween.Kind.LocalScaleX, transform, null, new Vector3(end, 0, 0), duration);
+
+    /// <summary>Fades a canvas group's alpha.</summary>
+    public static Tween Alpha(CanvasGroup group, float end, float duration) =>
+        Property(Tween.Kind.Alpha, null, group, new Vector3(end, 0, 0), duration);
+
+    private static Tween Property(Tween.Kind kind, Transform? transform, CanvasGroup? group, Vector3 end, float duration)
+    {
+        EngineObject target = (EngineObject?)transform ?? group ?? throw new ArgumentNullException(nameof(transform));
+        var t = TweenRunner.Rent();
+        t.InitProperty(kind, transform, group, end, duration);
+        t.SetTarget(target);
+        return t;
+    }
+
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int KillAll(EngineObject target)
     {

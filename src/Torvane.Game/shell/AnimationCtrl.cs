@@ -23,39 +23,38 @@ public static class AnimationCtrl
         MoveDiagonal(sceneObject, xPosition, yPosition, time, null);
 
     public static void MoveDiagonal(Transform sceneObject, float xPosition, float yPosition, float time, Action? callback) =>
-        Real(Tweens.To(() => sceneObject.localPosition, v => sceneObject.localPosition = v, new Vector3(xPosition, yPosition, 0), time), sceneObject, callback);
+        Real(Tweens.LocalPosition(sceneObject, new Vector3(xPosition, yPosition, 0), time), sceneObject, callback);
 
     public static void MoveHorizontal(Transform sceneObject, float xPosition, float time) =>
         MoveHorizontal(sceneObject, xPosition, time, null);
 
     private static void MoveHorizontal(Transform sceneObject, float xPosition, float time, Action? callback) =>
-        Real(Tweens.To(() => sceneObject.localPosition.X, x => sceneObject.localPosition = sceneObject.localPosition with { X = x }, xPosition, time), sceneObject, callback);
+        Real(Tweens.LocalX(sceneObject, xPosition, time), sceneObject, callback);
 
     public static void MoveUI(RectTransform uiElement, Vector2 position, float time) => MoveUI(uiElement, position, time, null);
 
     public static void MoveUI(RectTransform uiElement, Vector2 position, float time, Action? callBAck) =>
-        Real(Tweens.To(() => uiElement.localPosition, v => uiElement.localPosition = v, new Vector3(position, 0), time), uiElement, callBAck);
+        Real(Tweens.LocalPosition(uiElement, new Vector3(position, 0), time), uiElement, callBAck);
 
     public static void ScaleObject(Transform sceneObject, float scaleHorizontal, float scaleVertical, float time) =>
         ScaleObject(sceneObject, scaleHorizontal, scaleVertical, time, null);
 
     public static void ScaleObject(Transform sceneObject, float scaleHorizontal, float scaleVertical, float time, Action? callBack) =>
-        Real(Tweens.To(() => sceneObject.localScale, v => sceneObject.localScale = v, new Vector3(scaleHorizontal, scaleVertical, 0), time), sceneObject, callBack);
+        Real(Tweens.LocalScale(sceneObject, new Vector3(scaleHorizontal, scaleVertical, 0), time), sceneObject, callBack);
 
     public static void ScaleXObject(Transform sceneObject, float horizontalScale, float time) =>
         ScaleXObject(sceneObject, horizontalScale, time, null);
 
     public static void ScaleXObject(Transform sceneObject, float horizontalScale, float time, Action? callBack) =>
-        Real(Tweens.To(() => sceneObject.localScale.X, x => sceneObject.localScale = sceneObject.localScale with { X = x }, horizontalScale, time), sceneObject, callBack);
+        Real(Tweens.LocalScaleX(sceneObject, horizontalScale, time), sceneObject, callBack);
 
     public static void ScaleUI(RectTransform uiElement, Vector2 position, float time) => ScaleUI(uiElement, position, time, null);
 
     public static void ScaleUI(RectTransform uiElement, Vector2 position, float time, Action? callBack) =>
-        Real(Tweens.To(() => uiElement.localScale, v => uiElement.localScale = v, new Vector3(position, 0), time), uiElement, callBack);
+        Real(Tweens.LocalScale(uiElement, new Vector3(position, 0), time), uiElement, callBack);
 
     public static void ScaleObjectLoop(Transform sceneObject, float scale, float time) =>
-        Real(Tweens.To(() => sceneObject.localScale, v => sceneObject.localScale = v, new Vector3(scale, scale, scale), time)
-            .SetLoops(-1, LoopType.Yoyo), sceneObject, null);
+        Real(Tweens.LocalScale(sceneObject, new Vector3(scale, scale, scale), time).SetLoops(-1, LoopType.Yoyo), sceneObject, null);
 
     public static void ModifyAlpha(CanvasGroup group, float alpha, float time) => ModifyAlpha(group, alpha, time, (Action?)null);
 
@@ -102,8 +101,7 @@ public static class AnimationCtrl
         ModifyAlpha(group, alpha, time, callBack);
     }
 
-    private static Tween Fade(CanvasGroup group, float alpha, float time) =>
-        Tweens.To(() => group.alpha, a => group.alpha = a, alpha, time);
+    private static Tween Fade(CanvasGroup group, float alpha, float time) => Tweens.Alpha(group, alpha, time);
 
     private static void Real(Tween tween, EngineObject target, Action? callback) => Configure(tween, true, target, callback);
 
