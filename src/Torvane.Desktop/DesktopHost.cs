@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Torvane.Engine;
 
@@ -27,6 +28,7 @@ public sealed class DesktopHost : GameHost
     private readonly AudioOutput audio;
     private readonly FrameStats? stats;
     private bool disposed;
+    private volatile bool stopSignal;
     private long frameBegin;
     private double workSeconds;
     private double drawSeconds;
@@ -75,9 +77,12 @@ public sealed class DesktopHost : GameHost
     /// <summary>Runs frames with the real clock until the window is closed or <see cref="GameHost.Quit"/> is called.</summary>
     public void Run()
     {
+        // Ctrl+C or a stop from the system ends the loop like closing the window, so everything is shut down in order.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested)
+        while (!Raylib.WindowShouldClose() && !QuitRequested && !stopSignal)
         {
             frameBegin = Stopwatch.GetTimestamp();
             var start = clock.Elapsed.TotalSeconds;
@@ -92,6 +97,12 @@ public sealed class DesktopHost : GameHost
             stats?.Add(delta, workSeconds, drawSeconds, list: DrawList.Count);
         }
         Log.Info("Window closed");
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignal = true;
     }
 
     protected override void Present(DrawList list)
