@@ -1,0 +1,34 @@
+using Torvane.Desktop;
+
+namespace Torvane.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOptionAndTheLastWindowChoiceWins()
+    {
+        var o = LaunchOptions.Parse(["--fullscreen", "--scene", "GameplayScene", "--data", "datos", "--frame-stats", "--windowed"]);
+        Assert.Equal("GameplayScene", o.Scene);
+        Assert.False(o.Fullscreen);
+        Assert.Equal(Path.GetFullPath("datos"), o.DataFolder);
+        Assert.True(o.FrameStats);
+
+        var plain = LaunchOptions.Parse([]);
+        Assert.Null(plain.Scene);
+        Assert.False(plain.Fullscreen);
+        Assert.EndsWith("Torvane", plain.DataFolder);
+        Assert.True(Path.IsPathRooted(plain.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("Opción desconocida: --fulscreen", "--fulscreen")]
+    [InlineData("Falta el valor de --scene", "--scene")]
+    [InlineData("Falta el valor de --scene", "--scene", "--windowed")]
+    [InlineData("Falta el valor de --data", "--data", "")]
+    public void AWrongCommandLineIsExplainedInSpanish(string message, params string[] args)
+    {
+        var e = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
+        Assert.StartsWith(message, e.Message);
+        Assert.Contains("Uso: Torvane", e.Message);
+    }
+}
