@@ -67,9 +67,9 @@ public static class CheckpointPlan
     }
 
     /// <summary>Speed in units per second per square root of the bend radius the computer cars take cleanly.</summary>
-    public static float BendSpeedFactor = 4.0f;
+    public const float BendSpeedFactor = 4.0f;
 
-    public static float MinimumLimit = 7.5f;
+    public const float MinimumLimit = 7.5f;
 
     private static float SmoothedCurvature(TrackGeometry track, int s, int half)
     {
