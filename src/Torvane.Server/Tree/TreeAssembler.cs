@@ -2,32 +2,55 @@ using Microsoft.Data.Sqlite;
 
 namespace Torvane.Server.Tree;
 
-/// <summary>Builds a tree value from the rows of one subtree (columns path, parent, kind, val), in any order.</summary>
+/// <summary>Builds tree values from the rows of subtrees (columns path, parent, kind, val), in any order.</summary>
 internal static class TreeAssembler
 {
-    public static TreeValue? Assemble(SqliteDataReader reader, string path, bool root)
+    /// <summary>The values of the given disjoint subtree roots that have rows.</summary>
+    public static Dictionary<string, TreeValue> Assemble(SqliteDataReader reader, HashSet<string> tops)
     {
         var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
+        var found = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
         var pending = new List<(string Parent, string Key, TreeValue Value)>();
-        TreeValue? top = root ? TreeValue.Container(TreeKind.Object, []) : null;
-        if (top is not null)
-            nodes[""] = top;
         while (reader.Read())
         {
-            var nodePath = reader.GetString(0);
-            var parent = reader.GetString(1);
-            var value = ToValue((TreeKind)reader.GetInt32(2), reader.GetValue(3));
-            nodes[nodePath] = value;
-            if (!root && nodePath == path)
-                top = value;
+            var (path, parent, value) = Row(reader);
+            nodes[path] = value;
+            if (tops.Contains(path))
+                found[path] = value;
             else
-                pending.Add((parent, parent.Length == 0 ? nodePath : nodePath[(parent.Length + 1)..], value));
+                pending.Add((parent, KeyOf(path, parent), value));
         }
+        Attach(nodes, pending);
+        return found;
+    }
+
+    /// <summary>The whole tree from all rows.</summary>
+    public static TreeValue AssembleRoot(SqliteDataReader reader)
+    {
+        var root = TreeValue.Container(TreeKind.Object, []);
+        var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal) { [""] = root };
+        var pending = new List<(string Parent, string Key, TreeValue Value)>();
+        while (reader.Read())
+        {
+            var (path, parent, value) = Row(reader);
+            nodes[path] = value;
+            pending.Add((parent, KeyOf(path, parent), value));
+        }
+        Attach(nodes, pending);
+        return root;
+    }
+
+    private static void Attach(Dictionary<string, TreeValue> nodes, List<(string Parent, string Key, TreeValue Value)> pending)
+    {
         foreach (var (parent, key, value) in pending)
             if (nodes.TryGetValue(parent, out var owner) && owner.Children is not null)
                 owner.Children.Add(new(key, value));
-        return top;
     }
+
+    private static string KeyOf(string path, string parent) => parent.Length == 0 ? path : path[(parent.Length + 1)..];
+
+    private static (string Path, string Parent, TreeValue Value) Row(SqliteDataReader reader) =>
+        (reader.GetString(0), reader.GetString(1), ToValue((TreeKind)reader.GetInt32(2), reader.GetValue(3)));
 
     private static TreeValue ToValue(TreeKind kind, object stored) => kind switch
     {

@@ -32,7 +32,8 @@ internal sealed class TreeStore(Database database)
             while (reader.Read())
                 found.Add(reader.GetString(0));
         }
-        return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], ReadSubtree(c, child, false))).ToList();
+        var values = ReadSubtrees(c, found);
+        return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
     });
 
     /// <summary>Replaces the subtree at the path (null removes it); returns after the commit.</summary>
@@ -102,13 +103,24 @@ internal sealed class TreeStore(Database database)
 
     private static TreeValue? ReadSubtree(SqliteConnection c, string path, bool root)
     {
-        var command = root
-            ? Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes")
-            : Sql.Command(c, null, """
-                SELECT path, parent, kind, val FROM nodes WHERE path = $p
-                UNION ALL SELECT path, parent, kind, val FROM nodes WHERE path >= $lo AND path < $hi
-                """, ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
+        if (!root)
+            return ReadSubtrees(c, [path]).GetValueOrDefault(path);
+        using var reader = Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes").ExecuteReader();
+        return TreeAssembler.AssembleRoot(reader);
+    }
+
+    /// <summary>The subtrees of several disjoint paths in one statement (the paths travel as one JSON array).</summary>
+    private static Dictionary<string, TreeValue> ReadSubtrees(SqliteConnection c, IReadOnlyCollection<string> paths)
+    {
+        if (paths.Count == 0)
+            return [];
+        var command = Sql.Command(c, null, """
+            WITH top(p) AS MATERIALIZED (SELECT value FROM json_each($paths))
+            SELECT n.path, n.parent, n.kind, n.val FROM top JOIN nodes n ON n.path = top.p
+            UNION ALL
+            SELECT n.path, n.parent, n.kind, n.val FROM top JOIN nodes n ON n.path >= top.p || '/' AND n.path < top.p || '0'
+            """, ("$paths", System.Text.Json.JsonSerializer.Serialize(paths)));
         using var reader = command.ExecuteReader();
-        return TreeAssembler.Assemble(reader, path, root);
+        return TreeAssembler.Assemble(reader, paths.ToHashSet(StringComparer.Ordinal));
     }
 }
