@@ -63,10 +63,13 @@ internal static class RaceHudBuilder
         // The place display and the table share one frame, so the practice set-up can move the player's row up.
         var position = HudKit.Box(left, "Position", 0, 1, 0, 0, 240, 130);
         HudKit.Picture(position, UiSkin.Panel, Color.White, sliced: true);
+        // Until the first standings update the place matches the table, where the player starts last.
+        var field = Math.Min(TableRows, refs.NpcCars.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var number = HudKit.Box(position, "PositionNumber", 0, 0.5f, 24, 0, 100, 120);
-        hud.PositionText = HudKit.Label(number, "1", 96, UiSkin.Paper);
+        hud.PositionText = HudKit.Label(number, field, 96, UiSkin.Paper);
         hud.PositionRectTransform = number;
-        hud.PositionDataText = HudKit.Label(position, "PositionSuffix", 0, 0.5f, 124, 16, 80, 60, "ero", 40, UiSkin.Accent, TextAnchor.MiddleLeft);
+        hud.PositionDataText = HudKit.Label(position, "PositionSuffix", 0, 0.5f, 124, 16, 80, 60,
+            UICtrl.OrdinalSuffix(field) ?? "", 40, UiSkin.Accent, TextAnchor.MiddleLeft);
         HudKit.Label(position, "PositionTotal", 0, 0.5f, 124, -30, 100, 40, "/" + (refs.NpcCars.Count + 1), 28, UiSkin.Muted, TextAnchor.MiddleLeft);
 
         var rows = Math.Min(TableRows, refs.NpcCars.Count + 1);
