@@ -32,12 +32,12 @@ public sealed class WorldDrawBench : IBenchSuite
     {
         const int frames = 300;
         host.CollectDrawing = false;
-        var (plainUs, _) = Sample(host, frames);
+        var (plainUs, plainBytes) = Sample(host, frames);
         host.CollectDrawing = true;
         host.Step(5);
         var (drawUs, bytes) = Sample(host, frames);
         Console.WriteLine($"{label}: {drawUs:F1} us/frame drawing collected ({drawUs - plainUs:F1} us of it world and UI collection), " +
-                          $"{bytes:F0} bytes allocated/frame, {host.DrawList.Count} draw commands");
+                          $"{bytes:F0} bytes allocated/frame ({plainBytes:F0} without drawing), {host.DrawList.Count} draw commands");
     }
 
     private static (double Us, double Bytes) Sample(HeadlessHost host, int frames)
