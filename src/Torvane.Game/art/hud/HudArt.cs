@@ -63,8 +63,8 @@ public static class HudArt
         {
             var t = Painter.New(720, 160, $"lap-banner-{i}");
             var band = i == 3 ? UiSkin.Gold : UiSkin.Accent;
-            Painter.Polygon(t, [new(40, 20), new(719, 20), new(680, 140), new(0, 140)], UiSkin.Ink.WithAlpha(0.85f));
-            Painter.Polygon(t, [new(52, 30), new(704, 30), new(668, 130), new(16, 130)], band);
+            Slanted(t, 20, 140, 40, 719, 0, 680, UiSkin.Ink.WithAlpha(0.85f));
+            Slanted(t, 30, 130, 52, 704, 16, 668, band);
             var scale = words[i].Length > 9 ? 7 : 9;
             var w = PixelFont.Measure(words[i], scale);
             var h = PixelFont.Height * scale;
@@ -73,6 +73,19 @@ public static class HudArt
             sprites[i] = new Sprite(t, 100, t.Name);
         }
         return sprites;
+    }
+
+    /// <summary>A band between two rows whose ends slant from the top x values to the bottom ones, soft at the ends.</summary>
+    private static void Slanted(Texture2D t, int top, int bottom, float topLeft, float topRight, float bottomLeft, float bottomRight, Color c)
+    {
+        for (var y = top; y < bottom; y++)
+        {
+            var k = (y + 0.5f - top) / (bottom - top);
+            var left = topLeft + (bottomLeft - topLeft) * k;
+            var right = topRight + (bottomRight - topRight) * k;
+            for (var x = Math.Max(0, (int)left); x < Math.Min(t.Width, (int)MathF.Ceiling(right)); x++)
+                Painter.Blend(t, x, y, c, Math.Clamp(x + 1 - left, 0, 1) * Math.Clamp(right - x, 0, 1));
+        }
     }
 
     private static Sprite Light(string name, Color color, bool glow)

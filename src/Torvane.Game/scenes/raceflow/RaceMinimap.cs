@@ -64,15 +64,33 @@ internal static class RaceMinimap
         return world.Select(p => (p - centre) * scale).ToArray();
     }
 
+    private static (Vector2[] Points, Sprite Picture)? lastTrack;
+
+    /// <summary>The track line for the map; the same track (every restart) reuses the picture painted last time.</summary>
     private static Sprite TrackPicture(Vector2[] points)
     {
+        if (lastTrack is { } last && last.Points.AsSpan().SequenceEqual(points)) return last.Picture;
         var t = Painter.New((int)Width, (int)Height, "minimap-track");
         // Canvas y points up, texture rows go down.
         Vector2 Px(Vector2 p) => new(p.X + Width / 2, Height / 2 - p.Y);
-        for (var i = 0; i < points.Length; i++)
-            Painter.Line(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 12, UiSkin.Ink.WithAlpha(0.9f));
-        for (var i = 0; i < points.Length; i++)
-            Painter.Line(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 6, UiSkin.Muted.WithAlpha(0.6f));
-        return new Sprite(t, 100, "minimap-track");
+        for (var i = 0; i < points.Length; i++) Segment(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 12, UiSkin.Ink.WithAlpha(0.9f));
+        for (var i = 0; i < points.Length; i++) Segment(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 6, UiSkin.Muted.WithAlpha(0.6f));
+        var picture = new Sprite(t, 100, "minimap-track");
+        lastTrack = (points, picture);
+        return picture;
+    }
+
+    /// <summary>A thick soft-edged segment, painted only over its own bounding box.</summary>
+    private static void Segment(Texture2D t, Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var r = thickness / 2 + 1;
+        var min = Vector2.Min(a, b) - new Vector2(r);
+        var max = Vector2.Max(a, b) + new Vector2(r);
+        for (var y = Math.Max(0, (int)min.Y); y <= Math.Min(t.Height - 1, (int)max.Y); y++)
+            for (var x = Math.Max(0, (int)min.X); x <= Math.Min(t.Width - 1, (int)max.X); x++)
+            {
+                var d = Painter.SegmentDistance(new Vector2(x + 0.5f, y + 0.5f), a, b) - thickness / 2;
+                if (d < 0.5f) Painter.Blend(t, x, y, color, 0.5f - d);
+            }
     }
 }
