@@ -48,6 +48,7 @@ internal sealed class RaylibInput
         }
 
         state.PointerPosition = Raylib.GetMousePosition();
+        state.ScrollDelta = Raylib.GetMouseWheelMove();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.GamepadStick = ReadStick();
     }

@@ -45,6 +45,9 @@ public static class Input
 
     public static bool GetPointer() => State.PointerHeld;
 
+    /// <summary>Mouse-wheel notches this frame, positive when scrolling up.</summary>
+    public static float mouseScrollDelta => State.ScrollDelta;
+
     public static bool GetPointerDown() => State.PointerWentDown;
 
     public static bool GetPointerUp() => State.PointerWentUp;

@@ -20,6 +20,9 @@ public sealed class InputState
 
     internal bool PointerHeldBefore { get; private set; }
 
+    /// <summary>Mouse-wheel notches turned this frame, positive away from the player (scroll up); cleared after each frame.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>Gamepad left stick (x right, y up), -1..1 each.</summary>
     public Vector2 GamepadStick { get; set; }
 
@@ -54,5 +57,6 @@ public sealed class InputState
     {
         Array.Copy(held, previous, held.Length);
         PointerHeldBefore = PointerHeld;
+        ScrollDelta = 0;
     }
 }

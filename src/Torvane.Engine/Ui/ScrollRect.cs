@@ -47,7 +47,18 @@ public sealed class ScrollRect : Selectable
         return MathF.Max(0, height * content.localScale.Y - (v.Max.Y - v.Min.Y));
     }
 
+    /// <summary>Canvas units one wheel notch moves the content.</summary>
+    public float wheelStep { get; set; } = 90f;
+
     internal override void PointerDown() => lastPointer = Input.pointerPosition;
+
+    /// <summary>Scrolling the wheel up shows what lies above.</summary>
+    internal void Wheel(float notches)
+    {
+        if (content is null) return;
+        var y = Math.Clamp(content.anchoredPosition.Y - notches * wheelStep, 0, ScrollRange());
+        content.anchoredPosition = content.anchoredPosition with { Y = y };
+    }
 
     internal void BeginDrag(Vector2 from) => lastPointer = from;
 

@@ -69,6 +69,8 @@ internal static class UiSystem
     private static void Pointer(InputState input)
     {
         Hovered = Pass.HandlerAt(input.PointerPosition);
+        if (input.ScrollDelta != 0 && (Hovered as ScrollRect ?? EnclosingScroll(Hovered)) is { } wheelScroll)
+            wheelScroll.Wheel(input.ScrollDelta);
         if (pressed is not null && !pressed.isActiveAndEnabled)
         {
             // The pressed control vanished under the pointer: a hold ends, a click is lost.

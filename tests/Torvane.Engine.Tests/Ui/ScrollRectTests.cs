@@ -47,6 +47,27 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void TheMouseWheelOverTheListScrollsItWithinItsRange()
+    {
+        using var ui = new UiFixture();
+        var (scroll, content, _) = List(ui);
+        scroll.wheelStep = 100;
+        ui.Host.InputState.PointerPosition = new Vector2(960, 600);
+        ui.Host.InputState.ScrollDelta = -2; // towards the player: show what lies below
+        ui.Host.Step();
+        Assert.Equal(200, content.anchoredPosition.Y, 2);
+        ui.Host.Step(); // the notches were used up by the frame that saw them
+        Assert.Equal(200, content.anchoredPosition.Y, 2);
+        ui.Host.InputState.ScrollDelta = 50;
+        ui.Host.Step();
+        Assert.Equal(0, content.anchoredPosition.Y, 2);
+        ui.Host.InputState.PointerPosition = new Vector2(100, 100); // outside the viewport
+        ui.Host.InputState.ScrollDelta = -3;
+        ui.Host.Step();
+        Assert.Equal(0, content.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void RowsOutsideTheViewportAreClippedForDrawingAndThePointer()
     {
         using var ui = new UiFixture();

@@ -19,7 +19,15 @@ internal static class MenuScoresBuilder
         UiFactory.Text("PositionHeader", card, "Puesto", 30, -430, 300, 200, 50, color: UiSkin.Muted);
         UiFactory.Text("NameHeader", card, "Piloto", 30, -60, 300, 500, 50, TextAnchor.MiddleLeft, UiSkin.Muted);
         UiFactory.Text("TimeHeader", card, "Tiempo", 30, 400, 300, 260, 50, color: UiSkin.Muted);
-        var list = UiFactory.Rect("ScoreList", card, 0, -30, 1120, 560);
+        // A hundred rows do not fit the card: the list scrolls inside a clipped viewport (drag or mouse wheel).
+        var viewport = UiFactory.Rect("ScoreViewport", card, 0, -30, 1120, 560);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        var list = UiFactory.Rect("ScoreList", viewport.transform);
+        list.rectTransform.anchorMin = new System.Numerics.Vector2(0, 1);
+        list.rectTransform.anchorMax = System.Numerics.Vector2.One;
+        list.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 1);
+        list.rectTransform.sizeDelta = new System.Numerics.Vector2(0, 560);
+        scroll.content = list.rectTransform;
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 6;
         MenuScoresList.Attach(nav, list);
