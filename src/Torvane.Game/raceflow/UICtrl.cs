@@ -116,8 +116,11 @@ public sealed partial class UICtrl : Component
         var (index, unlitFrom) = GaugeStep(velocity, IndexVelocity);
         IndexVelocity = index;
         if (unlitFrom >= 0) InActiveImagesVelocity(unlitFrom);
-        if (IndexVelocity < VelocityImages.Length && IndexVelocity < ActiveVelocitySprites.Length)
-            VelocityImages[IndexVelocity].sprite = ActiveVelocitySprites[IndexVelocity];
+        // A bump can move the speed across several bands in one step; the bands it skipped light up too, so the
+        // gauge never shows a gap below the lit segment.
+        var lowest = unlitFrom > 0 ? 0 : IndexVelocity;
+        for (var i = lowest; i <= IndexVelocity && i < VelocityImages.Length && i < ActiveVelocitySprites.Length; i++)
+            VelocityImages[i].sprite = ActiveVelocitySprites[i];
     }
 
     /// <summary>The speed number: a forward speed of 10.5 reads 250. Reversing shows the same number as going forward.</summary>

@@ -44,6 +44,10 @@ public class HudTests
         hud.UpdateAceleration(0f);
         Assert.Equal([false, false, false, false, false, false, false, true], Lit());
         Assert.Equal("000", hud.AcelerationText!.text);
+        hud.UpdateAceleration(1.5f);
+        // A jump across bands (a bump) leaves no gap below the lit segment.
+        hud.UpdateAceleration(8f);
+        Assert.Equal([true, true, true, true, false, false, false, false], Lit());
     }
 
     [Fact]
