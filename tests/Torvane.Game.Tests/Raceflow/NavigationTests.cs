@@ -130,6 +130,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void SavingPutsTheCarsTopSpeedInTheRecordAndAFailedSaveLeavesThePanelUsable()
+    {
+        using var race = new RaceFixture(playerName: "Ana", withLoader: true);
+        race.FinishAs(1);
+        Settings.SetString("PlayerName", "Ana");
+        race.Click(race.Nav.ScoresPanelGO!, "Next");
+        var over = race.Nav.gameOverUICtrl!;
+        race.Click(race.Nav.GameOverPanelGO!, "SaveScore");
+        Assert.Equal(over.currentPlayer!.GetComponent<CarCtrl>()!.maxSpeed, race.Hud.GetPlayerTime().torvaneVersion);
+        Assert.True(race.Hud.GetPlayerTime().torvaneVersion > 0);
+        // Without a session nothing is written: the winner's panel stays, and its buttons still answer.
+        Assert.Equal(ActiveCanvas.GameOver, race.Nav.activeCanvas);
+        Assert.False(race.Nav.ConfirmationPanelGO!.activeSelf);
+    }
+
+    [Fact]
     public void ThePauseButtonIsRefusedBetweenTheFinishAndTheResultsBoard()
     {
         using var race = new RaceFixture();
