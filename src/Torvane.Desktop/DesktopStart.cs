@@ -8,7 +8,7 @@ internal static class DesktopStart
     public static void Boot(DesktopHost host, LaunchOptions options)
     {
         CarInputCtrl.DirectSteering = options.DirectSteering;
-        if (!GameBoot.Start(host, options.Scene))
+        if (!GameBoot.Start(host, options.Scene, waitForSession: true))
             throw new LaunchOptionsException($"Escena desconocida: {options.Scene}. Escenas: {GameScenes.Splash}, {GameScenes.Loading}, {GameScenes.Menu}, {GameScenes.Gameplay}.");
     }
 }

@@ -8,8 +8,12 @@ public static class GameBoot
 {
     public const string BootSceneName = "BootScene";
 
-    /// <summary>Starts the game; <paramref name="sceneName"/> skips the splash. Returns false for an unknown scene name.</summary>
-    public static bool Start(GameHost host, string? sceneName = null)
+    /// <summary>
+    /// Starts the game; <paramref name="sceneName"/> skips the splash. With <paramref name="waitForSession"/> the
+    /// named scene loads only once the remembered session has been checked (a player's launch; tests that set the
+    /// stored player themselves go on at once). Returns false for an unknown scene name.
+    /// </summary>
+    public static bool Start(GameHost host, string? sceneName = null, bool waitForSession = false)
     {
         GameScenes.RegisterAll();
         if (sceneName is null || sceneName == GameScenes.Splash)
@@ -19,9 +23,14 @@ public static class GameBoot
         }
         if (!SceneManager.IsRegistered(sceneName)) return false;
         // A one-frame scene holds what the splash would have created, then hands over to the wanted scene.
-        SceneManager.Register(BootSceneName, s => { LongLivedObjects.Build(s); new GameObject("Data").AddComponent<DataReader>(); });
+        SceneManager.Register(BootSceneName, s =>
+        {
+            LongLivedObjects.Build(s);
+            new GameObject("Data").AddComponent<DataReader>();
+            if (waitForSession) new GameObject("BootHandOver").AddComponent<BootHandOver>().SceneName = sceneName;
+        });
         host.LoadFirstScene(BootSceneName);
-        SceneManager.LoadScene(sceneName);
+        if (!waitForSession) SceneManager.LoadScene(sceneName);
         return true;
     }
 }
