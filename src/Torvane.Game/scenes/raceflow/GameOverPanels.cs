@@ -12,8 +12,9 @@ internal static class GameOverPanels
         root.anchoredPosition = outPosition;
         HudKit.Label(card, "Title", 0.5f, 1, 0, -64, 800, 90, "FIN DE LA CARRERA", 60, UiSkin.Paper);
         HudKit.Label(card, "Caption", 0.5f, 1, 0, -140, 800, 50, "Llegaste en el lugar", 34, UiSkin.Muted);
-        over.PositionText = HudKit.Label(card, "Position", 0.5f, 1, -30, -250, 160, 160, "1", 150, UiSkin.Accent, TextAnchor.MiddleRight);
-        over.PositionDataText = HudKit.Label(card, "Suffix", 0.5f, 1, 90, -230, 160, 80, "ero", 60, UiSkin.Accent, TextAnchor.MiddleLeft);
+        // The number ends at the card's centre line and its suffix starts just right of it.
+        over.PositionText = HudKit.Label(card, "Position", 0.5f, 1, -90, -200, 180, 170, "1", 150, UiSkin.Accent, TextAnchor.MiddleRight);
+        over.PositionDataText = HudKit.Label(card, "Suffix", 0.5f, 1, 100, -205, 180, 80, "ero", 60, UiSkin.Accent, TextAnchor.MiddleLeft);
         var instructions = HudKit.Label(card, "Instructions", 0.5f, 1, 0, -380, 780, 80, "", 32, UiSkin.Paper);
         instructions.wrap = true;
         over.InstructionsText = instructions;
