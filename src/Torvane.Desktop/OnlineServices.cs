@@ -26,11 +26,7 @@ internal sealed class OnlineServices : IDisposable
         try
         {
             if (!string.IsNullOrWhiteSpace(shared)) return StartShared(shared, file, options.DataFolder);
-            var server = EmbeddedServer.StartAsync(new EmbeddedServerOptions
-            {
-                DataFolder = Path.Combine(options.DataFolder, "server"),
-                Log = Log.Info,
-            }).GetAwaiter().GetResult();
+            var server = EmbeddedPort.Start(Path.Combine(options.DataFolder, "server"), Log.Info);
             OnlineConfig.Configure(new OnlineSettings
             {
                 AccountServiceUrl = server.AccountServiceUrl,

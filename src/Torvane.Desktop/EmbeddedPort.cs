@@ -1,0 +1,64 @@
+using System.Globalization;
+using Torvane.Engine;
+using Torvane.Server;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Starts the embedded server on the port it had last time, kept in the server's data folder. Mailed links carry
+/// the address, so a verification or reset mail from an earlier run still opens once the game runs again. A port
+/// now taken by something else gives way to a free one, which is then remembered.
+/// </summary>
+internal static class EmbeddedPort
+{
+    public const string FileName = "port";
+
+    public static RunningServer Start(string serverFolder, Action<string> log)
+    {
+        string file = Path.Combine(serverFolder, FileName);
+        int remembered = Read(file);
+        RunningServer server;
+        try
+        {
+            server = StartOn(serverFolder, remembered, log);
+        }
+        catch (Exception e) when (remembered != 0 && e is not OutOfMemoryException)
+        {
+            log($"Port {remembered} unavailable ({e.Message}); using a free one");
+            server = StartOn(serverFolder, 0, log);
+        }
+        if (server.BaseAddress.Port != remembered) Write(file, server.BaseAddress.Port);
+        return server;
+    }
+
+    private static RunningServer StartOn(string folder, int port, Action<string> log) =>
+        EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataFolder = folder, Port = port, Log = log })
+            .GetAwaiter().GetResult();
+
+    private static int Read(string file)
+    {
+        try
+        {
+            return File.Exists(file)
+                && int.TryParse(File.ReadAllText(file).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int port)
+                && port is > 1023 and <= 65535 ? port : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static void Write(string file, int port)
+    {
+        try
+        {
+            File.WriteAllText(file, port.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the links of later mails depend on it; the game itself runs on.
+            Log.Error($"Could not remember the server port in {file}: {e.Message}");
+        }
+    }
+}
