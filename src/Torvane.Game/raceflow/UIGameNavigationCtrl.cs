@@ -133,9 +133,10 @@ public sealed partial class UIGameNavigationCtrl : Component
         activeCanvas = ActiveCanvas.Game;
         ButtonAnimation.IsAnimatingButton = false;
         if (gameMusicCtrl is null) return;
-        // The pause loop stops with its panel, or it would play on beside the race music.
+        // The pause loop stops with its panel, or it would play on beside the race music; the race music goes on
+        // from where the pause held it (before the start there is none to resume).
         gameMusicCtrl.PauseBGPlayer?.audioSource?.Pause();
-        gameMusicCtrl.GameplayBGPlayer?.audioSource?.Play();
+        gameMusicCtrl.GameplayBGPlayer?.audioSource?.UnPause();
         gameMusicCtrl.RestoreCarSFX();
     }
 

@@ -39,6 +39,7 @@ public class NavigationTests
         Settle(race);
         Assert.Equal((ActiveCanvas.Pause, 0f, MusicType.Pause), (race.Nav.activeCanvas, Time.timeScale, race.Music.musicType));
         var clock = race.Hud.time;
+        var musicAt = race.Music.GameplayBGPlayer!.audioSource!.time;
         var sounds = SceneManager.FindObjectsOfType<CarSFXCtrl>();
         Assert.NotEmpty(sounds);
         Assert.All(sounds, s => Assert.False(s.engineAudioSource!.isPlaying || s.tiresScreeachingAudioSource!.isPlaying));
@@ -51,6 +52,7 @@ public class NavigationTests
         Assert.Equal((ActiveCanvas.Game, 1f), (race.Nav.activeCanvas, Time.timeScale));
         Assert.False(race.Nav.PausePanelGO!.activeSelf);
         Assert.True(race.Music.GameplayBGPlayer!.audioSource!.isPlaying);
+        Assert.InRange(race.Music.GameplayBGPlayer.audioSource.time - musicAt, 0f, 1f); // resumed, not restarted
         Assert.False(race.Music.PauseBGPlayer!.audioSource!.isPlaying);
         Assert.All(sounds, s => Assert.True(s.engineAudioSource!.isPlaying));
         Assert.All(sounds, s => Assert.False(s.tiresScreeachingAudioSource!.isPlaying));
