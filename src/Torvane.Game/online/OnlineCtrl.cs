@@ -25,6 +25,13 @@ public sealed partial class OnlineCtrl : Component
     /// <summary>True once the start-up check failed, so a form can say so instead of waiting.</summary>
     public bool HasFailedDependencies { get; private set; }
 
+    /// <summary>
+    /// True once the stored player can be trusted: the remembered-session check has ended ("CanLoad" 1), or there is
+    /// no service to ask. Screens that pick what to show from the stored name wait for it.
+    /// </summary>
+    public static bool SessionSettled =>
+        Settings.GetInt("CanLoad") == 1 || authCtrl is not { } online || !online || online.HasFailedDependencies;
+
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(gameObject);

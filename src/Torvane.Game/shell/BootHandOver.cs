@@ -1,24 +1,25 @@
+using System.Diagnostics;
 using Torvane.Engine;
 
 namespace Torvane.Game;
 
 /// <summary>
 /// Loads the scene asked for at launch once the online controller has checked the remembered session, so a menu
-/// started directly sees a signed-in player as the splash road would. Without services it goes on at once.
+/// started directly sees a signed-in player as the splash road would. Without services it goes on at once; a server
+/// that does not answer holds it only for a bounded time.
 /// </summary>
 public sealed class BootHandOver : Component
 {
     public string SceneName = "";
 
-    private bool done;
+    public double SessionWaitSeconds = 10;
 
-    /// <summary>True once the stored player is settled: the session check ended, or there is no service to ask.</summary>
-    public static bool SessionSettled =>
-        Settings.GetInt("CanLoad") == 1 || OnlineCtrl.authCtrl is not { } online || !online || online.HasFailedDependencies;
+    private readonly Stopwatch waited = Stopwatch.StartNew();
+    private bool done;
 
     protected override void Update()
     {
-        if (done || !SessionSettled) return;
+        if (done || !(OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds)) return;
         done = true;
         SceneManager.LoadScene(SceneName);
     }

@@ -15,6 +15,8 @@ public sealed class LoaderScene : Component
 
     public string LoadingSceneName = "LoadingScene";
 
+    public double SessionWaitSeconds = 10;
+
     protected override void Awake()
     {
         if (instance) return;
@@ -34,6 +36,10 @@ public sealed class LoaderScene : Component
     {
         // Game time, so a caller that left the time scale at 0 holds here until it is raised.
         yield return new WaitForSeconds(0.5f);
+        // The menu picks its first screen from the stored player, so a remembered session is checked first; a
+        // server that does not answer holds the game here only for a bounded time.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        yield return new WaitUntil(() => OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds);
         var operation = SceneManager.LoadSceneAsync(NextSceneName);
         // Nothing follows this wait: it only keeps the sequence alive while the remembered-session check runs.
         var data = Component.FindObjectOfType<DataReader>();

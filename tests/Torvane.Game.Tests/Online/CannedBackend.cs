@@ -4,12 +4,12 @@ using System.Text;
 
 namespace Torvane.Game.Tests.Online;
 
-/// <summary>A stand-in backend on loopback that answers every call with one fixed status and body and keeps what it got.</summary>
+/// <summary>A stand-in backend on loopback that answers every call with one fixed status and body, after an optional delay, and keeps what it got.</summary>
 public sealed class CannedBackend : IDisposable
 {
     private readonly HttpListener listener = new();
 
-    public CannedBackend(int status, string body)
+    public CannedBackend(int status, string body, TimeSpan delay = default)
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -28,6 +28,7 @@ public sealed class CannedBackend : IDisposable
                 using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
                 Requests.Add(new Received(context.Request.HttpMethod, context.Request.Url!.AbsolutePath,
                     context.Request.ContentType ?? "", context.Request.Headers["Authorization"] ?? "", await reader.ReadToEndAsync()));
+                if (delay > TimeSpan.Zero) await Task.Delay(delay);
                 byte[] bytes = Encoding.UTF8.GetBytes(body);
                 context.Response.StatusCode = status;
                 context.Response.ContentType = "application/json; charset=utf-8";
