@@ -73,11 +73,18 @@ internal static class RaceHudBuilder
         HudKit.Label(position, "PositionTotal", 0, 0.5f, 124, -30, 100, 40, "/" + (refs.NpcCars.Count + 1), 28, UiSkin.Muted, TextAnchor.MiddleLeft);
 
         var rows = Math.Min(TableRows, refs.NpcCars.Count + 1);
+        // Each computer racer's row sits in an entry that also holds one of the lower place numbers, so hiding the
+        // computer racers for practice leaves only the first place number beside the player's row.
+        var entries = new RectTransform[rows - 1];
+        for (var i = 0; i < entries.Length; i++) entries[i] = HudKit.Full(left, $"RacerEntry{i}");
         var slots = new RectTransform[TableRows];
         for (var i = 0; i < TableRows; i++)
         {
             slots[i] = HudKit.Box(left, $"Slot{i}", 0, 1, 0, -150 - i * 64, 360, 56);
-            if (i < rows) HudKit.Label(slots[i], $"{i + 1}", 30, UiSkin.Muted, TextAnchor.MiddleLeft);
+            if (i >= rows) continue;
+            var place = HudKit.Box(i == 0 ? slots[i] : entries[i - 1], $"Place{i + 1}", 0, 1, 0, slots[i].anchoredPosition.Y, 40, 56);
+            if (i == 0) place.anchoredPosition = Vector2.Zero;
+            HudKit.Label(place, $"{i + 1}", 30, UiSkin.Muted, TextAnchor.MiddleLeft);
         }
         hud.RacerInfoPositions = slots;
         var npcRows = new GameObject[rows - 1];
@@ -86,17 +93,18 @@ internal static class RaceHudBuilder
         for (var i = 0; i < rows; i++)
         {
             var player = i == rows - 1;
-            var row = HudKit.Box(left, player ? "PlayerRow" : $"RacerRow{i}", 0, 1, 0, slots[i].anchoredPosition.Y, 360, 56);
+            var row = HudKit.Box(player ? left : entries[i], player ? "PlayerRow" : $"RacerRow{i}", 0, 1, 0, slots[i].anchoredPosition.Y, 360, 56);
             HudKit.Picture(HudKit.Box(row, "Background", 0, 0.5f, 40, 0, 320, 52), player ? HudArt.PlayerRow : HudArt.RacerRow, Color.White, sliced: true);
             names[i] = HudKit.Label(row, "Name", 0, 0.5f, 60, 0, 290, 50, "", 28, UiSkin.Paper, TextAnchor.MiddleLeft);
             info[i] = row;
-            if (!player) npcRows[i] = row.gameObject;
+            if (!player) npcRows[i] = entries[i].gameObject;
         }
         hud.RacerInfo = info;
         hud.RacerNames = names;
         hud.IDName = refs.NpcCars.Select(RaceSceneIds.IdOf).ToArray();
         hud.RacerNamesL = RacerNamePool.Names.ToList();
-        return (position.gameObject, position, npcRows, info[^1]);
+        // Practice moves the player's row to the first place slot, where the standings keep it for the whole race.
+        return (position.gameObject, slots[0], npcRows, info[^1]);
     }
 
     private static void Speed(RectTransform canvas, UICtrl hud)
@@ -120,7 +128,8 @@ internal static class RaceHudBuilder
 
     private static void Banner(RectTransform canvas, UICtrl hud)
     {
-        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0.5f, 0, 60, 900, 200);
+        // Below the start lights, which are still up when the first banner shows.
+        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0.5f, 0, -120, 900, 200);
         hud.CurrentLoopImage = HudKit.Picture(banner, HudArt.LapBanners[0], Color.White);
         hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
         hud.CurrentLoopCanvasGroup.alpha = 0;
