@@ -77,13 +77,14 @@ internal static class RaceHudBuilder
         // computer racers for practice leaves only the first place number beside the player's row.
         var entries = new RectTransform[rows - 1];
         for (var i = 0; i < entries.Length; i++) entries[i] = HudKit.Full(left, $"RacerEntry{i}");
+        // The slots only hold the positions rows move to: kept off the canvas, they cost the UI nothing per frame.
+        var slotFrame = new GameObject("TableSlots", ui: true).rectTransform;
         var slots = new RectTransform[TableRows];
         for (var i = 0; i < TableRows; i++)
         {
-            slots[i] = HudKit.Box(left, $"Slot{i}", 0, 1, 0, -150 - i * 64, 360, 56);
+            slots[i] = HudKit.Box(slotFrame, $"Slot{i}", 0, 1, 0, -150 - i * 64, 360, 56);
             if (i >= rows) continue;
-            var place = HudKit.Box(i == 0 ? slots[i] : entries[i - 1], $"Place{i + 1}", 0, 1, 0, slots[i].anchoredPosition.Y, 40, 56);
-            if (i == 0) place.anchoredPosition = Vector2.Zero;
+            var place = HudKit.Box(i == 0 ? left : entries[i - 1], $"Place{i + 1}", 0, 1, 0, slots[i].anchoredPosition.Y, 40, 56);
             HudKit.Label(place, $"{i + 1}", 30, UiSkin.Muted, TextAnchor.MiddleLeft);
         }
         hud.RacerInfoPositions = slots;

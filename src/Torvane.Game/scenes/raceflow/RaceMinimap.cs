@@ -25,12 +25,11 @@ internal static class RaceMinimap
         var points = Fit(world);
         if (points.Length > 1) HudKit.Picture(HudKit.Full(panel, "Track"), TrackPicture(points), Color.White);
 
+        // The points are painted into the track picture; their rectangles only carry the positions the markers move
+        // to, so they live outside any canvas and cost the UI nothing per frame.
+        var anchors = new GameObject("MinimapPoints", ui: true).rectTransform;
         var onMap = new RectTransform[points.Length];
-        for (var i = 0; i < points.Length; i++)
-        {
-            onMap[i] = HudKit.Box(panel, $"Point{i}", 0.5f, 0.5f, points[i].X, points[i].Y, 10, 10);
-            HudKit.Picture(onMap[i], UiSkin.Circle, i == 0 ? UiSkin.Paper : UiSkin.Muted.WithAlpha(0.8f));
-        }
+        for (var i = 0; i < points.Length; i++) onMap[i] = HudKit.Box(anchors, $"Point{i}", 0.5f, 0.5f, points[i].X, points[i].Y, 10, 10);
         hud.CheckPointsOnMap = onMap;
         var start = points.Length > 0 ? points[0] : Vector2.Zero;
 
@@ -48,7 +47,7 @@ internal static class RaceMinimap
 
         var bearing = HudKit.Box(panel, "PlayerBearing", 0.5f, 0.5f, 0, 0, 34, 34);
         HudKit.Picture(bearing, UiSkin.CircleOutline, UiSkin.Accent.WithAlpha(0.9f));
-        var end = HudKit.Box(panel, "MapEnd", 0.5f, 0.5f, Width / 2 - Margin, Height / 2 - Margin, 1, 1);
+        var end = HudKit.Box(anchors, "MapEnd", 0.5f, 0.5f, Width / 2 - Margin, Height / 2 - Margin, 1, 1);
         return (panel, bearing, end, npcs.Select(n => n.gameObject).ToArray());
     }
 
@@ -75,6 +74,7 @@ internal static class RaceMinimap
         Vector2 Px(Vector2 p) => new(p.X + Width / 2, Height / 2 - p.Y);
         for (var i = 0; i < points.Length; i++) Segment(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 12, UiSkin.Ink.WithAlpha(0.9f));
         for (var i = 0; i < points.Length; i++) Segment(t, Px(points[i]), Px(points[(i + 1) % points.Length]), 6, UiSkin.Muted.WithAlpha(0.6f));
+        for (var i = 0; i < points.Length; i++) Segment(t, Px(points[i]), Px(points[i]), 9, i == 0 ? UiSkin.Paper : UiSkin.Muted);
         var picture = new Sprite(t, 100, "minimap-track");
         lastTrack = (points, picture);
         return picture;
