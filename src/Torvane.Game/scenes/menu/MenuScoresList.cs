@@ -20,7 +20,8 @@ internal static class MenuScoresList
 
     private static ScoreRacerUI Row(Transform parent, bool first)
     {
-        var bg = UiFactory.Image("ScoreRow", parent, UiSkin.Panel, 0, 0, RowWidth, RowHeight,
+        // The first row's gold tint goes on the light field art: on the dark panel art it turned olive under dark ink.
+        var bg = UiFactory.Image("ScoreRow", parent, first ? UiSkin.Field : UiSkin.Panel, 0, 0, RowWidth, RowHeight,
             first ? UiSkin.Gold.WithAlpha(0.9f) : Color.White);
         bg.raycastTarget = false;
         var row = bg.gameObject.AddComponent<ScoreRacerUI>();
