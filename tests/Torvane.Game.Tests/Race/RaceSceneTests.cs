@@ -53,6 +53,28 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void A_player_who_brakes_to_the_bend_limits_can_beat_every_computer_car()
+    {
+        using var race = new RaceScene();
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var standing = race.Player.GetComponent<Positionchecker>()!;
+        var assist = race.Player.GetComponent<CarPlayerWaypointsCtrl>()!;
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        var limits = SceneManager.FindObjectsOfType<CheckPointDrawer>().First(d => d.CheckPoints.Any(c => c.maxSpeed > 0));
+        for (var frame = 0; frame < 200 * 60 && !standing.HasFinishedRace; frame++)
+        {
+            // The same bend limits the computer cars respect, worked with the brake pedal.
+            var limit = limits.CheckPoints[Math.Clamp(assist.CurrentCheckPointID, 0, limits.CheckPoints.Length - 1)].maxSpeed;
+            if (limit > 0 && car.GetVelocityMagnitude() > limit) race.Host.Hold(Key.Down);
+            else race.Host.Release(Key.Down);
+            race.Host.Step();
+        }
+        Assert.True(standing.HasFinishedRace, Standings(race));
+        Assert.Same(standing, Positionchecker.RacerList[0]);
+    }
+
+    [Fact]
     public void A_computer_car_wedged_against_the_barrier_is_put_back_on_its_line()
     {
         using var race = new RaceScene();

@@ -14,8 +14,9 @@ public static class RaceGrid
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
-    /// <summary>Top speeds of the computer cars in grid order: a spread, so the field strings out.</summary>
-    private static readonly float[] NpcTopSpeeds = [18.6f, 18.3f, 18.0f, 17.7f];
+    /// <summary>Top speeds of the computer cars in grid order: a spread, so the field strings out. The fastest is
+    /// beatable by a player who brakes into the bends, never by one who only holds the throttle.</summary>
+    private static readonly float[] NpcTopSpeeds = [18.15f, 17.95f, 17.75f, 17.5f];
 
     /// <summary>Staggered two by two, facing north like the main straight.</summary>
     public static Vector2[] Slots(Vector2 finishLine)
