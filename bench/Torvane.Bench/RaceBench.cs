@@ -16,8 +16,16 @@ public sealed class RaceBench : IBenchSuite
     public void Run()
     {
         Warm();
-        var (full, tracks) = FullRace();
-        var bare = BarePhysics(tracks);
+        // One race lasts a fraction of a wall second: the median of several keeps a busy machine's noise out.
+        var runs = Enumerable.Range(0, 5).Select(_ =>
+        {
+            var (race, paths) = FullRace();
+            return (race, bare: BarePhysics(paths));
+        }).ToList();
+        var full = runs.OrderBy(r => r.race.Wall).ElementAt(runs.Count / 2).race;
+        var bare = runs.OrderBy(r => r.bare.Wall).ElementAt(runs.Count / 2).bare;
+        Console.WriteLine($"median of {runs.Count} races; game overhead per race: " +
+                          string.Join(" ", runs.Select(r => $"{r.race.Wall / r.bare.Wall:F2}x")));
         Console.WriteLine($"race: {full.RaceSeconds:F1} race-s in {full.Wall:F2} wall-s = {full.Rate:F0} race-s per wall-s ({full.Frames} frames, {full.Steps} physics steps)");
         Console.WriteLine($"bare physics, same bodies: {bare.RaceSeconds:F1} race-s in {bare.Wall:F2} wall-s = {bare.Rate:F0} race-s per wall-s");
         Console.WriteLine($"game overhead: {bare.Rate / full.Rate:F2}x the bare physics time");
