@@ -14,6 +14,7 @@ public sealed class BootHandOver : Component
 
     public double SessionWaitSeconds = 10;
 
+    // Wall time on purpose: this bounds a wait for the network, which a manual test clock would outrun.
     private readonly Stopwatch waited = Stopwatch.StartNew();
     private bool done;
 

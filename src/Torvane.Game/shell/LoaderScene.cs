@@ -37,7 +37,7 @@ public sealed class LoaderScene : Component
         // Game time, so a caller that left the time scale at 0 holds here until it is raised.
         yield return new WaitForSeconds(0.5f);
         // The menu picks its first screen from the stored player, so a remembered session is checked first; a
-        // server that does not answer holds the game here only for a bounded time.
+        // server that does not answer holds the game here only for a bounded time (wall time: it bounds a network wait).
         var waited = System.Diagnostics.Stopwatch.StartNew();
         yield return new WaitUntil(() => OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds);
         var operation = SceneManager.LoadSceneAsync(NextSceneName);
