@@ -39,6 +39,11 @@ public abstract class Component : EngineObject
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Which contact callbacks this component's type overrides, looked up once per component.</summary>
+    internal PhysicsCallbacks ContactCallbacks => contactCallbacks ??= PhysicsCallbackInfo.Of(GetType());
+
+    private PhysicsCallbacks? contactCallbacks;
+
     internal bool Started { get; set; }
 
     internal List<Coroutine>? Coroutines { get; set; }

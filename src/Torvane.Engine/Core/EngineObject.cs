@@ -10,7 +10,17 @@ public abstract class EngineObject
     public string name { get; set; } = "";
 
     /// <summary>True once the object was destroyed or its scene unloaded.</summary>
-    public bool IsGone { get; internal set; }
+    public bool IsGone
+    {
+        get => gone;
+        internal set
+        {
+            gone = value;
+            GameObject.HierarchyVersion++;
+        }
+    }
+
+    private bool gone;
 
     /// <summary>True when <paramref name="o"/> is not null and not gone.</summary>
     public static bool Exists(EngineObject? o) => o is not null && !o.IsGone;

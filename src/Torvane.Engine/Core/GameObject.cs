@@ -43,11 +43,23 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = transform; t is not null; t = t.parent)
-                if (!t.gameObject.isActiveSelf) return false;
-            return !IsGone;
+            // Read on every callback of every component: walked again only after some object's active flag,
+            // parent or lifetime changed anywhere.
+            if (activeVersion == HierarchyVersion) return activeCached;
+            var active = !IsGone;
+            for (var t = transform; active && t is not null; t = t.parent)
+                if (!t.gameObject.isActiveSelf) active = false;
+            activeCached = active;
+            activeVersion = HierarchyVersion;
+            return active;
         }
     }
+
+    /// <summary>Bumped whenever any object's active flag, parent or gone state changes.</summary>
+    internal static int HierarchyVersion;
+
+    private int activeVersion = -1;
+    private bool activeCached;
 
     internal IReadOnlyList<Component> Components => components;
 
@@ -59,6 +71,7 @@ public sealed class GameObject : EngineObject
     {
         if (isActiveSelf == value || IsGone) return;
         isActiveSelf = value;
+        HierarchyVersion++;
         if (value && !scene.IsBuilding) scene.WakeTree(transform);
     }
 

@@ -122,6 +122,7 @@ public class Transform : Component
         if (parent is null) gameObject.scene.RemoveRoot(gameObject);
         else parent.children.Remove(this);
         parent = newParent;
+        GameObject.HierarchyVersion++;
         if (parent is null) gameObject.scene.AddRoot(gameObject);
         else parent.children.Add(this);
     }
@@ -149,5 +150,6 @@ public class Transform : Component
         if (parent is not null) parent.children.Remove(this);
         else gameObject.scene.RemoveRoot(gameObject);
         parent = null;
+        GameObject.HierarchyVersion++;
     }
 }

@@ -128,7 +128,7 @@ internal sealed class ContactEvents
         if (go.IsGone) return;
         var list = go.Components;
         for (var i = 0; i < list.Count; i++)
-            if ((PhysicsCallbackInfo.Of(list[i].GetType()) & kind) != 0) receivers.Add(list[i]);
+            if ((list[i].ContactCallbacks & kind) != 0) receivers.Add(list[i]);
     }
 
     private readonly record struct Enter(Collider2D A, Collider2D B, Vector2 RelativeVelocity);

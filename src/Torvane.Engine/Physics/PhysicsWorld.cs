@@ -99,7 +99,14 @@ public sealed class PhysicsWorld : IDisposable
                 : pb.Colliders.Count > 0 && pb.Colliders[0].isActiveAndEnabled;
             if (b.Enabled != active) b.Enabled = active;
             if (!active) { rb?.CancelMoves(); continue; }
-            foreach (var c in pb.Colliders) c.SetLive(c.isActiveAndEnabled);
+            // Already known here: a static body's first collider is live, and a moving body's host is active.
+            foreach (var c in pb.Colliders)
+            {
+                var live = rb is null
+                    ? c == pb.Colliders[0] || c.isActiveAndEnabled
+                    : c.gameObject == pb.Host ? c.enabled && !c.IsGone : c.isActiveAndEnabled;
+                c.SetLive(live);
+            }
 
             // Game code moved the object: the body jumps there.
             var t = pb.Host.transform;

@@ -44,6 +44,43 @@ public class ComponentLifecycleTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_follows_every_change_above_an_object_once_read()
+    {
+        GameObject? root = null, mid = null, leaf = null, other = null;
+        Probe? probe = null;
+        using var host = EngineFixture.Start(_ =>
+        {
+            root = new GameObject("root");
+            mid = new GameObject("mid", root.transform);
+            leaf = new GameObject("leaf", mid.transform);
+            other = new GameObject("other");
+            probe = leaf.AddComponent<Probe>();
+        });
+        host.Step();
+        Assert.True(leaf!.activeInHierarchy); // read once, so a stale answer would show below
+
+        root!.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        Assert.False(probe!.isActiveAndEnabled);
+        host.Step();
+        Assert.Equal(1, probe.Updates);
+
+        // Moved out from under the inactive root, then under an inactive object elsewhere.
+        mid!.transform.SetParent(other!.transform);
+        Assert.True(leaf.activeInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        other.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+
+        GameObject.Destroy(mid);
+        host.Step();
+        Assert.False(leaf.activeInHierarchy);
+        Assert.False(mid.activeInHierarchy);
+        Assert.True(other.activeInHierarchy);
+    }
+
+    [Fact]
     public void Destroy_inside_update_takes_effect_at_frame_end_and_the_object_reads_as_gone()
     {
         var journal = new List<string>();
