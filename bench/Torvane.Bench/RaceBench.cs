@@ -13,6 +13,8 @@ public sealed class RaceBench : IBenchSuite
 {
     public string Name => "race";
 
+    private const float MaxRaceSeconds = 400;
+
     public void Run()
     {
         Warm();
@@ -57,7 +59,8 @@ public sealed class RaceBench : IBenchSuite
         host.Hold(Key.Up);
         var cars = SceneManager.FindObjectsOfType<CarCtrl>();
         var bodies = cars.Select(c => c.GetComponent<Rigidbody2D>()!).ToList();
-        var tracks = bodies.Select(_ => new List<(Vector2, float)>()).ToList();
+        // Room for the longest race up front, so the recorder's own growth is not counted as the game's garbage.
+        var tracks = bodies.Select(_ => new List<(Vector2, float)>((int)(MaxRaceSeconds / Time.FixedStep) + 2)).ToList();
         var recorder = new GameObject("Recorder").AddComponent<StepRecorder>();
         recorder.Bodies = bodies;
         recorder.Tracks = tracks;
@@ -68,7 +71,7 @@ public sealed class RaceBench : IBenchSuite
         var steady = new SteadyWindow();
         var frames = 0L;
         var sw = Stopwatch.StartNew();
-        while (!racers.All(r => r.HasFinishedRace) && Time.time - startGame < 400)
+        while (!racers.All(r => r.HasFinishedRace) && Time.time - startGame < MaxRaceSeconds)
         {
             host.Step();
             frames++;

@@ -30,27 +30,27 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set { localPos = value; Touch(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set { localScl = value; Touch(); }
     }
 
     /// <summary>Rotation relative to the parent, in degrees about z.</summary>
     public float localRotation
     {
         get => localRot;
-        set => localRot = value;
+        set { localRot = value; Touch(); }
     }
 
     /// <summary>World rotation in degrees.</summary>
     public float rotation
     {
         get => parent is null ? localRot : parent.rotation + localRot;
-        set => localRot = parent is null ? value : value - parent.rotation;
+        set { localRot = parent is null ? value : value - parent.rotation; Touch(); }
     }
 
     /// <summary>World position (world objects; UI elements are placed by their canvas).</summary>
@@ -113,6 +113,24 @@ public class Transform : Component
         return new Vector3(localScl.X == 0 ? 0 : x / localScl.X, localScl.Y == 0 ? 0 : y / localScl.Y, d.Z);
     }
 
+    /// <summary>Counts every write to any transform's local pose or parent; each transform keeps the count of its last one.</summary>
+    internal static int PoseVersion;
+
+    private int poseStamp;
+
+    private void Touch() => poseStamp = ++PoseVersion;
+
+    /// <summary>
+    /// Whether this transform or one above it may have been moved, turned, scaled or reparented since
+    /// <see cref="PoseVersion"/> read <paramref name="version"/>. UI rectangles place themselves and always answer yes.
+    /// </summary>
+    internal bool PoseChangedSince(int version)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t is RectTransform || t.poseStamp > version) return true;
+        return false;
+    }
+
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: scene root), keeping local values.</summary>
     public void SetParent(Transform? newParent)
     {
@@ -123,6 +141,7 @@ public class Transform : Component
         else parent.children.Remove(this);
         parent = newParent;
         GameObject.HierarchyVersion++;
+        Touch();
         if (parent is null) gameObject.scene.AddRoot(gameObject);
         else parent.children.Add(this);
     }
@@ -151,5 +170,6 @@ public class Transform : Component
         else gameObject.scene.RemoveRoot(gameObject);
         parent = null;
         GameObject.HierarchyVersion++;
+        Touch();
     }
 }

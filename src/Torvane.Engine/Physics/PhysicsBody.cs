@@ -39,4 +39,7 @@ internal sealed class PhysicsBody
     public Vector2 SyncedPosition { get; set; }
 
     public float SyncedRotation { get; set; }
+
+    /// <summary>The transforms' write count when a static body last read its transform (see <see cref="Transform.PoseChangedSince"/>).</summary>
+    public int PoseVersionRead { get; set; } = -1;
 }

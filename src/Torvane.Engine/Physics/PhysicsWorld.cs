@@ -108,8 +108,10 @@ public sealed class PhysicsWorld : IDisposable
                 c.SetLive(live);
             }
 
-            // Game code moved the object: the body jumps there.
+            // Game code moved the object: the body jumps there. A static body nothing moved keeps its pose unread.
             var t = pb.Host.transform;
+            if (rb is null && !t.PoseChangedSince(pb.PoseVersionRead)) continue;
+            if (rb is null) pb.PoseVersionRead = Transform.PoseVersion;
             var p = t.position;
             var r = t.rotation;
             if (p.X != pb.SyncedPosition.X || p.Y != pb.SyncedPosition.Y || r != pb.SyncedRotation)

@@ -31,6 +31,42 @@ public class TriggerTests
         Assert.Empty(car!.Recorder().Enters);
     }
 
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("parent mirrored")]
+    [InlineData("reparented")]
+    public void A_static_trigger_follows_game_code_moving_the_objects_above_it(string change)
+    {
+        Rigidbody2D? car = null;
+        BoxCollider2D? gate = null;
+        GameObject? track = null, gates = null, elsewhere = null;
+        using var host = Start(_ =>
+        {
+            car = Box("car", new Vector2(-10, 0));
+            track = new GameObject("track");
+            gates = new GameObject("gates", track.transform);
+            elsewhere = new GameObject("elsewhere");
+            elsewhere.transform.localPosition = new Vector3(-20, 0, 0);
+            gate = StaticBox("gate", Vector2.Zero, new Vector2(2, 2), trigger: true);
+            gate.transform.SetParent(gates.transform);
+            gate.transform.localPosition = new Vector3(10, 0, 0);
+        });
+        host.RunSeconds(0.5f); // read in place, so a body that missed the change would stay behind
+        Assert.Empty(gate!.Recorder().Stays);
+
+        switch (change)
+        {
+            case "parent moved": gates!.transform.localPosition = new Vector3(-20, 0, 0); break;
+            case "grandparent turned": track!.transform.localRotation = 180; break;
+            case "parent mirrored": gates!.transform.localScale = new Vector3(-1, 1, 1); break;
+            case "reparented": gate!.transform.SetParent(elsewhere!.transform); break;
+        }
+        host.RunSeconds(0.2f);
+        Assert.InRange(gate!.Recorder().Stays.Count, 9, 11);
+        Assert.All(gate!.Recorder().Stays, s => Assert.Same(car!.GetComponent<BoxCollider2D>(), s.Other));
+    }
+
     [Fact]
     public void A_body_resting_inside_a_trigger_keeps_being_reported_after_it_falls_asleep()
     {
