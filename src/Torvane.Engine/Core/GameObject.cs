@@ -81,6 +81,7 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
+        triggerReceivers = collisionReceivers = null;
         scene.RegisterComponent(c);
         if (!scene.IsBuilding && activeInHierarchy) scene.Wake(c);
         return c;
@@ -150,5 +151,29 @@ public sealed class GameObject : EngineObject
     /// <summary>Keeps the object (a root object) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => SceneManager.MakePersistent(obj);
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        triggerReceivers = collisionReceivers = null;
+    }
+
+    private Component[]? triggerReceivers, collisionReceivers;
+
+    /// <summary>
+    /// The components that override the callback of <paramref name="kind"/> (one kind), in component order. Kept
+    /// until a component is added or removed: a car reports to its triggers on most physics steps.
+    /// </summary>
+    internal Component[] ContactReceivers(PhysicsCallbacks kind)
+    {
+        ref var cached = ref kind == PhysicsCallbacks.Trigger ? ref triggerReceivers : ref collisionReceivers;
+        if (cached is not null) return cached;
+        var n = 0;
+        foreach (var c in components)
+            if ((c.ContactCallbacks & kind) != 0) n++;
+        var found = n == 0 ? [] : new Component[n];
+        n = 0;
+        foreach (var c in components)
+            if ((c.ContactCallbacks & kind) != 0) found[n++] = c;
+        return cached = found;
+    }
 }

@@ -126,9 +126,8 @@ internal sealed class ContactEvents
     private void Gather(GameObject go, PhysicsCallbacks kind)
     {
         if (go.IsGone) return;
-        var list = go.Components;
-        for (var i = 0; i < list.Count; i++)
-            if ((list[i].ContactCallbacks & kind) != 0) receivers.Add(list[i]);
+        var list = go.ContactReceivers(kind);
+        for (var i = 0; i < list.Length; i++) receivers.Add(list[i]);
     }
 
     private readonly record struct Enter(Collider2D A, Collider2D B, Vector2 RelativeVelocity);
