@@ -97,7 +97,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         emitDebt += rateOverTime * dt;
         var n = (int)emitDebt;
         emitDebt -= n;
-        Emit(n);
+        if (n > 0) Emit(n); // most frames emit nothing: skip reading the world position
     }
 
     public void Draw(DrawList list, in WorldView view)

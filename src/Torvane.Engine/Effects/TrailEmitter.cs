@@ -48,7 +48,8 @@ public sealed class TrailEmitter : Component, IWorldDrawable
         wasEmitting = false;
     }
 
-    protected internal override void LateUpdate() => Record(Time.time, transform.position2D);
+    // Only a trail that is drawing needs the world position, which walks up the parents; an idle one just ages.
+    protected internal override void LateUpdate() => Record(Time.time, emitting ? transform.position2D : default);
 
     internal void Record(float now, Vector2 position)
     {
