@@ -16,7 +16,7 @@ internal static class MenuGameModeBuilder
         var t = go.transform;
 
         MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
-        MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320);
+        MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
 
         ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
             () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });

@@ -20,7 +20,7 @@ internal static class MenuRegisterBuilder
 
         var card = MenuWidgets.Card(go.transform, 1100, 1000);
         MenuWidgets.Title(card, "Crear cuenta", 430);
-        var (instructions, error) = MenuWidgets.Pair(card, "Elige un nombre de usuario, una contraseña y escribe tu correo.",
+        var (instructions, error) = MenuWidgets.Pair(card, "Elige tu nombre de usuario, una contraseña y tu correo.",
             "", 0, 355, 1000, UiSkin.Danger, TextAnchor.MiddleCenter);
         form.InstructionsTextCanvasGroup = instructions;
         form.WarningInstructionsText = error;

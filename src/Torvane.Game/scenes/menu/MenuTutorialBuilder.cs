@@ -7,8 +7,8 @@ internal static class MenuTutorialBuilder
 {
     private static readonly (string Title, string Text, Func<Sprite> Picture)[] Pages =
     [
-        ("Los pedales", "El pedal derecho acelera y el izquierdo frena. En el teclado: flecha arriba acelera, flecha abajo frena, " +
-            "izquierda y derecha giran.", () => TutorialArt.Pedals),
+        ("Los pedales", "El pedal derecho acelera y el izquierdo frena; tu auto sigue la pista solo. En el teclado: " +
+            "flecha arriba acelera, flecha abajo o espacio frena.", () => TutorialArt.Pedals),
         ("Las vueltas", "La carrera dura tres vueltas. Cada vez que cruzas la meta a cuadros se cuenta una vuelta; " +
             "gana quien complete las tres primero.", () => TutorialArt.Laps),
         ("Los puntos de control", "La pista está dividida en puntos de control. Pásalos todos en orden: " +
