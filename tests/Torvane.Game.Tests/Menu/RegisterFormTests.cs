@@ -74,6 +74,24 @@ public class RegisterFormTests
         finally { OnlineConfig.Clear(); }
     }
 
+    // A player who presses Enter in the first field, before filling the rest, gets the form's checks, not silence.
+    [Theory]
+    [InlineData("UserField")]
+    [InlineData("PasswordField")]
+    [InlineData("EmailField")]
+    public void Enter_in_any_field_submits_the_form(string fieldName)
+    {
+        using var menu = new MenuFixture();
+        var form = OpenForm(menu);
+        var field = MenuFixture.Child(menu.Nav.RegisterPanelGO, fieldName).GetComponent<InputField>()!;
+        menu.Host.TypeInto(field, "x");
+        menu.Host.Press(Key.Enter);
+        menu.Settle();
+        Assert.Equal(RegisterUICtrl.AcceptTermsMessage, form.WarningInstructions.text);
+        Assert.Equal(1f, form.WarningInstructionsText.alpha);
+        Assert.False(MenuFixture.Busy);
+    }
+
     [Fact]
     public void A_failed_user_check_releases_the_form_with_a_message()
     {

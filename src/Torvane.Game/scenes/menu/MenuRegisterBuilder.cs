@@ -47,6 +47,8 @@ internal static class MenuRegisterBuilder
         var register = MenuWidgets.Action(card, "RegisterButton", "Registrarme", 0, -290, form.ValidateFields);
         MenuWidgets.Action(card, "BackButton", "Volver", 0, -400, nav.Call(n => n.BackHome()), width: 300, height: 76,
             sprite: UiSkin.SecondaryButton, fontSize: 32);
-        form.EmailInputField.onSubmit.AddListener(_ => register.OnButtonClick());
+        // Enter in any field presses the register button, as on the login form; the checks then point at what is missing.
+        foreach (var field in new[] { form.UserInputField, form.PasswordInputField, form.EmailInputField })
+            field.onSubmit.AddListener(_ => register.OnButtonClick());
     }
 }
