@@ -22,7 +22,7 @@ public static class UiSkin
     private static readonly Lazy<Sprite> PanelSprite = new(() => Sliced("ui-panel", 64, 18, Night.WithAlpha(0.94f), Muted.WithAlpha(0.35f)));
     private static readonly Lazy<Sprite> ButtonSprite = new(() => Sliced("ui-button", 64, 22, Accent, AccentDark));
     private static readonly Lazy<Sprite> SecondaryButtonSprite = new(() => Sliced("ui-button-2", 64, 22, Teal, Color.FromHex("#137A72")));
-    private static readonly Lazy<Sprite> GhostButtonSprite = new(() => Sliced("ui-button-ghost", 64, 22, Color.White.WithAlpha(0.08f), Paper.WithAlpha(0.7f)));
+    private static readonly Lazy<Sprite> GhostButtonSprite = new(() => Sliced("ui-button-ghost", 64, 22, Color.White.WithAlpha(0.08f), Paper.WithAlpha(0.7f), outline: true));
     private static readonly Lazy<Sprite> FieldSprite = new(() => Sliced("ui-field", 48, 12, Paper, Muted));
     private static readonly Lazy<Sprite> ToggleSprite = new(() => Sliced("ui-toggle", 48, 10, Paper, Muted));
     private static readonly Lazy<Sprite> CheckSprite = new(CreateCheck);
@@ -60,10 +60,15 @@ public static class UiSkin
     /// <summary>The menus' backdrop: night-blue gradient with faint track lines.</summary>
     public static Sprite Background => BackgroundSprite.Value;
 
-    private static Sprite Sliced(string name, int size, int radius, Color fill, Color rim)
+    private static Sprite Sliced(string name, int size, int radius, Color fill, Color rim, bool outline = false)
     {
         var t = Painter.New(size, size, name);
-        Painter.RoundedRect(t, 0.5f, 0.5f, size - 1, size - 1, radius, rim);
+        if (outline)
+            // A see-through fill would blend over a solid rim into a pale pill that white labels vanish on: paint only the band.
+            Painter.Shape(t, (x, y) => MathF.Max(Painter.RoundedRectDistance(x, y, 0.5f, 0.5f, size - 1, size - 1, radius),
+                -Painter.RoundedRectDistance(x, y, 3, 3, size - 6, size - 6, radius - 3)), rim);
+        else
+            Painter.RoundedRect(t, 0.5f, 0.5f, size - 1, size - 1, radius, rim);
         Painter.RoundedRect(t, 3, 3, size - 6, size - 6, radius - 3, fill);
         // A soft highlight on the upper half gives the buttons some depth.
         Painter.Shape(t, (x, y) => Painter.RoundedRectDistance(x, y, 3, 3, size - 6, size / 2f - 3, radius - 3),
