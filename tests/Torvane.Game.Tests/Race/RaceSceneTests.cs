@@ -53,6 +53,19 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void Without_a_pedal_the_players_car_stays_on_its_grid_place_while_the_field_leaves()
+    {
+        using var race = new RaceScene();
+        race.StartRace();
+        var start = race.Player.transform.position2D;
+        race.Host.RunSeconds(4);
+        // No computer car starts behind the player, so nothing shoves the idle car up the straight.
+        Assert.True(System.Numerics.Vector2.Distance(start, race.Player.transform.position2D) < 1f,
+            $"moved from {start} to {race.Player.transform.position2D}");
+        Assert.All(race.Racers.Where(r => !r.IsPlayeer), r => Assert.True(r.CurrentIDCheckPoint > 0 || r.CurrentLoop > 0, Standings(race)));
+    }
+
+    [Fact]
     public void A_player_who_brakes_to_the_bend_limits_can_beat_every_computer_car()
     {
         using var race = new RaceScene();

@@ -8,8 +8,9 @@ public static class RaceGrid
 {
     public const int Laps = 3;
 
-    /// <summary>Grid place of the player's car (0 = pole).</summary>
-    public const int PlayerSlot = 2;
+    /// <summary>Grid place of the player's car (0 = pole): the back of the grid, so no computer car starts behind the
+    /// player and shoves the car forward before its driver has touched a pedal.</summary>
+    public const int PlayerSlot = 4;
 
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
