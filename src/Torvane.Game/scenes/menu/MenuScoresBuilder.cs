@@ -31,6 +31,9 @@ internal static class MenuScoresBuilder
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 6;
         MenuScoresList.Attach(nav, list);
+        var hint = viewport.AddComponent<EmptyListHint>();
+        hint.List = list.transform;
+        hint.Hint = UiFactory.Text("EmptyHint", viewport.transform, "Aún no hay tiempos guardados.", 34, 0, 0, 1000, 80, color: UiSkin.Muted);
 
         MenuWidgets.Action(t, "BackButton", "Volver", 0, -440, nav.Call(n => n.BackFromScores()), width: 340, sprite: UiSkin.SecondaryButton);
     }
