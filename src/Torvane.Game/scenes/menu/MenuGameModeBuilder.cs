@@ -19,9 +19,9 @@ internal static class MenuGameModeBuilder
         MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
 
         ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
-            () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
+            CarSprites.Selectable[1], () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
         ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
-            UiSkin.Button, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
+            UiSkin.Button, HudArt.TrophySprite, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
 
         MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
         MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
@@ -29,10 +29,14 @@ internal static class MenuGameModeBuilder
             sprite: UiSkin.GhostButton);
     }
 
-    private static void ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Action action)
+    private static void ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Sprite icon, Action action)
     {
         var card = MenuWidgets.Card(parent, 620, 420, x, 20);
-        MenuWidgets.Body(card, text, 60, 540, 130, 32, UiSkin.Paper);
+        // An emblem of the mode fills the card's upper part: a car for free practice, the trophy for the ranked mode.
+        var emblem = UiFactory.Image("ModeIcon", card, icon, 0, 132, 80, 80);
+        emblem.preserveAspect = true;
+        emblem.raycastTarget = false;
+        MenuWidgets.Body(card, text, 18, 540, 130, 32, UiSkin.Paper);
         MenuWidgets.Action(card, name, title, 0, -110, action, width: 440, height: 110, sprite: sprite, fontSize: 48);
     }
 }
