@@ -78,14 +78,7 @@ public static class TrackBuilder
     {
         var points = new Vector2[track.Count];
         for (var i = 0; i < track.Count; i++) points[i] = track.Offset(i, offset);
-        var go = new GameObject("EdgeLine", root);
-        var line = go.AddComponent<LineRenderer>();
-        line.points = points;
-        line.loop = true;
-        line.useWorldSpace = true;
-        line.width = 0.22f;
-        line.color = TrackColors.Line;
-        line.sortingOrder = -24;
+        Line(new GameObject("EdgeLine", root), points, true, 0.22f, TrackColors.Line, -24);
     }
 
     private static void FinishLine(Transform root, TrackGeometry track, int s, float half)
@@ -107,13 +100,8 @@ public static class TrackBuilder
 
     private static void GridBox(Transform root, Vector2 slot)
     {
-        var go = new GameObject("GridBox", root);
-        var line = go.AddComponent<LineRenderer>();
-        line.useWorldSpace = true;
-        line.points = [slot + new Vector2(-1.1f, 1.6f), slot + new Vector2(1.1f, 1.6f)];
-        line.width = 0.2f;
-        line.color = TrackColors.GridBox;
-        line.sortingOrder = -23;
+        Line(new GameObject("GridBox", root), [slot + new Vector2(-1.1f, 1.6f), slot + new Vector2(1.1f, 1.6f)], false, 0.2f,
+            TrackColors.GridBox, -23);
     }
 
     /// <summary>A wall that the cars collide with, drawn as a tyre wall with light stripes.</summary>
@@ -125,20 +113,20 @@ public static class TrackBuilder
         var edge = go.AddComponent<EdgeCollider2D>();
         edge.points = points;
         edge.loop = true;
-        var wall = go.AddComponent<LineRenderer>();
-        wall.points = points;
-        wall.loop = true;
-        wall.useWorldSpace = true;
-        wall.width = 0.8f;
-        wall.color = TrackColors.Barrier;
-        wall.sortingOrder = -20;
-        var stripe = new GameObject(name + "Stripe", root).AddComponent<LineRenderer>();
-        stripe.points = points;
-        stripe.loop = true;
-        stripe.useWorldSpace = true;
-        stripe.width = 0.18f;
-        stripe.color = TrackColors.BarrierStripe;
-        stripe.sortingOrder = -19;
+        Line(go, points, true, 0.8f, TrackColors.Barrier, -20);
+        Line(new GameObject(name + "Stripe", root), points, true, 0.18f, TrackColors.BarrierStripe, -19);
+    }
+
+    /// <summary>A line drawn through world points (edge lines, grid boxes, walls).</summary>
+    private static void Line(GameObject go, Vector2[] worldPoints, bool loop, float width, Color color, int order)
+    {
+        var line = go.AddComponent<LineRenderer>();
+        line.points = worldPoints;
+        line.loop = loop;
+        line.useWorldSpace = true;
+        line.width = width;
+        line.color = color;
+        line.sortingOrder = order;
     }
 
     /// <summary>A filled polygon whose object sits at the outline's centre, so it is culled off screen.</summary>
