@@ -15,6 +15,9 @@ public sealed class DataReader : Component
     public string PlayerID = "PlayerID";
     public string CanLoadField = "CanLoad";
 
+    /// <summary>Our own key beside the five: the computer drivers' level.</summary>
+    public string DifficultyField = "Difficulty";
+
     public string GetPlayerName() => Settings.GetString(PlayerNameField, "");
 
     public void SetPlayerName(string playerName) => Settings.SetString(PlayerNameField, playerName);
@@ -34,6 +37,11 @@ public sealed class DataReader : Component
     public int GetCanLoad() => Settings.GetInt(CanLoadField, 0);
 
     public void SetCanLoad(int carvalue) => Settings.SetInt(CanLoadField, carvalue);
+
+    /// <summary>The stored level; a missing, damaged or out-of-range value reads as Normal.</summary>
+    public RaceDifficulty GetDifficulty() => RaceDifficultyNames.FromStored(Settings.GetInt(DifficultyField, (int)RaceDifficulty.Normal));
+
+    public void SetDifficulty(RaceDifficulty level) => Settings.SetInt(DifficultyField, (int)level);
 
     /// <summary>Forgets who played and what they chose; "CanLoad" belongs to the online start-up and stays.</summary>
     public void ResetData()

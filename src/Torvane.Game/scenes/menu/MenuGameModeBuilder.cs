@@ -23,10 +23,34 @@ internal static class MenuGameModeBuilder
         ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
             UiSkin.Button, HudArt.TrophySprite, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
 
+        Difficulty(t, data);
+
         MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
         MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
         MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -330, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,
             sprite: UiSkin.GhostButton);
+    }
+
+    /// <summary>A row under the cards: the rivals' level, stored as soon as it is pressed.</summary>
+    private static void Difficulty(Transform parent, DataReader data)
+    {
+        var row = UiFactory.Rect("DifficultyRow", parent, 0, -236, 1240, 70);
+        var selector = row.AddComponent<DifficultySelector>();
+        selector.dataReader = data;
+        selector.ChosenSprite = UiSkin.Button;
+        selector.OtherSprite = UiSkin.GhostButton;
+        UiFactory.Text("DifficultyLabel", row.transform, "Rivales:", 34, -470, 0, 280, 64, TextAnchor.MiddleRight, UiSkin.Paper);
+        var images = new List<Image>();
+        var x = -200f;
+        foreach (var level in RaceDifficultyNames.All)
+        {
+            var button = UiFactory.Button("Difficulty" + level, row.transform, RaceDifficultyNames.Label(level), x, 0, 250, 64,
+                UiSkin.GhostButton, 32);
+            button.onClick.AddListener(() => selector.Choose(level));
+            images.Add((Image)button.targetGraphic!);
+            x += 270;
+        }
+        selector.LevelImages = [.. images];
     }
 
     private static void ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Sprite icon, Action action)
