@@ -78,6 +78,8 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         await tree.SetAsync(TreePath.Of("users", "no-time"), TreeJsonParser.Parse("{\"Name\":\"Sin tiempo\"}"u8, 2));
         await tree.SetAsync(TreePath.Of("users", "text-time"), TreeJsonParser.Parse("{\"GameMiliseconds\":\"1\",\"Name\":\"Texto\"}"u8, 2));
         await tree.SetAsync(TreePath.Of("users", "no-name"), TreeJsonParser.Parse("{\"GameMiliseconds\":0.5}"u8, 2));
+        // 83.19999694824219 is what a 32-bit 83.2 becomes; rounded to 32 bits again it would read as a tie.
+        await tree.SetAsync(TreePath.Of("users", "exact"), TreeJsonParser.Parse("{\"GameMiliseconds\":83.19999694824218,\"Name\":\"Exacto\"}"u8, 2));
 
         var rows = (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Json.EnumerateArray().ToList();
         Assert.Equal(100, rows.Count);
@@ -89,6 +91,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         var times = rows.Select(r => r.GetProperty("Time").GetSingle()).ToList();
         Assert.Equal(times.Order(), times);
         Assert.DoesNotContain(rows, r => r.GetProperty("Name").GetString() is "Sin tiempo" or "Texto");
+        Assert.Equal(83.19999694824218, rows.Single(r => r.GetProperty("Name").GetString() == "Exacto").GetProperty("Time").GetDouble());
 
         // A new record shows at once: the table is not served stale after a write.
         await tree.SetAsync(TreePath.Of("users", "u000", "GameMiliseconds"), TreeValue.Number(0.25));

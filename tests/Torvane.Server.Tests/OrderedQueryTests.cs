@@ -46,8 +46,14 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         var me = await server.SignUpAsync();
         Assert.Empty(await KeysAsync(me, "nada", "orderByChild=v&limitToFirst=5"));
         foreach (var query in new[] { "orderByChild=v&limitToFirst=0", "orderByChild=v&limitToFirst=10001", "orderByChild=v&limitToFirst=-1",
-                     "orderByChild=a.b&limitToFirst=3", "limitToFirst=3", "orderByChild=v&limitToFirst=dos" })
+                     "orderByChild=a.b&limitToFirst=3", "limitToFirst=3", "orderByChild=v&limitToFirst=dos",
+                     "orderByChild=", "orderByChild", "orderByChild=v&orderByChild=w", "orderByChild=v&OrderByChild=v",
+                     "orderByChild=v&limitToFirst=3&limitToFirst=3", "orderByChild=v&limitToLast=3", "OrderByChild=v", "shallow=true", "x" })
             (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}?{query}", me.IdToken)).Fails(HttpStatusCode.BadRequest, 34);
+        // A write takes no parameters at all, and a refused one changes nothing.
+        (await server.PutAsync($"db/v1/TimeStamps/{me.UserId}/n?print=silent", "1", me.IdToken)).Fails(HttpStatusCode.BadRequest, 34);
+        (await server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}?orderByChild=v", "1", me.IdToken)).Fails(HttpStatusCode.BadRequest, 34);
+        Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Ok().Text);
     }
 
     [Fact]

@@ -40,12 +40,8 @@ internal sealed class ScoreTable(Database database)
                 var isText = !reader.IsDBNull(1) && (TreeKind)reader.GetInt32(1) == TreeKind.String;
                 writer.WriteString("Name", isText ? reader.GetString(2) : "");
                 writer.WriteNumber("Position", position);
-                // Times are 32-bit floats in the game; written as such they keep their short form (83.2).
-                var time = reader.GetDouble(0);
-                if (float.IsFinite((float)time))
-                    writer.WriteNumber("Time", (float)time);
-                else
-                    writer.WriteNumber("Time", time);
+                // The stored double as it is: the reader decides how far to round it.
+                writer.WriteNumber("Time", reader.GetDouble(0));
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

@@ -12,6 +12,9 @@ internal sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorM
         try
         {
             await next(context);
+            // Unknown paths and methods end without a body; give them the protocol's error body too.
+            if (!context.Response.HasStarted && context.Response.StatusCode is 404 or 405)
+                await WriteBodyAsync(context.Response, ErrorCode.Other, context.Response.StatusCode == 404 ? "NOT_FOUND" : "METHOD_NOT_ALLOWED");
         }
         catch (ApiException e) when (!context.Response.HasStarted)
         {
@@ -40,12 +43,17 @@ internal sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorM
             response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (e.Challenge is not null)
             response.Headers.WWWAuthenticate = e.Challenge;
+        await WriteBodyAsync(response, e.Code, e.Word);
+    }
+
+    private static async Task WriteBodyAsync(HttpResponse response, ErrorCode code, string word)
+    {
         response.ContentType = "application/json; charset=utf-8";
         await using var writer = new Utf8JsonWriter(response.Body);
         writer.WriteStartObject();
         writer.WriteStartObject("error");
-        writer.WriteNumber("code", (int)e.Code);
-        writer.WriteString("message", e.Word);
+        writer.WriteNumber("code", (int)code);
+        writer.WriteString("message", word);
         writer.WriteEndObject();
         writer.WriteEndObject();
     }

@@ -57,19 +57,20 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
         if (!TreeRules.CanRead(path, userId))
             throw ApiException.Denied();
         var query = context.Request.Query;
-        var orderKey = query["orderByChild"].ToString();
-        var limitText = query["limitToFirst"].ToString();
-        if (orderKey.Length == 0 && limitText.Length == 0)
+        CheckParameters(query, "orderByChild", "limitToFirst");
+        if (query.Count == 0)
         {
             var value = store.Read(path);
             await JsonAnswer.WriteAsync(context, w => TreeJsonWriter.Write(w, value));
             return;
         }
+        var orderKey = query["orderByChild"].ToString();
         if (!TreeKey.IsValid(orderKey))
             throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_ORDER_BY");
         int? limit = null;
-        if (limitText.Length > 0)
+        if (query.TryGetValue("limitToFirst", out var limitValues))
         {
+            var limitText = limitValues.ToString();
             if (!int.TryParse(limitText, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > MaxLimit)
                 throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
             limit = n;
@@ -90,8 +91,22 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
         });
     }
 
+    /// <summary>Refuses a parameter the call does not know or one given twice, rather than ignore it:
+    /// an ignored typo would answer a different question than the one asked.</summary>
+    private static void CheckParameters(IQueryCollection query, params string[] known)
+    {
+        foreach (var (name, values) in query)
+        {
+            if (!known.Contains(name, StringComparer.Ordinal))
+                throw ApiException.BadRequest(ErrorCode.InvalidQuery, "UNKNOWN_PARAMETER");
+            if (values.Count != 1)
+                throw ApiException.BadRequest(ErrorCode.InvalidQuery, "REPEATED_PARAMETER");
+        }
+    }
+
     private async Task WriteAsync(HttpContext context, TreePath path, bool push)
     {
+        CheckParameters(context.Request.Query);
         var userId = await auth.UserOrNullAsync(context);
         var key = push ? pushKeys.Next() : null;
         var target = key is null ? path : path.Child(key);

@@ -1,0 +1,26 @@
+using System.Net;
+
+namespace Torvane.Server.Tests;
+
+public sealed class UnknownRouteTests(TestServer server) : IClassFixture<TestServer>
+{
+    public static TheoryData<string, string, HttpStatusCode> Routes => new()
+    {
+        { "GET", "nada", HttpStatusCode.NotFound },
+        { "POST", "auth/v1/nada", HttpStatusCode.NotFound },
+        { "GET", "torvane/api/nada", HttpStatusCode.NotFound },
+        { "GET", "auth/v1/signIn", HttpStatusCode.MethodNotAllowed },
+        { "GET", "torvane/api/getScoreGeneral", HttpStatusCode.MethodNotAllowed },
+        { "DELETE", "db/v1/users", HttpStatusCode.MethodNotAllowed },
+        { "PATCH", "db/v1/users/x", HttpStatusCode.MethodNotAllowed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public async Task UnknownPathsAndMethodsCarryTheErrorBody(string method, string path, HttpStatusCode status)
+    {
+        var answer = await server.SendAsync(new HttpMethod(method), path);
+        answer.Fails(status, 1);
+        Assert.Equal(status == HttpStatusCode.NotFound ? "NOT_FOUND" : "METHOD_NOT_ALLOWED", answer.Json.GetProperty("error").GetProperty("message").GetString());
+    }
+}
