@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text.Json;
 
 namespace Torvane.Server.Tests;
 
@@ -72,4 +73,54 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         var expected = players.OrderBy(p => p.Time).ThenBy(p => p.Who.UserId, StringComparer.Ordinal).Select(p => p.Who.UserId);
         Assert.Equal(expected, keys.Where(k => players.Any(p => p.Who.UserId == k)));
     }
+
+    [Fact]
+    public async Task EveryAnswerIsOneSnapshotWhileWritersRewriteTheNode()
+    {
+        var me = await server.SignUpAsync();
+        var node = $"db/v1/TimeStamps/{me.UserId}/vuelta";
+        const int children = 24;
+        // Every write holds ranks 0..m-1 on a random m children and none on the rest, so an answer
+        // mixing two writes shows a gap, a repeat, a missing child or a child twice.
+        string Shape(Random random)
+        {
+            var keys = Enumerable.Range(0, children).Select(i => $"c{i:D2}").OrderBy(_ => random.Next()).ToList();
+            int ranked = random.Next(children + 1);
+            return JsonSerializer.Serialize(keys.Select((k, i) => (k, i)).ToDictionary(p => p.k,
+                p => p.i < ranked ? (object)new { v = p.i } : new { w = 1 }));
+        }
+        (await server.PutAsync(node, Shape(new Random(1)), me.IdToken)).Ok();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        var writers = Enumerable.Range(0, 2).Select(seed => Task.Run(async () =>
+        {
+            var random = new Random(seed);
+            while (!stop.IsCancellationRequested)
+                (await server.PutAsync(node, Shape(random), me.IdToken)).Ok();
+        })).ToList();
+        var faults = new List<string>();
+        int answers = 0;
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var answer = (await server.GetAsync($"{node}?orderByChild=v", me.IdToken)).Ok();
+                Interlocked.Increment(ref answers);
+                var rows = answer.Json.EnumerateArray().ToList();
+                var keys = rows.Select(r => r.GetProperty("key").GetString()).ToList();
+                var ranks = rows.TakeWhile(IsRanked).Select(r => r.GetProperty("value").GetProperty("v").GetInt32()).ToList();
+                bool whole = rows.Count == children && keys.Distinct().Count() == children
+                    && rows.Skip(ranks.Count).All(r => r.GetProperty("value").ValueKind == JsonValueKind.Object && !IsRanked(r))
+                    && ranks.SequenceEqual(Enumerable.Range(0, ranks.Count));
+                if (!whole)
+                    lock (faults)
+                        faults.Add(answer.Text);
+            }
+        })).ToList();
+        await Task.WhenAll(writers.Concat(readers));
+        Assert.True(answers > 100, $"only {answers} answers");
+        Assert.True(faults.Count == 0, $"{faults.Count} of {answers} answers mixed writes, e.g. {faults.FirstOrDefault()}");
+    }
+
+    private static bool IsRanked(JsonElement row) =>
+        row.GetProperty("value") is { ValueKind: JsonValueKind.Object } value && value.TryGetProperty("v", out _);
 }

@@ -66,6 +66,16 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>Runs a read of several statements in one read transaction, so every statement sees the
+    /// same committed state however many writes land meanwhile.</summary>
+    public T ReadSnapshot<T>(Func<SqliteConnection, SqliteTransaction, T> work) => Read(c =>
+    {
+        using var transaction = c.BeginTransaction(deferred: true);
+        var result = work(c, transaction);
+        transaction.Commit();
+        return result;
+    });
+
     /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {

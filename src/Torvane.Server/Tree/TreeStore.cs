@@ -10,11 +10,11 @@ internal sealed class TreeStore(Database database)
     public TreeValue? Read(TreePath path) => database.Read(c => ReadSubtree(c, path.Text, path.IsRoot));
 
     /// <summary>Children of the node ordered by one child's value, then those without it, ties by key.</summary>
-    public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => database.Read(c =>
+    public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => database.ReadSnapshot((c, t) =>
     {
         var prefix = path.IsRoot ? "" : path.Text + "/";
         var found = new List<string>();
-        var ordered = Sql.Command(c, null, """
+        var ordered = Sql.Command(c, t, """
             SELECT parent FROM nodes WHERE grand = $p AND key = $k AND rank < 4
             ORDER BY rank, val, parent LIMIT $n
             """, ("$p", path.Text), ("$k", orderKey), ("$n", limit ?? -1));
@@ -23,7 +23,7 @@ internal sealed class TreeStore(Database database)
                 found.Add(reader.GetString(0));
         if (limit is null || found.Count < limit)
         {
-            var command = Sql.Command(c, null, """
+            var command = Sql.Command(c, t, """
                 SELECT c.path FROM nodes c WHERE c.parent = $p
                 AND NOT EXISTS (SELECT 1 FROM nodes g WHERE g.path = c.path || '/' || $k AND g.rank < 4)
                 ORDER BY c.key LIMIT $n
@@ -32,7 +32,7 @@ internal sealed class TreeStore(Database database)
             while (reader.Read())
                 found.Add(reader.GetString(0));
         }
-        var values = ReadSubtrees(c, found);
+        var values = ReadSubtrees(c, t, found);
         return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
     });
 
@@ -104,17 +104,17 @@ internal sealed class TreeStore(Database database)
     private static TreeValue? ReadSubtree(SqliteConnection c, string path, bool root)
     {
         if (!root)
-            return ReadSubtrees(c, [path]).GetValueOrDefault(path);
+            return ReadSubtrees(c, null, [path]).GetValueOrDefault(path);
         using var reader = Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes").ExecuteReader();
         return TreeAssembler.AssembleRoot(reader);
     }
 
     /// <summary>The subtrees of several disjoint paths in one statement (the paths travel as one JSON array).</summary>
-    private static Dictionary<string, TreeValue> ReadSubtrees(SqliteConnection c, IReadOnlyCollection<string> paths)
+    private static Dictionary<string, TreeValue> ReadSubtrees(SqliteConnection c, SqliteTransaction? t, IReadOnlyCollection<string> paths)
     {
         if (paths.Count == 0)
             return [];
-        var command = Sql.Command(c, null, """
+        var command = Sql.Command(c, t, """
             WITH top(p) AS MATERIALIZED (SELECT value FROM json_each($paths))
             SELECT n.path, n.parent, n.kind, n.val FROM top JOIN nodes n ON n.path = top.p
             UNION ALL
