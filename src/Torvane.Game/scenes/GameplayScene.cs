@@ -3,21 +3,18 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// Builds the race scene "GameplayScene": the circuit with its barriers and checkpoint lines, five cars on the
+/// Builds the race scene "GameplayScene" on the chosen circuit: the track with its barriers and checkpoint lines, five cars on the
 /// grid, a camera on the player's car, then the HUD, lights, panels and music.
 /// </summary>
 public static class GameplayScene
 {
-    private static readonly Lazy<TrackGeometry> track = new(() => new TrackGeometry(TrackLayout.ControlPoints));
-
     public static void Build(Scene scene)
     {
-        var geometry = track.Value;
-        var finish = geometry.Nearest(TrackLayout.FinishLine);
-        var slots = RaceGrid.Slots(TrackLayout.FinishLine);
-        TrackBuilder.Build(geometry, finish, slots);
-        var lines = CheckpointLines.Build(geometry);
-        var (player, npcs) = RaceGrid.Build(slots, lines, geometry);
+        var circuit = CircuitCatalog.Chosen;
+        var geometry = circuit.Geometry;
+        TrackBuilder.Build(circuit, circuit.GridSlots(RaceGrid.Cars));
+        var lines = CheckpointLines.Build(circuit);
+        var (player, npcs) = RaceGrid.Build(circuit, lines);
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -32,7 +29,7 @@ public static class GameplayScene
             CheckPointLine = lines.Normal,
             CarSprites = CarSprites.Selectable,
             Liveries = [.. CarSprites.ComputerOnly],
-            Laps = RaceGrid.Laps,
+            Laps = circuit.Laps,
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts, TrackCentre(geometry));

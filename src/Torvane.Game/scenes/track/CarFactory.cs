@@ -11,10 +11,11 @@ public static class CarFactory
     /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
     public const float PlayerDrift = 0.985f;
 
-    public static GameObject Player(Vector2 at, CheckpointLines lines, TrackGeometry track)
+    public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit)
     {
         var go = new GameObject("PlayerCar") { tag = "Player" };
         go.transform.localPosition = new Vector3(at, 0);
+        go.transform.localRotation = circuit.GridHeading;
         // Drivers come before the car model so the model uses this step's inputs.
         if (CarInputCtrl.DirectSteering)
         {
@@ -30,12 +31,12 @@ public static class CarFactory
         }
         var lap = go.AddComponent<CheckpointChecker>();
         lap.checkPointDrawer = lines.Normal;
-        lap.MaxLoopAmount = RaceGrid.Laps;
+        lap.MaxLoopAmount = circuit.Laps;
         var standing = go.AddComponent<Positionchecker>();
         standing.IsPlayeer = true;
         standing.checkPointDrawer = lines.Normal;
-        standing.MaxLoopAmount = RaceGrid.Laps;
-        var car = Body(go, CarSprites.All[0], track);
+        standing.MaxLoopAmount = circuit.Laps;
+        var car = Body(go, CarSprites.All[0], circuit);
         car.IsPlayer = true;
         var ring = new GameObject("PlayerIndicator", go.transform);
         var ringSprite = ring.AddComponent<SpriteRenderer>();
@@ -50,10 +51,11 @@ public static class CarFactory
         return go;
     }
 
-    public static GameObject Computer(Vector2 at, CheckpointLines lines, string id, float topSpeed, Sprite livery, TrackGeometry track)
+    public static GameObject Computer(Vector2 at, CheckpointLines lines, string id, float topSpeed, Sprite livery, Circuit circuit)
     {
         var go = new GameObject(id) { tag = "NPC" };
         go.transform.localPosition = new Vector3(at, 0);
+        go.transform.localRotation = circuit.GridHeading;
         var driver = go.AddComponent<CarAICtrl>();
         driver.aiModel = AIMode.followWaypoints;
         driver.NPCCheckPointDrawer = lines.Computer;
@@ -62,17 +64,20 @@ public static class CarFactory
         var standing = go.AddComponent<Positionchecker>();
         standing.IdName = id;
         standing.checkPointDrawer = lines.Computer;
-        standing.MaxLoopAmount = RaceGrid.Laps;
+        standing.MaxLoopAmount = circuit.Laps;
         go.AddComponent<CarStuckRecovery>();
-        var car = Body(go, livery, track);
+        var car = Body(go, livery, circuit);
         car.maxSpeed = topSpeed;
         return go;
     }
 
-    private static CarCtrl Body(GameObject go, Sprite livery, TrackGeometry track)
+    private static CarCtrl Body(GameObject go, Sprite livery, Circuit circuit)
     {
         var car = go.AddComponent<CarCtrl>();
-        go.AddComponent<OffRoadDrag>().track = track;
+        car.rotationAngle = circuit.GridHeading;
+        var grass = go.AddComponent<OffRoadDrag>();
+        grass.track = circuit.Geometry;
+        grass.roadHalfWidth = circuit.RoadWidth / 2;
         var body = go.AddComponent<Rigidbody2D>();
         body.mass = 1.2f;
         body.angularDrag = 6f;

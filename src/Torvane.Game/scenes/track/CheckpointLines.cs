@@ -14,24 +14,27 @@ public sealed class CheckpointLines
     /// <summary>The computer cars' line, with the speed limits.</summary>
     public required CheckPointDrawer Computer;
 
-    public static CheckpointLines Build(TrackGeometry track)
+    public static CheckpointLines Build(Circuit circuit)
     {
-        var places = CheckpointPlan.Places(track, TrackLayout.FinishLine);
+        var track = circuit.Geometry;
+        var places = circuit.CheckpointPlaces;
+        var computer = CheckpointPlan.Line(track, places, 22f, 2.2f, false);
+        for (var id = 0; id < computer.Length; id++) computer[id] = computer[id] with { MaxSpeed = circuit.ComputerLimits[id] };
         return new CheckpointLines
         {
-            Normal = Line("CheckPointsNormal", ColorLine.Blue, CheckpointPlan.Line(track, places, 22f, 2.2f, false)),
-            Braking = Line("CheckPointsBraking", ColorLine.Yellow, CheckpointPlan.Line(track, places, 40f, 3.2f, false)),
-            Computer = Line("CheckPointsNPC", ColorLine.Red, CheckpointPlan.Line(track, places, 22f, 2.2f, true)),
+            Normal = Line("CheckPointsNormal", ColorLine.Blue, CheckpointPlan.Line(track, places, 22f, 2.2f, false), circuit),
+            Braking = Line("CheckPointsBraking", ColorLine.Yellow, CheckpointPlan.Line(track, places, 40f, 3.2f, false), circuit),
+            Computer = Line("CheckPointsNPC", ColorLine.Red, computer, circuit),
         };
     }
 
-    private static CheckPointDrawer Line(string name, ColorLine color, PlannedCheckpoint[] plan)
+    private static CheckPointDrawer Line(string name, ColorLine color, PlannedCheckpoint[] plan, Circuit circuit)
     {
         var lineObject = new GameObject(name);
         var drawer = lineObject.AddComponent<CheckPointDrawer>();
         drawer.colorLine = color;
         // Wide enough to reach both barriers from a target point shifted to the inside.
-        var span = TrackLayout.RoadWidth + 2 * TrackLayout.RunOff + 2 * 3.5f;
+        var span = circuit.RoadWidth + 2 * circuit.RunOff + 2 * 3.5f;
         foreach (var p in plan)
         {
             var go = new GameObject($"CheckPoint{p.Id}", lineObject.transform) { tag = CheckPointLineTool.CheckpointTag };

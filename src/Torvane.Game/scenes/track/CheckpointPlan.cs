@@ -38,9 +38,10 @@ public static class CheckpointPlan
 
     /// <summary>
     /// The checkpoints of one line. <paramref name="insideShift"/> scales how far the target moves toward the
-    /// inside of a bend (capped at <paramref name="maxShift"/>); <paramref name="withLimits"/> adds speed limits.
+    /// inside of a bend (capped at <paramref name="maxShift"/>); <paramref name="withLimits"/> adds the speed limits
+    /// worked out from the curvature (a circuit's own limits are laid over them by <see cref="Circuit.ComputerLimits"/>).
     /// </summary>
-    public static PlannedCheckpoint[] Line(TrackGeometry track, List<int> places, float insideShift, float maxShift, bool withLimits)
+    public static PlannedCheckpoint[] Line(TrackGeometry track, IReadOnlyList<int> places, float insideShift, float maxShift, bool withLimits)
     {
         var line = new PlannedCheckpoint[places.Count];
         for (var id = 0; id < places.Count; id++)

@@ -6,7 +6,11 @@ namespace Torvane.Game;
 /// <summary>The five cars on the grid behind the finish line: four computer cars and the player's.</summary>
 public static class RaceGrid
 {
-    public const int Laps = 3;
+    /// <summary>Cars in a race: four computer cars and the player's.</summary>
+    public const int Cars = 5;
+
+    /// <summary>Laps of a race on the championship circuit; every circuit file sets its own.</summary>
+    public static int Laps => CircuitCatalog.Championship.Laps;
 
     /// <summary>Grid place of the player's car (0 = pole): the back of the grid, so no computer car starts behind the
     /// player and shoves the car forward before its driver has touched a pedal.</summary>
@@ -19,26 +23,20 @@ public static class RaceGrid
     /// beatable by a player who brakes into the bends, never by one who only holds the throttle.</summary>
     private static readonly float[] NpcTopSpeeds = [18.15f, 17.95f, 17.75f, 17.5f];
 
-    /// <summary>Staggered two by two, facing north like the main straight.</summary>
-    public static Vector2[] Slots(Vector2 finishLine)
+    /// <summary>The cars on the circuit's grid, facing the way the road runs through the finish line. A time trial
+    /// (<paramref name="alone"/>) leaves the computer cars off the grid altogether.</summary>
+    public static (GameObject Player, List<GameObject> Npcs) Build(Circuit circuit, CheckpointLines lines, bool alone = false)
     {
-        var slots = new Vector2[NpcIds.Length + 1];
-        for (var i = 0; i < slots.Length; i++)
-            slots[i] = finishLine + new Vector2(i % 2 == 0 ? -2.2f : 2.2f, -4.5f - 3.6f * i);
-        return slots;
-    }
-
-    public static (GameObject Player, List<GameObject> Npcs) Build(Vector2[] slots, CheckpointLines lines, TrackGeometry track)
-    {
-        GameObject? player = null;
+        var slots = circuit.GridSlots(Cars);
+                GameObject? player = null;
         var npcs = new List<GameObject>();
         var npc = 0;
         for (var slot = 0; slot < slots.Length; slot++)
         {
-            if (slot == PlayerSlot) player = CarFactory.Player(slots[slot], lines, track);
-            else
+            if (slot == PlayerSlot) player = CarFactory.Player(slots[slot], lines, circuit);
+            else if (!alone)
             {
-                npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], NpcTopSpeeds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], track));
+                npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], NpcTopSpeeds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], circuit));
                 npc++;
             }
         }

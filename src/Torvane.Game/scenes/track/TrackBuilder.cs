@@ -13,11 +13,13 @@ public static class TrackBuilder
 
     private const int Chunk = 8;
 
-    public static void Build(TrackGeometry track, int finishSample, IReadOnlyList<Vector2> gridSlots)
+    public static void Build(Circuit circuit, IReadOnlyList<Vector2> gridSlots)
     {
+        var track = circuit.Geometry;
+        var finishSample = circuit.FinishSample;
         var root = new GameObject("Track").transform;
-        var half = TrackLayout.RoadWidth / 2;
-        var wall = half + TrackLayout.RunOff;
+        var half = circuit.RoadWidth / 2;
+        var wall = half + circuit.RunOff;
         Grass(root, track);
         Band(root, track, "RunOff", -wall - 0.5f, wall + 0.5f, TrackColors.RunOff, -40);
         Band(root, track, "Asphalt", -half, half, TrackColors.Asphalt, -30);
@@ -25,7 +27,7 @@ public static class TrackBuilder
         EdgeLine(root, track, half - 0.45f);
         EdgeLine(root, track, -(half - 0.45f));
         FinishLine(root, track, finishSample, half);
-        foreach (var slot in gridSlots) GridBox(root, slot);
+        foreach (var slot in gridSlots) GridBox(root, slot, circuit.FinishForward);
         Barrier(root, track, "OuterBarrier", wall);
         Barrier(root, track, "InnerBarrier", -wall);
     }
@@ -98,10 +100,12 @@ public static class TrackBuilder
             }
     }
 
-    private static void GridBox(Transform root, Vector2 slot)
+    /// <summary>The line across the road just ahead of a grid place.</summary>
+    private static void GridBox(Transform root, Vector2 slot, Vector2 forward)
     {
-        Line(new GameObject("GridBox", root), [slot + new Vector2(-1.1f, 1.6f), slot + new Vector2(1.1f, 1.6f)], false, 0.2f,
-            TrackColors.GridBox, -23);
+        var left = new Vector2(-forward.Y, forward.X);
+        var front = slot + forward * 1.6f;
+        Line(new GameObject("GridBox", root), [front + left * 1.1f, front - left * 1.1f], false, 0.2f, TrackColors.GridBox, -23);
     }
 
     /// <summary>A wall that the cars collide with, drawn as a tyre wall with light stripes.</summary>

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// A circuit as its file describes it, checked and ready to build: the centre line sampled into
+/// <see cref="Geometry"/>, the finish sample, the grid places and, worked out on first use, the computer cars'
+/// speed limits and the bends they make.
+/// </summary>
+public sealed class Circuit
+{
+    /// <summary>The file name without its extension: the key of the choice, the records and the ghosts.</summary>
+    public required string Id { get; init; }
+
+    /// <summary>Spanish name shown to the player.</summary>
+    public required string Name { get; init; }
+
+    public required int Laps { get; init; }
+
+    /// <summary>Width of the asphalt.</summary>
+    public required float RoadWidth { get; init; }
+
+    /// <summary>Grass between the road's edge and the barriers.</summary>
+    public required float RunOff { get; init; }
+
+    /// <summary>A point on the centre line where the finish line crosses it.</summary>
+    public required Vector2 Finish { get; init; }
+
+    /// <summary>Control points of the centre line in driving order.</summary>
+    public required Vector2[] CentreLine { get; init; }
+
+    public required CircuitGrid Grid { get; init; }
+
+    public required IReadOnlyList<SpeedLimitOverride> SpeedLimits { get; init; }
+
+    public required IReadOnlyList<SceneryPlacement> Scenery { get; init; }
+
+    public required TrackGeometry Geometry { get; init; }
+
+    public int FinishSample => Geometry.Nearest(Finish);
+
+    /// <summary>Length of one lap along the centre line.</summary>
+    public float Length => Geometry.Length;
+
+    /// <summary>The direction the road runs up to the finish line (unit vector), taken over the grid's length so
+    /// the grid lines up with the road it stands on.</summary>
+    public Vector2 FinishForward
+    {
+        get
+        {
+            var back = (int)MathF.Ceiling((Grid.PoleDistance + Grid.RowSpacing * (RaceGrid.Cars - 1)) * Geometry.Count / Geometry.Length);
+            var d = Geometry.Points[FinishSample] - Geometry.Points[Geometry.Wrap(FinishSample - Math.Max(back, 2))];
+            return Vector2.Normalize(d);
+        }
+    }
+
+    /// <summary>Heading of a car on the grid in degrees (0 = world up), as the cars and checkpoints count it.</summary>
+    public float GridHeading => MathF.Atan2(FinishForward.Y, FinishForward.X) * 180f / MathF.PI - 90f;
+
+    public Vector2[] GridSlots(int cars) => Grid.Slots(Geometry.Points[FinishSample], FinishForward, cars);
+
+    /// <summary>Where the checkpoints sit: sample indices, id 0 on the finish line.</summary>
+    public IReadOnlyList<int> CheckpointPlaces => places ??= CheckpointPlan.Places(Geometry, Finish);
+
+    /// <summary>The computer cars' limit per checkpoint id: from the curvature, then the file's own values.</summary>
+    public IReadOnlyList<float> ComputerLimits => limits ??= CircuitLimits.Compute(this);
+
+    /// <summary>The bends where the computer cars slow down, in driving order from the finish line.</summary>
+    public IReadOnlyList<CircuitBend> Bends => bends ??= CircuitLimits.Bends(this);
+
+    private List<int>? places;
+    private float[]? limits;
+    private CircuitBend[]? bends;
+}

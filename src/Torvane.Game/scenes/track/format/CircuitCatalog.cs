@@ -1,0 +1,60 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The circuits the game ships: every "*.json" file of the circuits folder beside the game, read once. A bad file
+/// is left out with one log line and the others go on. The championship circuit comes first; the online ranking
+/// is kept on it alone. The player's choice is the setting "Circuit".
+/// </summary>
+public static class CircuitCatalog
+{
+    /// <summary>Id of the circuit whose results go to the online ranking.</summary>
+    public const string ChampionshipId = "torvane";
+
+    /// <summary>The settings key of the chosen circuit's id.</summary>
+    public const string ChoiceKey = "Circuit";
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "circuits");
+
+    private static IReadOnlyList<Circuit>? all;
+
+    /// <summary>All circuits that loaded, the championship first, then by id.</summary>
+    public static IReadOnlyList<Circuit> All => all ??= Load(DefaultFolder);
+
+    /// <summary>Reads every circuit file of a folder; the faulty ones are logged and left out.</summary>
+    public static IReadOnlyList<Circuit> Load(string folder)
+    {
+        var list = new List<Circuit>();
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Circuit left out: {Path.GetFileName(file)}: unreadable: {e.Message}");
+                continue;
+            }
+            var (circuit, error) = CircuitFileReader.Read(Path.GetFileName(file), text);
+            if (circuit is not null) list.Add(circuit);
+            else Log.Error($"Circuit left out: {error}");
+        }
+        if (list.Count == 0) Log.Error($"No circuit could be loaded from {folder}");
+        return [.. list.OrderBy(c => c.Id == ChampionshipId ? 0 : 1).ThenBy(c => c.Id, StringComparer.Ordinal)];
+    }
+
+    public static Circuit? Find(string id) => All.FirstOrDefault(c => c.Id == id);
+
+    /// <summary>The championship circuit, or the first that loaded if its file is missing.</summary>
+    public static Circuit Championship => Find(ChampionshipId) ?? All.FirstOrDefault()
+        ?? throw new InvalidOperationException($"No circuit files in {DefaultFolder}");
+
+    /// <summary>The stored choice; an unknown or missing id reads as the championship circuit.</summary>
+    public static Circuit Chosen => Find(Settings.GetString(ChoiceKey)) ?? Championship;
+
+    public static void Choose(Circuit circuit) => Settings.SetString(ChoiceKey, circuit.Id);
+
+    public static bool IsChampionship(Circuit circuit) => circuit.Id == ChampionshipId;
+}
