@@ -15,7 +15,8 @@ internal static class AccountEndpoints
         app.MapPost("/auth/v1/signUp", async context =>
         {
             var body = await RequestBody.ReadObjectAsync(context);
-            var session = await service.SignUpAsync(RequestBody.RequiredString(body, "email"), RequestBody.RequiredString(body, "password"), ClientOf(context));
+            var session = await service.SignUpAsync(RequestBody.RequiredString(body, "email"), RequestBody.RequiredString(body, "password"),
+                RequestBody.OptionalString(body, "displayName"), ClientOf(context));
             await WriteSessionAsync(context, session);
         });
         app.MapPost("/auth/v1/signIn", async context =>

@@ -40,11 +40,11 @@ internal sealed class AccountMail(
     {
         if (!links.IsUsable(token, LinkKind.Reset))
             return LinkOutcome.BadLink;
-        if (!TextRules.IsAcceptablePassword(password))
+        if (PasswordRules.ForSetting(password) is not { } accepted)
             return LinkOutcome.WeakPassword;
-        if (confirm is not null && confirm != password)
+        if (confirm is not null && PasswordRules.ForSetting(confirm) != accepted)
             return LinkOutcome.Mismatch;
-        var hash = hasher.Hash(password);
+        var hash = hasher.Hash(accepted);
         var done = await links.ConsumeAsync(token, LinkKind.Reset, (c, t, accountId) =>
         {
             AccountStore.SetPasswordHash(c, t, accountId, hash);

@@ -8,18 +8,22 @@ internal sealed class AccountService(
     AccountStore accounts, RefreshTokenStore refreshTokens, IdTokenService idTokens,
     PasswordHasher hasher, RateLimiter limiter, RateLimitSettings limits)
 {
-    public async Task<Session> SignUpAsync(string email, string password, string client)
+    /// <summary>Creates the account; a display name may come with it (the game sets it afterwards).</summary>
+    public async Task<Session> SignUpAsync(string email, string password, string? displayName, string client)
     {
         limiter.Take("signup-client:" + client, limits.SignUpPerClient, limits.SignUpWindow);
         var address = CheckedAddress(email);
         limiter.Take("signup-mail:" + address, limits.SignUpPerAddress, limits.SignUpWindow);
-        if (!TextRules.IsAcceptablePassword(password))
-            throw ApiException.BadRequest(ErrorCode.WeakPassword, "WEAK_PASSWORD");
+        var name = displayName is null ? "" : CheckedDisplayName(displayName);
+        var accepted = PasswordRules.ForSetting(password) ?? throw WeakPassword();
         if (accounts.FindByEmail(address) is not null)
             throw EmailInUse();
-        var account = new Account(RandomTokens.UserId(), address, hasher.Hash(password), "", false);
-        if (!await accounts.InsertAsync(account))
-            throw EmailInUse();
+        var account = new Account(RandomTokens.UserId(), address, hasher.Hash(accepted), name, false);
+        switch (await accounts.InsertAsync(account))
+        {
+            case StoreOutcome.EmailTaken: throw EmailInUse();
+            case StoreOutcome.NameTaken: throw DisplayNameTaken();
+        }
         return await StartSessionAsync(account);
     }
 
@@ -29,8 +33,7 @@ internal sealed class AccountService(
         var address = CheckedAddress(email);
         limiter.Take("signin-mail:" + address, limits.SignInPerAddress, limits.SignInWindow);
         var account = accounts.FindByEmail(address) ?? throw UserNotFound();
-        // A password outside the limits can never have been set, so it is wrong without hashing it.
-        if (!TextRules.IsAcceptablePassword(password) || !PasswordHasher.Verify(password, account.PasswordHash))
+        if (!await PasswordMatchesAsync(account, password))
             throw new ApiException(401, ErrorCode.WrongPassword, "WRONG_PASSWORD");
         return await StartSessionAsync(account);
     }
@@ -49,10 +52,17 @@ internal sealed class AccountService(
 
     public async Task<Account> SetDisplayNameAsync(string userId, string name)
     {
-        if (!TextRules.IsAcceptableDisplayName(name))
-            throw ApiException.BadRequest(ErrorCode.InvalidDisplayName, "INVALID_DISPLAY_NAME");
-        return await accounts.SetDisplayNameAsync(userId, name) ?? throw ApiException.InvalidToken();
+        var (outcome, account) = await accounts.SetDisplayNameAsync(userId, CheckedDisplayName(name));
+        if (outcome == StoreOutcome.NameTaken)
+            throw DisplayNameTaken();
+        return account ?? throw ApiException.InvalidToken();
     }
+
+    /// <summary>The name in its stored form; refused when it breaks the display-name rule.</summary>
+    public static string CheckedDisplayName(string name) =>
+        DisplayNames.Normalize(name) ?? throw ApiException.BadRequest(ErrorCode.InvalidDisplayName, "INVALID_DISPLAY_NAME");
+
+    public static ApiException WeakPassword() => ApiException.BadRequest(ErrorCode.WeakPassword, "WEAK_PASSWORD");
 
     public Task DeleteAsync(string userId) => accounts.DeleteAsync(userId);
 
@@ -62,6 +72,24 @@ internal sealed class AccountService(
     public static ApiException UserNotFound() => new(404, ErrorCode.UserNotFound, "USER_NOT_FOUND");
 
     private static ApiException EmailInUse() => new(409, ErrorCode.EmailAlreadyInUse, "EMAIL_ALREADY_IN_USE");
+
+    private static ApiException DisplayNameTaken() => new(409, ErrorCode.DisplayNameTaken, "DISPLAY_NAME_TAKEN");
+
+    /// <summary>Checks the password in its normalised form, and in the typed form for a hash made before
+    /// passwords were normalised; such a hash is replaced by the normalised one.</summary>
+    private async Task<bool> PasswordMatchesAsync(Account account, string password)
+    {
+        var forms = PasswordRules.ForSignIn(password);
+        for (int i = 0; i < forms.Count; i++)
+        {
+            if (!PasswordHasher.Verify(forms[i], account.PasswordHash))
+                continue;
+            if (i > 0 && PasswordRules.ForSetting(password) is { } normal)
+                await accounts.RehashAsync(account.Id, account.PasswordHash, hasher.Hash(normal));
+            return true;
+        }
+        return false;
+    }
 
     private async Task<Session> StartSessionAsync(Account account)
     {

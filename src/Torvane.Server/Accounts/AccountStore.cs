@@ -4,7 +4,8 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Accounts;
 
-/// <summary>The accounts table.</summary>
+/// <summary>The accounts table. Display names are unique by <see cref="DisplayNames.Key"/>, checked in the
+/// same write that sets a name, so two players cannot take one name at the same moment.</summary>
 internal sealed class AccountStore(Database database, TimeProvider clock)
 {
     private const string Columns = "id, email, password_hash, display_name, email_verified";
@@ -18,25 +19,33 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     public bool Exists(string id) =>
         database.Read(c => Sql.Scalar(c, null, "SELECT 1 FROM accounts WHERE id = $id", ("$id", id)) is not null);
 
+    /// <summary>True when an account holds the name or one that compares equal to it.</summary>
     public bool DisplayNameTaken(string name) =>
-        database.Read(c => Sql.Scalar(c, null, "SELECT 1 FROM accounts WHERE display_name_folded = $n LIMIT 1",
-            ("$n", TextRules.Fold(name))) is not null);
+        database.Read(c => NameTakenByOther(c, null, name, ""));
 
-    /// <summary>Adds the account; false when the address is already taken.</summary>
-    public Task<bool> InsertAsync(Account account) => database.WriteAsync((c, t) =>
-        Sql.Execute(c, t, """
+    /// <summary>Adds the account, or tells which of its unique values is already taken.</summary>
+    public Task<StoreOutcome> InsertAsync(Account account) => database.WriteAsync((c, t) =>
+    {
+        if (account.DisplayName.Length > 0 && NameTakenByOther(c, t, account.DisplayName, ""))
+            return StoreOutcome.NameTaken;
+        var inserted = Sql.Execute(c, t, """
             INSERT INTO accounts(id, email, password_hash, display_name, display_name_folded, email_verified, created_at)
             VALUES ($id, $email, $hash, $name, $folded, 0, $now) ON CONFLICT(email) DO NOTHING
             """,
             ("$id", account.Id), ("$email", account.Email), ("$hash", account.PasswordHash),
-            ("$name", account.DisplayName), ("$folded", TextRules.Fold(account.DisplayName)),
-            ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds())) == 1);
+            ("$name", account.DisplayName), ("$folded", DisplayNames.Key(account.DisplayName)),
+            ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
+        return inserted ? StoreOutcome.Done : StoreOutcome.EmailTaken;
+    });
 
-    public Task<Account?> SetDisplayNameAsync(string id, string name) => database.WriteAsync((c, t) =>
+    /// <summary>Sets a name already in its stored form; null account when the account is gone.</summary>
+    public Task<(StoreOutcome Outcome, Account? Account)> SetDisplayNameAsync(string id, string name) => database.WriteAsync((c, t) =>
     {
+        if (name.Length > 0 && NameTakenByOther(c, t, name, id))
+            return (StoreOutcome.NameTaken, (Account?)null);
         Sql.Execute(c, t, "UPDATE accounts SET display_name = $name, display_name_folded = $folded WHERE id = $id",
-            ("$id", id), ("$name", name), ("$folded", TextRules.Fold(name)));
-        return ReadOne(c, t, $"SELECT {Columns} FROM accounts WHERE id = $v", id);
+            ("$id", id), ("$name", name), ("$folded", DisplayNames.Key(name)));
+        return (StoreOutcome.Done, ReadOne(c, t, $"SELECT {Columns} FROM accounts WHERE id = $v", id));
     });
 
     public static void SetVerified(SqliteConnection c, SqliteTransaction t, string id) =>
@@ -45,6 +54,11 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     public static void SetPasswordHash(SqliteConnection c, SqliteTransaction t, string id, string hash) =>
         Sql.Execute(c, t, "UPDATE accounts SET password_hash = $hash WHERE id = $id", ("$id", id), ("$hash", hash));
 
+    /// <summary>Replaces a hash made before passwords were normalised, after a sign-in proved the password.</summary>
+    public Task RehashAsync(string id, string oldHash, string newHash) => database.WriteAsync((c, t) =>
+        Sql.Execute(c, t, "UPDATE accounts SET password_hash = $new WHERE id = $id AND password_hash = $old",
+            ("$id", id), ("$old", oldHash), ("$new", newHash)));
+
     /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees.</summary>
     public Task<bool> DeleteAsync(string id) => database.WriteAsync((c, t) =>
     {
@@ -52,6 +66,10 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
         TreeStore.DeleteSubtree(c, t, TreePath.Of("TimeStamps", id));
         return Sql.Execute(c, t, "DELETE FROM accounts WHERE id = $id", ("$id", id)) == 1;
     });
+
+    private static bool NameTakenByOther(SqliteConnection c, SqliteTransaction? t, string name, string selfId) =>
+        Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = $n AND id <> $self LIMIT 1",
+            ("$n", DisplayNames.Key(name)), ("$self", selfId)) is not null;
 
     private static Account? ReadOne(SqliteConnection c, SqliteTransaction? t, string sql, string value)
     {

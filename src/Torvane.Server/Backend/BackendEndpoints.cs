@@ -44,7 +44,7 @@ internal static class BackendEndpoints
             var body = await RequestBody.ReadObjectAsync(context);
             var address = RequestBody.RequiredString(body, "mail");
             var displayName = RequestBody.RequiredString(body, "displayName");
-            bool nameFree = displayName.Length > 0 && TextRules.IsAcceptableDisplayName(displayName) && !accounts.DisplayNameTaken(displayName);
+            bool nameFree = DisplayNames.Normalize(displayName) is { Length: > 0 } name && !accounts.DisplayNameTaken(name);
             await JsonAnswer.WriteAsync(context, w =>
             {
                 w.WriteStartObject();

@@ -43,6 +43,7 @@ internal sealed class ServerApp
         var database = new Database(settings.DatabaseFile);
         try
         {
+            await AccountSchema.UpgradeAsync(database).ConfigureAwait(false);
             var app = Build(settings, secrets, database, out var address);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

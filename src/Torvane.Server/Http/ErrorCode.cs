@@ -13,6 +13,7 @@ internal enum ErrorCode
     InvalidRecipient = 15,
     TooManyRequests = 16,
     InvalidDisplayName = 17,
+    DisplayNameTaken = 18,
     InvalidToken = 20,
     InvalidRefreshToken = 21,
     PermissionDenied = 30,

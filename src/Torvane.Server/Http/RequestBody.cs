@@ -46,9 +46,15 @@ internal static class RequestBody
     }
 
     /// <summary>A required string member; a missing or non-string one is bad input.</summary>
-    public static string RequiredString(JsonElement body, string name)
+    public static string RequiredString(JsonElement body, string name) =>
+        OptionalString(body, name) ?? throw ApiException.BadRequest(ErrorCode.Other, "MISSING_" + name.ToUpperInvariant());
+
+    /// <summary>A string member, or null when it is missing; a member of another type is bad input.</summary>
+    public static string? OptionalString(JsonElement body, string name)
     {
-        if (!body.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
+        if (!body.TryGetProperty(name, out var value))
+            return null;
+        if (value.ValueKind != JsonValueKind.String)
             throw ApiException.BadRequest(ErrorCode.Other, "MISSING_" + name.ToUpperInvariant());
         try
         {

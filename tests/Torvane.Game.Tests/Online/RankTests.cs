@@ -9,9 +9,9 @@ public sealed class RankTests : IClassFixture<OnlineServerFixture>
 
     public RankTests(OnlineServerFixture server) => this.server = server;
 
-    private async Task<TestAccount> PlayerWith(string name, string time)
+    private async Task<TestAccount> PlayerWith(string name, string time, string? accountName = null)
     {
-        var account = await server.CreateAccountAsync(name, verified: true);
+        var account = await server.CreateAccountAsync(accountName ?? name, verified: true);
         await server.WriteAsync($"users/{account.UserId}", $"{{\"GameMiliseconds\":{time},\"Name\":\"{name}\"}}", account);
         return account;
     }
@@ -37,8 +37,9 @@ public sealed class RankTests : IClassFixture<OnlineServerFixture>
             Assert.Equal(3, SaveAndReadRank(game, 30f));
         }
 
-        // Another player of the same name with a better time: the name matches that record first.
-        await PlayerWith("Gemelo", "15");
+        // Another record of the same name with a better time: the name matches that record first. Display names
+        // are unique, so it comes from an account of another name.
+        await PlayerWith("Gemelo", "15", accountName: "Otro Gemelo");
         using (var game = new OnlineGame(server))
         {
             game.SignIn(me);

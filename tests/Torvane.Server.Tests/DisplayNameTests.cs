@@ -1,0 +1,87 @@
+using System.Net;
+using System.Text.Json;
+
+namespace Torvane.Server.Tests;
+
+public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServer>
+{
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "Ana\u200BVeloz", "zero-width space" },
+        { "Ana\u202EzoleV", "right-to-left override" },
+        { "\u2066Ana\u2069", "bidirectional isolate" },
+        { "Ana\u200E", "left-to-right mark" },
+        { "Ana\u2028Veloz", "line separator" },
+        { "Ana\u00A0Veloz", "no-break space" },
+        { "Ana\u00ADVeloz", "soft hyphen" },
+        { "Ana\tVeloz", "tab" },
+        { "Ana\u3164", "blank letter" },
+        { "   ", "only blanks" },
+        { "\u0301Ana", "starts with a combining mark" },
+        { "Ana\u0301\u0301\u0301\u0301", "pile of combining marks" },
+        { new string('n', 65), "65 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task NamesBreakingTheRuleAreRefusedEverywhere(string name, string why)
+    {
+        var signup = await server.SignUpAsync();
+        var answer = await server.PostAsync("auth/v1/account/profile", new { displayName = name }, signup.IdToken);
+        Assert.True(answer.Code == 17, $"{why}: {answer.Text}");
+        (await server.PostAsync("auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password, displayName = name }))
+            .Fails(HttpStatusCode.BadRequest, 17);
+        Assert.False(await NameFreeAsync(name), why);
+    }
+
+    [Fact]
+    public async Task NamesAreStoredInNfcWithOuterBlanksTrimmed()
+    {
+        var signup = await server.SignUpAsync();
+        var decomposed = "  Jose\u0301 Pen\u0303a  ";
+        var answer = (await server.PostAsync("auth/v1/account/profile", new { displayName = decomposed }, signup.IdToken)).Ok();
+        Assert.Equal("José Peña", answer.Str("displayName"));
+        Assert.Equal("José Peña", (await server.GetAsync("auth/v1/account", signup.IdToken)).Ok().Str("displayName"));
+        // 64 characters after NFC are allowed although the typed text had more code points.
+        var long64 = string.Concat(Enumerable.Repeat("e\u0301", 64));
+        Assert.Equal(new string('é', 64), (await server.PostAsync("auth/v1/account/profile", new { displayName = long64 }, signup.IdToken)).Ok().Str("displayName"));
+    }
+
+    [Fact]
+    public async Task NamesAreUniqueAcrossCaseWidthAccentsAndLookAlikeLetters()
+    {
+        var holder = await server.SignUpAsync(displayName: "Ñandú Rápido");
+        var taken = new[]
+        {
+            "ñandú rápido", "N\u0303andu\u0301 Ra\u0301pido", "ÑANDÚ  RÁPIDO", " Ñandú Rápido ",
+            "Ｎ\u0303ａｎｄú Rápido",             // full-width letters
+            "Ñаndú Rápidо",                      // Cyrillic а and о
+        };
+        var other = await server.SignUpAsync();
+        foreach (var name in taken)
+        {
+            (await server.PostAsync("auth/v1/account/profile", new { displayName = name }, other.IdToken)).Fails(HttpStatusCode.Conflict, 18);
+            Assert.False(await NameFreeAsync(name), name);
+        }
+        (await server.PostAsync("auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password, displayName = "ÑANDÚ RÁPIDO" }))
+            .Fails(HttpStatusCode.Conflict, 18);
+        // Accents that differ make a different name, and the holder may restyle its own name.
+        Assert.True(await NameFreeAsync("Nandu Rapido"));
+        (await server.PostAsync("auth/v1/account/profile", new { displayName = "ÑANDÚ RÁPIDO" }, holder.IdToken)).Ok();
+        var created = (await server.PostAsync("auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password, displayName = "Nandu Rapido" })).Ok();
+        Assert.Equal("Nandu Rapido", created.Str("displayName"));
+    }
+
+    [Fact]
+    public async Task OnlyOneOfManySimultaneousClaimsOfANameWins()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.SignUpAsync()));
+        var answers = await Task.WhenAll(players.Select(p => server.PostAsync("auth/v1/account/profile", new { displayName = "Carrera Única" }, p.IdToken)));
+        Assert.Single(answers, a => a.Status == HttpStatusCode.OK);
+        Assert.All(answers.Where(a => a.Status != HttpStatusCode.OK), a => a.Fails(HttpStatusCode.Conflict, 18));
+    }
+
+    private async Task<bool> NameFreeAsync(string name) =>
+        (await server.BackendAsync("torvane/validateUser", JsonSerializer.Serialize(new { mail = "nuevo@example.com", displayName = name })))
+            .Ok().Json.GetProperty("displayNameAvailable").GetBoolean();
+}
