@@ -13,13 +13,13 @@ public sealed class BenchCar : Component
     private Rigidbody2D body = null!;
     private float heading;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         body = GetComponent<Rigidbody2D>()!;
         heading = transform.rotation;
     }
 
-    protected override void FixedUpdate()
+    protected internal override void FixedUpdate()
     {
         var up = transform.up;
         var right = transform.right;
@@ -37,7 +37,7 @@ public sealed class BenchCar : Component
         body.MoveRotation(heading);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.tag == "Barrier") Hits++;
     }

@@ -7,5 +7,5 @@ public sealed class BenchGateCounter : Component
 {
     public static long Total;
 
-    protected override void OnTriggerStay2D(Collider2D other) => Total++;
+    protected internal override void OnTriggerStay2D(Collider2D other) => Total++;
 }

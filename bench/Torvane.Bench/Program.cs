@@ -1,13 +1,22 @@
+using System.Globalization;
 using System.Reflection;
 using Torvane.Bench;
 
-// Every suite in this assembly runs unless names are given: `dotnet run -c Release --project bench/Torvane.Bench -- engine server`.
+// Every suite but the summary runs unless names are given: `dotnet run -c Release --project bench/Torvane.Bench -- race drawn`.
+if (args is [SceneLoadBench.PassCommand])
+{
+    // A child of the scene-load suite: one cold pass, its figures on the last line.
+    Console.WriteLine(string.Join(' ', SceneLoadBench.Pass().Select(v => v.ToString("F3", CultureInfo.InvariantCulture))));
+    return 0;
+}
 var suites = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
     .OrderBy(s => s.Name, StringComparer.Ordinal)
     .ToList();
-var wanted = args.Length == 0 ? suites : suites.Where(s => args.Contains(s.Name, StringComparer.OrdinalIgnoreCase)).ToList();
+var wanted = args.Length == 0
+    ? suites.Where(s => s is not SummaryBench).ToList()
+    : suites.Where(s => args.Contains(s.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
 {
     Console.WriteLine("Suites: " + string.Join(", ", suites.Select(s => s.Name)));

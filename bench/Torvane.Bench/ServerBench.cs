@@ -50,10 +50,9 @@ public sealed class ServerBench : IBenchSuite
             using (var http = Client(server, 64))
             {
                 var player = SignIn(http, 0);
-                const string rank = "db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100";
-                var alone = ServerLoad.Run(1, Duration, _ => GetAsync(http, player, rank));
+                var alone = ServerLoad.Run(1, Duration, _ => GetAsync(http, player, RankQuery));
                 Console.WriteLine("rank query, 100,000 players: " + alone.Describe("queries"));
-                var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, rank));
+                var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery));
                 Console.WriteLine("rank query, 100,000 players, under load: " + loaded.Describe("queries"));
                 var table = ServerLoad.Run(32, Duration, async _ =>
                 {
@@ -67,6 +66,31 @@ public sealed class ServerBench : IBenchSuite
                 peak = Math.Max(peak, server.PeakResidentBytes());
             }
             Console.WriteLine($"server peak resident memory: {peak / (1024.0 * 1024.0):F0} MB");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The ranked table's read: the best 100 players by race time.</summary>
+    private const string RankQuery = "db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100";
+
+    /// <summary>The rank query among 100,000 players, 16 clients at once, alone on a fresh server: prints it and returns its p99 in ms.</summary>
+    internal static double RankQueryP99()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "torvane-bench-rank-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var seeding = System.Diagnostics.Stopwatch.StartNew();
+            ServerSeed.Players(folder, 0, 100_000);
+            Console.WriteLine($"seeded 100,000 players in {seeding.Elapsed.TotalSeconds:F0} s");
+            using var server = ServerChild.Start(folder);
+            using var http = Client(server, 64);
+            var player = SignUp(http, 0);
+            var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery));
+            Console.WriteLine("rank query, 100,000 players, 16 clients: " + loaded.Describe("queries") + " (target p99 <= 5 ms)");
+            return loaded.P99Ms;
         }
         finally
         {

@@ -3,8 +3,8 @@ namespace Torvane.Bench;
 /// <summary>Bytes allocated between 20 s and 70 s of race time: racing at speed, past the start and before the finish.</summary>
 public sealed class SteadyWindow
 {
-    private const float From = 20f;
-    private const float To = 70f;
+    public const float From = 20f;
+    public const float To = 70f;
 
     private long bytesAt, framesAt, stepsAt;
     private bool open, closed;
@@ -12,6 +12,9 @@ public sealed class SteadyWindow
     public double BytesPerFrame { get; private set; }
 
     public double BytesPerStep { get; private set; }
+
+    /// <summary>Whether race time is inside the window now.</summary>
+    public bool Inside => open && !closed;
 
     public void Observe(float raceSeconds, long frames, long steps)
     {

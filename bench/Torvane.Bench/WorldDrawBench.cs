@@ -1,24 +1,18 @@
 using System.Diagnostics;
 using System.Numerics;
 using Torvane.Engine;
-using Torvane.Game;
 
 namespace Torvane.Bench;
 
-/// <summary>World drawing on the headless host: the race scene, and a crowd of sprites and polygons under a moving camera
-/// (most of them off screen, so culling shows). Prints time and bytes per frame with and without collecting drawing.</summary>
+/// <summary>World drawing on the headless host: a crowd of sprites and polygons under a moving camera (most of them
+/// off screen, so culling shows). Prints time and bytes per frame with and without collecting drawing. The race's own
+/// drawing is measured by <see cref="DrawnRaceBench"/>.</summary>
 public sealed class WorldDrawBench : IBenchSuite
 {
     public string Name => "world";
 
     public void Run()
     {
-        using (var host = new HeadlessHost(rethrowErrors: false))
-        {
-            GameBoot.Start(host, GameScenes.Gameplay);
-            host.Step(60);
-            Measure("race scene", host);
-        }
         SceneManager.Register("WorldCrowd", BuildCrowd);
         using (var host = new HeadlessHost(rethrowErrors: false))
         {
@@ -75,6 +69,6 @@ public sealed class WorldDrawBench : IBenchSuite
 
     private sealed class Pan : Component
     {
-        protected override void Update() => transform.position += new Vector3(3 * Time.deltaTime, 0, 0);
+        protected internal override void Update() => transform.position += new Vector3(3 * Time.deltaTime, 0, 0);
     }
 }

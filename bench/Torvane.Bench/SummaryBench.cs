@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Torvane.Bench;
+
+/// <summary>
+/// The figures the performance targets are judged by, each measured by its own suite (whose lines print as it runs),
+/// then one `name: value` line per figure at the end, so logs can be compared run to run.
+/// </summary>
+public sealed class SummaryBench : IBenchSuite
+{
+    public string Name => "summary";
+
+    public void Run()
+    {
+        var lines = new List<(string Name, double Value, string Target)>();
+        // Cold loads first: they start processes of their own, and nothing here is warm yet anyway.
+        Console.WriteLine("-- load");
+        lines.Add(("scene_load_max_ms", SceneLoadBench.Measure(), "<= 50"));
+        Console.WriteLine("-- race");
+        lines.Insert(0, ("step_vs_bare_aether", RaceBench.Measure(), "<= 2"));
+        Console.WriteLine("-- drawn");
+        var (worldUs, bytes) = DrawnRaceBench.Measure();
+        lines.Insert(1, ("world_draw_us", worldUs, "<= 10"));
+        lines.Insert(2, ("race_frame_bytes", bytes, "0"));
+        Console.WriteLine("-- cars");
+        lines.Add(("cars40_vs_cars5", CarsBench.Measure(), "<= 8"));
+        Console.WriteLine("-- server rank query");
+        lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));
+
+        Console.WriteLine("-- summary, medians; targets: " + string.Join(", ", lines.Select(l => $"{l.Name} {l.Target}")));
+        foreach (var (name, value, _) in lines)
+            Console.WriteLine($"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)}");
+    }
+}
