@@ -52,12 +52,12 @@ public sealed class CarsBench : IBenchSuite
 
     private static void Build(int cars)
     {
-        var track = new TrackGeometry(TrackLayout.ControlPoints);
-        // Four abreast, rows 3 m apart, back down the main straight from the finish line.
+        var track = CircuitCatalog.Championship;
+        // Four abreast, rows 3 m apart, back down the main straight (it runs north) from the finish line.
         var slots = Enumerable.Range(0, cars)
-            .Select(i => TrackLayout.FinishLine + new Vector2(-3.9f + 2.6f * (i % 4), -4.5f - 3f * (i / 4)))
+            .Select(i => track.Finish + new Vector2(-3.9f + 2.6f * (i % 4), -4.5f - 3f * (i / 4)))
             .ToArray();
-        TrackBuilder.Build(track, track.Nearest(TrackLayout.FinishLine), slots);
+        TrackBuilder.Build(track, slots);
         var lines = CheckpointLines.Build(track);
         for (var i = 0; i < slots.Length; i++)
             CarFactory.Computer(slots[i], lines, "NPC" + (i + 1), 17.5f + 0.1f * (i % 7), CarSprites.ComputerOnly[i % CarSprites.ComputerOnly.Length], track);
