@@ -50,14 +50,67 @@ internal sealed class RaylibInput
         state.PointerPosition = Raylib.GetMousePosition();
         state.ScrollDelta = Raylib.GetMouseWheelMove();
         state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.GamepadStick = ReadStick();
+        ReadGamepad(state);
     }
 
-    private static Vector2 ReadStick()
+    private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Ray)[] PadButtons =
+    [
+        (Engine.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (Engine.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Engine.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Engine.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (Engine.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Engine.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Engine.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Engine.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Engine.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    private int pad = -1;
+    private bool leftTriggerRests, rightTriggerRests;
+
+    /// <summary>
+    /// The first gamepad plugged in, looked for every frame, so one plugged in or pulled out while the game runs is
+    /// picked up or dropped at once.
+    /// </summary>
+    private void ReadGamepad(InputState state)
     {
-        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
+        if (pad < 0 || !Raylib.IsGamepadAvailable(pad))
+        {
+            var was = pad;
+            pad = -1;
+            for (var i = 0; i < 4 && pad < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) pad = i;
+            if (was >= 0 && pad < 0) Log.Info("Gamepad disconnected");
+            if (pad >= 0)
+            {
+                Log.Info($"Gamepad connected: {Raylib.GetGamepadName_(pad)}");
+                leftTriggerRests = rightTriggerRests = false;
+            }
+        }
+        state.GamepadConnected = pad >= 0;
+        if (pad < 0) return;
+        foreach (var (button, ray) in PadButtons) state.SetGamepadButton(button, Raylib.IsGamepadButtonDown(pad, ray));
         // raylib's stick y grows downwards; the engine's grows upwards.
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        return v.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        state.GamepadStick = v.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
+        state.LeftTrigger = Trigger(GamepadAxis.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2, ref leftTriggerRests);
+        state.RightTrigger = Trigger(GamepadAxis.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2, ref rightTriggerRests);
+    }
+
+    /// <summary>
+    /// A trigger's axis runs from -1 at rest to 1 pulled, but some pads report 0 until first touched: the axis counts
+    /// only once it has been seen at rest; until then the trigger's button stands in for it.
+    /// </summary>
+    private float Trigger(GamepadAxis axis, Raylib_cs.GamepadButton button, ref bool rests)
+    {
+        var a = Raylib.GetGamepadAxisMovement(pad, axis);
+        if (a < -0.9f) rests = true;
+        var pulled = rests ? Math.Clamp((a + 1) / 2, 0, 1) : 0;
+        if (pulled < 0.08f) pulled = 0;
+        return !rests && Raylib.IsGamepadButtonDown(pad, button) ? 1 : pulled;
     }
 }

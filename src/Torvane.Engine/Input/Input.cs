@@ -32,6 +32,23 @@ public static class Input
 
     public static bool GetKey(Key key) => State.IsHeld(key);
 
+    /// <summary>Whether a gamepad is plugged in now (one can come and go while the game runs).</summary>
+    public static bool gamepadConnected => State.GamepadConnected;
+
+    public static bool GetGamepadButton(GamepadButton button) => State.IsHeld(button);
+
+    /// <summary>True only in the frame the gamepad button went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.WentDown(button);
+
+    /// <summary>Left trigger, 0..1.</summary>
+    public static float leftTrigger => State.LeftTrigger;
+
+    /// <summary>Right trigger, 0..1.</summary>
+    public static float rightTrigger => State.RightTrigger;
+
+    /// <summary>The back key: Escape, or the gamepad's B, went down this frame.</summary>
+    public static bool GetBackDown() => State.WentDown(Key.Escape) || State.WentDown(GamepadButton.B);
+
     /// <summary>True only in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State.WentDown(key);
 

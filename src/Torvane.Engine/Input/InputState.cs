@@ -23,8 +23,45 @@ public sealed class InputState
     /// <summary>Mouse-wheel notches turned this frame, positive away from the player (scroll up); cleared after each frame.</summary>
     public float ScrollDelta { get; set; }
 
+    private readonly bool[] padHeld = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] padPrevious = new bool[Enum.GetValues<GamepadButton>().Length];
+    private bool padConnected;
+
     /// <summary>Gamepad left stick (x right, y up), -1..1 each.</summary>
     public Vector2 GamepadStick { get; set; }
+
+    /// <summary>Gamepad triggers, 0 at rest to 1 fully pulled.</summary>
+    public float LeftTrigger { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    /// <summary>
+    /// Whether a gamepad is plugged in. Pulling it out lets go of its buttons, stick and triggers at once, so nothing
+    /// stays held by a pad that is gone; a button still held when one is plugged in counts from the next press.
+    /// </summary>
+    public bool GamepadConnected
+    {
+        get => padConnected;
+        set
+        {
+            if (padConnected == value) return;
+            padConnected = value;
+            Array.Clear(padHeld);
+            if (value) Array.Fill(padPrevious, false);
+            GamepadStick = default;
+            LeftTrigger = RightTrigger = 0;
+        }
+    }
+
+    /// <summary>Sets a gamepad button; ignored while no gamepad is connected.</summary>
+    public void SetGamepadButton(GamepadButton button, bool isDown)
+    {
+        if (padConnected) padHeld[(int)button] = isDown;
+    }
+
+    public bool IsHeld(GamepadButton button) => padHeld[(int)button];
+
+    public bool WentDown(GamepadButton button) => padHeld[(int)button] && !padPrevious[(int)button];
 
     public void SetKey(Key key, bool isDown) => held[(int)key] = isDown;
 
@@ -56,6 +93,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Copy(held, previous, held.Length);
+        Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerHeldBefore = PointerHeld;
         ScrollDelta = 0;
     }

@@ -9,4 +9,6 @@ public sealed class Button : Selectable
     {
         if (inside) onClick.Invoke();
     }
+
+    internal override void Submit() => onClick.Invoke();
 }

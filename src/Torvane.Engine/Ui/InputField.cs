@@ -84,6 +84,12 @@ public sealed class InputField : Selectable
 
     internal float BlinkStart { get; set; }
 
+    /// <summary>Enter or A on a field that is not being edited starts the edit.</summary>
+    internal override void Submit() => UiSystem.Focus(this);
+
+    /// <summary>While edited, Left and Right move the caret (the field reads them itself).</summary>
+    internal override bool TakeDirection(Vector2 direction) => direction.X != 0 && isFocused;
+
     /// <summary>Focuses the field, as a click on it would.</summary>
     public void ActivateInputField() => UiSystem.Focus(this);
 

@@ -12,6 +12,9 @@ public sealed class PointerArea : Selectable
 
     public bool isPressed { get; private set; }
 
+    /// <summary>Held areas answer the pointer only: the focus never lands on one.</summary>
+    public PointerArea() => navigable = false;
+
     internal override void PointerDown()
     {
         isPressed = true;

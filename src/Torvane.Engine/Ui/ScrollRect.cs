@@ -62,6 +62,15 @@ public sealed class ScrollRect : Selectable
 
     internal void BeginDrag(Vector2 from) => lastPointer = from;
 
+    /// <summary>Up and down scroll the list while there is more to show that way; at its end the focus moves on.</summary>
+    internal override bool TakeDirection(Vector2 direction)
+    {
+        if (content is null || direction.Y == 0) return false;
+        var before = content.anchoredPosition.Y;
+        Wheel(direction.Y);
+        return content.anchoredPosition.Y != before;
+    }
+
     /// <summary>Follows the held pointer: dragging up shows what lies below.</summary>
     internal void Drag(Vector2 pointer)
     {

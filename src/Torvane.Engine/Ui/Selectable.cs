@@ -2,7 +2,8 @@ namespace Torvane.Engine;
 
 /// <summary>
 /// Base of the controls the pointer can use. A control works while it is <see cref="interactable"/>, enabled, active
-/// and no canvas group above it forbids it; it tints its graphic while the pointer hovers or presses it.
+/// and no canvas group above it forbids it; it tints its graphic while the pointer hovers or presses it, or while it
+/// holds the keyboard and gamepad focus (<see cref="UiFocus"/>).
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -18,6 +19,23 @@ public abstract class Selectable : Component
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Whether the arrows and the gamepad can move the focus onto this control (off for race pedals and the like).</summary>
+    public bool navigable { get; set; } = true;
+
+    /// <summary>The control a screen focuses first when it opens, before any other in reading order.</summary>
+    public bool focusFirst { get; set; }
+
+    /// <summary>Whether this control holds the keyboard and gamepad focus.</summary>
+    public bool isSelected => UiFocus.selected == this;
+
+    /// <summary>Set by the UI pass: the pass in which this control was laid out as a focus candidate.</summary>
+    internal int NavigablePass { get; set; } = -1;
+
+    internal RectTransform? NavigableRect { get; set; }
+
+    /// <summary>Set by the UI pass: the pass in which this control could take the focus (reachable at its centre).</summary>
+    internal int CandidatePass { get; set; } = -1;
 
     /// <summary>Whether the control would react to the pointer now.</summary>
     public bool IsInteractable()
@@ -38,7 +56,7 @@ public abstract class Selectable : Component
         if (g is null) return;
         g.StateTint = !interactable || !groupInteractable ? disabledColor
             : pressed ? pressedColor
-            : hovered ? highlightedColor
+            : hovered || isSelected ? highlightedColor
             : normalColor;
     }
 
@@ -50,4 +68,13 @@ public abstract class Selectable : Component
 
     /// <summary>Pointer went up after going down on this control; <paramref name="inside"/>: still over it (a click).</summary>
     internal virtual void PointerUp(bool inside) { }
+
+    /// <summary>Enter or the gamepad's A on the focused control: what a click would do.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>
+    /// An arrow (x right, y up, one of the four directions) on the focused control: true when the control used it
+    /// itself (a slider steps, a list scrolls), false to let the focus move on.
+    /// </summary>
+    internal virtual bool TakeDirection(System.Numerics.Vector2 direction) => false;
 }

@@ -33,4 +33,6 @@ public sealed class Toggle : Selectable
     {
         if (inside) isOn = !isOn;
     }
+
+    internal override void Submit() => isOn = !isOn;
 }

@@ -11,6 +11,8 @@ internal sealed class UiPass
     private readonly List<Canvas> order = new();
     private readonly List<(RectTransform Element, Rect Area)> hits = new(256);
     private readonly List<InputField> fields = new();
+    private readonly List<Selectable> candidates = new();
+    private int passId;
     private DrawList? list;
     private readonly List<Component> componentScratch = new();
 
@@ -28,6 +30,7 @@ internal sealed class UiPass
         list = drawList;
         hits.Clear();
         fields.Clear();
+        passId++;
         SortByOrder(canvases);
         foreach (var canvas in order)
         {
@@ -39,6 +42,7 @@ internal sealed class UiPass
             else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks, 0, null);
         }
         list = null;
+        FindCandidates();
     }
 
     /// <summary>Stable sort, so equal orders keep their creation order; no allocation.</summary>
@@ -101,7 +105,15 @@ internal sealed class UiPass
         }
         rt.GroupAlpha = alpha;
         rt.GroupInteractable = interactable;
-        if (control is not null) PrepareControl(control, interactable);
+        if (control is not null)
+        {
+            PrepareControl(control, interactable);
+            if (control.navigable && control.interactable && interactable && blocks && alpha > 0.01f)
+            {
+                control.NavigablePass = passId;
+                control.NavigableRect = rt;
+            }
+        }
 
         var target = control is not null;
         for (var i = 1; i < comps.Length; i++)
@@ -175,6 +187,98 @@ internal sealed class UiPass
             return null;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The navigable controls the pointer would reach at the centre of one of their hit areas, in draw order: a control
+    /// under another screen, or off the window, is left out.
+    /// </summary>
+    private void FindCandidates()
+    {
+        candidates.Clear();
+        foreach (var (element, area) in hits)
+        {
+            if (area.width <= 0 || area.height <= 0) continue;
+            var owner = Owner(element);
+            if (owner is null || owner.NavigablePass != passId || owner.CandidatePass == passId) continue;
+            if (HandlerAt(area.center) != owner) continue;
+            owner.CandidatePass = passId;
+            candidates.Add(owner);
+        }
+    }
+
+    private static Selectable? Owner(RectTransform element)
+    {
+        for (var t = (Transform?)element; t is RectTransform; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<Selectable>();
+            if (s is not null && s.enabled) return s;
+        }
+        return null;
+    }
+
+    public bool IsCandidate(Selectable s) => !s.IsGone && s.CandidatePass == passId;
+
+    /// <summary>The control marked to be focused first, else the first in reading order.</summary>
+    public Selectable? FirstCandidate()
+    {
+        Selectable? first = null;
+        foreach (var c in candidates)
+        {
+            if (c.focusFirst) return c;
+            if (first is null || ReadsBefore(c, first)) first = c;
+        }
+        return first;
+    }
+
+    /// <summary>Top to bottom, and left to right within a row (controls whose middles share a line).</summary>
+    private static bool ReadsBefore(Selectable a, Selectable b)
+    {
+        var ra = a.NavigableRect!.WindowRect;
+        var rb = b.NavigableRect!.WindowRect;
+        var sameRow = MathF.Abs(ra.center.Y - rb.center.Y) < 0.5f * MathF.Min(ra.height, rb.height);
+        return sameRow ? ra.center.X < rb.center.X : ra.center.Y < rb.center.Y;
+    }
+
+    /// <summary>The control <paramref name="step"/> places after <paramref name="from"/> in reading order, wrapping round.</summary>
+    public Selectable? InReadingOrder(Selectable from, int step)
+    {
+        if (candidates.Count == 0) return null;
+        candidates.Sort(static (a, b) => ReadsBefore(a, b) ? -1 : ReadsBefore(b, a) ? 1 : 0);
+        var i = candidates.IndexOf(from);
+        if (i < 0) return candidates[0];
+        return candidates[((i + step) % candidates.Count + candidates.Count) % candidates.Count];
+    }
+
+    /// <summary>
+    /// The nearest control that way (x right, y up): the distance along the direction, plus three times the gap
+    /// across it, so a control straight ahead beats a closer one off to the side.
+    /// </summary>
+    public Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        if (from.NavigableRect is null) return null;
+        var r = from.NavigableRect.WindowRect;
+        // Window y runs down.
+        var d = new Vector2(direction.X, -direction.Y);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == from) continue;
+            var o = c.NavigableRect!.WindowRect;
+            var along = Vector2.Dot(o.center - r.center, d);
+            if (along <= 1f) continue;
+            var gap = d.X != 0
+                ? MathF.Max(0, MathF.Max(o.y - r.yMax, r.y - o.yMax))
+                : MathF.Max(0, MathF.Max(o.x - r.xMax, r.x - o.xMax));
+            var score = along + 3 * gap;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
     }
 
     /// <summary>The field <paramref name="step"/> places after <paramref name="from"/> in draw order, wrapping round.</summary>

@@ -44,12 +44,14 @@ internal static class UiSystem
             Pass.Run(Canvases, null);
         Pointer(input);
         Keyboard(input);
+        UiFocus.Process(input, Pass);
     }
 
     public static void Collect(DrawList list)
     {
         CheckHost();
         Pass.Run(Canvases, list);
+        UiFocus.DrawMark(list, Pass);
         collectedFrame = Time.frameCount;
         collectedScene = SceneManager.ActiveScene;
     }
@@ -62,6 +64,7 @@ internal static class UiSystem
         pressed = null;
         Hovered = null;
         Focused = null;
+        UiFocus.Reset();
         collectedFrame = -1;
         Canvases.RemoveAll(static c => c.IsGone);
     }
@@ -85,6 +88,7 @@ internal static class UiSystem
             pressed = Hovered;
             if (Focused is not null && pressed != Focused) Unfocus();
             if (pressed is InputField field) Focus(field);
+            else if (pressed is { navigable: true }) UiFocus.Select(pressed);
             pressPoint = input.PointerPosition;
             pressScroll = EnclosingScroll(pressed);
             if (pressed is not null) Deliver(pressed, static s => s.PointerDown());
@@ -101,6 +105,7 @@ internal static class UiSystem
                 Deliver(cancelled, static s => s.PointerUp(false));
             }
             if (pressed is ScrollRect scroll) scroll.Drag(input.PointerPosition);
+            else if (pressed is Slider slider) Deliver(slider, s => ((Slider)s).Drag(input.PointerPosition));
         }
         else if (input.PointerWentUp && pressed is not null)
         {
@@ -152,6 +157,7 @@ internal static class UiSystem
         if (Focused == field) return;
         Unfocus();
         Focused = field;
+        UiFocus.FollowField(field);
         field.caretPosition = field.text.Length;
         field.BlinkStart = Time.unscaledTime;
     }

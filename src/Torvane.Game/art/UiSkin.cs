@@ -28,6 +28,7 @@ public static class UiSkin
     private static readonly Lazy<Sprite> CheckSprite = new(CreateCheck);
     private static readonly Lazy<Sprite> CircleSprite = new(() => Round("ui-circle", false));
     private static readonly Lazy<Sprite> RingSprite = new(() => Round("ui-ring", true));
+    private static readonly Lazy<Sprite> FocusRingSprite = new(CreateFocusRing);
     private static readonly Lazy<Sprite> WhiteSprite = new(CreateWhite);
     private static readonly Lazy<Sprite> BackgroundSprite = new(CreateBackground);
 
@@ -53,6 +54,9 @@ public static class UiSkin
     public static Sprite Circle => CircleSprite.Value;
 
     public static Sprite CircleOutline => RingSprite.Value;
+
+    /// <summary>The keyboard and gamepad focus mark: a white rounded frame, tinted when drawn.</summary>
+    public static Sprite FocusRing => FocusRingSprite.Value;
 
     /// <summary>A plain white square, tinted by the image colour.</summary>
     public static Sprite White => WhiteSprite.Value;
@@ -91,6 +95,16 @@ public static class UiSkin
         Painter.Line(t, new Vector2(11, 25), new Vector2(20, 34), 6, Accent);
         Painter.Line(t, new Vector2(20, 34), new Vector2(37, 13), 6, Accent);
         return new Sprite(t, 100, "ui-check");
+    }
+
+    private static Sprite CreateFocusRing()
+    {
+        const int size = 64, radius = 24;
+        var t = Painter.New(size, size, "ui-focus");
+        Painter.Shape(t, (x, y) => MathF.Max(Painter.RoundedRectDistance(x, y, 0.5f, 0.5f, size - 1, size - 1, radius),
+            -Painter.RoundedRectDistance(x, y, 6, 6, size - 12, size - 12, radius - 6)), Color.White);
+        var b = radius + 2;
+        return new Sprite(t, 100, "ui-focus") { Border = new Vector4(b, b, b, b) };
     }
 
     private static Sprite CreateWhite()

@@ -114,7 +114,7 @@ public sealed partial class NavigationUICtrl : Component
 
     protected override void Update()
     {
-        if (ButtonAnimation.IsAnimatingButton || !Input.GetKeyDown(Key.Escape)) return;
+        if (ButtonAnimation.IsAnimatingButton || !Input.GetBackDown()) return;
         var back = BackActionFor(activeCanvas);
         if (back is null) return;
         ButtonAnimation.IsAnimatingButton = true;

@@ -2,7 +2,7 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The P key presses the HUD's pause button, with the same feedback as a tap, while racing only.</summary>
+/// <summary>The P key or the gamepad's Start presses the HUD's pause button, with the same feedback as a tap, while racing only.</summary>
 public sealed class PauseKeyCtrl : Component
 {
     public ButtonAnimation? pauseButton;
@@ -10,7 +10,7 @@ public sealed class PauseKeyCtrl : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(key) || pauseButton is null || ButtonAnimation.IsAnimatingButton) return;
+        if (!(Input.GetKeyDown(key) || Input.GetGamepadButtonDown(GamepadButton.Start)) || pauseButton is null || ButtonAnimation.IsAnimatingButton) return;
         if (UIGameNavigationCtrl.GameNavigationCtrl is not { } nav || !nav || !nav.CanPause) return;
         pauseButton.OnButtonClick();
     }

@@ -81,7 +81,10 @@ public sealed partial class UIGameNavigationCtrl : Component
 
     protected override void Update()
     {
-        if (ButtonAnimation.IsAnimatingButton || !Input.GetKeyDown(Key.Escape)) return;
+        if (ButtonAnimation.IsAnimatingButton) return;
+        // Start closes the pause it opened; the back key closes every panel that can be closed.
+        var back = Input.GetBackDown() || (activeCanvas == ActiveCanvas.Pause && Input.GetGamepadButtonDown(GamepadButton.Start));
+        if (!back) return;
         switch (activeCanvas)
         {
             case ActiveCanvas.Pause:

@@ -16,6 +16,7 @@ public static class GameBoot
     public static bool Start(GameHost host, string? sceneName = null, bool waitForSession = false)
     {
         GameScenes.RegisterAll();
+        UiFocusStyle.Apply();
         if (sceneName is null || sceneName == GameScenes.Splash)
         {
             host.LoadFirstScene(GameScenes.Splash);

@@ -26,6 +26,8 @@ internal static class RaceHudBuilder
         var pause = HudKit.Button(canvas, "PauseButton", 1, 1, -40, -40, 110, 110, "", HudArt.PauseIcon, () =>
             UIGameNavigationCtrl.GameNavigationCtrl?.ShowPause());
         pause.gameObject.AddComponent<PauseKeyCtrl>().pauseButton = pause;
+        // P and Start pause; the arrows that drive must not carry the focus onto the button.
+        pause.GetComponent<Button>()!.navigable = false;
         Pedals(canvas, refs);
         return new HudParts
         {
