@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
+using Torvane.Server.Accounts;
 
 namespace Torvane.Server.Tests;
 
@@ -49,8 +50,11 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(signup.UserId, first.Str("userId"));
         (await server.GetAsync("auth/v1/account", first.Str("idToken"))).Ok();
 
+        // Past the short grace for racing refreshes, a replay is a replay.
+        server.Clock.Advance(RefreshTokenStore.ReuseGrace + TimeSpan.FromSeconds(1));
         (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
         (await server.PostAsync("auth/v1/token", new { refreshToken = first.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.GetAsync("auth/v1/account", first.Str("idToken"))).Fails(HttpStatusCode.Unauthorized, 20);
 
         // A separate sign-in is its own chain and survives.
         var other = (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
@@ -146,6 +150,102 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         Assert.InRange(refused.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 600);
         server.Clock.Advance(TimeSpan.FromMinutes(10));
         (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+    }
+
+    [Fact]
+    public async Task TwoRefreshesRacingInOneClientKeepTheChain()
+    {
+        var signup = await server.SignUpAsync();
+        var racing = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })));
+        var successors = racing.Select(a => a.Ok().Str("refreshToken")).ToList();
+        Assert.NotEqual(successors[0], successors[1]);
+        foreach (var answer in racing)
+            (await server.GetAsync("auth/v1/account", answer.Str("idToken"))).Ok();
+        var next = (await server.PostAsync("auth/v1/token", new { refreshToken = successors[0] })).Ok();
+
+        // The grace is one extra successor: a third use is a replay and ends the chain.
+        (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.PostAsync("auth/v1/token", new { refreshToken = successors[1] })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.PostAsync("auth/v1/token", new { refreshToken = next.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
+    }
+
+    [Fact]
+    public async Task IdTokensDieWithTheirSession()
+    {
+        var signup = await server.SignUpAsync();
+        var second = (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+        (await server.PostAsync("auth/v1/signOut", new { refreshToken = signup.RefreshToken })).Ok();
+        (await server.GetAsync("auth/v1/account", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);
+        (await server.PutAsync($"db/v1/users/{signup.UserId}/Name", "\"Fantasma\"", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);
+        // Signing out one device leaves the other signed in.
+        var kept = second.Str("idToken");
+        (await server.GetAsync("auth/v1/account", kept)).Ok();
+
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        (await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email })).Ok();
+        var token = new Uri(server.LastLinkTo(signup.Email)).Query.Split("token=")[1];
+        Assert.Equal(HttpStatusCode.OK, (await Reset(token, "clave-posterior", "clave-posterior")).Status);
+        (await server.GetAsync("auth/v1/account", kept)).Fails(HttpStatusCode.Unauthorized, 20);
+    }
+
+    [Fact]
+    public async Task AResetVoidsEveryOtherResetLink()
+    {
+        var signup = await server.SignUpAsync();
+        var tokens = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(2));
+            (await server.PostAsync("auth/v1/sendPasswordReset", new { email = signup.Email })).Ok();
+            tokens.Add(new Uri(server.LastLinkTo(signup.Email)).Query.Split("token=")[1]);
+        }
+        Assert.Equal(HttpStatusCode.OK, (await Reset(tokens[1], "la-del-medio", null)).Status);
+        foreach (var older in new[] { tokens[0], tokens[2] })
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, (await server.GetAsync("auth/v1/reset?token=" + older)).Status);
+            Assert.Equal(HttpStatusCode.BadRequest, (await Reset(older, "otra-distinta", null)).Status);
+        }
+        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = "la-del-medio" })).Ok();
+    }
+
+    [Fact]
+    public async Task ChallengesFollowTheBearerRules()
+    {
+        var signup = await server.SignUpAsync();
+        var missing = await server.GetAsync("auth/v1/account");
+        missing.Fails(HttpStatusCode.Unauthorized, 20);
+        Assert.Equal("Bearer", missing.Headers.WwwAuthenticate.ToString());
+        var bad = await server.GetAsync("auth/v1/account", "no-es-un-token");
+        Assert.Equal("Bearer error=\"invalid_token\"", bad.Headers.WwwAuthenticate.ToString());
+
+        foreach (var scheme in new[] { "bearer", "BEARER", "BeArEr" })
+        {
+            Assert.Equal(HttpStatusCode.OK, await StatusWith("auth/v1/account", HttpMethod.Get, $"{scheme} {signup.IdToken}", null));
+            Assert.Equal(HttpStatusCode.OK, await StatusWith("torvane/api/getScoreGeneral", HttpMethod.Post, $"{scheme} {server.Server.BackendAccessToken}", null));
+        }
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusWith("auth/v1/account", HttpMethod.Get, $"Basic {signup.IdToken}", null));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusWith("auth/v1/account", HttpMethod.Get, "Bearer", null));
+    }
+
+    [Fact]
+    public async Task RepeatedMembersInAccountBodiesAreRefused()
+    {
+        var signup = await server.SignUpAsync();
+        var twice = $"{{\"email\":\"{TestServer.NewEmail()}\",\"email\":\"{signup.Email}\",\"password\":\"{TestServer.Password}\"}}";
+        (await server.PostAsync("auth/v1/signIn", twice)).Fails(HttpStatusCode.BadRequest, 1);
+        (await server.PostAsync("auth/v1/account/profile", "{\"displayName\":\"A\",\"displayName\":\"B\"}", signup.IdToken)).Fails(HttpStatusCode.BadRequest, 1);
+        (await server.BackendAsync("torvane/validateUser", "{\"mail\" : \"a@b.com\" , \"displayName\" : \"A\" , \"mail\" : \"c@d.com\"}"))
+            .Fails(HttpStatusCode.BadRequest, 1);
+    }
+
+    private async Task<HttpStatusCode> StatusWith(string path, HttpMethod method, string authorization, string? body)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        if (body is not null)
+            request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var response = await server.Http.SendAsync(request);
+        return response.StatusCode;
     }
 
     private Task<ApiAnswer> Reset(string token, string password, string? confirm)

@@ -28,7 +28,7 @@ internal static class AccountEndpoints
         app.MapPost("/auth/v1/token", async context =>
         {
             var body = await RequestBody.ReadObjectAsync(context);
-            await WriteSessionAsync(context, await service.RefreshAsync(RequestBody.RequiredString(body, "refreshToken")));
+            await WriteSessionAsync(context, await service.RefreshAsync(RequestBody.RequiredString(body, "refreshToken"), ClientOf(context)));
         });
         app.MapPost("/auth/v1/signOut", async context =>
         {

@@ -35,7 +35,8 @@ internal sealed class AccountMail(
 
     public bool CanReset(string token) => links.IsUsable(token, LinkKind.Reset);
 
-    /// <summary>Sets the new password and ends every session of the account. A refused password leaves the link usable.</summary>
+    /// <summary>Sets the new password, ends every session of the account and voids its other reset links.
+    /// A refused password leaves the link usable.</summary>
     public async Task<LinkOutcome> ResetPasswordAsync(string token, string password, string? confirm)
     {
         if (!links.IsUsable(token, LinkKind.Reset))
@@ -45,11 +46,7 @@ internal sealed class AccountMail(
         if (confirm is not null && PasswordRules.ForSetting(confirm) != accepted)
             return LinkOutcome.Mismatch;
         var hash = hasher.Hash(accepted);
-        var done = await links.ConsumeAsync(token, LinkKind.Reset, (c, t, accountId) =>
-        {
-            AccountStore.SetPasswordHash(c, t, accountId, hash);
-            RefreshTokenStore.RevokeAll(c, t, accountId);
-        });
+        var done = await links.ConsumeAsync(token, LinkKind.Reset, (c, t, accountId) => AccountStore.ChangePassword(c, t, accountId, hash));
         return done ? LinkOutcome.Done : LinkOutcome.BadLink;
     }
 

@@ -38,12 +38,12 @@ internal sealed class AccountService(
         return await StartSessionAsync(account);
     }
 
-    public async Task<Session> RefreshAsync(string refreshToken)
+    public async Task<Session> RefreshAsync(string refreshToken, string client)
     {
-        var (accountId, next) = await refreshTokens.RotateAsync(refreshToken);
+        var (accountId, chain, next) = await refreshTokens.RotateAsync(refreshToken, client);
         var account = accounts.FindById(accountId)
             ?? throw new ApiException(401, ErrorCode.InvalidRefreshToken, "INVALID_REFRESH_TOKEN");
-        return new Session(account, idTokens.Issue(account.Id), next);
+        return new Session(account, idTokens.Issue(account.Id, chain), next);
     }
 
     public Task SignOutAsync(string refreshToken) => refreshTokens.RevokeFamilyAsync(refreshToken);
@@ -93,7 +93,7 @@ internal sealed class AccountService(
 
     private async Task<Session> StartSessionAsync(Account account)
     {
-        var refresh = await refreshTokens.StartFamilyAsync(account.Id);
-        return new Session(account, idTokens.Issue(account.Id), refresh);
+        var (chain, refresh) = await refreshTokens.StartFamilyAsync(account.Id);
+        return new Session(account, idTokens.Issue(account.Id, chain), refresh);
     }
 }

@@ -54,6 +54,15 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     public static void SetPasswordHash(SqliteConnection c, SqliteTransaction t, string id, string hash) =>
         Sql.Execute(c, t, "UPDATE accounts SET password_hash = $hash WHERE id = $id", ("$id", id), ("$hash", hash));
 
+    /// <summary>Every change of password: the new hash, the end of every session (refresh chains and so their
+    /// ID tokens) and of every reset link still outstanding.</summary>
+    public static void ChangePassword(SqliteConnection c, SqliteTransaction t, string id, string hash)
+    {
+        SetPasswordHash(c, t, id, hash);
+        RefreshTokenStore.RevokeAll(c, t, id);
+        LinkStore.VoidAll(c, t, id, LinkKind.Reset);
+    }
+
     /// <summary>Replaces a hash made before passwords were normalised, after a sign-in proved the password.</summary>
     public Task RehashAsync(string id, string oldHash, string newHash) => database.WriteAsync((c, t) =>
         Sql.Execute(c, t, "UPDATE accounts SET password_hash = $new WHERE id = $id AND password_hash = $old",

@@ -5,8 +5,9 @@ using Torvane.Server.Security;
 namespace Torvane.Server.Accounts;
 
 /// <summary>Reads the caller's ID token. A token that is present but not valid fails the call outright,
-/// so the client learns to refresh instead of seeing a permission error.</summary>
-internal sealed class Authenticator(IdTokenService tokens, AccountStore accounts)
+/// so the client learns to refresh instead of seeing a permission error. A token counts only while its
+/// refresh chain lives: sign-out, a password reset, a revoked chain or the account's deletion end it.</summary>
+internal sealed class Authenticator(IdTokenService tokens, RefreshTokenStore chains)
 {
     /// <summary>The signed-in user's id, or null when no token was sent.</summary>
     public async Task<string?> UserOrNullAsync(HttpContext context)
@@ -14,15 +15,23 @@ internal sealed class Authenticator(IdTokenService tokens, AccountStore accounts
         var header = context.Request.Headers.Authorization.ToString();
         if (header.Length == 0)
             return null;
-        if (!header.StartsWith("Bearer ", StringComparison.Ordinal))
+        if (BearerToken(header) is not { Length: > 0 } token || await tokens.ValidateAsync(token) is not { } claims
+            || !chains.IsLive(claims.UserId, claims.Chain))
             throw ApiException.InvalidToken();
-        var userId = await tokens.ValidateAsync(header["Bearer ".Length..].Trim());
-        // A deleted account's tokens die with it.
-        if (userId is null || !accounts.Exists(userId))
-            throw ApiException.InvalidToken();
-        return userId;
+        return claims.UserId;
     }
 
+    /// <summary>The signed-in user's id; a call without a token gets the bare challenge (no error code).</summary>
     public async Task<string> UserAsync(HttpContext context) =>
-        await UserOrNullAsync(context) ?? throw ApiException.InvalidToken();
+        await UserOrNullAsync(context) ?? throw ApiException.MissingToken();
+
+    /// <summary>The credentials of a "Bearer" header, the scheme matched in any case; null for another scheme.</summary>
+    public static string? BearerToken(string header)
+    {
+        var trimmed = header.Trim();
+        int space = trimmed.IndexOf(' ');
+        if (space < 0)
+            return string.Equals(trimmed, "Bearer", StringComparison.OrdinalIgnoreCase) ? "" : null;
+        return string.Equals(trimmed[..space], "Bearer", StringComparison.OrdinalIgnoreCase) ? trimmed[(space + 1)..].Trim() : null;
+    }
 }

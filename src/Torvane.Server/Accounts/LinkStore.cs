@@ -39,6 +39,10 @@ internal sealed class LinkStore(Database database, TimeProvider clock)
             return true;
         });
 
+    /// <summary>Uses up every outstanding link of that kind of the account.</summary>
+    public static void VoidAll(SqliteConnection c, SqliteTransaction t, string accountId, LinkKind kind) =>
+        Sql.Execute(c, t, "UPDATE links SET used = 1 WHERE account_id = $a AND kind = $k AND used = 0", ("$a", accountId), ("$k", (int)kind));
+
     private string? AccountOf(SqliteConnection c, SqliteTransaction? t, string token, LinkKind kind) =>
         Sql.Scalar(c, t, "SELECT account_id FROM links WHERE hash = $h AND kind = $k AND used = 0 AND expires_at > $now",
             ("$h", RandomTokens.Hash(token)), ("$k", (int)kind), ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds())) as string;

@@ -5,37 +5,69 @@ using Torvane.Server.Storage;
 
 namespace Torvane.Server.Accounts;
 
-/// <summary>Rotating refresh tokens, stored as hashes. Each sign-in starts a family; a token is used once,
-/// and using one a second time revokes its family, since either the holder or a thief replayed it.</summary>
+/// <summary>Rotating refresh tokens, stored as hashes. Each sign-in starts a chain (a family); a token is used
+/// once, and using one a second time revokes its chain, since either the holder or a thief replayed it. One
+/// exception: the same client presenting a just-used token again within <see cref="ReuseGrace"/>, while the
+/// token's successor is still unused, is two refreshes racing in one game, and gets one more successor.</summary>
 internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
+    public static readonly TimeSpan ReuseGrace = TimeSpan.FromSeconds(10);
 
-    public Task<string> StartFamilyAsync(string accountId) =>
-        database.WriteAsync((c, t) => Issue(c, t, accountId, RandomTokens.Text(16)));
+    /// <summary>Starts a chain; returns its id (named in the chain's ID tokens) and its first token.</summary>
+    public Task<(string Chain, string Token)> StartFamilyAsync(string accountId) => database.WriteAsync((c, t) =>
+    {
+        var family = RandomTokens.Text(16);
+        return (family, Issue(c, t, accountId, family));
+    });
 
-    /// <summary>Uses up the token and returns the account and its successor; refuses unknown, expired or reused tokens.</summary>
-    public async Task<(string AccountId, string Token)> RotateAsync(string token)
+    /// <summary>True while the chain has a token, i.e. it was neither ended nor revoked.</summary>
+    public bool IsLive(string accountId, string chain) => database.Read(c =>
+        Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = $f AND account_id = $a LIMIT 1",
+            ("$f", chain), ("$a", accountId)) is not null);
+
+    /// <summary>Uses up the token and returns the account, the chain and the successor; refuses unknown,
+    /// expired or reused tokens.</summary>
+    public async Task<(string AccountId, string Chain, string Token)> RotateAsync(string token, string client)
     {
         var hash = RandomTokens.Hash(token);
-        var outcome = await database.WriteAsync<(string, string)?>((c, t) =>
+        var outcome = await database.WriteAsync<(string, string, string)?>((c, t) =>
         {
-            var command = Sql.Command(c, t, "SELECT account_id, family, expires_at, used FROM refresh_tokens WHERE hash = $h", ("$h", hash));
-            using var reader = command.ExecuteReader();
-            if (!reader.Read())
-                return null;
-            var (accountId, family, expires, used) = (reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3) != 0);
-            reader.Close();
+            var command = Sql.Command(c, t,
+                "SELECT account_id, family, expires_at, used, used_at, used_by, successor, reissued FROM refresh_tokens WHERE hash = $h",
+                ("$h", hash));
+            string accountId, family, usedBy;
+            long expires, usedAt;
+            bool used, reissued;
+            byte[]? successor;
+            using (var reader = command.ExecuteReader())
+            {
+                if (!reader.Read())
+                    return null;
+                (accountId, family, expires, used) = (reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3) != 0);
+                usedAt = reader.IsDBNull(4) ? 0 : reader.GetInt64(4);
+                usedBy = reader.IsDBNull(5) ? "" : reader.GetString(5);
+                successor = reader.IsDBNull(6) ? null : (byte[])reader.GetValue(6);
+                reissued = reader.GetInt64(7) != 0;
+            }
+            var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
             if (used)
             {
+                if (!reissued && usedBy == client && now - usedAt <= (long)ReuseGrace.TotalMilliseconds && IsUnused(c, t, successor))
+                {
+                    Sql.Execute(c, t, "UPDATE refresh_tokens SET reissued = 1 WHERE hash = $h", ("$h", hash));
+                    return (accountId, family, Issue(c, t, accountId, family));
+                }
                 // The revocation must be committed although the call fails, so it is not thrown out of the transaction.
                 Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family = $f", ("$f", family));
                 return null;
             }
-            if (clock.GetUtcNow().ToUnixTimeMilliseconds() >= expires)
+            if (now >= expires)
                 return null;
-            Sql.Execute(c, t, "UPDATE refresh_tokens SET used = 1 WHERE hash = $h", ("$h", hash));
-            return (accountId, Issue(c, t, accountId, family));
+            var next = Issue(c, t, accountId, family);
+            Sql.Execute(c, t, "UPDATE refresh_tokens SET used = 1, used_at = $now, used_by = $by, successor = $s WHERE hash = $h",
+                ("$h", hash), ("$now", now), ("$by", client), ("$s", RandomTokens.Hash(next)));
+            return (accountId, family, next);
         }).ConfigureAwait(false);
         return outcome ?? throw new ApiException(401, ErrorCode.InvalidRefreshToken, "INVALID_REFRESH_TOKEN");
     }
@@ -46,6 +78,9 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
 
     public static void RevokeAll(SqliteConnection c, SqliteTransaction t, string accountId) =>
         Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = $a", ("$a", accountId));
+
+    private static bool IsUnused(SqliteConnection c, SqliteTransaction t, byte[]? successor) =>
+        successor is not null && Sql.Scalar(c, t, "SELECT used FROM refresh_tokens WHERE hash = $h", ("$h", successor)) is 0L;
 
     private string Issue(SqliteConnection c, SqliteTransaction t, string accountId, string family)
     {

@@ -101,9 +101,10 @@ internal sealed class ServerApp
         var idTokens = new IdTokenService(secrets.IdTokenKey, clock);
         var accounts = new AccountStore(database, clock);
         var mailer = new Mailer(settings, app.Services.GetRequiredService<ILogger<Mailer>>());
-        var service = new AccountService(accounts, new RefreshTokenStore(database, clock), idTokens, hasher, limiter, settings.RateLimits);
+        var chains = new RefreshTokenStore(database, clock);
+        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, settings.RateLimits);
         var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
-        var auth = new Authenticator(idTokens, accounts);
+        var auth = new Authenticator(idTokens, chains);
         var tree = new TreeEndpoint(new TreeStore(database), new PushKeyGenerator(clock), auth);
 
         app.UseMiddleware<ApiErrorMiddleware>();

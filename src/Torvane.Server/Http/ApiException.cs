@@ -15,6 +15,7 @@ internal sealed class ApiException(int status, ErrorCode code, string word, Time
     public static ApiException BadRequest(ErrorCode code, string word) => new(400, code, word);
     public static ApiException InvalidJson() => new(400, ErrorCode.Other, "INVALID_JSON");
     public static ApiException InvalidToken() => new(401, ErrorCode.InvalidToken, "INVALID_TOKEN");
+    public static ApiException MissingToken() => new(401, ErrorCode.InvalidToken, "MISSING_TOKEN") { Challenge = "Bearer" };
     public static ApiException Denied() => new(403, ErrorCode.PermissionDenied, "PERMISSION_DENIED");
     public static ApiException TooLarge() => new(413, ErrorCode.PayloadTooLarge, "PAYLOAD_TOO_LARGE");
     public static ApiException TooMany(TimeSpan retryAfter) => new(429, ErrorCode.TooManyRequests, "TOO_MANY_REQUESTS", retryAfter);

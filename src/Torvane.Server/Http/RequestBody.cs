@@ -28,13 +28,14 @@ internal static class RequestBody
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>A JSON object body with string members; anything else is refused as bad JSON.</summary>
+    /// <summary>A JSON object body with string members, each at most once; anything else is refused as bad JSON.</summary>
     public static async Task<JsonElement> ReadObjectAsync(HttpContext context)
     {
         var bytes = await ReadAsync(context, SmallLimit);
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            // A repeated member is refused, as in tree bodies: two readers could take different copies.
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw ApiException.InvalidJson();
             return document.RootElement.Clone();

@@ -4,7 +4,8 @@ using Microsoft.IdentityModel.Tokens;
 namespace Torvane.Server.Security;
 
 /// <summary>Issues and checks the short-lived ID tokens (HS256 JWTs). Expiry is checked against the
-/// server's clock rather than the library's, so tests can move time.</summary>
+/// server's clock rather than the library's, so tests can move time. Each token names the refresh chain
+/// (the sign-in) it came from, so ending that chain ends its ID tokens too.</summary>
 internal sealed class IdTokenService
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromHours(1);
@@ -33,7 +34,7 @@ internal sealed class IdTokenService
         };
     }
 
-    public string Issue(string userId)
+    public string Issue(string userId, string chain)
     {
         var now = clock.GetUtcNow().UtcDateTime;
         return handler.CreateToken(new SecurityTokenDescriptor
@@ -43,13 +44,13 @@ internal sealed class IdTokenService
             IssuedAt = now,
             NotBefore = now,
             Expires = now + Lifetime,
-            Claims = new Dictionary<string, object> { ["sub"] = userId },
+            Claims = new Dictionary<string, object> { ["sub"] = userId, ["sid"] = chain },
             SigningCredentials = credentials,
         });
     }
 
-    /// <summary>The user id of a valid, unexpired token; null otherwise.</summary>
-    public async Task<string?> ValidateAsync(string token)
+    /// <summary>The user id and chain of a valid, unexpired token; null otherwise.</summary>
+    public async Task<(string UserId, string Chain)?> ValidateAsync(string token)
     {
         if (token.Length > 4096)
             return null;
@@ -60,6 +61,8 @@ internal sealed class IdTokenService
             return null;
         if (clock.GetUtcNow().ToUnixTimeSeconds() >= exp)
             return null;
-        return string.IsNullOrEmpty(jwt.Subject) ? null : jwt.Subject;
+        if (string.IsNullOrEmpty(jwt.Subject) || !jwt.TryGetPayloadValue<string>("sid", out var chain) || string.IsNullOrEmpty(chain))
+            return null;
+        return (jwt.Subject, chain);
     }
 }
