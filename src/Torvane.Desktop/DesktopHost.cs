@@ -34,7 +34,7 @@ public sealed class DesktopHost : GameHost
     private double drawSeconds;
 
     private DesktopHost(LaunchOptions options)
-        : base(new HostOptions { DataFolder = options.DataFolder, RethrowErrors = false, LogToFile = true })
+        : base(new HostOptions { DataFolder = options.DataFolder, RethrowErrors = false, LogToFile = true, FirstLogLine = BuildInfo.LogLine })
     {
         notice = new ShareNotice(font);
         platform = new DesktopPlatform(notice);
@@ -74,8 +74,28 @@ public sealed class DesktopHost : GameHost
         return new DesktopHost(options);
     }
 
-    /// <summary>Runs frames with the real clock until the window is closed or <see cref="GameHost.Quit"/> is called.</summary>
-    public void Run()
+    /// <summary>Puts <paramref name="icon"/> on the window (title bar, task bar); macOS takes the bundle's icon instead.</summary>
+    public unsafe void SetWindowIcon(Engine.Texture2D icon)
+    {
+        fixed (byte* p = icon.Pixels)
+        {
+            // raylib copies the pixels, so they need to stay put only for the call.
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = p,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>
+    /// Runs frames with the real clock until the window is closed or <see cref="GameHost.Quit"/> is called;
+    /// <paramref name="afterFrame"/> runs after each frame.
+    /// </summary>
+    public void Run(Action? afterFrame = null)
     {
         // Ctrl+C or a stop from the system ends the loop like closing the window, so everything is shut down in order.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -95,6 +115,7 @@ public sealed class DesktopHost : GameHost
             audio.Sync();
             textures.EndFrame();
             stats?.Add(delta, workSeconds, drawSeconds, list: DrawList.Count);
+            afterFrame?.Invoke();
         }
         Log.Info("Window closed");
     }

@@ -4,7 +4,7 @@ namespace Torvane.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering]";
+        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering] [--version] [--write-icons CARPETA]";
 
     /// <summary>Scene to start in directly, or null for the normal start.</summary>
     public string? Scene { get; private set; }
@@ -18,6 +18,12 @@ public sealed class LaunchOptions
     public bool FrameStats { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Print the version and end.</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>A folder to write the game's icon files into (PNG, ICO, ICNS) instead of playing; the release script uses it.</summary>
+    public string? WriteIconsFolder { get; private set; }
 
     /// <summary>Steer the player's car directly with the axes instead of the waypoint assist.</summary>
     public bool DirectSteering { get; private set; }
@@ -42,6 +48,8 @@ public sealed class LaunchOptions
                 case "--server": o.Server = Value(args, ref i); break;
                 case "--direct-steering": o.DirectSteering = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--write-icons": o.WriteIconsFolder = Path.GetFullPath(Value(args, ref i)); break;
                 default: throw new LaunchOptionsException($"Opción desconocida: {arg}. {Usage}");
             }
         }

@@ -1,5 +1,5 @@
 using Torvane.Desktop;
-using Torvane.Engine;
+using Torvane.Game;
 
 LaunchOptions options;
 try
@@ -16,6 +16,18 @@ if (options.ShowHelp)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(BuildInfo.VersionLine);
+    return 0;
+}
+if (options.WriteIconsFolder is not null)
+{
+    foreach (var file in IconFiles.Write(options.WriteIconsFolder)) Console.WriteLine(file);
+    return 0;
+}
+
+using var crashes = new CrashHandler(options.DataFolder);
 
 DesktopHost host;
 try
@@ -28,13 +40,16 @@ catch (WindowUnavailableException e)
     return 1;
 }
 
+LastCrash.ReportPath = CrashReport.TakeUnseen(options.DataFolder);
 using (host)
 using (OnlineServices.Start(options))
 {
     try
     {
         DesktopStart.Boot(host, options);
-        host.Run();
+        host.SetWindowIcon(IconFiles.WindowIcon());
+        var forced = ForcedCrash.FromEnvironment();
+        host.Run(forced is null ? null : forced.Check);
     }
     catch (LaunchOptionsException e)
     {
@@ -43,9 +58,8 @@ using (OnlineServices.Start(options))
     }
     catch (Exception e)
     {
-        // The player gets one line and the log keeps the details.
-        Log.Error($"Torvane stopped: {e}");
-        Console.Error.WriteLine($"Torvane se ha detenido por un error: {e.Message}");
+        // Written before the window and the server close, so the report has the scene and the last log lines.
+        crashes.Report(e);
         return 1;
     }
 }

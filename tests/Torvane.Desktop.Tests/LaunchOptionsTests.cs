@@ -7,15 +7,20 @@ public class LaunchOptionsTests
     [Fact]
     public void ReadsEveryOptionAndTheLastWindowChoiceWins()
     {
-        var o = LaunchOptions.Parse(["--fullscreen", "--scene", "GameplayScene", "--data", "datos", "--frame-stats", "--windowed"]);
+        var o = LaunchOptions.Parse(["--fullscreen", "--scene", "GameplayScene", "--data", "datos", "--frame-stats", "--windowed",
+            "--version", "--write-icons", "iconos"]);
         Assert.Equal("GameplayScene", o.Scene);
         Assert.False(o.Fullscreen);
         Assert.Equal(Path.GetFullPath("datos"), o.DataFolder);
         Assert.True(o.FrameStats);
+        Assert.True(o.ShowVersion);
+        Assert.Equal(Path.GetFullPath("iconos"), o.WriteIconsFolder);
 
         var plain = LaunchOptions.Parse([]);
         Assert.Null(plain.Scene);
         Assert.False(plain.Fullscreen);
+        Assert.False(plain.ShowVersion);
+        Assert.Null(plain.WriteIconsFolder);
         Assert.EndsWith("Torvane", plain.DataFolder);
         Assert.True(Path.IsPathRooted(plain.DataFolder));
     }
@@ -25,6 +30,7 @@ public class LaunchOptionsTests
     [InlineData("Falta el valor de --scene", "--scene")]
     [InlineData("Falta el valor de --scene", "--scene", "--windowed")]
     [InlineData("Falta el valor de --data", "--data", "")]
+    [InlineData("Falta el valor de --write-icons", "--write-icons")]
     public void AWrongCommandLineIsExplainedInSpanish(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));

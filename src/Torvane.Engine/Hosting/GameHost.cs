@@ -14,6 +14,7 @@ public abstract class GameHost : IDisposable
         Options = options;
         Directory.CreateDirectory(options.DataFolder);
         Log.SetFile(options.LogToFile ? Path.Combine(options.DataFolder, "torvane.log") : null);
+        if (options.FirstLogLine is not null) Log.Info(options.FirstLogLine);
         Settings = new SettingsStore(Path.Combine(options.DataFolder, "settings.json"));
         Random = new Random(options.Seed);
         Time.Reset();

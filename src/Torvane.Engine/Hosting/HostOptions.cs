@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>Rethrow exceptions raised inside component callbacks (tests) instead of only logging them (players).</summary>
     public bool RethrowErrors { get; init; }
 
+    /// <summary>A line written to the log as soon as it opens, before anything else (the game's name and version).</summary>
+    public string? FirstLogLine { get; init; }
+
     /// <summary>Write the diagnostic log to "torvane.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 }

@@ -20,22 +20,29 @@ public static class Logos
 
     public static Sprite Team => TeamEmblem.Value;
 
-    private static Sprite CreateGameEmblem()
+    private static Sprite CreateGameEmblem() => new(PaintGameEmblem(256), 100, "logo-game");
+
+    /// <summary>The game's emblem painted at <paramref name="size"/> pixels square (the window and file icons use it too).</summary>
+    public static Texture2D PaintGameEmblem(int size)
     {
-        var t = Painter.New(256, 256, "logo-game");
-        Painter.Circle(t, 128, 128, 120, UiSkin.Ink);
-        Painter.Ring(t, 128, 128, 112, 10, UiSkin.Accent);
-        Painter.Ring(t, 128, 128, 70, 26, UiSkin.Paper);
-        Painter.Circle(t, 128, 128, 24, UiSkin.Accent);
+        // Drawn on a 256-unit grid and scaled, so every size is painted sharp rather than resampled.
+        var k = size / 256f;
+        var t = Painter.New(size, size, "logo-game");
+        var c = 128 * k;
+        Painter.Circle(t, c, c, 120 * k, UiSkin.Ink);
+        Painter.Ring(t, c, c, 112 * k, 10 * k, UiSkin.Accent);
+        Painter.Ring(t, c, c, 70 * k, 26 * k, UiSkin.Paper);
+        Painter.Circle(t, c, c, 24 * k, UiSkin.Accent);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5 - MathF.PI / 2;
-            Painter.Line(t, new Vector2(128, 128), new Vector2(128 + 58 * MathF.Cos(a), 128 + 58 * MathF.Sin(a)), 10, UiSkin.Paper);
+            Painter.Line(t, new Vector2(c, c), new Vector2(c + 58 * k * MathF.Cos(a), c + 58 * k * MathF.Sin(a)), 10 * k, UiSkin.Paper);
         }
         // The swoosh: three speed streaks leaving the wheel to the left.
         for (var i = 0; i < 3; i++)
-            Painter.Line(t, new Vector2(14 + i * 10, 170 + i * 18), new Vector2(90 + i * 6, 170 + i * 18), 8, UiSkin.Teal);
-        return new Sprite(t, 100, "logo-game");
+            Painter.Line(t, new Vector2((14 + i * 10) * k, (170 + i * 18) * k), new Vector2((90 + i * 6) * k, (170 + i * 18) * k), 8 * k,
+                UiSkin.Teal);
+        return t;
     }
 
     private static Sprite CreateTeamEmblem()

@@ -36,6 +36,7 @@ public static class MenuScene
         MenuAccountBuilder.BuildRegisterSuccess(canvas, nav, data);
         MenuAccountBuilder.BuildValidation(canvas, nav);
         MenuOverlayBuilder.BuildLoading(canvas, nav);
+        MenuCrashNoticeBuilder.Build(canvas);
         MenuMusicBuilder.Build(nav);
 
         var ctrl = nav.Build();

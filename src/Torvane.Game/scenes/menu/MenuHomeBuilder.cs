@@ -45,6 +45,8 @@ internal static class MenuHomeBuilder
         var tos = MenuWidgets.Action(t, "TosLink", "Términos de servicio", 300, -470, nav.Call(n => n.ClickOnTos()),
             width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);
         var privacyGroup = UiFactory.Group(privacy.gameObject);
+        // Small in the bottom-right corner, so a player can tell which release they run.
+        UiFactory.Text("VersionLabel", t, GameVersion.Label, 24, 880, -520, 120, 36, TextAnchor.MiddleRight, UiSkin.Muted);
         var tosGroup = UiFactory.Group(tos.gameObject);
 
         return () =>
