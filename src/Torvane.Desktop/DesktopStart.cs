@@ -8,6 +8,12 @@ internal static class DesktopStart
     public static void Boot(DesktopHost host, LaunchOptions options)
     {
         CarInputCtrl.DirectSteering = options.DirectSteering;
+        if (options.Track is { } id)
+        {
+            var circuit = CircuitCatalog.Find(id) ?? throw new LaunchOptionsException(
+                $"Circuito desconocido: {id}. Circuitos: {string.Join(", ", CircuitCatalog.All.Select(c => c.Id))}.");
+            CircuitCatalog.Choose(circuit);
+        }
         if (!GameBoot.Start(host, options.Scene, waitForSession: true))
             throw new LaunchOptionsException($"Escena desconocida: {options.Scene}. Escenas: {GameScenes.Splash}, {GameScenes.Loading}, {GameScenes.Menu}, {GameScenes.Gameplay}.");
     }

@@ -4,10 +4,13 @@ namespace Torvane.Desktop;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "Uso: Torvane [--scene NOMBRE] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering] [--version] [--write-icons CARPETA]";
+        "Uso: Torvane [--scene NOMBRE] [--track CIRCUITO] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering] [--version] [--write-icons CARPETA]";
 
     /// <summary>Scene to start in directly, or null for the normal start.</summary>
     public string? Scene { get; private set; }
+
+    /// <summary>Id of the circuit to race on (stored as the player's choice), or null to keep the stored one.</summary>
+    public string? Track { get; private set; }
 
     public bool Fullscreen { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class LaunchOptions
             switch (arg)
             {
                 case "--scene": o.Scene = Value(args, ref i); break;
+                case "--track": o.Track = Value(args, ref i); break;
                 case "--windowed": o.Fullscreen = false; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data": o.DataFolder = Path.GetFullPath(Value(args, ref i)); break;

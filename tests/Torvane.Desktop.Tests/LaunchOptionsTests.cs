@@ -7,9 +7,10 @@ public class LaunchOptionsTests
     [Fact]
     public void ReadsEveryOptionAndTheLastWindowChoiceWins()
     {
-        var o = LaunchOptions.Parse(["--fullscreen", "--scene", "GameplayScene", "--data", "datos", "--frame-stats", "--windowed",
+        var o = LaunchOptions.Parse(["--fullscreen", "--scene", "GameplayScene", "--track", "murel", "--data", "datos", "--frame-stats", "--windowed",
             "--version", "--write-icons", "iconos"]);
         Assert.Equal("GameplayScene", o.Scene);
+        Assert.Equal("murel", o.Track);
         Assert.False(o.Fullscreen);
         Assert.Equal(Path.GetFullPath("datos"), o.DataFolder);
         Assert.True(o.FrameStats);
@@ -18,6 +19,7 @@ public class LaunchOptionsTests
 
         var plain = LaunchOptions.Parse([]);
         Assert.Null(plain.Scene);
+        Assert.Null(plain.Track);
         Assert.False(plain.Fullscreen);
         Assert.False(plain.ShowVersion);
         Assert.Null(plain.WriteIconsFolder);
@@ -31,6 +33,7 @@ public class LaunchOptionsTests
     [InlineData("Falta el valor de --scene", "--scene", "--windowed")]
     [InlineData("Falta el valor de --data", "--data", "")]
     [InlineData("Falta el valor de --write-icons", "--write-icons")]
+    [InlineData("Falta el valor de --track", "--track")]
     public void AWrongCommandLineIsExplainedInSpanish(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));

@@ -6,10 +6,12 @@ namespace Torvane.Game.Tests.Race;
 /// <summary>The real race scene on a headless host, with helpers to get through the lights and read the cars.</summary>
 internal sealed class RaceScene : IDisposable
 {
-    public RaceScene(int seed = 11)
+    /// <param name="circuit">Id of the circuit to race on; the stored choice (the championship circuit) when null.</param>
+    public RaceScene(int seed = 11, string? circuit = null)
     {
         Host = new HeadlessHost(seed);
         Log.ClearRecent();
+        if (circuit is not null) Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
         GameScenes.RegisterAll();
         Host.LoadFirstScene(GameScenes.Gameplay);
         Host.Step();

@@ -43,8 +43,9 @@ public class CircuitFileTests
         Assert.InRange(circuit.GridHeading, -1f, 1f);
         var slots = circuit.GridSlots(RaceGrid.Cars);
         Assert.True(slots[0].X < 0 && slots[1].X > 0 && slots.All(s => s.Y < -4));
-        // Both ends are bends; the file's own limit stands at the north one.
-        Assert.Equal(2, circuit.Bends.Count);
+        // Both ends are right-hand bends; the file's own limit stands at the north one.
+        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y > 40);
+        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y < -40);
         Assert.Contains(11f, circuit.ComputerLimits);
         Assert.All(circuit.Bends, b => Assert.False(b.TurnsLeft));
         Assert.Equal([SceneryKind.Grandstand, SceneryKind.Tree], circuit.Scenery.Select(s => s.Kind));
@@ -58,7 +59,10 @@ public class CircuitFileTests
         { "unknown nested key", Edit(r => r["grid"]!["poles"] = 4), "grid.poles", "unknown field" },
         { "too few points", Edit(r => r["centreLine"] = Line((0, 0), (30, 0), (15, 30))), "centreLine", "needs at least 4 points, has 3" },
         { "self-crossing line", Edit(r => r["centreLine"] = Line((0, -60), (0, 60), (60, 60), (60, 0), (-60, 0), (-60, -60))), "centreLine", "crosses itself" },
-        { "road too close to itself", Edit(r => r["centreLine"] = Line((0, -40), (0, 40), (12, 40), (12, -40))), "centreLine", "passes within" },
+        { "road too close to itself", Edit(r => r["centreLine"] = Line((0, -40), (0, 40), (25, 62), (45, 40), (55, 16), (70, 6), (90, 6),
+            (105, 16), (115, 40), (135, 62), (160, 40), (160, -40), (135, -62), (115, -40), (105, -16), (90, -6), (70, -6), (55, -16),
+            (45, -40), (25, -62))), "centreLine", "passes within" },
+        { "bend too tight", Edit(r => r["centreLine"] = Line((0, -40), (0, 40), (3, 46), (9, 46), (12, 40), (12, 20), (40, 20), (40, -40))), "centreLine", "too tight" },
         { "repeated point", Edit(r => r["centreLine"] = Line((0, -30), (0, 0), (0, 0), (40, 30), (40, -30))), "centreLine[2]", "lies on point 1" },
         { "not a point", Edit(r => r["centreLine"]![1] = new JsonArray(1)), "centreLine[1]", "must be a point [x, y]" },
         { "wrong type", Edit(r => r["laps"] = "3"), "laps", "must be a whole number" },

@@ -20,7 +20,10 @@ internal static class CircuitLimits
         return limits;
     }
 
-    /// <summary>Runs of limited checkpoints; each bend's apex is its tightest sample.</summary>
+    /// <summary>
+    /// Runs of limited checkpoints, split where the road changes direction or the limit rises and falls again, so
+    /// each slow bend of an S or a chain of bends is one entry. A bend's apex is its tightest sample.
+    /// </summary>
     public static CircuitBend[] Bends(Circuit circuit)
     {
         var track = circuit.Geometry;
@@ -32,28 +35,63 @@ internal static class CircuitLimits
         var first = 0;
         while (first < n && limits[first] > 0) first++;
         if (first == n) first = 0;
-        for (var k = 0; k < n; k++)
+        CircuitBend? open = null;
+        var rising = false;
+        for (var k = 0; k <= n; k++)
         {
             var id = (first + k) % n;
-            if (limits[id] <= 0 || (k > 0 && limits[(id - 1 + n) % n] > 0)) continue;
-            var lowest = float.MaxValue;
-            var apex = places[id];
-            var entry = places[(id - 1 + n) % n];
-            for (var j = 0; j < n && limits[(id + j) % n] > 0; j++)
+            var limit = k == n ? 0 : limits[id];
+            if (limit <= 0)
             {
-                var at = (id + j) % n;
-                lowest = MathF.Min(lowest, limits[at]);
-                var from = places[(at - 1 + n) % n];
-                var count = track.Wrap(places[at] - from);
-                for (var s = 0; s <= count; s++)
-                {
-                    var sample = track.Wrap(from + s);
-                    if (MathF.Abs(track.Curvature[sample]) > MathF.Abs(track.Curvature[apex])) apex = sample;
-                }
+                if (open is { } done) bends.Add(done);
+                open = null;
+                continue;
             }
-            bends.Add(new CircuitBend(entry, apex, lowest, track.Curvature[apex] > 0));
+            var from = places[(id - 1 + n) % n];
+            var apex = Tightest(track, from, places[id]);
+            var left = track.Curvature[apex] > 0;
+            var previous = limits[(id - 1 + n) % n];
+            // A limit that reaches back onto the straight before a bend has no direction of its own.
+            var turns = MathF.Abs(track.Curvature[apex]) >= Bendy;
+            if (open is { } b && turns && Turns(track, b) && (b.TurnsLeft != left || (rising && limit < previous)))
+            {
+                bends.Add(b);
+                open = null;
+            }
+            if (open is not { } current)
+            {
+                open = new CircuitBend(from, apex, limit, left);
+                rising = false;
+                continue;
+            }
+            rising = limit > previous;
+            var tighter = MathF.Abs(track.Curvature[apex]) > MathF.Abs(track.Curvature[current.ApexSample]);
+            open = current with
+            {
+                ApexSample = tighter ? apex : current.ApexSample,
+                SpeedLimit = MathF.Min(current.SpeedLimit, limit),
+                TurnsLeft = tighter ? left : current.TurnsLeft,
+            };
         }
         return [.. bends];
+    }
+
+    /// <summary>Only bends tighter than this (radius 40, where the curbs start) have a direction of their own; the
+    /// gentle counter-curve a spline makes before a bend joins the bend.</summary>
+    private const float Bendy = 1 / 40f;
+
+    private static bool Turns(TrackGeometry track, CircuitBend b) => MathF.Abs(track.Curvature[b.ApexSample]) >= Bendy;
+
+    private static int Tightest(TrackGeometry track, int from, int to)
+    {
+        var best = to;
+        var count = track.Wrap(to - from);
+        for (var s = 0; s <= count; s++)
+        {
+            var sample = track.Wrap(from + s);
+            if (MathF.Abs(track.Curvature[sample]) > MathF.Abs(track.Curvature[best])) best = sample;
+        }
+        return best;
     }
 
     private static int Gap(TrackGeometry track, int a, int b)

@@ -20,6 +20,12 @@ internal static class CircuitShapeCheck
                 if (Cross(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
                     return $"the line crosses itself near points {Nearest(control, p[i])} and {Nearest(control, p[j])}";
             }
+        // A bend tighter than the distance to the barrier would fold the inner barrier over itself.
+        var wall = clearance / 2;
+        for (var i = 0; i < n; i++)
+            if (MathF.Abs(track.Curvature[i]) * wall > 0.95f)
+                return $"the bend near point {Nearest(control, p[i])} is too tight: radius {1 / MathF.Abs(track.Curvature[i]):F1}, " +
+                    $"it needs at least {wall / 0.95f:F1} for the road and its run-off";
         // Two stretches that far apart along the road (more than a hairpin of the smallest sound radius) must keep
         // the road and both run-offs between them.
         var apart = MathF.PI * clearance / 2;

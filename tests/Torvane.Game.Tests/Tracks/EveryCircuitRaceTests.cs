@@ -1,0 +1,59 @@
+using Torvane.Engine;
+using Torvane.Game;
+using Torvane.Game.Tests.Race;
+
+namespace Torvane.Game.Tests.Tracks;
+
+/// <summary>Every circuit file that ships is raced by the full field; adding a file adds a case.</summary>
+public class EveryCircuitRaceTests
+{
+    public static TheoryData<string> ShippedFiles => new(
+        Directory.GetFiles(CircuitCatalog.DefaultFolder, "*.json").Select(Path.GetFileNameWithoutExtension).Order().ToArray()!);
+
+    [Fact]
+    public void The_four_circuits_ship_and_the_championship_comes_first()
+    {
+        Assert.Equal(CircuitCatalog.ChampionshipId, CircuitCatalog.All[0].Id);
+        Assert.Equal(["albar", "murel", "sierra", "torvane"], CircuitCatalog.All.Select(c => c.Id).Order());
+        var championship = CircuitCatalog.Championship.Length;
+        // The long mixed circuit is about half as long again as the championship lap.
+        Assert.InRange(CircuitCatalog.Find("sierra")!.Length / championship, 1.35f, 1.65f);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void All_five_cars_finish_three_laps_with_consistent_standings(string id)
+    {
+        var circuit = CircuitCatalog.Find(id);
+        Assert.True(circuit is not null, $"{id}.json did not load: {string.Join(" | ", Log.Recent().Where(l => l.Contains(id)))}");
+        using var race = new RaceScene(circuit: id);
+        Assert.Equal(RaceGrid.Cars, race.Racers.Count);
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var assist = race.Player.GetComponent<CarPlayerWaypointsCtrl>()!;
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        var limits = SceneManager.FindObjectsOfType<CheckPointDrawer>().Single(d => d.name == "CheckPointsNPC").CheckPoints;
+        var seconds = circuit.Length * circuit.Laps / 8f;
+        for (var frame = 0; frame < seconds * 60 && !race.Racers.All(r => r.HasFinishedRace); frame++)
+        {
+            // The player brakes to the bends' limits, as a careful driver would.
+            var limit = limits[Math.Clamp(assist.CurrentCheckPointID, 0, limits.Length - 1)].maxSpeed;
+            if (limit > 0 && car.GetVelocityMagnitude() > limit + 1f) race.Host.Hold(Key.Down);
+            else race.Host.Release(Key.Down);
+            // The results board stops the game once the player is home; the rest of the field still has to finish.
+            Time.timeScale = 1;
+            race.Host.Step();
+        }
+        Assert.All(race.Racers, r => Assert.True(r.HasFinishedRace, Standings(race)));
+        Assert.All(race.Racers, r => Assert.Equal(circuit.Laps + 1, r.CurrentLoop));
+        foreach (var npc in RaceGrid.NpcIds)
+            Assert.True(Log.Recent().Count(l => l.StartsWith($"{npc} put back on track")) <= 1, $"{npc} was put back more than once on {id}");
+        // The standings list the finishers in the order of their times, each racer once.
+        var listed = Positionchecker.RacerList;
+        Assert.Equal(RaceGrid.Cars, listed.Select(r => r.IdName).Distinct().Count());
+        Assert.Equal(listed.Select(r => r.time).Order(), listed.Select(r => r.time));
+    }
+
+    private static string Standings(RaceScene race) => string.Join(" | ", race.Racers.Select(r =>
+        $"{r.IdName} lap {r.CurrentLoop} cp {r.CurrentIDCheckPoint} t {r.time:F1} at {r.transform.position2D}"));
+}
