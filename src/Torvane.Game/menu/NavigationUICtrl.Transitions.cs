@@ -62,9 +62,19 @@ public sealed partial class NavigationUICtrl
 
     public void GotoGameMenu()
     {
+        // Only a verified session enters as a player: any other road in (an unverified sign-in, say) is a guest's.
+        if (!OnlineCtrl.HasVerifiedPlayer(dataReader.GetPlayerID())) StoredPlayer.Write("", "");
         activeCanvas = ActiveCanvas.GameMode;
         GameModePanelGO.SetActive(true);
         SlideIn(GameModePanel, GameModePanelCanvasGroup, SetupMainMenu);
+    }
+
+    /// <summary>The guest button: forgets any stored player and any unverified session, then opens the game mode.</summary>
+    public void PlayAsGuest()
+    {
+        if (OnlineCtrl.authCtrl is { } online && online && online.onlineUser is not null) online.Sigout();
+        StoredPlayer.Write("", "");
+        GotoGameMenu();
     }
 
     public void GoToGameMenuSinceStart()

@@ -14,6 +14,10 @@ public sealed class RegisterUICtrl : Component
     public const string RefusedNameMessage = "El nombre de usuario no cumple con los términos y condiciones";
     public const string NameTakenMessage = "Nombre de usuario no disponible. Ingresa otro.";
     public const string InvalidMailMessage = "Ingresa un correo válido.";
+    public const string PasswordRuleMessage = "La contraseña debe tener entre 8 y 64 caracteres";
+
+    /// <summary>The account service's password rule, in characters (code points).</summary>
+    public const int MinPasswordLength = 8, MaxPasswordLength = 64;
 
     private const float FieldFadeTime = 0.5f;
 
@@ -56,7 +60,10 @@ public sealed class RegisterUICtrl : Component
     public void ValidateFields()
     {
         NavigationUICtrl.navigation!.ShowLoading();
-        var nameToFilter = UserInputField.text.Replace(" ", "").ToLowerInvariant();
+        // Outer blanks are not part of a name: a name of spaces is an empty field, and the field shows what is sent.
+        var name = DisplayNameRule.Clean(UserInputField.text);
+        if (name != UserInputField.text) UserInputField.text = name;
+        var nameToFilter = name.Replace(" ", "").ToLowerInvariant();
         var errors = 0;
         if (ConditionsToogle.isOn)
         {
@@ -72,12 +79,17 @@ public sealed class RegisterUICtrl : Component
             WarningInstructions.text = RefusedNameMessage;
             errors++;
         }
-        if (MarkIfEmpty(UserInputField, UserNameEmptyWarning, UserNameFieldNameCanvasGroup, 0.3f)) errors++;
-        if (MarkIfEmpty(PasswordInputField, PasswordEmptyWarning, PasswordFieldNameCanvasGroup, 0.3f)) errors++;
+        var nameProblem = name == "" ? null : DisplayNameRule.Problem(name);
+        var passwordProblem = PasswordInputField.text == "" || IsAcceptablePassword(PasswordInputField.text) ? null : PasswordRuleMessage;
+        if (MarkField(UserInputField, UserNameEmptyWarning, UserNameFieldNameCanvasGroup, nameProblem, 0.3f)) errors++;
+        if (MarkField(PasswordInputField, PasswordEmptyWarning, PasswordFieldNameCanvasGroup, passwordProblem, 0.3f)) errors++;
+        // The rule a field breaks is the most useful line to read, so it takes the error line.
+        if (passwordProblem is not null) WarningInstructions.text = passwordProblem;
+        if (nameProblem is not null) WarningInstructions.text = nameProblem;
         // A filled e-mail field clears its mark over 0.5 s, a little slower than the others.
-        if (!MarkIfEmpty(EmailInputField, EmailEmptyWarning, EmailFieldNameCanvasGroup, 0.5f, 0.3f) && errors == 0)
+        if (!MarkField(EmailInputField, EmailEmptyWarning, EmailFieldNameCanvasGroup, null, 0.5f) && errors == 0)
         {
-            StartCoroutine(VerifyUser(EmailInputField.text, UserInputField.text));
+            StartCoroutine(VerifyUser(EmailInputField.text, name));
             return;
         }
         NavigationUICtrl.navigation.HideLoading();
@@ -85,12 +97,28 @@ public sealed class RegisterUICtrl : Component
         ButtonAnimation.IsAnimatingButton = false;
     }
 
-    private static bool MarkIfEmpty(InputField field, CanvasGroup warning, CanvasGroup label, float clearTime,
-        float markTime = 0.3f)
+    /// <summary>Code points, as the account service counts them.</summary>
+    public static bool IsAcceptablePassword(string password) =>
+        password.EnumerateRunes().Count() is >= MinPasswordLength and <= MaxPasswordLength;
+
+    private readonly Dictionary<CanvasGroup, string> warningDefaults = new();
+
+    /// <summary>
+    /// Shows a field's warning when the field is empty (its own text) or breaks a rule (the rule's text); returns
+    /// whether it shows.
+    /// </summary>
+    private bool MarkField(InputField field, CanvasGroup warning, CanvasGroup label, string? problem, float clearTime)
     {
         var empty = field.text == "";
-        FormMarks.Mark(warning, label, empty, empty ? markTime : clearTime);
-        return empty;
+        var text = warning.GetComponent<Text>();
+        if (text is not null)
+        {
+            if (!warningDefaults.TryGetValue(warning, out var standard)) warningDefaults[warning] = standard = text.text;
+            text.text = problem ?? standard;
+        }
+        var show = empty || problem is not null;
+        FormMarks.Mark(warning, label, show, show ? 0.3f : clearTime);
+        return show;
     }
 
     public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn);

@@ -57,6 +57,11 @@ public sealed partial class OnlineCtrl : Component
 
     public void Sigout() => onlineAuth?.SignOut();
 
+    /// <summary>True when the stored player id belongs to the signed-in account and its address is verified.</summary>
+    public static bool HasVerifiedPlayer(string storedId) =>
+        storedId.Length > 0 && authCtrl is { } online && online
+        && online.onlineUser is { IsEmailVerified: true } user && user.UserId == storedId;
+
     public string GetPlayerName() => onlineUser?.DisplayName ?? "";
 
     public void AuthStateChenged(object? sender, EventArgs eventArgs)

@@ -24,11 +24,11 @@ public class RegisterFormTests
 
     // Local checks: the error line shows the last message set, and nothing reaches the backend.
     [Theory]
-    [InlineData("carlos", "secreta", "c@correo.com", false, RegisterUICtrl.AcceptTermsMessage, "")]
-    [InlineData("Id Iot", "secreta", "c@correo.com", false, RegisterUICtrl.RefusedNameMessage, "")]
-    [InlineData("Id Iot", "secreta", "c@correo.com", true, RegisterUICtrl.RefusedNameMessage, "")]
-    [InlineData("carlos", "secreta", "", true, RegisterUICtrl.CompleteFormMessage, "email")]
-    [InlineData("", "secreta", "c@correo.com", true, RegisterUICtrl.CompleteFormMessage, "user")]
+    [InlineData("carlos", "secreta1", "c@correo.com", false, RegisterUICtrl.AcceptTermsMessage, "")]
+    [InlineData("Id Iot", "secreta1", "c@correo.com", false, RegisterUICtrl.RefusedNameMessage, "")]
+    [InlineData("Id Iot", "secreta1", "c@correo.com", true, RegisterUICtrl.RefusedNameMessage, "")]
+    [InlineData("carlos", "secreta1", "", true, RegisterUICtrl.CompleteFormMessage, "email")]
+    [InlineData("", "secreta1", "c@correo.com", true, RegisterUICtrl.CompleteFormMessage, "user")]
     [InlineData("", "", "", false, RegisterUICtrl.AcceptTermsMessage, "user,password,email")]
     public void Local_checks_stop_the_form_in_order(string name, string password, string email, bool terms, string message,
         string warned)
@@ -52,6 +52,58 @@ public class RegisterFormTests
         finally { OnlineConfig.Clear(); }
     }
 
+    // The form's own rules for name and password: each refusal names its rule on the field and on the error line.
+    [Theory]
+    [InlineData("   ", "secreta1", "Ingresa un nombre de usuario", "user", RegisterUICtrl.CompleteFormMessage)]
+    [InlineData("Piloto\u200BX", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("\u202EPiloto", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("Uno\u2028Dos", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("Tab\tName", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("abcdefghijklmnopqrstuvwxy", "secreta1", DisplayNameRule.TooLongMessage, "user", DisplayNameRule.TooLongMessage)]
+    [InlineData("carlos", "siete77", RegisterUICtrl.PasswordRuleMessage, "password", RegisterUICtrl.PasswordRuleMessage)]
+    [InlineData("carlos", "12345678901234567890123456789012345678901234567890123456789012345", RegisterUICtrl.PasswordRuleMessage,
+        "password", RegisterUICtrl.PasswordRuleMessage)]
+    public void Name_and_password_rules_are_said_on_the_form(string name, string password, string warning, string warned,
+        string errorLine)
+    {
+        using var backend = new CannedBackend(200, "{\"displayNameAvailable\":true,\"mailValid\":true}");
+        using var menu = new MenuFixture(beforeLoad: () => Configure(backend));
+        try
+        {
+            var form = OpenForm(menu);
+            Submit(menu, form, name, password, "c@correo.com", true);
+            var shown = warned == "user" ? form.UserNameEmptyWarning : form.PasswordEmptyWarning;
+            Assert.Equal(1f, shown.alpha);
+            Assert.Equal(warning, shown.GetComponent<Text>()!.text);
+            Assert.Equal(errorLine, form.WarningInstructions.text);
+            Assert.Empty(backend.Requests);
+            Assert.False(MenuFixture.Busy);
+        }
+        finally { OnlineConfig.Clear(); }
+    }
+
+    [Fact]
+    public void A_name_and_a_password_at_their_limits_are_sent_trimmed()
+    {
+        using var backend = new CannedBackend(200, "{\"displayNameAvailable\":false,\"mailValid\":true}");
+        using var menu = new MenuFixture(beforeLoad: () => Configure(backend));
+        try
+        {
+            var form = OpenForm(menu);
+            // 24 characters with an accent and an emoji (a surrogate pair counts once), blanks around it.
+            const string name = "Piloto Ñandú 😀 abcdefghi";
+            Submit(menu, form, name + "j", "12345678", "c@correo.com", true);
+            Assert.Equal(DisplayNameRule.TooLongMessage, form.WarningInstructions.text);
+            Submit(menu, form, "  " + name + " ", "12345678", "c@correo.com", true);
+            var body = System.Text.Json.JsonDocument.Parse(Assert.Single(backend.Requests).Body).RootElement;
+            Assert.Equal(name, body.GetProperty("displayName").GetString());
+            Assert.Equal(name, form.UserInputField.text);
+            // The user-name warning reads as the scene set it again once the rule's text is no longer due.
+            Assert.Equal("Ingresa un nombre de usuario", form.UserNameEmptyWarning.GetComponent<Text>()!.text);
+        }
+        finally { OnlineConfig.Clear(); }
+    }
+
     [Theory]
     [InlineData("{\"displayNameAvailable\":false,\"mailValid\":false}", RegisterUICtrl.NameTakenMessage, true, false)]
     [InlineData("{\"displayNameAvailable\":true,\"mailValid\":false}", RegisterUICtrl.InvalidMailMessage, false, true)]
@@ -63,7 +115,7 @@ public class RegisterFormTests
         try
         {
             var form = OpenForm(menu);
-            Submit(menu, form, "Ana Ruiz", "secreta", "ana@correo.com", true);
+            Submit(menu, form, "Ana Ruiz", "secreta1", "ana@correo.com", true);
             Assert.Equal(message, form.WarningInstructions.text);
             Assert.Equal(userWarned ? 1f : 0f, form.UserNameEmptyWarning.alpha);
             Assert.Equal(emailWarned ? 1f : 0f, form.EmailEmptyWarning.alpha);
@@ -84,7 +136,7 @@ public class RegisterFormTests
         using var menu = new MenuFixture();
         var form = OpenForm(menu);
         var field = MenuFixture.Child(menu.Nav.RegisterPanelGO, fieldName).GetComponent<InputField>()!;
-        menu.Host.TypeInto(field, "x");
+        menu.Host.TypeInto(field, "secreta1");
         menu.Host.Press(Key.Enter);
         menu.Settle();
         Assert.Equal(RegisterUICtrl.AcceptTermsMessage, form.WarningInstructions.text);
@@ -100,7 +152,7 @@ public class RegisterFormTests
         try
         {
             var form = OpenForm(menu);
-            Submit(menu, form, "ana", "secreta", "ana@correo.com", true);
+            Submit(menu, form, "ana", "secreta1", "ana@correo.com", true);
             Assert.Equal(AccountMessages.ServerUnreachable, form.WarningInstructions.text);
             Assert.False(MenuFixture.Busy);
             Assert.False(menu.Nav.LoadingPanelgO.activeSelf);

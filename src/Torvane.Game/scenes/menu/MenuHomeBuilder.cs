@@ -35,7 +35,7 @@ internal static class MenuHomeBuilder
         var b = buttons.transform;
         MenuWidgets.Action(b, "LoginButton", "Iniciar sesión", -250, 90, nav.Call(n => n.ShowLogin()));
         MenuWidgets.Action(b, "RegisterButton", "Registrarse", 250, 90, nav.Call(n => n.ShowRegisterCanvas()), sprite: UiSkin.SecondaryButton);
-        var guest = MenuWidgets.Action(b, "GuestButton", "Jugar como invitado", 0, -50, nav.Call(n => n.GotoGameMenu()), width: 600,
+        var guest = MenuWidgets.Action(b, "GuestButton", "Jugar como invitado", 0, -50, nav.Call(n => n.PlayAsGuest()), width: 600,
             sprite: UiSkin.GhostButton);
         // A new player's quickest road into a race is the one the keyboard starts on.
         guest.GetComponent<Button>()!.focusFirst = true;
