@@ -67,17 +67,45 @@ public sealed class TrailEmitter : Component, IWorldDrawable
         count++;
     }
 
+    /// <summary>Longest line, in window pixels, that one draw command covers for several recorded segments.</summary>
+    private const float MergePixels = 32f;
+
+    /// <summary>Cosine of the largest turn from a merged line's first segment (3 degrees): bends keep their shape.</summary>
+    private const float MergeCos = 0.9986f;
+
+    /// <summary>
+    /// Draws the live points as lines fading with age. Consecutive segments that run nearly straight, are short on
+    /// screen and close in age go out as one line (the fade of its oldest end), and lines wholly beyond one edge of
+    /// the window are left out, so a long skid mark costs a handful of commands.
+    /// </summary>
     public void Draw(DrawList list, in WorldView view)
     {
         if (count == 0 || time <= 0) return;
         var now = Time.time;
         var thickness = MathF.Max(1f, width * view.PixelsPerUnit);
-        for (var i = 1; i < count; i++)
+        var mergeLength = MergePixels / view.PixelsPerUnit;
+        var mergeAge = time / 32f;
+        var i = 1;
+        while (i < count)
         {
-            ref readonly var a = ref points[(head + i - 1) % Capacity];
-            ref readonly var b = ref points[(head + i) % Capacity];
-            if (b.StartsGap) continue;
-            DrawSegment(list, view, a.Position, b.Position, now - a.Born, thickness);
+            ref readonly var a = ref At(i - 1);
+            ref readonly var first = ref At(i);
+            if (first.StartsGap) { i++; continue; }
+            var direction = first.Position - a.Position;
+            var length = direction.Length();
+            if (length > 0) direction /= length;
+            var end = i;
+            while (end + 1 < count)
+            {
+                ref readonly var next = ref At(end + 1);
+                if (next.StartsGap || next.Born - a.Born > mergeAge) break;
+                if (Vector2.DistanceSquared(next.Position, a.Position) > mergeLength * mergeLength) break;
+                var step = next.Position - At(end).Position;
+                if (Vector2.Dot(step, direction) < MergeCos * step.Length()) break;
+                end++;
+            }
+            DrawSegment(list, view, a.Position, At(end).Position, now - a.Born, thickness);
+            i = end + 1;
         }
         if (emitting && wasEmitting)
             DrawSegment(list, view, Newest.Position, transform.position2D, now - Newest.Born, thickness);
@@ -87,8 +115,15 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     {
         var fade = 1f - Math.Clamp(age / time, 0, 1);
         if (fade <= 0.004f) return;
-        list.Line(view.ToScreen(from), view.ToScreen(to), thickness, color.WithAlpha(color.a * fade));
+        var a = view.ToScreen(from);
+        var b = view.ToScreen(to);
+        var size = view.ScreenSize;
+        if ((a.X < -thickness && b.X < -thickness) || (a.Y < -thickness && b.Y < -thickness)
+            || (a.X > size.X + thickness && b.X > size.X + thickness) || (a.Y > size.Y + thickness && b.Y > size.Y + thickness)) return;
+        list.Line(a, b, thickness, color.WithAlpha(color.a * fade));
     }
+
+    private ref readonly TrailPoint At(int index) => ref points[(head + index) % Capacity];
 
     private ref readonly TrailPoint Newest => ref points[(head + count - 1) % Capacity];
 

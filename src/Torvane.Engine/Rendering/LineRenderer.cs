@@ -2,10 +2,28 @@ using System.Numerics;
 
 namespace Torvane.Engine;
 
-/// <summary>A polyline of a fixed width (lane marks, outlines); corners in local space unless <see cref="useWorldSpace"/>.</summary>
+/// <summary>
+/// A polyline of a fixed width (lane marks, outlines); corners in local space unless <see cref="useWorldSpace"/>.
+/// The corners' world positions and the bounds of each run of segments are kept until the corners are set again or
+/// the object (for local corners) moves, so a long line mostly off screen only maps its visible runs to the screen.
+/// Set <see cref="points"/> again after changing corners in place.
+/// </summary>
 public sealed class LineRenderer : Component, IWorldDrawable
 {
-    public Vector2[] points { get; set; } = Array.Empty<Vector2>();
+    /// <summary>Segments per culling run.</summary>
+    private const int Run = 16;
+
+    private Vector2[] corners = Array.Empty<Vector2>();
+    private Vector2[] world = Array.Empty<Vector2>();
+    private Vector2[] runMin = Array.Empty<Vector2>(), runMax = Array.Empty<Vector2>();
+    private bool cacheValid, cachedWorldSpace, cachedLoop;
+    private int cachePoseRead;
+
+    public Vector2[] points
+    {
+        get => corners;
+        set { corners = value ?? Array.Empty<Vector2>(); cacheValid = false; }
+    }
 
     /// <summary>Line width in world units.</summary>
     public float width { get; set; } = 0.1f;
@@ -24,20 +42,68 @@ public sealed class LineRenderer : Component, IWorldDrawable
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
-        var pts = points;
-        if (pts is null || pts.Length < 2 || color.a <= 0 || width <= 0) return;
+        var pts = corners;
+        if (pts.Length < 2 || color.a <= 0 || width <= 0) return;
+        EnsureWorld();
         var thickness = width * view.PixelsPerUnit;
         // Round joints hide the notches between thick segments; thin lines do not need them.
         var joints = thickness >= 3f;
-        var first = ToScreen(pts[0], view);
-        var prev = first;
-        for (var i = 1; i < pts.Length; i++)
+        var segments = SegmentCount;
+        var pad = new Vector2(width);
+        for (var r = 0; r * Run < segments; r++)
         {
-            var cur = ToScreen(pts[i], view);
-            Segment(list, view, prev, cur, thickness, joints && (i < pts.Length - 1 || loop));
-            prev = cur;
+            if (!view.IsVisible(runMin[r] - pad, runMax[r] + pad)) continue;
+            var end = Math.Min(segments, (r + 1) * Run);
+            var prev = view.ToScreen(world[r * Run]);
+            for (var s = r * Run; s < end; s++)
+            {
+                // Segment s runs from corner s to corner s + 1 (the closing one back to corner 0).
+                var i = s + 1;
+                var cur = view.ToScreen(world[i == pts.Length ? 0 : i]);
+                Segment(list, view, prev, cur, thickness, joints && (i < pts.Length - 1 || loop));
+                prev = cur;
+            }
         }
-        if (loop && pts.Length > 2) Segment(list, view, prev, first, thickness, joints);
+    }
+
+    private int SegmentCount => corners.Length - 1 + (loop && corners.Length > 2 ? 1 : 0);
+
+    /// <summary>World corners and per-run bounds, rebuilt after the corners, the space or (local corners) the pose changed.</summary>
+    private void EnsureWorld()
+    {
+        if (cacheValid && cachedWorldSpace == useWorldSpace && cachedLoop == loop
+            && (useWorldSpace || !transform.PoseChangedSince(cachePoseRead))) return;
+        cacheValid = true;
+        cachedWorldSpace = useWorldSpace;
+        cachedLoop = loop;
+        cachePoseRead = Transform.PoseVersion;
+        if (useWorldSpace) world = corners;
+        else
+        {
+            if (world.Length != corners.Length || world == corners) world = new Vector2[corners.Length];
+            for (var i = 0; i < corners.Length; i++)
+            {
+                var w = transform.TransformPoint(new Vector3(corners[i], 0));
+                world[i] = new Vector2(w.X, w.Y);
+            }
+        }
+        var segments = SegmentCount;
+        var runs = (segments + Run - 1) / Run;
+        if (runMin.Length < runs) { runMin = new Vector2[runs]; runMax = new Vector2[runs]; }
+        for (var r = 0; r < runs; r++)
+        {
+            var min = world[r * Run];
+            var max = min;
+            var end = Math.Min(segments, (r + 1) * Run);
+            for (var s = r * Run; s < end; s++)
+            {
+                var p = world[s + 1 == corners.Length ? 0 : s + 1];
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            runMin[r] = min;
+            runMax[r] = max;
+        }
     }
 
     private void Segment(DrawList list, in WorldView view, Vector2 a, Vector2 b, float thickness, bool joint)
@@ -49,12 +115,5 @@ public sealed class LineRenderer : Component, IWorldDrawable
             || (a.X > size.X + pad && b.X > size.X + pad) || (a.Y > size.Y + pad && b.Y > size.Y + pad)) return;
         list.Line(a, b, thickness, color);
         if (joint) list.Circle(b, thickness * 0.5f, color);
-    }
-
-    private Vector2 ToScreen(Vector2 p, in WorldView view)
-    {
-        if (useWorldSpace) return view.ToScreen(p);
-        var w = transform.TransformPoint(new Vector3(p, 0));
-        return view.ToScreen(new Vector2(w.X, w.Y));
     }
 }

@@ -5,13 +5,18 @@ namespace Torvane.Engine;
 /// <summary>
 /// A filled polygon (track surfaces, grass, kerbs) from corners in the object's local space.
 /// The outline is split into triangles once, when <see cref="points"/> is set; set it again after changing corners in place.
+/// The corners' world positions and bounds are kept until the object or a parent moves, so static scenery costs a
+/// bounds test per frame, and only the corners of a visible polygon are mapped to the screen.
 /// </summary>
 public sealed class PolygonRenderer : Component, IWorldDrawable
 {
     private Vector2[] corners = Array.Empty<Vector2>();
     private int[]? triangles;
     private Vector2[] screen = Array.Empty<Vector2>();
-    private float localRadius;
+    private Vector2[] world = Array.Empty<Vector2>();
+    private Vector2 worldMin, worldMax;
+    private int worldPoseRead;
+    private bool worldValid;
 
     /// <summary>Corners in local space, in order around the outline (either direction).</summary>
     public Vector2[] points
@@ -21,6 +26,7 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
         {
             corners = value ?? Array.Empty<Vector2>();
             triangles = null;
+            worldValid = false;
         }
     }
 
@@ -37,24 +43,36 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
     {
         if (triangles is not null) return triangles;
         triangles = Triangulator.Triangulate(corners);
-        localRadius = 0;
-        foreach (var p in corners) localRadius = MathF.Max(localRadius, p.Length());
         if (screen.Length < corners.Length) screen = new Vector2[corners.Length];
+        if (world.Length < corners.Length) world = new Vector2[corners.Length];
+        worldValid = false;
         return triangles;
+    }
+
+    /// <summary>World corners and their bounds, recomputed only after this transform or one above it changed.</summary>
+    private void EnsureWorld()
+    {
+        if (worldValid && !transform.PoseChangedSince(worldPoseRead)) return;
+        worldPoseRead = Transform.PoseVersion;
+        worldValid = true;
+        worldMin = new Vector2(float.MaxValue);
+        worldMax = new Vector2(float.MinValue);
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var w = transform.TransformPoint(new Vector3(corners[i], 0));
+            var p = world[i] = new Vector2(w.X, w.Y);
+            worldMin = Vector2.Min(worldMin, p);
+            worldMax = Vector2.Max(worldMax, p);
+        }
     }
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
         var tris = EnsureTriangles();
         if (tris.Length == 0 || color.a <= 0) return;
-        var scale = transform.lossyScale;
-        var reach = localRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (!view.IsVisible(transform.position2D, reach)) return;
-        for (var i = 0; i < corners.Length; i++)
-        {
-            var w = transform.TransformPoint(new Vector3(corners[i], 0));
-            screen[i] = view.ToScreen(new Vector2(w.X, w.Y));
-        }
+        EnsureWorld();
+        if (!view.IsVisible(worldMin, worldMax)) return;
+        for (var i = 0; i < corners.Length; i++) screen[i] = view.ToScreen(world[i]);
         for (var t = 0; t + 2 < tris.Length; t += 3)
             list.Triangle(screen[tris[t]], screen[tris[t + 1]], screen[tris[t + 2]], color);
     }

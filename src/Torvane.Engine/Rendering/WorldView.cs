@@ -35,6 +35,15 @@ public readonly struct WorldView
         return s.X + r >= 0 && s.Y + r >= 0 && s.X - r <= ScreenSize.X && s.Y - r <= ScreenSize.Y;
     }
 
+    /// <summary>Whether a world-space box (lower and upper corners) touches the window.</summary>
+    public bool IsVisible(Vector2 worldMin, Vector2 worldMax)
+    {
+        var a = ToScreen(worldMin);
+        var b = ToScreen(worldMax);
+        // y flips on the way to the screen: the world's lower corner is the screen's bottom.
+        return b.X >= 0 && a.Y >= 0 && a.X <= ScreenSize.X && b.Y <= ScreenSize.Y;
+    }
+
     /// <summary>World rotation (counter-clockwise degrees) to screen rotation (clockwise degrees).</summary>
     public static float ToScreenRotation(float worldDegrees) => -worldDegrees;
 }

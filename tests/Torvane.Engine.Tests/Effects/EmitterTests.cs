@@ -91,14 +91,20 @@ public class EmitterTests
 
         var list = new DrawList();
         trail.Draw(list, new WorldView(trail.transform.position2D, 10, new Vector2(800, 600)));
-        Assert.True(list.Count > 40);
         foreach (var c in list.Commands)
         {
             Assert.Equal(DrawKind.Line, c.Kind);
             Assert.Equal(2f, c.Thickness, 0.001f);
-            Assert.True(Vector2.Distance(c.A, c.B) < 5f, "no segment bridges the gap (1.5 world units = 15 px)");
+            Assert.True(Vector2.Distance(c.A, c.B) < 5f, "no line bridges the gap (1.5 world units = 15 px)");
             Assert.InRange(c.Color.a, 0.004f, 1f);
         }
+        // Points younger than a second: 0.4 s before the gap and 0.3 s after it, 5 units/s at 10 px per unit.
+        var drawn = list.Commands.ToArray().Sum(c => Vector2.Distance(c.A, c.B));
+        Assert.InRange(drawn, 33f, 37f);
+        // Off screen the trail draws nothing.
+        list.Clear();
+        trail.Draw(list, new WorldView(trail.transform.position2D + new Vector2(200, 0), 10, new Vector2(800, 600)));
+        Assert.Equal(0, list.Count);
 
         trail.emitting = false;
         host.RunSeconds(1.1f);

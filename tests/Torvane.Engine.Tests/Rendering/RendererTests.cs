@@ -72,6 +72,32 @@ public class RendererTests
         Assert.Equal(expected.Select(Round).OrderBy(v => v.X).ThenBy(v => v.Y), corners);
     }
 
+    [Fact]
+    public void PolygonDrawnOnceStillFollowsItsParentAndNewCorners()
+    {
+        PolygonRenderer? p = null;
+        using var w = new WorldScene(_ =>
+        {
+            var parent = new GameObject("scenery");
+            p = new GameObject("square", parent.transform).AddComponent<PolygonRenderer>();
+            p.points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        });
+        Assert.Equal(Screen(0, 0), Corners(w.Frame())[0]);
+
+        p!.transform.parent!.position = new Vector3(2, 1, 0);
+        Assert.Equal(Screen(2, 1), Corners(w.Frame())[0]);
+
+        p.transform.parent.position = new Vector3(40, 0, 0);   // beyond the window's right edge
+        Assert.Empty(w.Frame());
+
+        p.transform.parent.position = Vector3.Zero;
+        p.points = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+        Assert.Equal(Screen(-1, -1), Corners(w.Frame())[0]);
+
+        static Vector2[] Corners(DrawCommand[] tris) =>
+            tris.SelectMany(t => new[] { t.A, t.B, t.C }).Select(Round).Distinct().OrderBy(v => v.X).ThenByDescending(v => v.Y).ToArray();
+    }
+
     [Theory]
     [InlineData(false, 4, 3)]
     [InlineData(true, 4, 4)]
@@ -103,6 +129,33 @@ public class RendererTests
         // The second segment leaves the window but starts inside it; the last two lie wholly right of and above it.
         var lines = w.Frame().Select(c => (c.A, c.B));
         Assert.Equal([(Screen(0, 0), Screen(3, 0)), (Screen(3, 0), Screen(30, 0))], lines);
+    }
+
+    [Fact]
+    public void LongLineDrawnOnceFollowsItsObjectAndNewCornersAndSkipsRunsOffScreen()
+    {
+        LineRenderer? l = null;
+        // 100 one-unit segments along x: only those from 0 to about 9 units lie in the window.
+        var corners = Enumerable.Range(0, 101).Select(i => new Vector2(i, 0)).ToArray();
+        using var w = new WorldScene(_ =>
+        {
+            l = new GameObject("line").AddComponent<LineRenderer>();
+            l.points = corners;
+            l.width = 0.01f;
+        });
+        var lines = w.Frame();
+        Assert.InRange(lines.Length, 9, 10);
+        Assert.Equal((Screen(0, 0), Screen(1, 0)), (lines[0].A, lines[0].B));
+
+        l!.transform.position = new Vector3(-50, 1, 0);   // segments 41 to 59 are now the visible ones
+        lines = w.Frame();
+        Assert.Equal(Screen(-9, 1), lines[0].A);
+        Assert.Equal(Screen(9, 1), lines[^1].B);
+
+        l.transform.position = new Vector3(-1, 0, 0);
+        l.points = [new(0, 0), new(0, 1)];
+        var single = Assert.Single(w.Frame());
+        Assert.Equal((Screen(-1, 0), Screen(-1, 1)), (single.A, single.B));
     }
 
     private static Vector2 Screen(float x, float y) => new(960 + x * Ppu, 540 - y * Ppu);
