@@ -70,7 +70,7 @@ public sealed class DesktopHost : GameHost
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         return new DesktopHost(options);
     }
 

@@ -1,3 +1,4 @@
+using Torvane.Engine;
 using Torvane.Game;
 
 namespace Torvane.Desktop;
@@ -7,7 +8,13 @@ internal static class DesktopStart
 {
     public static void Boot(DesktopHost host, LaunchOptions options)
     {
-        CarInputCtrl.DirectSteering = options.DirectSteering;
+        GameOptions.LaunchSteering = options.Steering;
+        GameOptions.LaunchFullscreen = options.Fullscreen;
+        if (options.RecordAudio is { } wav)
+        {
+            host.RecordAudio(wav);
+            Log.Info($"Recording what is heard to {wav}");
+        }
         if (options.Track is { } id)
         {
             var circuit = CircuitCatalog.Find(id) ?? throw new LaunchOptionsException(

@@ -1,10 +1,12 @@
+using Torvane.Game;
+
 namespace Torvane.Desktop;
 
 /// <summary>The command line of the desktop game. Each option is one case in <see cref="Parse"/>; add new ones there.</summary>
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "Uso: Torvane [--scene NOMBRE] [--track CIRCUITO] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering] [--version] [--write-icons CARPETA]";
+        "Uso: Torvane [--scene NOMBRE] [--track CIRCUITO] [--windowed | --fullscreen] [--data CARPETA] [--frame-stats] [--server URL] [--direct-steering | --assisted-steering] [--record-audio ARCHIVO.wav] [--version] [--write-icons CARPETA]";
 
     /// <summary>Scene to start in directly, or null for the normal start.</summary>
     public string? Scene { get; private set; }
@@ -12,7 +14,8 @@ public sealed class LaunchOptions
     /// <summary>Id of the circuit to race on (stored as the player's choice), or null to keep the stored one.</summary>
     public string? Track { get; private set; }
 
-    public bool Fullscreen { get; private set; }
+    /// <summary>Full screen or a window for this run, or null to use the stored option.</summary>
+    public bool? Fullscreen { get; private set; }
 
     /// <summary>Folder for settings, log and saved data.</summary>
     public string DataFolder { get; private set; } = DefaultDataFolder();
@@ -28,8 +31,11 @@ public sealed class LaunchOptions
     /// <summary>A folder to write the game's icon files into (PNG, ICO, ICNS) instead of playing; the release script uses it.</summary>
     public string? WriteIconsFolder { get; private set; }
 
-    /// <summary>Steer the player's car directly with the axes instead of the waypoint assist.</summary>
-    public bool DirectSteering { get; private set; }
+    /// <summary>Manual or assisted steering for this run, or null to use the stored option.</summary>
+    public SteeringMode? Steering { get; private set; }
+
+    /// <summary>A WAV file that gets everything the player would hear, or null.</summary>
+    public string? RecordAudio { get; private set; }
 
     /// <summary>A shared online server to use instead of the embedded one, or null.</summary>
     public string? Server { get; private set; }
@@ -50,7 +56,9 @@ public sealed class LaunchOptions
                 case "--data": o.DataFolder = Path.GetFullPath(Value(args, ref i)); break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--server": o.Server = Value(args, ref i); break;
-                case "--direct-steering": o.DirectSteering = true; break;
+                case "--direct-steering": o.Steering = SteeringMode.Manual; break;
+                case "--assisted-steering": o.Steering = SteeringMode.Assisted; break;
+                case "--record-audio": o.RecordAudio = Path.GetFullPath(Value(args, ref i)); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--write-icons": o.WriteIconsFolder = Path.GetFullPath(Value(args, ref i)); break;

@@ -46,7 +46,8 @@ internal sealed class AudioOutput : IDisposable
             voice.Dispose();
             voices.Remove(source);
         }
-        while (AudioSystem.TryDequeueOneShot(out var shot)) Data(shot.Clip).PlayOnce(shot.Volume, shot.Pitch);
+        while (AudioSystem.TryDequeueOneShot(out var shot))
+            Data(shot.Clip).PlayOnce(shot.Volume * AudioSystem.GetVolume(shot.Source.kind), shot.Pitch);
         if (frame % SweepEvery == 0) SweepClips();
     }
 

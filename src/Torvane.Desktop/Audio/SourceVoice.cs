@@ -34,7 +34,7 @@ internal sealed class SourceVoice : IDisposable
         if (!open || Clip is null) return;
 
         music.Looping = source.loop;
-        Raylib.SetMusicVolume(music, source.volume);
+        Raylib.SetMusicVolume(music, source.audibleVolume);
         // raylib cannot play backwards; a negative pitch is heard forwards at the same speed.
         Raylib.SetMusicPitch(music, MathF.Max(0.05f, MathF.Abs(source.pitch)));
 

@@ -14,6 +14,15 @@ internal sealed class DesktopPlatform(ShareNotice notice) : IPlatformServices
     /// </summary>
     public int SleepTimeout { get; set; } = Engine.Platform.SystemSetting;
 
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     public void OpenUrl(Uri address)
     {
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)

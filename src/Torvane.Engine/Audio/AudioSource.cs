@@ -33,6 +33,12 @@ public sealed class AudioSource : Component
     /// <summary>Wrap to the start at the clip's end instead of stopping.</summary>
     public bool loop { get; set; }
 
+    /// <summary>Music or effects: the player's volume for that kind scales this source.</summary>
+    public AudioKind kind { get; set; }
+
+    /// <summary>What is heard: <see cref="volume"/> × the player's volume for <see cref="kind"/>.</summary>
+    public float audibleVolume => sourceVolume * AudioSystem.GetVolume(kind);
+
     /// <summary>Loudness 0..1.</summary>
     public float volume { get => sourceVolume; set => sourceVolume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1); }
 

@@ -8,13 +8,13 @@ namespace Torvane.Engine;
 ///   <see cref="AudioSource.time"/>; when <see cref="AudioSource.SeekGeneration"/> changed, seek the voice to
 ///   <see cref="AudioSource.time"/>.</item>
 /// <item>Let the voice be heard only while <see cref="AudioSource.IsAudible"/>; pause it while
-///   <see cref="AudioSource.isPaused"/> or not audible; apply <see cref="AudioSource.volume"/>,
+///   <see cref="AudioSource.isPaused"/> or not audible; apply <see cref="AudioSource.audibleVolume"/>,
 ///   <see cref="AudioSource.pitch"/> and <see cref="AudioSource.loop"/> every frame. The logical clock is
 ///   authoritative: a voice that drifts from <see cref="AudioSource.time"/> by more than a few hundredths may be
 ///   seeked to it; a voice of a source that is no longer playing is stopped.</item>
 /// <item>Stop the voices of sources that left <see cref="Sources"/> (destroyed, scene unloaded).</item>
-/// <item>Drain <see cref="TryDequeueOneShot"/> and play each clip once at its volume and pitch, independent of the
-///   source afterwards.</item>
+/// <item>Drain <see cref="TryDequeueOneShot"/> and play each clip once at its volume × the volume of its source's
+///   kind and its pitch, independent of the source afterwards.</item>
 /// </list>
 /// Without a sound device nothing needs to drain: pending one-shots are capped and the oldest dropped.
 /// </summary>
@@ -24,6 +24,19 @@ public static class AudioSystem
     public const int MaxPendingOneShots = 64;
 
     private static readonly List<AudioSource> Live = new();
+    private static readonly float[] KindVolumes = [1f, 1f];
+
+    /// <summary>Called for every one-shot as it is asked for (a recorder hears it even when a device drains the queue).</summary>
+    public static event Action<OneShotRequest>? OneShotQueued;
+
+    /// <summary>The player's volume for every source of a kind, 0..1 (1 until set).</summary>
+    public static float GetVolume(AudioKind kind) => KindVolumes[(int)kind];
+
+    /// <summary>Sets the volume of a kind; it applies at once to every source of that kind, playing or not.</summary>
+    public static void SetVolume(AudioKind kind, float volume) =>
+        KindVolumes[(int)kind] = Math.Clamp(float.IsNaN(volume) ? 1 : volume, 0, 1);
+
+    internal static void ResetVolumes() => Array.Fill(KindVolumes, 1f);
     private static readonly Queue<OneShotRequest> OneShots = new(MaxPendingOneShots);
 
     /// <summary>Sources that have woken and are not destroyed, in waking order.</summary>
@@ -51,5 +64,6 @@ public static class AudioSystem
     {
         if (OneShots.Count >= MaxPendingOneShots) OneShots.Dequeue();
         OneShots.Enqueue(request);
+        OneShotQueued?.Invoke(request);
     }
 }

@@ -20,6 +20,7 @@ public abstract class GameHost : IDisposable
         Time.Reset();
         SequenceRunner.Reset();
         TweenRunner.Reset();
+        AudioSystem.ResetVolumes();
         SceneManager.Reset();
         Current = this;
     }
@@ -49,6 +50,19 @@ public abstract class GameHost : IDisposable
     public virtual bool HasAudioDevice => false;
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>The recording of what the player hears, once <see cref="RecordAudio"/> has started it.</summary>
+    public AudioRecorder? AudioRecorder { get; private set; }
+
+    /// <summary>
+    /// Records every frame's mixed sound from now on, into <paramref name="wavPath"/> and, with
+    /// <paramref name="keepSamples"/>, in memory; the file is finished when the host is disposed.
+    /// </summary>
+    public AudioRecorder RecordAudio(string? wavPath, bool keepSamples = false)
+    {
+        AudioRecorder?.Dispose();
+        return AudioRecorder = new AudioRecorder(wavPath, keepSamples);
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the desktop host closes its window.</summary>
     public bool QuitRequested { get; private set; }
@@ -120,6 +134,7 @@ public abstract class GameHost : IDisposable
         SceneManager.Persistent.ApplyDestroys();
         SceneManager.ActiveScene.ApplyDestroys();
         SceneManager.ProcessSingle();
+        AudioRecorder?.Render(Time.unscaledDeltaTime);
         InputState.EndFrame();
     }
 
@@ -139,6 +154,8 @@ public abstract class GameHost : IDisposable
     public virtual void Dispose()
     {
         if (Current != this) return;
+        AudioRecorder?.Dispose();
+        AudioRecorder = null;
         SceneManager.Reset();
         Log.SetFile(null);
         Current = null;

@@ -11,6 +11,8 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public int SleepTimeout { get; set; } = Engine.Platform.SystemSetting;
 
+    public bool Fullscreen { get; set; }
+
     public void OpenUrl(Uri address) => OpenedUrls.Add(address);
 
     public void Share(string subject, string text)

@@ -13,6 +13,9 @@ public interface IPlatformServices
 
     void SetClipboard(string text);
 
+    /// <summary>Whether the game fills the screen (desktop: a borderless window over the whole screen).</summary>
+    bool Fullscreen { get; set; }
+
     /// <summary>Seconds before the screen may sleep; <see cref="Platform.NeverSleep"/> keeps it awake.</summary>
     int SleepTimeout { get; set; }
 }

@@ -31,6 +31,13 @@ public static class Platform
         set => Services.SetClipboard(value);
     }
 
+    /// <summary>Whether the game fills the screen; setting it switches at once.</summary>
+    public static bool Fullscreen
+    {
+        get => Services.Fullscreen;
+        set => Services.Fullscreen = value;
+    }
+
     public static int SleepTimeout
     {
         get => Services.SleepTimeout;

@@ -5,9 +5,6 @@ namespace Torvane.Game;
 /// <summary>Drives a car straight from the input axes when <see cref="IsEditor"/> is on; zero inputs otherwise.</summary>
 public sealed class CarInputCtrl : Component
 {
-    /// <summary>Set by the launch option for direct steering: the race scene then drives the player's car from the axes.</summary>
-    public static bool DirectSteering;
-
     public CarCtrl? carCtrl;
 
     public GameObject? joystickHorizontalGO;

@@ -10,9 +10,12 @@ public sealed class BGMusicPlayer : Component
     public AudioClip? AudioStart;
     public AudioClip? AudioLoop;
 
+
     public void PlayIntro()
     {
         if (audioSource is null) return;
+        // Whatever source the scene gives it plays music, under the player's music volume.
+        audioSource.kind = AudioKind.Music;
         audioSource.loop = false;
         audioSource.clip = AudioStart;
         audioSource.Play();
@@ -22,6 +25,7 @@ public sealed class BGMusicPlayer : Component
     public void PlayLoop()
     {
         if (audioSource is null) return;
+        audioSource.kind = AudioKind.Music;
         audioSource.loop = true;
         audioSource.clip = AudioLoop;
         audioSource.Play();

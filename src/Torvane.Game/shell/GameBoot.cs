@@ -17,6 +17,7 @@ public static class GameBoot
     {
         GameScenes.RegisterAll();
         UiFocusStyle.Apply();
+        GameOptions.Apply();
         if (sceneName is null || sceneName == GameScenes.Splash)
         {
             host.LoadFirstScene(GameScenes.Splash);

@@ -111,7 +111,7 @@ public class RaceSceneTests
     [Fact]
     public void Direct_steering_drives_the_player_from_the_axes()
     {
-        CarInputCtrl.DirectSteering = true;
+        GameOptions.LaunchSteering = SteeringMode.Manual;
         try
         {
             using var race = new RaceScene();
@@ -126,7 +126,7 @@ public class RaceSceneTests
         }
         finally
         {
-            CarInputCtrl.DirectSteering = false;
+            GameOptions.LaunchSteering = null;
         }
     }
 

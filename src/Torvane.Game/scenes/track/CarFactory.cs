@@ -17,7 +17,7 @@ public static class CarFactory
         go.transform.localPosition = new Vector3(at, 0);
         go.transform.localRotation = circuit.GridHeading;
         // Drivers come before the car model so the model uses this step's inputs.
-        if (CarInputCtrl.DirectSteering)
+        if (GameOptions.Steering == SteeringMode.Manual)
         {
             go.AddComponent<CarInputCtrl>().IsEditor = true;
         }
