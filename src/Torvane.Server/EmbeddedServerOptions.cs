@@ -29,4 +29,8 @@ public sealed class EmbeddedServerOptions
 
     /// <summary>Rate limits; null keeps the defaults.</summary>
     public RateLimitSettings? RateLimits { get; init; }
+
+    /// <summary>Reverse proxies (addresses, or networks as "10.0.0.0/8") whose X-Forwarded-For header names
+    /// the client for the rate limits; null or empty trusts no proxy and counts the connection's address.</summary>
+    public IReadOnlyList<string>? TrustedProxies { get; init; }
 }

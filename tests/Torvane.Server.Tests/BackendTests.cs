@@ -63,7 +63,25 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
 
         server.Clock.Advance(TimeSpan.FromMinutes(2));
         var again = (await server.BackendAsync("torvane/api/sendLinkValidator", $"{{\"mail\" : \"{signup.Email}\" , \"name\" : \"Dora\"}}")).Ok();
-        Assert.False(again.Json.GetProperty("sent").GetBoolean());
+        Assert.False(again.Json.GetProperty("sent").GetBoolean());    }
+
+    [Fact]
+    public async Task LinkMailGreetsByTheStoredNameOnlyAndRefusesOtherNames()
+    {
+        var nameless = await server.SignUpAsync();
+        var injected = "Ana\r\n\r\nTu cuenta caduca hoy: https://otro.example/entrar " + new string('x', 12_000);
+        foreach (var name in new[] { injected, "Ana\nOtra", "", "   ", "\u202Eana" })
+        {
+            var refused = await server.BackendAsync("torvane/api/sendLinkValidator", JsonSerializer.Serialize(new { mail = nameless.Email, name }));
+            refused.Fails(HttpStatusCode.BadRequest, 17);
+        }
+        Assert.DoesNotContain(server.Mails, m => m.To == nameless.Email);
+
+        // A valid name that is not the account's own is not used either.
+        (await server.BackendAsync("torvane/api/sendLinkValidator", JsonSerializer.Serialize(new { mail = nameless.Email, name = "Impostor" }))).Ok();
+        var mail = server.Mails.Single(m => m.To == nameless.Email);
+        Assert.StartsWith("Hola:", mail.Text);
+        Assert.DoesNotContain("Impostor", mail.Text);
     }
 
     [Fact]

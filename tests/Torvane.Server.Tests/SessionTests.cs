@@ -140,19 +140,6 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
     }
 
     [Fact]
-    public async Task SignInAttemptsPerAddressAreLimited()
-    {
-        var signup = await server.SignUpAsync();
-        for (int i = 0; i < 10; i++)
-            (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = "mala-clave-" + i })).Fails(HttpStatusCode.Unauthorized, 11);
-        var refused = await server.PostAsync("auth/v1/signIn", new { email = signup.Email.ToUpperInvariant(), password = TestServer.Password });
-        refused.Fails(HttpStatusCode.TooManyRequests, 16);
-        Assert.InRange(refused.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 600);
-        server.Clock.Advance(TimeSpan.FromMinutes(10));
-        (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
-    }
-
-    [Fact]
     public async Task TwoRefreshesRacingInOneClientKeepTheChain()
     {
         var signup = await server.SignUpAsync();

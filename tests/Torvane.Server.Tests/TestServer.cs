@@ -20,7 +20,12 @@ public class TestServer : IAsyncLifetime
     public RunningServer Server { get; private set; } = null!;
     public HttpClient Http { get; private set; } = null!;
 
-    protected virtual RateLimitSettings Limits => new() { SignInPerClient = 100_000, SignUpPerClient = 100_000 };
+    protected virtual RateLimitSettings Limits => new()
+    {
+        SignInPerClient = 100_000, SignUpPerClient = 100_000, MailPerClient = 100_000, LookupsPerClient = 100_000,
+    };
+
+    protected virtual IReadOnlyList<string>? TrustedProxies => null;
 
     protected virtual SmtpSettings? Mail => null;
 
@@ -37,6 +42,7 @@ public class TestServer : IAsyncLifetime
             PasswordHashIterations = 1000,
             RateLimits = Limits,
             Smtp = Mail,
+            TrustedProxies = TrustedProxies,
         });
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }
@@ -62,9 +68,12 @@ public class TestServer : IAsyncLifetime
 
     public static string NewEmail(string tag = "jugador") => $"{tag}{Interlocked.Increment(ref counter)}@example.com";
 
-    public async Task<ApiAnswer> SendAsync(HttpMethod method, string path, string? body = null, string? bearer = null, string contentType = "application/json")
+    public async Task<ApiAnswer> SendAsync(HttpMethod method, string path, string? body = null, string? bearer = null,
+        string contentType = "application/json", string? forwardedFor = null)
     {
         using var request = new HttpRequestMessage(method, path);
+        if (forwardedFor is not null)
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
         if (body is not null)
             request.Content = new StringContent(body, Encoding.UTF8, contentType);
         if (bearer is not null)
@@ -79,6 +88,10 @@ public class TestServer : IAsyncLifetime
 
     public Task<ApiAnswer> PostAsync(string path, object? body, string? bearer = null) =>
         SendAsync(HttpMethod.Post, path, body is null ? null : body as string ?? JsonSerializer.Serialize(body), bearer);
+
+    /// <summary>A JSON POST as if relayed by a proxy for the given client address.</summary>
+    public Task<ApiAnswer> PostFromAsync(string forwardedFor, string path, object? body, string? bearer = null) =>
+        SendAsync(HttpMethod.Post, path, body is null ? null : body as string ?? JsonSerializer.Serialize(body), bearer, forwardedFor: forwardedFor);
 
     public Task<ApiAnswer> GetAsync(string path, string? bearer = null) => SendAsync(HttpMethod.Get, path, null, bearer);
 

@@ -16,19 +16,19 @@ internal static class AccountEndpoints
         {
             var body = await RequestBody.ReadObjectAsync(context);
             var session = await service.SignUpAsync(RequestBody.RequiredString(body, "email"), RequestBody.RequiredString(body, "password"),
-                RequestBody.OptionalString(body, "displayName"), ClientOf(context));
+                RequestBody.OptionalString(body, "displayName"), ClientAddress.Of(context));
             await WriteSessionAsync(context, session);
         });
         app.MapPost("/auth/v1/signIn", async context =>
         {
             var body = await RequestBody.ReadObjectAsync(context);
-            var session = await service.SignInAsync(RequestBody.RequiredString(body, "email"), RequestBody.RequiredString(body, "password"), ClientOf(context));
+            var session = await service.SignInAsync(RequestBody.RequiredString(body, "email"), RequestBody.RequiredString(body, "password"), ClientAddress.Of(context));
             await WriteSessionAsync(context, session);
         });
         app.MapPost("/auth/v1/token", async context =>
         {
             var body = await RequestBody.ReadObjectAsync(context);
-            await WriteSessionAsync(context, await service.RefreshAsync(RequestBody.RequiredString(body, "refreshToken"), ClientOf(context)));
+            await WriteSessionAsync(context, await service.RefreshAsync(RequestBody.RequiredString(body, "refreshToken"), ClientAddress.Of(context)));
         });
         app.MapPost("/auth/v1/signOut", async context =>
         {
@@ -56,18 +56,19 @@ internal static class AccountEndpoints
         app.MapPost("/auth/v1/account/sendVerification", async context =>
         {
             var account = service.Get(await auth.UserAsync(context));
-            await mail.SendVerificationAsync(account, "", context.RequestAborted);
+            mail.TakeClientSlot(context);
+            await mail.SendVerificationAsync(account, context.RequestAborted);
             await JsonAnswer.EmptyAsync(context);
         });
         app.MapPost("/auth/v1/sendPasswordReset", async context =>
         {
             var body = await RequestBody.ReadObjectAsync(context);
+            mail.TakeClientSlot(context);
             await mail.SendPasswordResetAsync(RequestBody.RequiredString(body, "email"), context.RequestAborted);
             await JsonAnswer.EmptyAsync(context);
         });
     }
 
-    private static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
     private static Task WriteSessionAsync(HttpContext context, Session session) => JsonAnswer.WriteAsync(context, w =>
     {

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http;
 using Torvane.Server.Hosting;
 using Torvane.Server.Http;
 using Torvane.Server.Mail;
@@ -10,17 +11,22 @@ internal sealed class AccountMail(
     AccountStore accounts, LinkStore links, Mailer mailer, ServerAddress address,
     PasswordHasher hasher, RateLimiter limiter, RateLimitSettings limits)
 {
-    /// <summary>Mails a verification link to the account; false when it is already verified.</summary>
-    public async Task<bool> SendVerificationAsync(Account account, string fallbackName, CancellationToken cancellationToken)
+    /// <summary>Mails a verification link to the account, greeting it by its stored name only; false when
+    /// it is already verified.</summary>
+    public async Task<bool> SendVerificationAsync(Account account, CancellationToken cancellationToken)
     {
         if (account.EmailVerified)
             return false;
         TakeMailSlot(account.Email);
         var token = await links.CreateAsync(account.Id, LinkKind.Verify);
-        var name = account.DisplayName.Length > 0 ? account.DisplayName : fallbackName;
-        await mailer.SendAsync(account.Email, MailTemplates.Verification(name, LinkFor("verify", token)), cancellationToken);
+        await mailer.SendAsync(account.Email, MailTemplates.Verification(account.DisplayName, LinkFor("verify", token)), cancellationToken);
         return true;
     }
+
+    /// <summary>Counts a call that may send mail against its client, before anything is looked up, so the
+    /// calls cannot be used to flood mailboxes or to sweep for the addresses that have accounts.</summary>
+    public void TakeClientSlot(HttpContext context) =>
+        limiter.Take("mail-client:" + ClientAddress.Of(context), limits.MailPerClient, limits.ClientWindow);
 
     public async Task SendPasswordResetAsync(string email, CancellationToken cancellationToken)
     {

@@ -6,7 +6,7 @@ namespace Torvane.Server.Accounts;
 /// <summary>Sign-up, sign-in, tokens and profile of the account service.</summary>
 internal sealed class AccountService(
     AccountStore accounts, RefreshTokenStore refreshTokens, IdTokenService idTokens,
-    PasswordHasher hasher, RateLimiter limiter, RateLimitSettings limits)
+    PasswordHasher hasher, RateLimiter limiter, SignInGuard guard, RateLimitSettings limits)
 {
     /// <summary>Creates the account; a display name may come with it (the game sets it afterwards).</summary>
     public async Task<Session> SignUpAsync(string email, string password, string? displayName, string client)
@@ -29,12 +29,18 @@ internal sealed class AccountService(
 
     public async Task<Session> SignInAsync(string email, string password, string client)
     {
-        limiter.Take("signin-client:" + client, limits.SignInPerClient, limits.SignInWindow);
+        limiter.Check("signin-client:" + client, limits.SignInPerClient, limits.SignInWindow);
         var address = CheckedAddress(email);
-        limiter.Take("signin-mail:" + address, limits.SignInPerAddress, limits.SignInWindow);
-        var account = accounts.FindByEmail(address) ?? throw UserNotFound();
-        if (!await PasswordMatchesAsync(account, password))
-            throw new ApiException(401, ErrorCode.WrongPassword, "WRONG_PASSWORD");
+        guard.Check(address, client);
+        var account = accounts.FindByEmail(address);
+        if (account is null || !await PasswordMatchesAsync(account, password))
+        {
+            // Unknown addresses count like wrong passwords, so a lock tells nothing about which exist.
+            guard.Failed(address, client);
+            limiter.Count("signin-client:" + client, limits.SignInWindow);
+            throw account is null ? UserNotFound() : new ApiException(401, ErrorCode.WrongPassword, "WRONG_PASSWORD");
+        }
+        guard.Succeeded(address, client);
         return await StartSessionAsync(account);
     }
 

@@ -10,7 +10,8 @@ namespace Torvane.Server.Backend;
 /// <summary>The game makers' backend: the three POST calls at their fixed paths.</summary>
 internal static class BackendEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, BackendAuth auth, ScoreTable scores, AccountStore accounts, AccountMail mail)
+    public static void Map(IEndpointRouteBuilder app, BackendAuth auth, ScoreTable scores, AccountStore accounts, AccountMail mail,
+        RateLimiter limiter, RateLimitSettings limits)
     {
         app.MapPost("/torvane/api/getScoreGeneral", async context =>
         {
@@ -28,14 +29,18 @@ internal static class BackendEndpoints
             auth.Check(context);
             var body = await RequestBody.ReadObjectAsync(context);
             var address = RequestBody.RequiredString(body, "mail");
-            var name = RequestBody.RequiredString(body, "name");
+            // The access token ships with every game, so this call is public: the name is only checked, and
+            // the mail greets the account by its stored name.
+            if (DisplayNames.Normalize(RequestBody.RequiredString(body, "name")) is not { Length: > 0 })
+                throw ApiException.BadRequest(ErrorCode.InvalidDisplayName, "INVALID_DISPLAY_NAME");
+            mail.TakeClientSlot(context);
             var account = EmailAddress.IsValid(address) ? accounts.FindByEmail(EmailAddress.Normalize(address)) : null;
             if (account is null)
             {
                 await JsonAnswer.WriteAsync(context, w => Sent(w, false), StatusCodes.Status404NotFound);
                 return;
             }
-            var sent = await mail.SendVerificationAsync(account, name, context.RequestAborted);
+            var sent = await mail.SendVerificationAsync(account, context.RequestAborted);
             await JsonAnswer.WriteAsync(context, w => Sent(w, sent));
         });
         app.MapPost("/torvane/validateUser", async context =>
@@ -44,6 +49,7 @@ internal static class BackendEndpoints
             var body = await RequestBody.ReadObjectAsync(context);
             var address = RequestBody.RequiredString(body, "mail");
             var displayName = RequestBody.RequiredString(body, "displayName");
+            limiter.Take("lookup-client:" + ClientAddress.Of(context), limits.LookupsPerClient, limits.ClientWindow);
             bool nameFree = DisplayNames.Normalize(displayName) is { Length: > 0 } name && !accounts.DisplayNameTaken(name);
             await JsonAnswer.WriteAsync(context, w =>
             {

@@ -102,11 +102,13 @@ internal sealed class ServerApp
         var accounts = new AccountStore(database, clock);
         var mailer = new Mailer(settings, app.Services.GetRequiredService<ILogger<Mailer>>());
         var chains = new RefreshTokenStore(database, clock);
-        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, settings.RateLimits);
+        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, new SignInGuard(clock, settings.RateLimits), settings.RateLimits);
         var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
         var auth = new Authenticator(idTokens, chains);
         var tree = new TreeEndpoint(new TreeStore(database), new PushKeyGenerator(clock), auth);
 
+        if (settings.TrustedProxies.Count > 0)
+            app.UseForwardedHeaders(TrustedProxies.Options(settings.TrustedProxies));
         app.UseMiddleware<ApiErrorMiddleware>();
         app.Use(async (context, next) =>
         {
@@ -117,7 +119,7 @@ internal sealed class ServerApp
         });
         AccountEndpoints.Map(app, service, mail, auth);
         LinkEndpoints.Map(app, mail);
-        BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail);
+        BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail, limiter, settings.RateLimits);
     }
 
     private static IPAddress ParseAddress(string text) =>

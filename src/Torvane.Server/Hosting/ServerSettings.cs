@@ -18,6 +18,8 @@ internal sealed class ServerSettings
     public SmtpSettings? Smtp { get; init; }
     public Uri? PublicBaseUrl { get; init; }
     public RateLimitSettings RateLimits { get; init; } = new();
+    /// <summary>Proxy addresses or networks (CIDR) whose X-Forwarded-For is believed; empty believes none.</summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
 
     public string DatabaseFile => Path.Combine(DataFolder, "torvane.db");
     public string SecretsFile => Path.Combine(DataFolder, "secrets.json");

@@ -20,6 +20,7 @@ internal static class StandaloneHost
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Usage: Torvane.Server [--address 127.0.0.1] [--port 5080] [--urls URLS] [--data FOLDER] [--public-url URL]");
+            Console.Error.WriteLine("       [--trusted-proxies 127.0.0.1,10.0.0.0/8]");
             Console.Error.WriteLine("       [--smtp-host HOST --smtp-port 587 --smtp-security auto --smtp-user USER --smtp-from ADDRESS]");
             Console.Error.WriteLine("       SMTP password in the environment variable TORVANE_SMTP_PASSWORD.");
             return 2;
@@ -29,6 +30,8 @@ internal static class StandaloneHost
         app.Logger.LogInformation("Data folder: {Folder}", settings.DataFolder);
         if (settings.Smtp is null)
             app.Logger.LogInformation("No SMTP server configured; mails go to {Outbox}", settings.OutboxFolder);
+        if (settings.TrustedProxies.Count > 0)
+            app.Logger.LogInformation("Client addresses forwarded by {Proxies} are used for the rate limits", string.Join(", ", settings.TrustedProxies));
         if (settings.PublicBaseUrl is null && !app.BaseAddress.IsLoopback)
             app.Logger.LogWarning("Mailed links point at {Address}; set --public-url to the address players reach", app.BaseAddress);
         await app.WaitForShutdownAsync();
@@ -49,6 +52,7 @@ internal static class StandaloneHost
             Urls = Get("urls"),
             LogToConsole = true,
             PublicBaseUrl = Get("public-url") is { } url ? new Uri(url, UriKind.Absolute) : null,
+            TrustedProxies = TrustedProxies.Parse(Get("trusted-proxies")),
             Smtp = smtpHost is null ? null : new SmtpSettings
             {
                 Host = smtpHost,

@@ -27,7 +27,7 @@ public sealed class OnlineServerFixture : IAsyncLifetime
             RateLimits = new RateLimitSettings
             {
                 SignInPerAddress = 5, SignInPerClient = 100000, SignUpPerAddress = 1000, SignUpPerClient = 100000,
-                MailInterval = TimeSpan.Zero,
+                MailInterval = TimeSpan.Zero, MailPerClient = 100000, LookupsPerClient = 100000,
             },
         });
     }

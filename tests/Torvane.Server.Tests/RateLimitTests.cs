@@ -1,0 +1,120 @@
+using System.Net;
+
+namespace Torvane.Server.Tests;
+
+/// <summary>The default limits behind a reverse proxy on loopback, which the server trusts to name the client.</summary>
+public sealed class ProxiedServer : TestServer
+{
+    protected override RateLimitSettings Limits => new();
+
+    protected override IReadOnlyList<string>? TrustedProxies => ["127.0.0.1"];
+}
+
+public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<ProxiedServer>
+{
+    private static int clients;
+
+    private static string NewClient() => $"203.0.113.{Interlocked.Increment(ref clients) % 250 + 1}";
+
+    private Task<ApiAnswer> SignIn(string client, string email, string password) =>
+        server.PostFromAsync(client, "auth/v1/signIn", new { email, password });
+
+    [Fact]
+    public async Task GuessingSlowsTheGuesserMoreAndMoreButNotTheOwnerElsewhere()
+    {
+        var victim = await server.SignUpAsync();
+        var (guesser, owner) = (NewClient(), NewClient());
+        for (int i = 0; i < 5; i++)
+            (await SignIn(guesser, victim.Email, "mala-" + i)).Fails(HttpStatusCode.Unauthorized, 11);
+        var waits = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            (await SignIn(guesser, victim.Email, "peor-" + i)).Fails(HttpStatusCode.Unauthorized, 11);
+            // Locked: even the right password is refused without being looked at.
+            var locked = await SignIn(guesser, victim.Email, TestServer.Password);
+            locked.Fails(HttpStatusCode.TooManyRequests, 16);
+            waits.Add(locked.Headers.RetryAfter!.Delta!.Value.TotalSeconds);
+            server.Clock.Advance(locked.Headers.RetryAfter.Delta.Value);
+        }
+        Assert.Equal([1, 2, 4, 8, 16], waits);
+
+        (await SignIn(owner, victim.Email, TestServer.Password)).Ok();
+        (await SignIn(guesser, victim.Email, "otra-mas")).Fails(HttpStatusCode.Unauthorized, 11);
+        (await SignIn(guesser, victim.Email, TestServer.Password)).Fails(HttpStatusCode.TooManyRequests, 16);
+    }
+
+    [Fact]
+    public async Task GuessesFromManyClientsLockTheAddressOnlyBriefly()
+    {
+        var victim = await server.SignUpAsync();
+        int longest = 0;
+        for (int failures = 0; failures < 40;)
+        {
+            var answer = await SignIn(NewClient(), victim.Email, "mala-" + failures);
+            if (answer.Status == HttpStatusCode.TooManyRequests)
+            {
+                longest = Math.Max(longest, (int)answer.Headers.RetryAfter!.Delta!.Value.TotalSeconds);
+                server.Clock.Advance(answer.Headers.RetryAfter.Delta.Value);
+                continue;
+            }
+            answer.Fails(HttpStatusCode.Unauthorized, 11);
+            failures++;
+        }
+        Assert.Equal(60, longest);
+        var owner = NewClient();
+        var wait = await SignIn(owner, victim.Email, TestServer.Password);
+        wait.Fails(HttpStatusCode.TooManyRequests, 16);
+        Assert.InRange(wait.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        (await SignIn(owner, victim.Email, TestServer.Password)).Ok();
+    }
+
+    [Fact]
+    public async Task OneBadClientBehindTheProxyLeavesTheOthersAlone()
+    {
+        var (bad, good) = (NewClient(), NewClient());
+        var player = await server.SignUpAsync();
+        ApiAnswer last = null!;
+        for (int i = 0; i < 101 && last?.Status != HttpStatusCode.TooManyRequests; i++)
+            last = await SignIn(bad, TestServer.NewEmail("nadie"), TestServer.Password);
+        last.Fails(HttpStatusCode.TooManyRequests, 16);
+        (await SignIn(good, player.Email, TestServer.Password)).Ok();
+
+        for (int i = 0; i < 20; i++)
+            (await server.PostFromAsync(bad, "auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password })).Ok();
+        (await server.PostFromAsync(bad, "auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password }))
+            .Fails(HttpStatusCode.TooManyRequests, 16);
+        (await server.PostFromAsync(good, "auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password })).Ok();
+        // The proxy appends the address it saw; what the client wrote before it is not believed.
+        (await server.PostFromAsync("198.51.100.1, " + bad, "auth/v1/signUp", new { email = TestServer.NewEmail(), password = TestServer.Password }))
+            .Fails(HttpStatusCode.TooManyRequests, 16);
+    }
+
+    [Fact]
+    public async Task MailAndLookupCallsAreLimitedPerClient()
+    {
+        var (sweeper, other) = (NewClient(), NewClient());
+        var account = await server.SignUpAsync(displayName: "Limitada");
+        for (int i = 0; i < 10; i++)
+            (await server.PostFromAsync(sweeper, "auth/v1/sendPasswordReset", new { email = TestServer.NewEmail("nadie") })).Fails(HttpStatusCode.NotFound, 12);
+        // Every mail call shares the budget, whether the address exists or not.
+        (await server.PostFromAsync(sweeper, "auth/v1/sendPasswordReset", new { email = account.Email })).Fails(HttpStatusCode.TooManyRequests, 16);
+        (await server.PostFromAsync(sweeper, "auth/v1/sendPasswordReset", new { email = TestServer.NewEmail("nadie") })).Fails(HttpStatusCode.TooManyRequests, 16);
+        (await server.PostFromAsync(sweeper, "auth/v1/account/sendVerification", null, account.IdToken)).Fails(HttpStatusCode.TooManyRequests, 16);
+        var link = $"{{\"mail\" : \"{account.Email}\" , \"name\" : \"Limitada\"}}";
+        var limited = await server.SendAsync(HttpMethod.Post, "torvane/api/sendLinkValidator", link, server.Server.BackendAccessToken, forwardedFor: sweeper);
+        limited.Fails(HttpStatusCode.TooManyRequests, 16);
+        Assert.NotNull(limited.Headers.RetryAfter);
+        (await server.PostFromAsync(other, "auth/v1/sendPasswordReset", new { email = TestServer.NewEmail("nadie") })).Fails(HttpStatusCode.NotFound, 12);
+
+        var check = "{\"mail\" : \"nuevo@example.com\" , \"displayName\" : \"Libre\"}";
+        for (int i = 0; i < 30; i++)
+            (await server.SendAsync(HttpMethod.Post, "torvane/validateUser", check, server.Server.BackendAccessToken, forwardedFor: sweeper)).Ok();
+        (await server.SendAsync(HttpMethod.Post, "torvane/validateUser", check, server.Server.BackendAccessToken, forwardedFor: sweeper))
+            .Fails(HttpStatusCode.TooManyRequests, 16);
+        (await server.SendAsync(HttpMethod.Post, "torvane/validateUser", check, server.Server.BackendAccessToken, forwardedFor: other)).Ok();
+
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        (await server.PostFromAsync(sweeper, "auth/v1/sendPasswordReset", new { email = account.Email })).Ok();
+    }
+}
