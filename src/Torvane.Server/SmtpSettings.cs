@@ -9,7 +9,9 @@ public sealed class SmtpSettings
     /// <summary>Port; 587 by default.</summary>
     public int Port { get; init; } = 587;
 
-    /// <summary>"auto", "none", "starttls" or "ssl".</summary>
+    /// <summary>"auto" (the default: TLS on port 465, required STARTTLS on any other), "starttls", "ssl"
+    /// (TLS from the start) or "none" (plain text, only when the mail server is on a trusted network; the
+    /// server logs a warning).</summary>
     public string Security { get; init; } = "auto";
 
     /// <summary>User name for authentication; null sends without authenticating.</summary>

@@ -21,6 +21,9 @@ public sealed class FakeSmtpServer : IDisposable
 
     public ConcurrentQueue<string> Messages { get; } = new();
 
+    /// <summary>Every command line received, in order (message bodies excluded).</summary>
+    public ConcurrentQueue<string> Commands { get; } = new();
+
     private async Task AcceptAsync()
     {
         try
@@ -41,6 +44,7 @@ public sealed class FakeSmtpServer : IDisposable
         await writer.WriteLineAsync("220 prueba ESMTP");
         while (await reader.ReadLineAsync() is { } line)
         {
+            Commands.Enqueue(line);
             var verb = line.Split(' ')[0].ToUpperInvariant();
             if (verb is "EHLO" or "HELO")
                 await writer.WriteLineAsync("250-prueba\r\n250 8BITMIME");

@@ -44,7 +44,7 @@ internal static class StandaloneHost
         var config = new ConfigurationBuilder().AddCommandLine(args).Build();
         string? Get(string name) => config[name] ?? Environment.GetEnvironmentVariable("TORVANE_" + name.ToUpperInvariant().Replace('-', '_'));
         var smtpHost = Get("smtp-host");
-        return new ServerSettings
+        var settings = new ServerSettings
         {
             DataFolder = Path.GetFullPath(Get("data") ?? DefaultDataFolder()),
             Address = Get("address") ?? "127.0.0.1",
@@ -63,6 +63,9 @@ internal static class StandaloneHost
                 From = Get("smtp-from") ?? SmtpSettings.DefaultFrom,
             },
         };
+        if (settings.Smtp is { } smtp)
+            Mail.Mailer.SecurityOf(smtp);   // an unknown mode stops the start with the usage text
+        return settings;
     }
 
     /// <summary>The same folder the desktop game uses for its embedded server.</summary>

@@ -9,9 +9,25 @@ using Torvane.Server.Security;
 namespace Torvane.Server.Mail;
 
 /// <summary>Sends mail through SMTP when configured; otherwise writes each mail as an .eml file to the
-/// outbox folder, so a person on one machine can open the link.</summary>
-internal sealed class Mailer(ServerSettings settings, ILogger<Mailer> logger)
+/// outbox folder, so a person on one machine can open the link. SMTP is encrypted unless the operator asked
+/// for plain text by name: a server that offers no TLS gets no password and no mail.</summary>
+internal sealed class Mailer
 {
+    private readonly ServerSettings settings;
+    private readonly ILogger<Mailer> logger;
+    private readonly SecureSocketOptions security;
+
+    public Mailer(ServerSettings settings, ILogger<Mailer> logger)
+    {
+        this.settings = settings;
+        this.logger = logger;
+        if (settings.Smtp is not { } smtp)
+            return;
+        security = SecurityOf(smtp);
+        if (security == SecureSocketOptions.None)
+            logger.LogWarning("SMTP security is none: mail and the SMTP password go to {Host} in plain text", smtp.Host);
+    }
+
     public async Task SendAsync(string to, MailMessageContent content, CancellationToken cancellationToken)
     {
         var message = new MimeMessage();
@@ -33,7 +49,7 @@ internal sealed class Mailer(ServerSettings settings, ILogger<Mailer> logger)
         using var client = new SmtpClient();
         try
         {
-            await client.ConnectAsync(smtp.Host, smtp.Port, SecurityOf(smtp.Security), cancellationToken);
+            await client.ConnectAsync(smtp.Host, smtp.Port, security, cancellationToken);
             if (!string.IsNullOrEmpty(smtp.User))
                 await client.AuthenticateAsync(smtp.User, smtp.Password ?? "", cancellationToken);
             await client.SendAsync(message, cancellationToken);
@@ -63,11 +79,14 @@ internal sealed class Mailer(ServerSettings settings, ILogger<Mailer> logger)
         logger.LogInformation("Mail written to {Path}", path);
     }
 
-    private static SecureSocketOptions SecurityOf(string security) => security.ToLowerInvariant() switch
+    /// <summary>"auto" is TLS from the first byte on port 465 and a required STARTTLS elsewhere; never the
+    /// library's own auto mode, which falls back to plain text when the server offers no STARTTLS.</summary>
+    public static SecureSocketOptions SecurityOf(SmtpSettings smtp) => smtp.Security.ToLowerInvariant() switch
     {
-        "none" => SecureSocketOptions.None,
+        "auto" => smtp.Port == 465 ? SecureSocketOptions.SslOnConnect : SecureSocketOptions.StartTls,
         "starttls" => SecureSocketOptions.StartTls,
-        "ssl" => SecureSocketOptions.SslOnConnect,
-        _ => SecureSocketOptions.Auto,
+        "ssl" or "tls" => SecureSocketOptions.SslOnConnect,
+        "none" => SecureSocketOptions.None,
+        _ => throw new ArgumentException($"Unknown SMTP security \"{smtp.Security}\": use auto, starttls, ssl or none."),
     };
 }
