@@ -125,6 +125,7 @@ public sealed partial class NavigationUICtrl
         ScoresPanelGO.SetActive(true);
         scoresCtrl?.ClearList();
         if (OnlineCtrl.authCtrl) OnlineCtrl.authCtrl!.StartGettingScores();
+        else scoresCtrl?.ShowLoadFailed();
         SlideIn(ScoresPanel, ScoresCanvasGroup, SetupScoresCanvas);
     }
 

@@ -22,6 +22,15 @@ public sealed partial class OnlineCtrl
 
     private string Report(string message) => LastAccountMessage = message;
 
+    /// <summary>What became of the last verification mail asked for; the registration-success screen says it.</summary>
+    public VerificationMail LastVerificationMail { get; private set; } = VerificationMail.Pending;
+
+    private void SetVerificationMail(VerificationMail outcome)
+    {
+        LastVerificationMail = outcome;
+        if (Navigation?.registerSuccessCtrl is { } screen && screen) screen.ShowMailOutcome(outcome);
+    }
+
     // The message is kept even when its form is not in the scene.
     private void Tell<TForm>(TForm? form, Action<TForm, string> show, string message) where TForm : class
     {
@@ -92,16 +101,20 @@ public sealed partial class OnlineCtrl
     private IEnumerator SendCustomVerification(string email, string name)
     {
         Log.Info("Sending: " + email);
+        LastVerificationMail = VerificationMail.Pending;
         var backend = OnlineConfig.Backend;
         var request = backend?.SendLinkValidator(email, name);
         if (request is not null) yield return new WaitUntil(() => request.isDone);
         if (request is { Succeeded: true })
         {
             Log.Info("Form upload complete! : " + request.text);
+            LastVerificationMail = VerificationMail.Sent;
             yield return null;
         }
         else
         {
+            // A refusal for asking too soon means a mail went out a moment ago; the account service would refuse too.
+            if (request?.responseCode == TooManyRequestsStatus) LastVerificationMail = VerificationMail.TooSoon;
             StartCoroutine(SendVerificationEmail());
             Log.Error(request?.error ?? "no backend configured");
         }
@@ -109,13 +122,23 @@ public sealed partial class OnlineCtrl
         Navigation?.HideLoading();
     }
 
+    private const int TooManyRequestsStatus = 429;
+
     private IEnumerator SendVerificationEmail()
     {
-        if (onlineUser is null) yield break;
+        if (onlineUser is null)
+        {
+            if (LastVerificationMail == VerificationMail.Pending) SetVerificationMail(VerificationMail.Failed);
+            yield break;
+        }
         var send = onlineUser.SendEmailVerificationAsync();
         yield return new WaitUntil(() => send.IsCompleted);
         if (send.IsFaulted) Log.Error("Verification Error: " + AccountMessages.Verification(send.ErrorCode));
         else Log.Info("Verification: Mail send it");
+        // A too-soon answer of the backend stands: it already says what happened.
+        if (LastVerificationMail == VerificationMail.Pending)
+            SetVerificationMail(!send.IsFaulted ? VerificationMail.Sent
+                : send.ErrorCode == CloudErrorCode.TooManyRequests ? VerificationMail.TooSoon : VerificationMail.Failed);
     }
 
     private IEnumerator RestorePassWord(string emailAddress)

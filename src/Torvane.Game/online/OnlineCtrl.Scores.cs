@@ -17,6 +17,7 @@ public sealed partial class OnlineCtrl
         if (backend is null)
         {
             Log.Error("No backend configured");
+            ScoreList?.ShowLoadFailed();
             yield break;
         }
         var request = backend.GetScoreGeneral();
@@ -24,6 +25,7 @@ public sealed partial class OnlineCtrl
         if (!request.Succeeded)
         {
             Log.Error(request.error);
+            ScoreList?.ShowLoadFailed();
             yield break;
         }
         Log.Info("Form upload complete! : " + request.text);
@@ -31,6 +33,7 @@ public sealed partial class OnlineCtrl
         if (scores is null)
         {
             Log.Error("Unreadable score table");
+            ScoreList?.ShowLoadFailed();
             yield break;
         }
         Log.Info("ScoresObject: " + scores.result.Count.ToString(CultureInfo.InvariantCulture));
@@ -64,9 +67,11 @@ public sealed partial class OnlineCtrl
         HasEndedUpdateUserInfo = true;
     }
 
+    private static ScoresCtrl? ScoreList => NavigationUICtrl.navigation is { } n && n ? n.scoresCtrl : null;
+
     private static void FillScoreList(ScoreGeneralCollection scores)
     {
-        var list = NavigationUICtrl.navigation is { } n && n ? n.scoresCtrl : null;
+        var list = ScoreList;
         if (list is null) return;
         foreach (var row in scores.result) list.AddScores(row.Position, row.Name, row.Time);
         list.FixSize();

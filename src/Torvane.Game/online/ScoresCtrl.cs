@@ -16,6 +16,12 @@ public sealed class ScoresCtrl : Component
 
     private List<GameObject> ScoresGO = new();
 
+    /// <summary>True from <see cref="ClearList"/> until the table arrived or could not be loaded.</summary>
+    public bool IsLoading { get; private set; }
+
+    /// <summary>True when the last load could not reach the table or read it; the list then stays empty and hidden.</summary>
+    public bool LoadFailed { get; private set; }
+
     /// <summary>The rows currently shown, in list order.</summary>
     public IReadOnlyList<GameObject> Rows => ScoresGO;
 
@@ -28,6 +34,8 @@ public sealed class ScoresCtrl : Component
     {
         foreach (var row in ScoresGO) GameObject.Destroy(row);
         ScoresGO.Clear();
+        IsLoading = true;
+        LoadFailed = false;
         if (ContentCanvasGroup is not null) ContentCanvasGroup.alpha = 0f;
     }
 
@@ -42,8 +50,16 @@ public sealed class ScoresCtrl : Component
         ScoresGO.Add(row.gameObject);
     }
 
+    /// <summary>The table could not be loaded: the list stays as it is, empty and hidden.</summary>
+    public void ShowLoadFailed()
+    {
+        IsLoading = false;
+        LoadFailed = true;
+    }
+
     public void FixSize()
     {
+        IsLoading = false;
         if (ContentCanvasGroup is not null) ContentCanvasGroup.alpha = 1f;
         if (ParentScoreUI is null) return;
         // Switching the container off and on makes its layout place the new rows.

@@ -9,9 +9,13 @@ public sealed class LoadingUICtrl : Component
 
     public RectTransform? rectTransform;
 
+    // The frame animation loops for as long as its image lives, so one start serves every opening of the overlay.
+    private RectTransform? animated;
+
     public void AnimateLLoadingImage()
     {
-        if (rectTransform is null || sprites.Length == 0) return;
+        if (rectTransform is null || sprites.Length == 0 || ReferenceEquals(animated, rectTransform)) return;
+        animated = rectTransform;
         AnimationCtrl.PlaySpritesAnimation(rectTransform, sprites);
     }
 }

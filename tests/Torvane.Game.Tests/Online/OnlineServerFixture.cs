@@ -6,7 +6,7 @@ using Torvane.Server;
 namespace Torvane.Game.Tests.Online;
 
 /// <summary>One real server on loopback with a temporary data folder, shared by the online tests.</summary>
-public sealed class OnlineServerFixture : IAsyncLifetime
+public class OnlineServerFixture : IAsyncLifetime
 {
     private readonly HttpClient http = new();
     private int accounts;
@@ -16,6 +16,9 @@ public sealed class OnlineServerFixture : IAsyncLifetime
     public ConcurrentQueue<OutgoingMail> Mails { get; } = new();
 
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "torvane-online-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Least time between two mails to one address; none here, so tests may send as often as they like.</summary>
+    protected virtual TimeSpan MailInterval => TimeSpan.Zero;
 
     public async Task InitializeAsync()
     {
@@ -27,7 +30,7 @@ public sealed class OnlineServerFixture : IAsyncLifetime
             RateLimits = new RateLimitSettings
             {
                 SignInPerAddress = 5, SignInPerClient = 100000, SignUpPerAddress = 1000, SignUpPerClient = 100000,
-                MailInterval = TimeSpan.Zero, MailPerClient = 100000, LookupsPerClient = 100000,
+                MailInterval = MailInterval, MailPerClient = 100000, LookupsPerClient = 100000,
             },
         });
     }

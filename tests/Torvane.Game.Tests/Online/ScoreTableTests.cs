@@ -89,6 +89,8 @@ public sealed class ScoreTableTests(OnlineServerFixture server)
         Assert.Empty(list.Rows);
         Assert.Equal(shown ? 1f : 0f, content.alpha);
         Assert.Equal(shown, Log.Contains("ScoresObject: 0"));
+        Assert.Equal(!shown, list.LoadFailed);
+        Assert.False(list.IsLoading);
     }
 
     [Fact]

@@ -18,8 +18,7 @@ internal static class MenuAccountBuilder
         var card = MenuWidgets.Card(go.transform, 1100, 640);
         MenuWidgets.Title(card, "¡Registro completado!", 220);
         ctrl.UserText = UiFactory.Text("UserName", card, "", 56, 0, 110, 1000, 80, color: UiSkin.Gold);
-        MenuWidgets.Body(card, "Te enviamos un correo para verificar tu cuenta. Abre el enlace del correo y después inicia sesión.",
-            -10, 960, 130, 34, UiSkin.Paper);
+        ctrl.MailText = MenuWidgets.Body(card, RegisterSuccessCtrl.MailSentText, -20, 960, 150, 34, UiSkin.Paper);
         MenuWidgets.Action(card, "ContinueButton", "Continuar", 0, -210, nav.Call(n => n.ShowValidationPanel()));
     }
 

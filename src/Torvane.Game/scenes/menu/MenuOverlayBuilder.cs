@@ -18,7 +18,7 @@ internal static class MenuOverlayBuilder
         var validation = UiFactory.Rect("ValidationError", card);
         ctrl.ValidationErrorGO = validation;
         MenuWidgets.Title(validation.transform, "Verifica tu correo", 180);
-        MenuWidgets.Body(validation.transform, "Tu correo todavía no está verificado. Te enviamos un nuevo enlace: ábrelo y vuelve a " +
+        MenuWidgets.Body(validation.transform, "Tu correo todavía no está verificado. Abre el enlace del correo de verificación y vuelve a " +
             "iniciar sesión.", 40, 860, 150, 34, UiSkin.Paper);
         MenuWidgets.Action(validation.transform, "CloseButton", "Entendido", 0, -170, nav.Call(n => n.BackFromError()));
 

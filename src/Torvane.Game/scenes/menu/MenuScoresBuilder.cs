@@ -5,6 +5,10 @@ namespace Torvane.Game;
 /// <summary>The scores screen: a header row and the list that the score table fills.</summary>
 internal static class MenuScoresBuilder
 {
+    public const string NoTimesText = "Aún no hay tiempos guardados.";
+    public const string LoadingText = "Cargando tiempos...";
+    public const string FailedText = "No se pudieron cargar los tiempos. Inténtalo más tarde.";
+
     public static void Build(Transform canvas, MenuNav nav)
     {
         var (go, group) = MenuWidgets.Screen("ScoresPanel", canvas);
@@ -30,10 +34,12 @@ internal static class MenuScoresBuilder
         scroll.content = list.rectTransform;
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 6;
-        MenuScoresList.Attach(nav, list);
+        var scores = MenuScoresList.Attach(nav, list);
         var hint = viewport.AddComponent<EmptyListHint>();
         hint.List = list.transform;
-        hint.Hint = UiFactory.Text("EmptyHint", viewport.transform, "Aún no hay tiempos guardados.", 34, 0, 0, 1000, 80, color: UiSkin.Muted);
+        hint.Hint = UiFactory.Text("EmptyHint", viewport.transform, NoTimesText, 34, 0, 0, 1000, 80, color: UiSkin.Muted);
+        // An empty list means three different things; the line says which.
+        hint.Message = () => scores.IsLoading ? LoadingText : scores.LoadFailed ? FailedText : NoTimesText;
 
         MenuWidgets.Action(t, "BackButton", "Volver", 0, -440, nav.Call(n => n.BackFromScores()), width: 340, sprite: UiSkin.SecondaryButton);
     }

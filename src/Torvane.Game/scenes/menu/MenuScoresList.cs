@@ -8,7 +8,7 @@ internal static class MenuScoresList
     private const float RowWidth = 1120;
     private const float RowHeight = 64;
 
-    public static void Attach(MenuNav nav, GameObject list)
+    public static ScoresCtrl Attach(MenuNav nav, GameObject list)
     {
         var scores = list.AddComponent<ScoresCtrl>();
         scores.ParentScoreUI = list;
@@ -16,6 +16,7 @@ internal static class MenuScoresList
         scores.FirstPositionTemplate = parent => Row(parent, first: true);
         scores.OtherPositionTemplate = parent => Row(parent, first: false);
         nav.Set(n => n.scoresCtrl = scores);
+        return scores;
     }
 
     private static ScoreRacerUI Row(Transform parent, bool first)
