@@ -114,7 +114,7 @@ public static class UiFocus
             var next = pass.InReadingOrder(selected, input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? -1 : 1);
             if (next is not null) Select(next);
         }
-        else if (direction != Vector2.Zero && !Deliver(selected, s => s.TakeDirection(direction)))
+        else if (direction != Vector2.Zero && !TakeDirection(selected, direction))
         {
             var next = pass.Nearest(selected, direction);
             if (next is not null) Select(next);
@@ -176,6 +176,9 @@ public static class UiFocus
         }
         return pass.FirstCandidate();
     }
+
+    // Its own method, so the closure is made only when a direction is pressed, not on every frame.
+    private static bool TakeDirection(Selectable selected, Vector2 direction) => Deliver(selected, s => s.TakeDirection(direction));
 
     private static bool Deliver(Selectable s, Func<Selectable, bool> call)
     {

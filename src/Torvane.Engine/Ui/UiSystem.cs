@@ -105,7 +105,7 @@ internal static class UiSystem
                 Deliver(cancelled, static s => s.PointerUp(false));
             }
             if (pressed is ScrollRect scroll) scroll.Drag(input.PointerPosition);
-            else if (pressed is Slider slider) Deliver(slider, s => ((Slider)s).Drag(input.PointerPosition));
+            else if (pressed is Slider slider) DragSlider(slider, input.PointerPosition);
         }
         else if (input.PointerWentUp && pressed is not null)
         {
@@ -172,6 +172,9 @@ internal static class UiSystem
     }
 
     /// <summary>Runs a control's handlers; a failing handler is reported like any component callback.</summary>
+    // Its own method, so the closure is made only while a slider is dragged, not on every frame.
+    private static void DragSlider(Slider slider, System.Numerics.Vector2 at) => Deliver(slider, s => ((Slider)s).Drag(at));
+
     private static void Deliver(Selectable s, Action<Selectable> call)
     {
         try { call(s); }

@@ -26,7 +26,10 @@ public sealed class MinimapCtrl : Component
             return;
         }
         normalized = map3dParent.InverseTransformPoint(transform.position);
-        Log.Info(VectorLine("Normalized: ", normalized));
+        // Logged every frame: formatted on the stack, so the line costs no garbage.
+        Span<char> line = stackalloc char[96];
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Normalized: ({normalized.X:F2}, {normalized.Y:F2}, {normalized.Z:F2})", out var written))
+            Log.Info(line[..written]);
         var length = normalized.Length();
         normalized = length > 1e-5f ? normalized / length : Vector3.Zero;
         var end = map2dEnd.localPosition;
