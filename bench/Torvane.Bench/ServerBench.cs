@@ -8,7 +8,7 @@ namespace Torvane.Bench;
 
 /// <summary>The online services on loopback: the general score table with 10,000 players, a race save, and the
 /// rank query among 100,000 players, with the server's peak resident memory.</summary>
-public sealed class ServerBench : IBenchSuite
+public sealed partial class ServerBench : IBenchSuite
 {
     private static readonly TimeSpan Duration = TimeSpan.FromSeconds(4);
 
@@ -35,13 +35,28 @@ public sealed class ServerBench : IBenchSuite
                 });
                 Console.WriteLine("score table, 10,000 players: " + scores.Describe("requests"));
 
-                var players = Enumerable.Range(0, 8).Select(i => SignUp(http, i)).ToArray();
+                var players = Enumerable.Range(0, 8).Select(i => SignUp(http, i, folder)).ToArray();
                 var pushKeys = new PushKeyGenerator(TimeProvider.System);
                 var saves = ServerLoad.Run(players.Length, Duration, client => SaveRaceAsync(http, players[client], pushKeys));
                 Console.WriteLine("race save (best-time read, 6 race-record writes and 3 player-record writes at once): " + saves.Describe("saves"));
                 var writes = ServerLoad.Run(32, Duration, client => PutAsync(http, players[client % players.Length],
                     $"db/v1/TimeStamps/{players[client % players.Length].UserId}/{pushKeys.Next()}/TotalTime", "95"));
                 Console.WriteLine("single database write: " + writes.Describe("writes"));
+                Console.WriteLine("small write, 4 clients: " + SmallWrites(http, players, pushKeys).Describe("writes"));
+                // The same small writes while four other players store the biggest writes allowed, over and over.
+                using (var heavyStop = new CancellationTokenSource())
+                {
+                    var bigArray = "[" + string.Join(",", Enumerable.Repeat("1", 999)) + "]";
+                    var heavy = players[4..].Select(p => Task.Run(async () =>
+                    {
+                        while (!heavyStop.IsCancellationRequested)
+                            await PutAsync(http, p, $"db/v1/TimeStamps/{p.UserId}/grande", bigArray);
+                    })).ToArray();
+                    var beside = SmallWrites(http, players, pushKeys);
+                    heavyStop.Cancel();
+                    Task.WaitAll(heavy);
+                    Console.WriteLine("small write, 4 clients, beside 4 writing 1,000-node arrays: " + beside.Describe("writes"));
+                }
                 peak = Math.Max(peak, server.PeakResidentBytes());
             }
 
@@ -87,7 +102,7 @@ public sealed class ServerBench : IBenchSuite
             Console.WriteLine($"seeded 100,000 players in {seeding.Elapsed.TotalSeconds:F0} s");
             using var server = ServerChild.Start(folder);
             using var http = Client(server, 64);
-            var player = SignUp(http, 0);
+            var player = SignUp(http, 0, folder);
             var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery));
             Console.WriteLine("rank query, 100,000 players, 16 clients: " + loaded.Describe("queries") + " (target p99 <= 5 ms)");
             return loaded.P99Ms;
@@ -98,17 +113,32 @@ public sealed class ServerBench : IBenchSuite
         }
     }
 
+    private static ServerLoadResult SmallWrites(HttpClient http, Player[] players, PushKeyGenerator pushKeys) =>
+        ServerLoad.Run(4, Duration, client => PutAsync(http, players[client], $"db/v1/TimeStamps/{players[client].UserId}/{pushKeys.Next()}/TotalTime", "95"));
+
     private sealed record Player(string UserId, string IdToken, string Name);
 
     private static HttpClient Client(ServerChild server, int connections) =>
         new(new SocketsHttpHandler { MaxConnectionsPerServer = connections }) { BaseAddress = server.BaseAddress };
 
-    private static Player SignUp(HttpClient http, int i)
+    /// <summary>A verified player, as only those write player records: the link comes from the outbox.</summary>
+    private static Player SignUp(HttpClient http, int i, string folder)
     {
         var email = $"banco{i}@example.com";
         http.PostAsJsonAsync("auth/v1/signUp", new { email, password = "contraseña-banco" }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
-        return SignIn(http, i);
+        var player = SignIn(http, i);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "auth/v1/account/sendVerification");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
+        http.Send(request).EnsureSuccessStatusCode();
+        var link = Directory.GetFiles(Path.Combine(folder, "outbox"), "*.eml").Select(File.ReadAllText)
+            .Where(mail => mail.Contains(email, StringComparison.Ordinal))
+            .Select(mail => VerifyLink().Match(mail)).First(match => match.Success).Value;
+        http.GetAsync(link).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+        return player;
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"http://\S*/auth/v1/verify\?token=[A-Za-z0-9_-]+")]
+    private static partial System.Text.RegularExpressions.Regex VerifyLink();
 
     private static Player SignIn(HttpClient http, int i)
     {

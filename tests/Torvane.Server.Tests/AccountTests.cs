@@ -132,7 +132,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
     [Fact]
     public async Task DeletedAccountLosesItsTokensAndData()
     {
-        var signup = await server.SignUpAsync();
+        var signup = await server.PlayerAsync();
         (await server.PutAsync($"db/v1/users/{signup.UserId}/Name", "\"Borrado\"", signup.IdToken)).Ok();
         (await server.SendAsync(HttpMethod.Delete, "auth/v1/account", bearer: signup.IdToken)).Ok();
 

@@ -63,7 +63,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         var players = new List<(Signup Who, double Time)>();
         foreach (var time in new[] { 90.5, 83.2, 85.0, 83.2 })
         {
-            var who = await server.SignUpAsync();
+            var who = await server.PlayerAsync();
             (await server.PutAsync($"db/v1/users/{who.UserId}", $"{{\"GameMiliseconds\":{time},\"Name\":\"P{time}\"}}", who.IdToken)).Ok();
             players.Add((who, time));
         }

@@ -47,7 +47,7 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
     public async Task SecretsAndDataSurviveARestartAndSecretsAreNeverLogged()
     {
         var signup = await server.SignUpAsync();
-        (await server.PutAsync($"db/v1/users/{signup.UserId}/Name", "\"Persistente\"", signup.IdToken)).Ok();
+        (await server.PutAsync($"db/v1/TimeStamps/{signup.UserId}/Name", "\"Persistente\"", signup.IdToken)).Ok();
         (await server.PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Ok();
         var token = server.Server.BackendAccessToken;
         var secrets = await File.ReadAllTextAsync(Path.Combine(server.Folder, "secrets.json"));
@@ -55,7 +55,7 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         await server.RestartAsync();
 
         Assert.Equal(token, server.Server.BackendAccessToken);
-        Assert.Equal("\"Persistente\"", (await server.GetAsync($"db/v1/users/{signup.UserId}/Name", signup.IdToken)).Ok().Text);
+        Assert.Equal("\"Persistente\"", (await server.GetAsync($"db/v1/TimeStamps/{signup.UserId}/Name", signup.IdToken)).Ok().Text);
         (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Ok();
         var key = System.Text.Json.JsonDocument.Parse(secrets).RootElement.GetProperty("idTokenKey").GetString()!;
         var link = new Uri(server.LastLinkTo(signup.Email)).Query;

@@ -100,15 +100,23 @@ public class TestServer : IAsyncLifetime
     public Task<ApiAnswer> BackendAsync(string path, string? body) =>
         SendAsync(HttpMethod.Post, path, body, Server.BackendAccessToken);
 
-    public async Task<Signup> SignUpAsync(string? email = null, string? displayName = null)
+    public async Task<Signup> SignUpAsync(string? email = null, string? displayName = null, bool verified = false)
     {
         email ??= NewEmail();
         var answer = (await PostAsync("auth/v1/signUp", new { email, password = Password })).Ok();
         var signup = new Signup(email, Password, answer.Str("userId"), answer.Str("idToken"), answer.Str("refreshToken"));
         if (displayName is not null)
             (await PostAsync("auth/v1/account/profile", new { displayName }, signup.IdToken)).Ok();
+        if (verified)
+        {
+            (await PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Ok();
+            (await GetAsync(Relative(LastLinkTo(email)))).Ok();
+        }
         return signup;
     }
+
+    /// <summary>A verified player, as the game's signed-in players are: only these write to "users".</summary>
+    public Task<Signup> PlayerAsync(string? displayName = null) => SignUpAsync(displayName: displayName, verified: true);
 
     /// <summary>Sends a request with the target exactly as given, over a fresh connection.</summary>
     public async Task<(int Status, string Body)> RawAsync(string method, string target, string? bearer, string body)
@@ -126,6 +134,38 @@ public class TestServer : IAsyncLifetime
         int status = int.Parse(answer.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         int split = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
         return (status, split < 0 ? "" : answer[(split + 4)..]);
+    }
+
+    /// <summary>Holds the database's single writer inside a write until the result is disposed, so a test
+    /// can line up writes behind it in a known order.</summary>
+    public async Task<IAsyncDisposable> HoldWriterAsync()
+    {
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new ManualResetEventSlim();
+        var held = Server.App.Database.WriteAsync((_, _) => { started.SetResult(); release.Wait(); });
+        await started.Task;
+        return new WriterHold(release, held);
+    }
+
+    /// <summary>Waits until this many writes are queued behind the writer.</summary>
+    public async Task WaitForQueuedWritesAsync(int count)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Server.App.Database.PendingWrites < count)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"only {Server.App.Database.PendingWrites} writes queued");
+            await Task.Delay(5);
+        }
+    }
+
+    private sealed class WriterHold(ManualResetEventSlim release, Task held) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            release.Set();
+            await held;
+            release.Dispose();
+        }
     }
 
     /// <summary>The link of the last mail sent to the address.</summary>

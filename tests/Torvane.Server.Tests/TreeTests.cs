@@ -8,7 +8,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
     [Fact]
     public async Task ValuesAndRawJsonComeBackAsWritten()
     {
-        var me = await server.SignUpAsync();
+        var me = await server.PlayerAsync();
         var user = $"db/v1/users/{me.UserId}";
         (await server.PutAsync($"{user}/Name", "\"Ana \\\"la rápida\\\"\"", me.IdToken)).Ok();
         (await server.PutAsync($"{user}/GameMiliseconds", "83.19999694824219", me.IdToken)).Ok();
@@ -51,7 +51,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         { "", false, false },
         { "users", true, false },
         { "users/ME", true, true },
-        { "users/ME/Name", true, true },
+        { "users/ME/IDTimeStamp", true, true },
         { "users/OTHER/Name", true, false },
         { "TimeStamps", false, false },
         { "TimeStamps/ME/k", true, true },
@@ -63,7 +63,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
     [MemberData(nameof(Access))]
     public async Task AccessRulesDenyByDefault(string path, bool read, bool write)
     {
-        var me = await server.SignUpAsync();
+        var me = await server.PlayerAsync();
         var other = await server.SignUpAsync();
         var url = "db/v1/" + path.Replace("ME", me.UserId).Replace("OTHER", other.UserId);
         Assert.Equal(read, (await server.GetAsync(url, me.IdToken)).Status == HttpStatusCode.OK);
@@ -79,8 +79,8 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
     [Fact]
     public async Task ParentLevelWriteReachingOtherUsersIsRefusedWhole()
     {
-        var me = await server.SignUpAsync();
-        var other = await server.SignUpAsync();
+        var me = await server.PlayerAsync();
+        var other = await server.PlayerAsync();
         (await server.PutAsync($"db/v1/users/{other.UserId}/Name", "\"Otro\"", other.IdToken)).Ok();
         var hidden = $"{{\"{me.UserId}\":{{\"Name\":\"Yo\"}},\"{other.UserId}\":{{\"Name\":\"Robado\"}}}}";
         (await server.PutAsync("db/v1/users", hidden, me.IdToken)).Fails(HttpStatusCode.Forbidden, 30);

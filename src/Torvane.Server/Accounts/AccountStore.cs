@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Torvane.Server.Http;
 using Torvane.Server.Storage;
 using Torvane.Server.Tree;
 
@@ -71,10 +72,21 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees.</summary>
     public Task<bool> DeleteAsync(string id) => database.WriteAsync((c, t) =>
     {
-        TreeStore.DeleteSubtree(c, t, TreePath.Of("users", id));
-        TreeStore.DeleteSubtree(c, t, TreePath.Of("TimeStamps", id));
+        TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Users, id));
+        TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Races, id));
         return Sql.Execute(c, t, "DELETE FROM accounts WHERE id = $id", ("$id", id)) == 1;
     });
+
+    /// <summary>Run inside a database write: refuses it when the account is gone (its tokens died with it)
+    /// or, where required, not verified. In the same transaction as the write, so no deletion slips between.</summary>
+    public static void CheckWriter(SqliteConnection c, SqliteTransaction t, string id, bool mustBeVerified)
+    {
+        var verified = Sql.Scalar(c, t, "SELECT email_verified FROM accounts WHERE id = $id", ("$id", id));
+        if (verified is null)
+            throw ApiException.InvalidToken();
+        if (mustBeVerified && (long)verified == 0)
+            throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
+    }
 
     private static bool NameTakenByOther(SqliteConnection c, SqliteTransaction? t, string name, string selfId) =>
         Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = $n AND id <> $self LIMIT 1",

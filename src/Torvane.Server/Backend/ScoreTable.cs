@@ -4,8 +4,9 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Backend;
 
-/// <summary>The general score table: the best 100 player records by their race time, lowest first. The
-/// answer is kept until the next committed write, since the table is read far more often than written.</summary>
+/// <summary>The general score table: the best 100 player records by their race time, lowest first, leaving
+/// out implausible times. The answer is kept until the next committed write, since the table is read far
+/// more often than written.</summary>
 internal sealed class ScoreTable(Database database)
 {
     public const int Size = 100;
@@ -26,9 +27,9 @@ internal sealed class ScoreTable(Database database)
         var command = Sql.Command(c, null, """
             SELECT o.val, n.kind, n.val FROM nodes o
             LEFT JOIN nodes n ON n.path = o.parent || '/Name'
-            WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0
+            WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0 AND o.val BETWEEN $min AND $max
             ORDER BY o.val, o.parent LIMIT $n
-            """, ("$n", Size));
+            """, ("$n", Size), ("$min", PlayerRecordRules.MinSeconds), ("$max", PlayerRecordRules.MaxSeconds));
         using var reader = command.ExecuteReader();
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))
@@ -37,8 +38,10 @@ internal sealed class ScoreTable(Database database)
             for (int position = 1; reader.Read(); position++)
             {
                 writer.WriteStartObject();
+                // Records from before the name rules may hold anything; such a name is left blank.
                 var isText = !reader.IsDBNull(1) && (TreeKind)reader.GetInt32(1) == TreeKind.String;
-                writer.WriteString("Name", isText ? reader.GetString(2) : "");
+                var name = isText ? reader.GetString(2) : "";
+                writer.WriteString("Name", PlayerRecordRules.IsValidName(name) ? name : "");
                 writer.WriteNumber("Position", position);
                 // The stored double as it is: the reader decides how far to round it.
                 writer.WriteNumber("Time", reader.GetDouble(0));

@@ -21,4 +21,8 @@ internal enum ErrorCode
     InvalidData = 32,
     PayloadTooLarge = 33,
     InvalidQuery = 34,
+    QuotaExceeded = 35,
+    AnswerTooLarge = 36,
+    EmailNotVerified = 37,
+    DatabaseBusy = 38,
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Torvane.Server.Security;
 
@@ -7,16 +6,19 @@ namespace Torvane.Server.Storage;
 
 /// <summary>
 /// The server's SQLite file. Every connection runs in WAL mode with synchronous=FULL, so a committed
-/// write survives a crash. Writes go through one writer thread that commits the writes waiting at the same
-/// moment together (each in its own savepoint, so one failing write does not undo the others); a write's
-/// task completes only after its commit has reached the disk.
+/// write survives a crash. Writes go through one writer thread that commits the small writes waiting at
+/// the same moment together (each in its own savepoint, so one failing write does not undo the others)
+/// and runs each large write alone (see <see cref="WriteQueue"/>); a write's task completes only after its
+/// commit has reached the disk.
 /// </summary>
 internal sealed class Database : IDisposable
 {
     private const int MaxBatch = 256;
+    /// <summary>Rows one shared commit may hold, so a batch of small writes stays quick too.</summary>
+    private const int MaxBatchCost = 4096;
     private readonly string connectionString;
     private readonly ConcurrentBag<SqliteConnection> idle = new();
-    private readonly Channel<WriteItem> queue = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly WriteQueue queue = new();
     private readonly SqliteConnection writer;
     private readonly Thread writerThread;
     private volatile bool disposed;
@@ -76,47 +78,45 @@ internal sealed class Database : IDisposable
         return result;
     });
 
-    /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    /// <summary>Writes queued and not started yet.</summary>
+    public int PendingWrites => queue.Count;
+
+    /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.
+    /// <paramref name="cost"/> estimates the rows it touches; <paramref name="lane"/> names who writes, so
+    /// large writes take turns by writer.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, int cost = 1, string? lane = null)
     {
-        var item = new WriteItem((c, t) => work(c, t));
-        if (!queue.Writer.TryWrite(item))
+        var item = new WriteItem((c, t) => work(c, t), cost, lane);
+        if (!queue.TryAdd(item))
             throw new ObjectDisposedException(nameof(Database));
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
-    public Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work) =>
-        WriteAsync<bool>((c, t) => { work(c, t); return true; });
+    public Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work, int cost = 1, string? lane = null) =>
+        WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane);
 
     private void WriteLoop()
     {
-        var reader = queue.Reader;
         var batch = new List<(WriteItem Item, object? Result)>(MaxBatch);
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (queue.Take(MaxBatch, MaxBatchCost) is { Count: > 0 } taken)
         {
             batch.Clear();
+            bool small = taken[0].Cost <= WriteQueue.SmallCost;
+            int cost = 0;
             try
             {
                 using var transaction = writer.BeginTransaction(deferred: false);
-                while (batch.Count < MaxBatch && reader.TryRead(out var item))
-                {
-                    transaction.Save("w");
-                    try
-                    {
-                        batch.Add((item, item.Work(writer, transaction)));
-                        transaction.Release("w");
-                    }
-                    catch (Exception e)
-                    {
-                        transaction.Rollback("w");
-                        transaction.Release("w");
-                        item.Done.TrySetException(e);
-                    }
-                }
+                foreach (var item in taken)
+                    Run(item, transaction, batch, ref cost);
+                // Small writes that came in meanwhile share the commit, as long as it stays small.
+                while (small && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
+                    Run(next, transaction, batch, ref cost);
                 transaction.Commit();
             }
             catch (Exception e)
             {
+                foreach (var item in taken)
+                    item.Done.TrySetException(e);
                 foreach (var (item, _) in batch)
                     item.Done.TrySetException(e);
                 continue;
@@ -124,6 +124,23 @@ internal sealed class Database : IDisposable
             Interlocked.Increment(ref version);
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
+        }
+    }
+
+    private void Run(WriteItem item, SqliteTransaction transaction, List<(WriteItem, object?)> batch, ref int cost)
+    {
+        cost += item.Cost;
+        transaction.Save("w");
+        try
+        {
+            batch.Add((item, item.Work(writer, transaction)));
+            transaction.Release("w");
+        }
+        catch (Exception e)
+        {
+            transaction.Rollback("w");
+            transaction.Release("w");
+            item.Done.TrySetException(e);
         }
     }
 
@@ -142,7 +159,7 @@ internal sealed class Database : IDisposable
         if (disposed)
             return;
         disposed = true;
-        queue.Writer.TryComplete();
+        queue.Complete();
         writerThread.Join();
         while (idle.TryTake(out var connection))
             connection.Dispose();

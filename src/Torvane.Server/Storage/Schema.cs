@@ -1,8 +1,9 @@
 using Microsoft.Data.Sqlite;
+using Torvane.Server.Tree;
 
 namespace Torvane.Server.Storage;
 
-/// <summary>Tables of the server. Nodes hold the tree: one row per node, containers included, so a node's
+/// <summary>Tables of the server. Nodes hold the tree (and tree_usage what each owner holds of it): one row per node, containers included, so a node's
 /// children are an index range and a child's value can be indexed for ordered queries. The untyped
 /// val column keeps integers, doubles and texts as they are and compares numbers by value.</summary>
 internal static class Schema
@@ -51,10 +52,28 @@ internal static class Schema
         CREATE INDEX IF NOT EXISTS nodes_order ON nodes(grand, key, rank, val, parent);
         """;
 
+    private const string UsageSql = """
+        CREATE TABLE tree_usage(
+            owner TEXT PRIMARY KEY,
+            bytes INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        """;
+
     public static void Create(SqliteConnection connection)
     {
+        using var transaction = connection.BeginTransaction(deferred: false);
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = Sql;
         command.ExecuteNonQuery();
+        command.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = 'tree_usage'";
+        if (command.ExecuteScalar() is null)
+        {
+            // A folder from before per-owner bounds: count what its owners already hold.
+            command.CommandText = UsageSql;
+            command.ExecuteNonQuery();
+            TreeUsage.Recount(connection, transaction, TreePath.Root);
+        }
+        transaction.Commit();
     }
 }

@@ -1,8 +1,9 @@
 using Microsoft.Data.Sqlite;
+using Torvane.Server.Http;
 
 namespace Torvane.Server.Tree;
 
-/// <summary>Builds tree values from the rows of subtrees (columns path, parent, kind, val), in any order.</summary>
+/// <summary>Builds tree values from the rows of subtrees (columns path, parent, kind, val, size), in any order.</summary>
 internal static class TreeAssembler
 {
     /// <summary>The values of the given disjoint subtree roots that have rows.</summary>
@@ -11,9 +12,10 @@ internal static class TreeAssembler
         var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
         var found = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
         var pending = new List<(string Parent, string Key, TreeValue Value)>();
+        long bytes = 0;
         while (reader.Read())
         {
-            var (path, parent, value) = Row(reader);
+            var (path, parent, value) = Row(reader, ref bytes);
             nodes[path] = value;
             if (tops.Contains(path))
                 found[path] = value;
@@ -30,9 +32,10 @@ internal static class TreeAssembler
         var root = TreeValue.Container(TreeKind.Object, []);
         var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal) { [""] = root };
         var pending = new List<(string Parent, string Key, TreeValue Value)>();
+        long bytes = 0;
         while (reader.Read())
         {
-            var (path, parent, value) = Row(reader);
+            var (path, parent, value) = Row(reader, ref bytes);
             nodes[path] = value;
             pending.Add((parent, KeyOf(path, parent), value));
         }
@@ -49,8 +52,15 @@ internal static class TreeAssembler
 
     private static string KeyOf(string path, string parent) => parent.Length == 0 ? path : path[(parent.Length + 1)..];
 
-    private static (string Path, string Parent, TreeValue Value) Row(SqliteDataReader reader) =>
-        (reader.GetString(0), reader.GetString(1), ToValue((TreeKind)reader.GetInt32(2), reader.GetValue(3)));
+    /// <summary>Reads one row (path, parent, kind, val, size), refusing the answer once its rows hold more
+    /// than an answer may carry: the answer is built in memory, so its size must be bounded.</summary>
+    private static (string Path, string Parent, TreeValue Value) Row(SqliteDataReader reader, ref long bytes)
+    {
+        bytes += reader.GetInt64(4);
+        if (bytes > TreeLimits.AnswerBytes)
+            throw new ApiException(400, ErrorCode.AnswerTooLarge, "ANSWER_TOO_LARGE");
+        return (reader.GetString(0), reader.GetString(1), ToValue((TreeKind)reader.GetInt32(2), reader.GetValue(3)));
+    }
 
     private static TreeValue ToValue(TreeKind kind, object stored) => kind switch
     {

@@ -118,7 +118,12 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
             throw ApiException.BadRequest(ErrorCode.InvalidData, "ROOT_MUST_BE_OBJECT");
         if (push && value is null)
             throw ApiException.BadRequest(ErrorCode.InvalidData, "NULL_PUSH");
-        await store.SetAsync(target, value);
+        if (value?.CountNodes() > TreeLimits.WriteNodes)
+            throw new ApiException(413, ErrorCode.PayloadTooLarge, "TOO_MANY_NODES");
+        PlayerRecordRules.Check(target, value);
+        // Only a verified account's time may enter the rankings.
+        var writer = new TreeWriter(userId!, MustBeVerified: target.Keys[0] == TreeRules.Users, TreeLimits.OwnerBytes(target));
+        await store.SetAsync(target, value, writer);
         await JsonAnswer.WriteAsync(context, w =>
         {
             w.WriteStartObject();

@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Torvane.Server.Accounts;
+using Torvane.Server.Http;
 using Torvane.Server.Storage;
 
 namespace Torvane.Server.Tree;
@@ -36,34 +38,77 @@ internal sealed class TreeStore(Database database)
         return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
     });
 
-    /// <summary>Replaces the subtree at the path (null removes it); returns after the commit.</summary>
-    public Task SetAsync(TreePath path, TreeValue? value) => SetManyAsync([new(path, value)]);
+    /// <summary>Replaces the subtree at the path (null removes it); returns after the commit. With a writer,
+    /// the account and the owner's bound are checked inside the write's transaction.</summary>
+    public Task SetAsync(TreePath path, TreeValue? value, TreeWriter? writer = null)
+    {
+        // Rows the write adds and removes, estimated beforehand so the writer can schedule it fairly.
+        int cost = (value?.CountNodes() ?? 0) + CountRows(path);
+        return database.WriteAsync((c, t) =>
+        {
+            if (writer is not null)
+                AccountStore.CheckWriter(c, t, writer.UserId, writer.MustBeVerified);
+            Apply(c, t, path, value, writer?.OwnerLimit);
+        }, cost, writer?.UserId);
+    }
 
     /// <summary>Several replacements in one transaction, applied in order.</summary>
     public Task SetManyAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes) => database.WriteAsync((c, t) =>
     {
+        foreach (var (path, value) in writes)
+            Apply(c, t, path, value, ownerLimit: null);
+    }, writes.Sum(w => w.Value?.CountNodes() ?? 1));
+
+    /// <summary>Removes an owner node (two keys deep) with its subtree and its count.</summary>
+    public static void RemoveOwner(SqliteConnection c, SqliteTransaction t, TreePath owner)
+    {
+        DeleteSubtree(c, t, owner);
+        TreeUsage.Forget(c, t, owner);
+    }
+
+    private int CountRows(TreePath path) => database.Read(c => Convert.ToInt32(Sql.Scalar(c, null, path.IsRoot
+        ? "SELECT count(*) FROM nodes"
+        : "SELECT count(*) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)",
+        ("$p", path.Text), ("$lo", path.Text + "/"), ("$hi", path.Text + "0"))));
+
+    private static void Apply(SqliteConnection c, SqliteTransaction t, TreePath path, TreeValue? value, long? ownerLimit)
+    {
+        var owner = TreeUsage.OwnerOf(path);
+        long before = owner is null ? 0 : TreeUsage.Reach(c, t, path);
+        Replace(c, t, path, value);
+        if (owner is null)
+        {
+            TreeUsage.Recount(c, t, path);
+            return;
+        }
+        long after = TreeUsage.Reach(c, t, path);
+        long total = TreeUsage.Add(c, t, owner, after - before);
+        // A write that frees space is always let through, even where the owner is over its bound.
+        if (ownerLimit is { } limit && after > before && total > limit)
+            throw new ApiException(413, ErrorCode.QuotaExceeded, "QUOTA_EXCEEDED");
+    }
+
+    private static void Replace(SqliteConnection c, SqliteTransaction t, TreePath path, TreeValue? value)
+    {
+        DeleteSubtree(c, t, path);
+        if (value is null)
+            return;
         var ancestor = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, 1, 3, NULL)
             ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL WHERE kind NOT IN (1, 2)
             """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null));
+        for (int depth = 1; depth < path.Count; depth++)
+            Bind(ancestor, path.Keys.Take(depth).ToArray());
         var insert = Sql.Command(c, t, """
             INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, $kind, $rank, $val)
             """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null), ("$kind", null), ("$rank", null), ("$val", null));
-        foreach (var (path, value) in writes)
-        {
-            DeleteSubtree(c, t, path);
-            if (value is null)
-                continue;
-            for (int depth = 1; depth < path.Count; depth++)
-                Bind(ancestor, path.Keys.Take(depth).ToArray());
-            if (path.IsRoot)
-                InsertChildren(insert, [], value);
-            else
-                Insert(insert, path.Keys.ToArray(), value);
-        }
-    });
+        if (path.IsRoot)
+            InsertChildren(insert, [], value);
+        else
+            Insert(insert, path.Keys.ToArray(), value);
+    }
 
-    public static void DeleteSubtree(SqliteConnection c, SqliteTransaction t, TreePath path)
+    private static void DeleteSubtree(SqliteConnection c, SqliteTransaction t, TreePath path)
     {
         if (path.IsRoot)
         {
@@ -105,7 +150,7 @@ internal sealed class TreeStore(Database database)
     {
         if (!root)
             return ReadSubtrees(c, null, [path]).GetValueOrDefault(path);
-        using var reader = Sql.Command(c, null, "SELECT path, parent, kind, val FROM nodes").ExecuteReader();
+        using var reader = Sql.Command(c, null, $"SELECT path, parent, kind, val, {TreeUsage.RowSize} FROM nodes").ExecuteReader();
         return TreeAssembler.AssembleRoot(reader);
     }
 
@@ -114,11 +159,11 @@ internal sealed class TreeStore(Database database)
     {
         if (paths.Count == 0)
             return [];
-        var command = Sql.Command(c, t, """
+        var command = Sql.Command(c, t, $"""
             WITH top(p) AS MATERIALIZED (SELECT value FROM json_each($paths))
-            SELECT n.path, n.parent, n.kind, n.val FROM top JOIN nodes n ON n.path = top.p
+            SELECT n.path, n.parent, n.kind, n.val, {TreeUsage.RowSize} FROM top JOIN nodes n ON n.path = top.p
             UNION ALL
-            SELECT n.path, n.parent, n.kind, n.val FROM top JOIN nodes n ON n.path >= top.p || '/' AND n.path < top.p || '0'
+            SELECT n.path, n.parent, n.kind, n.val, {TreeUsage.RowSize} FROM top JOIN nodes n ON n.path >= top.p || '/' AND n.path < top.p || '0'
             """, ("$paths", System.Text.Json.JsonSerializer.Serialize(paths)));
         using var reader = command.ExecuteReader();
         return TreeAssembler.Assemble(reader, paths.ToHashSet(StringComparer.Ordinal));

@@ -32,6 +32,16 @@ internal sealed class TreeValue
         _ => 4,
     };
 
+    /// <summary>Number of nodes (rows) the value takes: itself and every descendant.</summary>
+    public int CountNodes()
+    {
+        int count = 1;
+        if (Children is not null)
+            foreach (var (_, child) in Children)
+                count += child.CountNodes();
+        return count;
+    }
+
     public static TreeValue Text(string value) => new(TreeKind.String, value, null);
     public static TreeValue Integer(long value) => new(TreeKind.Integer, value, null);
     public static TreeValue Number(double value) => new(TreeKind.Double, value, null);

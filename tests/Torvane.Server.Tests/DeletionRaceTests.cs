@@ -1,0 +1,44 @@
+using System.Net;
+
+namespace Torvane.Server.Tests;
+
+public sealed class DeletionRaceTests(TestServer server) : IClassFixture<TestServer>
+{
+    [Fact]
+    public async Task AWriteQueuedBehindTheAccountsDeletionDoesNotSurviveIt()
+    {
+        var me = await server.PlayerAsync("Fugaz");
+        var reader = await server.SignUpAsync();
+        (await server.PutAsync($"db/v1/users/{me.UserId}", "{\"GameMiliseconds\":61.5,\"Name\":\"Fugaz\"}", me.IdToken)).Ok();
+        Assert.Contains("Fugaz", (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Text);
+
+        // The deletion is queued first; the writes pass their token check while the account still exists
+        // and queue behind it.
+        Task<ApiAnswer> delete, record, race;
+        await using (await server.HoldWriterAsync())
+        {
+            delete = server.SendAsync(HttpMethod.Delete, "auth/v1/account", bearer: me.IdToken);
+            await server.WaitForQueuedWritesAsync(1);
+            record = server.PutAsync($"db/v1/users/{me.UserId}/GameMiliseconds", "60.25", me.IdToken);
+            race = server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}", "{\"ID\":\"tarde\"}", me.IdToken);
+            await server.WaitForQueuedWritesAsync(3);
+        }
+        (await delete).Ok();
+        (await record).Fails(HttpStatusCode.Unauthorized, 20);
+        (await race).Fails(HttpStatusCode.Unauthorized, 20);
+
+        Assert.Equal("null", (await server.GetAsync($"db/v1/users/{me.UserId}", reader.IdToken)).Ok().Text);
+        Assert.DoesNotContain("Fugaz", (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Text);
+        var left = server.Server.App.Database.Read(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = """
+                SELECT (SELECT count(*) FROM nodes WHERE instr(path, $id) > 0)
+                     + (SELECT count(*) FROM tree_usage WHERE instr(owner, $id) > 0)
+                """;
+            command.Parameters.AddWithValue("$id", me.UserId);
+            return Convert.ToInt32(command.ExecuteScalar());
+        });
+        Assert.Equal(0, left);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Text.Json;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Tests;
+
+public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestServer>
+{
+    private const string Valid = "{\"GameMiliseconds\":83.19999694824219,\"IDTimeStamp\":\"carrera-1\",\"Name\":\"Válida\"}";
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        // path below users/<uid>, body
+        { "/GameMiliseconds", "-1" },
+        { "/GameMiliseconds", "0" },
+        { "/GameMiliseconds", "0.5" },
+        { "/GameMiliseconds", "-1e308" },
+        { "/GameMiliseconds", "1e308" },
+        { "/GameMiliseconds", "86400.5" },
+        { "/GameMiliseconds", "\"83.2\"" },
+        { "/GameMiliseconds", "{\"v\":83.2}" },
+        { "/GameMiliseconds/v", "83.2" },
+        { "/Name", "\"\"" },
+        { "/Name", JsonSerializer.Serialize(new string('n', 65)) },
+        { "/Name", "\" Ana\"" },
+        { "/Name", "\"Jose\\u0301\"" },
+        { "/Name", "\"Ana\\u202E\"" },
+        { "/Name", "\"A\\u200Bna\"" },
+        { "/Name", "\"Ana\\nLuz\"" },
+        { "/Name", "7" },
+        { "/Name/x", "\"Ana\"" },
+        { "", "{\"GameMiliseconds\":-1e308,\"Name\":\"Ana\"}" },
+        { "", "{\"GameMiliseconds\":80," + "\"Name\":" + JsonSerializer.Serialize(new string('n', 250_000)) + "}" },
+        { "", "83.2" },
+        { "", "[83.2]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task FieldsTheRankingsReadMustFollowTheirRules(string tail, string body)
+    {
+        var me = await server.PlayerAsync();
+        var record = $"db/v1/users/{me.UserId}";
+        (await server.PutAsync(record, Valid, me.IdToken)).Ok();
+        (await server.PutAsync(record + tail, body, me.IdToken)).Fails(HttpStatusCode.BadRequest, 32);
+        Assert.Equal(Valid, (await server.GetAsync(record, me.IdToken)).Ok().Text);
+    }
+
+    [Fact]
+    public async Task TheGamesWritesAndTheBoundsOfATimeAreAccepted()
+    {
+        var me = await server.PlayerAsync();
+        var record = $"db/v1/users/{me.UserId}";
+        foreach (var (tail, body) in new[] { ("/GameMiliseconds", "83.19999694824219"), ("/Name", "\"José Ñandú\""), ("/IDTimeStamp", "\"k3J-1750000000\""),
+                     ("/GameMiliseconds", "1"), ("/GameMiliseconds", "86400"), ("", "{\"GameMiliseconds\":95,\"Name\":\"Ana López\"}"), ("/Name", "null") })
+            (await server.PutAsync(record + tail, body, me.IdToken)).Ok();
+        Assert.Equal("{\"GameMiliseconds\":95}", (await server.GetAsync(record, me.IdToken)).Ok().Text);
+    }
+
+    [Fact]
+    public async Task OnlyAVerifiedAccountWritesItsPlayerRecord()
+    {
+        var me = await server.SignUpAsync();
+        var record = $"db/v1/users/{me.UserId}";
+        (await server.PutAsync(record, Valid, me.IdToken)).Fails(HttpStatusCode.Forbidden, 37);
+        (await server.PutAsync($"{record}/GameMiliseconds", "70", me.IdToken)).Fails(HttpStatusCode.Forbidden, 37);
+        (await server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}", "{\"ID\":\"sin-verificar\"}", me.IdToken)).Ok();
+        Assert.Equal("null", (await server.GetAsync(record, me.IdToken)).Ok().Text);
+
+        (await server.PostAsync("auth/v1/account/sendVerification", null, me.IdToken)).Ok();
+        (await server.GetAsync(server.Relative(server.LastLinkTo(me.Email)))).Ok();
+        (await server.PutAsync(record, Valid, me.IdToken)).Ok();
+    }
+
+    [Fact]
+    public async Task AnAnswerCarriesAtMost8MiBOfStoredData()
+    {
+        var me = await server.SignUpAsync();
+        // Stored straight into the tree, as a folder from before the per-owner bounds might hold it.
+        var tree = new TreeStore(server.Server.App.Database);
+        var big = TreeValue.Text(new string('x', 250_000));
+        await tree.SetManyAsync(Enumerable.Range(0, 40).Select(i =>
+            new KeyValuePair<TreePath, TreeValue?>(TreePath.Of("TimeStamps", me.UserId, $"r{i:D2}"), TreeValue.Container(TreeKind.Object, [new("v", big)]))).ToList());
+        var races = $"db/v1/TimeStamps/{me.UserId}";
+        (await server.GetAsync(races, me.IdToken)).Fails(HttpStatusCode.BadRequest, 36);
+        (await server.GetAsync($"{races}?orderByChild=v", me.IdToken)).Fails(HttpStatusCode.BadRequest, 36);
+        Assert.Equal(10, (await server.GetAsync($"{races}?orderByChild=v&limitToFirst=10", me.IdToken)).Ok().Json.GetArrayLength());
+        Assert.Equal(250_002, (await server.GetAsync($"{races}/r39/v", me.IdToken)).Ok().Text.Length);
+    }
+}

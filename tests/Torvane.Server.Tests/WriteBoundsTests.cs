@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Tests;
+
+public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServer>
+{
+    private static string Array(int items) => "[" + string.Join(",", Enumerable.Repeat("1", items)) + "]";
+
+    private static string Text(int bytes) => JsonSerializer.Serialize(new string('x', bytes));
+
+    [Fact]
+    public async Task OneWriteMayStoreAtMost1000Nodes()
+    {
+        var me = await server.SignUpAsync();
+        var races = $"db/v1/TimeStamps/{me.UserId}";
+        (await server.PutAsync($"{races}/a", Array(999), me.IdToken)).Ok();
+        (await server.PutAsync($"{races}/b", Array(1000), me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 33);
+        (await server.SendAsync(HttpMethod.Post, races, $"{{\"x\":{Array(1000)}}}", me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 33);
+        Assert.Equal("null", (await server.GetAsync($"{races}/b", me.IdToken)).Ok().Text);
+    }
+
+    [Fact]
+    public async Task EachOwnerNodeHasItsBoundAndFreedSpaceCanBeUsedAgain()
+    {
+        var me = await server.PlayerAsync();
+        var other = await server.PlayerAsync();
+        var record = $"db/v1/users/{me.UserId}";
+        // The player record: 2 KiB, whole or field by field.
+        (await server.PutAsync(record, $"{{\"GameMiliseconds\":83.5,\"Name\":\"Cota\",\"IDTimeStamp\":{Text(1500)}}}", me.IdToken)).Ok();
+        (await server.PutAsync($"{record}/Extra", Text(600), me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 35);
+        (await server.PutAsync(record, $"{{\"IDTimeStamp\":{Text(2100)}}}", me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 35);
+        Assert.Equal(83.5, (await server.GetAsync($"{record}/GameMiliseconds", me.IdToken)).Ok().Json.GetDouble());
+        (await server.PutAsync($"{record}/IDTimeStamp", "\"corto\"", me.IdToken)).Ok();
+        (await server.PutAsync($"{record}/Extra", Text(600), me.IdToken)).Ok();
+
+        // The race records: 8 MiB, filled with writes of 250,000 bytes.
+        var races = $"db/v1/TimeStamps/{me.UserId}";
+        int stored = 0;
+        ApiAnswer answer;
+        while ((answer = await server.PutAsync($"{races}/r{stored}", Text(250_000), me.IdToken)).Status == HttpStatusCode.OK)
+            stored++;
+        answer.Fails(HttpStatusCode.RequestEntityTooLarge, 35);
+        Assert.Equal(8 * 1024 * 1024 / 250_000, stored);
+        // A refused write leaves nothing; a smaller one than it replaces still goes through; freed space is free.
+        Assert.Equal("null", (await server.GetAsync($"{races}/r{stored}", me.IdToken)).Ok().Text);
+        (await server.PutAsync($"{races}/r0", Text(1000), me.IdToken)).Ok();
+        (await server.PutAsync($"{races}/r{stored}", Text(200_000), me.IdToken)).Ok();
+        // Someone else is not limited by it.
+        (await server.PutAsync($"db/v1/TimeStamps/{other.UserId}/r0", Text(250_000), other.IdToken)).Ok();
+    }
+
+    [Fact]
+    public async Task TheCountPerOwnerFollowsEveryKindOfWriteAndSurvivesARecount()
+    {
+        var me = await server.PlayerAsync();
+        var races = $"db/v1/TimeStamps/{me.UserId}";
+        string[][] writes =
+        [
+            ["PUT", "", "{\"a\":{\"b\":[1,2,3]},\"c\":\"texto\"}"],
+            ["PUT", "/a/b/1", "{\"deep\":true}"],
+            ["PUT", "/c/below", "5"],          // a leaf becomes an object
+            ["POST", "", "{\"ID\":\"x\",\"GameMiliseconds\":83.19999694824219}"],
+            ["PUT", "/a", "null"],
+            ["PUT", "/n/m/o", "\"ñandú\""],    // creates its ancestors
+            ["PUT", "/n", "12345678901234"],
+        ];
+        foreach (var write in writes)
+            (await server.SendAsync(new HttpMethod(write[0]), races + write[1], write[2], me.IdToken)).Ok();
+        (await server.PutAsync($"db/v1/users/{me.UserId}", "{\"GameMiliseconds\":90,\"Name\":\"Cuenta\"}", me.IdToken)).Ok();
+        (await server.PutAsync($"db/v1/users/{me.UserId}/Name", "\"Cuenta Dos\"", me.IdToken)).Ok();
+
+        var database = server.Server.App.Database;
+        Dictionary<string, long> Counts() => database.Read(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT owner, bytes FROM tree_usage WHERE instr(owner, $id) > 0";
+            command.Parameters.AddWithValue("$id", me.UserId);
+            using var reader = command.ExecuteReader();
+            var counts = new Dictionary<string, long>();
+            while (reader.Read())
+                counts[reader.GetString(0)] = reader.GetInt64(1);
+            return counts;
+        });
+        var kept = Counts();
+        await database.WriteAsync((c, t) => TreeUsage.Recount(c, t, TreePath.Root));
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(Counts(), kept);
+    }
+
+    [Fact]
+    public async Task BigWritesTakeTurnsAfterTheSmallWritesWaitingWithThem()
+    {
+        var small = await server.SignUpAsync();
+        var big = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => server.SignUpAsync()));
+        var clock = Stopwatch.StartNew();
+        async Task<TimeSpan> Done(Task<ApiAnswer> write)
+        {
+            (await write).Ok();
+            return clock.Elapsed;
+        }
+        Task<TimeSpan>[] bigWrites;
+        Task<TimeSpan> smallWrite;
+        await using (await server.HoldWriterAsync())
+        {
+            bigWrites = big.Select(b => Done(server.PutAsync($"db/v1/TimeStamps/{b.UserId}/grande", Array(999), b.IdToken))).ToArray();
+            await server.WaitForQueuedWritesAsync(4);
+            smallWrite = Done(server.PutAsync($"db/v1/TimeStamps/{small.UserId}/corto", "1", small.IdToken));
+            await server.WaitForQueuedWritesAsync(5);
+        }
+        var bigDone = await Task.WhenAll(bigWrites);
+        Assert.True(await smallWrite < bigDone.Min(), $"small write done at {await smallWrite}, first big one at {bigDone.Min()}");
+    }
+}
