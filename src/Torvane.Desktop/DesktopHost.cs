@@ -28,6 +28,7 @@ public sealed class DesktopHost : GameHost
     private readonly AudioOutput audio;
     private readonly FrameStats? stats;
     private bool disposed;
+    private bool firstFrameLogged;
     private volatile bool stopSignal;
     private long frameBegin;
     private double workSeconds;
@@ -137,6 +138,13 @@ public sealed class DesktopHost : GameHost
         // Everything up to the buffer swap; the swap itself waits for vsync.
         workSeconds = Stopwatch.GetElapsedTime(frameBegin).TotalSeconds;
         Raylib.EndDrawing();
+        if (!firstFrameLogged)
+        {
+            // The start-up time a player waits for, from the process's start (runtime and single-file unpacking included).
+            firstFrameLogged = true;
+            using var self = Process.GetCurrentProcess();
+            Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after start");
+        }
     }
 
     private void UpdateScreenSize()

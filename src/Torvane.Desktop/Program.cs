@@ -1,6 +1,7 @@
 using Torvane.Desktop;
 using Torvane.Game;
 
+WindowsConsole.AttachToParent();
 LaunchOptions options;
 try
 {

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Torvane.Release;
+
+/// <summary>Runs the .NET SDK: the game's icon mode and the self-contained publish per platform.</summary>
+internal static class Dotnet
+{
+    public static void Publish(Repository repo, Platform platform, string output, string icons)
+    {
+        List<string> args =
+        [
+            "publish", repo.DesktopProject, "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", output, "-nologo",
+            "-v", "q",
+            // One executable holding the game, the server and the runtime; the native libraries stay beside it.
+            "-p:PublishSingleFile=true",
+            // Symbols inside the assemblies, so a crash report's stack names files and lines.
+            "-p:DebugType=embedded",
+        ];
+        if (platform.IsWindows)
+        {
+            args.Add("-p:TorvaneWindowsGui=true");
+            args.Add("-p:TorvaneIcon=" + Path.Combine(icons, "torvane.ico"));
+        }
+        Run(repo.Root, [.. args]);
+    }
+
+    public static void Run(string workingFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new ReleaseException("could not start dotnet");
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new ReleaseException($"dotnet {string.Join(' ', args.Take(2))} failed ({process.ExitCode})");
+    }
+}
