@@ -38,6 +38,13 @@ public sealed class GameOverUICtrl : Component
         else SetSuffix(position);
     }
 
+    /// <summary>After a competitive race off the championship circuit the instruction line says where the online
+    /// ranking is kept.</summary>
+    public void SayOnlineRankingElsewhere(string note)
+    {
+        if (InstructionsText is not null) InstructionsText.text = note;
+    }
+
     public void SetupGameOverWithoutSessionCanvas(string position)
     {
         SetText(PositionText, position);

@@ -39,9 +39,13 @@ public sealed partial class UIGameNavigationCtrl
         return name.Length > 0;
     }
 
+    /// <summary>The online ranking is kept on the championship circuit alone; elsewhere a competitive race ends
+    /// like a guest's, kept in the local records only.</summary>
+    private static bool OnChampionship() => CircuitCatalog.IsChampionship(CircuitCatalog.Chosen);
+
     public void ClickOnNextFromScore()
     {
-        if (RaceMode == 0 && SignedIn())
+        if (RaceMode == 0 && SignedIn() && OnChampionship())
         {
             if (OnlineCtrl.authCtrl is { } online && online && UICtrl.uICtrl is { } hud && hud)
             {
@@ -67,7 +71,7 @@ public sealed partial class UIGameNavigationCtrl
     {
         if (RaceMode == 1) return (GameOverPracticePanelRectTransform, GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO, false);
         if (RaceMode != 0) return null;
-        if (PlayerPossition == 1 && SignedIn()) return (GameOverPanelRectTransform, GameOverPanelCanvasGroup, GameOverPanelGO, true);
+        if (PlayerPossition == 1 && SignedIn() && OnChampionship()) return (GameOverPanelRectTransform, GameOverPanelCanvasGroup, GameOverPanelGO, true);
         return (GameOverPracticePanelRectTransform, GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO, false);
     }
 
@@ -80,6 +84,11 @@ public sealed partial class UIGameNavigationCtrl
         var position = Decimal(PlayerPossition);
         if (RaceMode == 1) gameOverUICtrl?.SetupGameOverPracticeCanvas(position);
         else if (chosen.Value.Winner) gameOverUICtrl?.SetupGameOver();
+        else if (!OnChampionship())
+        {
+            gameOverUICtrl?.SetupGameOverPracticeCanvas(position);
+            gameOverUICtrl?.SayOnlineRankingElsewhere(RaceRecordsCtrl.OnlineRankingNote);
+        }
         else if (PlayerPossition == 1)
         {
             Log.Info("First without Session");

@@ -33,6 +33,8 @@ public static class GameplayScene
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts, TrackCentre(geometry));
+        var car = Settings.GetInt("TypeCar");
+        RaceRecordsBuilder.Build(circuit, player, parts, car is 0 or 1 ? car : 0, timeTrial: Settings.GetInt("TypeRace") == 1);
     }
 
     /// <summary>Middle of the circuit's bounds: the minimap's origin.</summary>

@@ -17,7 +17,7 @@ public static class RaceFlowSceneParts
         var hud = RaceHudBuilder.Build(refs, data);
         var lights = StartLightsBuilder.Build(music);
         _ = lights;
-        RacePanelsBuilder.Build(refs, data, music, hud);
+        var nav = RacePanelsBuilder.Build(refs, data, music, hud);
         foreach (var car in AllCars(refs))
             foreach (var sound in car.GetComponentsInChildren<CarSFXCtrl>(includeInactive: true))
                 sound.gameMusicCtrl = music;
@@ -27,6 +27,8 @@ public static class RaceFlowSceneParts
             MinimapPanel = hud.MinimapPanel,
             MinimapMarker = hud.MinimapMarker,
             MinimapEnd = hud.MinimapEnd,
+            HudCanvas = hud.Hud.gameObject.rectTransform,
+            ResultsCard = (RectTransform)nav.scoresGameUI!.transform.Find("Card")!,
         };
     }
 

@@ -7,9 +7,10 @@ namespace Torvane.Game.Tests.Race;
 internal sealed class RaceScene : IDisposable
 {
     /// <param name="circuit">Id of the circuit to race on; the stored choice (the championship circuit) when null.</param>
-    public RaceScene(int seed = 11, string? circuit = null)
+    /// <param name="dataFolder">A data folder that outlives the race (records, ghosts); a temporary one when null.</param>
+    public RaceScene(int seed = 11, string? circuit = null, string? dataFolder = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, dataFolder: dataFolder);
         Log.ClearRecent();
         if (circuit is not null) Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
         GameScenes.RegisterAll();

@@ -6,9 +6,10 @@ namespace Torvane.Game.Tests.Raceflow;
 /// <summary>The real race scene in a headless host, with the stored preferences a test asks for.</summary>
 internal sealed class RaceFixture : IDisposable
 {
-    public RaceFixture(string playerName = "", int typeRace = 0, int typeCar = 0, bool withLoader = false)
+    public RaceFixture(string playerName = "", int typeRace = 0, int typeCar = 0, bool withLoader = false, string? circuit = null)
     {
         Host = new HeadlessHost();
+        if (circuit is not null) Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
         // The online controller forgets the stored player as it starts, so the preferences go in after the boot.
         if (withLoader) GameBoot.Start(Host, GameScenes.Gameplay);
         Settings.SetString("PlayerName", playerName);

@@ -88,6 +88,14 @@ public class CircuitFileTests
     }
 
     [Fact]
+    public void A_file_name_that_cannot_name_records_is_refused()
+    {
+        var (circuit, error) = CircuitFileReader.Read("Mi Circuito.json", Oval);
+        Assert.Null(circuit);
+        Assert.Contains("lower-case letters", error!.Reason);
+    }
+
+    [Fact]
     public void A_folder_with_a_bad_file_logs_it_once_and_keeps_the_good_ones_championship_first()
     {
         var folder = Directory.CreateTempSubdirectory("torvane-circuits-").FullName;

@@ -15,4 +15,9 @@ public sealed class RaceFlowParts
 
     /// <summary>The reference point for <c>MinimapCtrl.map2dEnd</c>: its local position is the map's half extent.</summary>
     public required RectTransform MinimapEnd;
+
+    /// <summary>The HUD's canvas and the results board's card, for pieces the race side adds to them.</summary>
+    public required RectTransform HudCanvas;
+
+    public required RectTransform ResultsCard;
 }

@@ -16,6 +16,9 @@ public static class CircuitFileReader
 
     public static (Circuit? Circuit, CircuitFileError? Error) Read(string fileName, string json)
     {
+        // The id names the records and ghost files, so it stays a plain name.
+        if (!System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileNameWithoutExtension(fileName), "^[a-z0-9][a-z0-9_-]{0,39}$"))
+            return (null, new CircuitFileError(fileName, "", "the file name must be 1 to 40 lower-case letters, digits, - or _ before .json"));
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

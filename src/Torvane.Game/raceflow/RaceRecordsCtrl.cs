@@ -1,0 +1,109 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The local side of a race's end, in both modes: when the clock has recorded the finish it works out the lap
+/// times, lays the race over the local records of this circuit and car, keeps the run as the new ghost when it is
+/// the best race, says "¡Nuevo récord!" when a record falls, and fills the record lines of the results board. In a
+/// time trial it also keeps the lap list beside the clock up to date, the fastest lap marked.
+/// </summary>
+public sealed class RaceRecordsCtrl : Component
+{
+    public const string NewRecordText = "¡Nuevo récord!";
+
+    public string CircuitId = "";
+    public int Car;
+    public bool TimeTrial;
+    public GhostRecorder? Recorder;
+    public LocalRecords? Records;
+
+    /// <summary>HUD: the stored record while racing, one row per lap, and the notice.</summary>
+    public Text? RecordText;
+    public Text[] LapTexts = [];
+    public GameObject? NoticeGO;
+
+    /// <summary>Results board: the record line, the lap list of a time trial and the online-ranking note.</summary>
+    public Text? BoardRecordText;
+    public Text[] BoardLapTexts = [];
+    public Text? BoardNoteText;
+
+    public Color LapColor = UiSkin.Paper;
+    public Color BestLapColor = UiSkin.Gold;
+
+    public bool Finished;
+    public RecordOutcome? Outcome;
+
+    private int lapsShown = -1;
+
+    protected override void Start()
+    {
+        Finished = false;
+        Outcome = null;
+        NoticeGO?.SetActive(false);
+        var stored = Records?.Get(CircuitId, Car);
+        if (RecordText is not null)
+            RecordText.text = stored is { BestRace: > 0 } r ? $"Récord {RaceTimeText.Format(r.BestRace)}" : "Sin récord aún";
+        foreach (var t in LapTexts) t.text = "";
+        if (BoardNoteText is not null && CircuitCatalog.Find(CircuitId) is { } c && !CircuitCatalog.IsChampionship(c) && !TimeTrial)
+            BoardNoteText.text = OnlineRankingNote;
+    }
+
+    /// <summary>What the game says after a competitive race off the championship circuit.</summary>
+    public static string OnlineRankingNote => $"El ranking en línea es solo del {CircuitCatalog.Championship.Name}.";
+
+    protected override void FixedUpdate()
+    {
+        if (Finished || UICtrl.uICtrl is not { } hud || !hud) return;
+        if (!hud.CanSave)
+        {
+            Finish(hud.playerTime);
+            return;
+        }
+        if (TimeTrial && hud.playerTime.lapsInActivities.Count != lapsShown)
+        {
+            lapsShown = hud.playerTime.lapsInActivities.Count;
+            ShowLaps(LapTexts, LapTimes.From(hud.playerTime, finished: false));
+        }
+    }
+
+    public void Finish(PlayerTime record)
+    {
+        Finished = true;
+        var laps = LapTimes.From(record, finished: true);
+        var best = LapTimes.Best(laps);
+        var outcome = Records?.Offer(CircuitId, Car, record.MilisecondsInGame, best >= 0 ? laps[best] : 0, DateTime.Now)
+            ?? new RecordOutcome(false, false, new LocalRecord(CircuitId, Car, record.MilisecondsInGame, "", 0, ""));
+        Outcome = outcome;
+        if (outcome.NewRace && Recorder is not null && Recorder.Track.Count > 0 && GameHost.Current is { } host)
+        {
+            Recorder.Track.RaceTime = record.MilisecondsInGame;
+            Recorder.Track.StepSeconds = Time.fixedDeltaTime;
+            GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car);
+        }
+        if (TimeTrial) ShowLaps(LapTexts, laps);
+        ShowLaps(BoardLapTexts, laps);
+        NoticeGO?.SetActive(outcome.Any);
+        if (BoardRecordText is not null) BoardRecordText.text = BoardLine(outcome);
+        if (outcome.Any) Log.Info($"New local record on {CircuitId} with car {Car}: race {outcome.Record.BestRace:F2}, lap {outcome.Record.BestLap:F2}");
+    }
+
+    /// <summary>"¡Nuevo récord!" with what fell, or the standing record.</summary>
+    public static string BoardLine(RecordOutcome o)
+    {
+        var r = o.Record;
+        if (o.NewRace) return $"{NewRecordText} Carrera {RaceTimeText.Format(r.BestRace)}";
+        if (o.NewLap) return $"{NewRecordText} Vuelta {RaceTimeText.Format(r.BestLap)}";
+        return r.BestRace > 0 ? $"Récord {RaceTimeText.Format(r.BestRace)} · mejor vuelta {RaceTimeText.Format(r.BestLap)}" : "";
+    }
+
+    private void ShowLaps(Text[] rows, IReadOnlyList<float> laps)
+    {
+        var best = LapTimes.Best(laps);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].text = i < laps.Count ? $"Vuelta {i + 1}  {RaceTimeText.Format(laps[i])}{(i == best && laps.Count > 1 ? "  mejor" : "")}" : "";
+            rows[i].color = i == best && laps.Count > 1 ? BestLapColor : LapColor;
+        }
+    }
+}

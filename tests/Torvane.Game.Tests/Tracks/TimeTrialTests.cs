@@ -1,0 +1,105 @@
+using Torvane.Engine;
+using Torvane.Game;
+using Torvane.Game.Tests.Race;
+using Torvane.Game.Tests.Raceflow;
+
+namespace Torvane.Game.Tests.Tracks;
+
+public class TimeTrialTests
+{
+    /// <summary>Drives one practice race on murel to the finish; <paramref name="braking"/> brakes to the bend limits.</summary>
+    private static (RaceRecordsCtrl Records, float Time) Drive(RaceScene race, bool braking, Action<int>? everyStep = null)
+    {
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var assist = race.Player.GetComponent<CarPlayerWaypointsCtrl>()!;
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        var limits = SceneManager.FindObjectsOfType<CheckPointDrawer>().Single(d => d.name == "CheckPointsNPC").CheckPoints;
+        var records = SceneManager.FindObjectOfType<RaceRecordsCtrl>()!;
+        for (var step = 0; step < 200 * 60 && !records.Finished; step++)
+        {
+            var limit = limits[Math.Clamp(assist.CurrentCheckPointID, 0, limits.Length - 1)].maxSpeed;
+            if (braking && limit > 0 && car.GetVelocityMagnitude() > limit + 0.5f) race.Host.Hold(Key.Down);
+            else race.Host.Release(Key.Down);
+            everyStep?.Invoke(step);
+            race.Host.Step();
+        }
+        Assert.True(records.Finished, "the time trial never finished");
+        return (records, UICtrl.uICtrl!.playerTime.MilisecondsInGame);
+    }
+
+    private static RaceScene Practice(string data)
+    {
+        var race = new RaceScene(circuit: "murel", dataFolder: data);
+        Settings.SetInt("TypeRace", 1);
+        Settings.SetInt("TypeCar", 1);
+        race.Host.Dispose();
+        race = new RaceScene(circuit: "murel", dataFolder: data);
+        return race;
+    }
+
+    [Fact]
+    public void A_second_time_trial_races_the_ghost_of_the_first_and_beats_its_record()
+    {
+        var data = Directory.CreateTempSubdirectory("torvane-trial-").FullName;
+        try
+        {
+            float firstTime;
+            var path = new List<System.Numerics.Vector2>();
+            using (var first = Practice(data))
+            {
+                // Alone on the track, and no ghost yet.
+                Assert.All(SceneManager.FindObjectsOfType<CarAICtrl>(includeInactive: true), a => Assert.False(a.gameObject.activeInHierarchy));
+                Assert.Null(SceneManager.FindObjectOfType<GhostReplay>());
+                var (records, time) = Drive(first, braking: false, step => { if (step % 60 == 0) path.Add(first.Player.transform.position2D); });
+                firstTime = time;
+                Assert.True(records.Outcome!.Value.NewRace);
+                Assert.True(records.NoticeGO!.activeSelf);
+                Assert.StartsWith(RaceRecordsCtrl.NewRecordText, records.BoardRecordText!.text);
+                // Three laps listed, the fastest marked.
+                Assert.Equal(3, records.LapTexts.Count(t => t.text.StartsWith("Vuelta ")));
+                Assert.Single(records.LapTexts, t => t.text.EndsWith("mejor") && t.color == records.BestLapColor);
+            }
+            Assert.True(File.Exists(GhostFile.PathFor(data, "murel", 1)));
+
+            using var second = Practice(data);
+            var ghost = SceneManager.FindObjectOfType<GhostReplay>();
+            Assert.NotNull(ghost);
+            Assert.Null(ghost.gameObject.GetComponent<Collider2D>());
+            Assert.Null(ghost.gameObject.GetComponent<Rigidbody2D>());
+            Assert.True(ghost.GetComponent<SpriteRenderer>()!.color.a < 0.6f);
+            Assert.Contains("Récord", SceneManager.FindObjectOfType<RaceRecordsCtrl>()!.RecordText!.text);
+            var compared = 0;
+            var (again, secondTime) = Drive(second, braking: true, step =>
+            {
+                // The ghost retraces the first run step for step while it lasts.
+                if (step % 60 != 0 || step / 60 >= path.Count || !ghost.gameObject.activeSelf) return;
+                compared++;
+                Assert.True(System.Numerics.Vector2.Distance(ghost.transform.position2D, path[step / 60]) < 1f,
+                    $"ghost at {ghost.transform.position2D}, first run near {path[step / 60]} at step {step}");
+            });
+            Assert.True(compared > path.Count / 2, $"the ghost was seen {compared} times");
+            Assert.True(secondTime < firstTime, $"braking to the limits ({secondTime}) was no faster than flat out ({firstTime})");
+            Assert.True(again.Outcome!.Value.NewRace);
+            Assert.True(again.NoticeGO!.activeSelf);
+            Assert.Equal(secondTime, new LocalRecords(Path.Combine(data, LocalRecords.FileName)).Get("murel", 1)!.BestRace);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void A_competitive_race_off_the_championship_circuit_skips_the_online_ranking_and_says_so()
+    {
+        using var race = new RaceFixture(playerName: "Ana", withLoader: true, circuit: "albar");
+        race.FinishAs(1);
+        Settings.SetString("PlayerName", "Ana");
+        Log.ClearRecent();
+        race.Click(race.Nav.ScoresPanelGO!, "Next");
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("Failed to register task with", StringComparison.Ordinal));
+        Assert.Equal(ActiveCanvas.GameOver, race.Nav.activeCanvas);
+        Assert.False(race.Nav.GameOverPanelGO!.activeSelf);
+        Assert.True(race.Nav.GameOverPracticePanelGO!.activeSelf);
+        Assert.Equal(RaceRecordsCtrl.OnlineRankingNote, race.Nav.gameOverUICtrl!.InstructionsText!.text);
+        Assert.Equal("El ranking en línea es solo del Autódromo Torvane.", RaceRecordsCtrl.OnlineRankingNote);
+    }
+}
