@@ -23,6 +23,7 @@ public sealed partial class NavigationUICtrl : Component
         RestorePassword = 9,
         Tutorial = 10,
         SelectCharacter = 11,
+        Options = 12,
     }
 
     public GameObject HomePanelGO = null!;
@@ -139,6 +140,7 @@ public sealed partial class NavigationUICtrl : Component
         ActiveCanvas.RestorePassword => BackFromRestorePassWord,
         ActiveCanvas.Tutorial => BackFromTutorial,
         ActiveCanvas.SelectCharacter => BackFromSelectCharacter,
+        ActiveCanvas.Options => BackFromOptions,
         _ => null,
     };
 
@@ -156,6 +158,7 @@ public sealed partial class NavigationUICtrl : Component
         PutAway(ValidationCanvasGroup, ValidationPanelGO, ValidationPanel, PositionOutUI, 0f);
         PutAway(RestorePasswordCanvasGroup, RestorePasswordPanelGO, RestorePasswordPanel, PositionOutUI, 0f);
         PutAway(TutorialCanvasGroup, TutorialPanelGO, TutorialPanel, PositionOutUI, 0f);
+        PutAwayOptions();
         LoagingCanvasGroup.alpha = 0f;
         LoadingPanelgO.SetActive(false);
         if (dataReader.GetPlayerName() != "") GoToGameMenuSinceStart();

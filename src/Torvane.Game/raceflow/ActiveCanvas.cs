@@ -8,4 +8,5 @@ public enum ActiveCanvas
     GameOver = 2,
     Confirmation = 3,
     Game = 4,
+    Options = 5,
 }

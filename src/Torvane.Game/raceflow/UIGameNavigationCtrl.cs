@@ -61,7 +61,7 @@ public sealed partial class UIGameNavigationCtrl : Component
     /// </summary>
     public void SettupCanvas()
     {
-        foreach (var group in new[] { ScoresPanelCanvasGroup, PausePanelCanvasGroup, GameOverPanelCanvasGroup, GameOverPracticePanelCanvasGroup })
+        foreach (var group in new[] { ScoresPanelCanvasGroup, PausePanelCanvasGroup, GameOverPanelCanvasGroup, GameOverPracticePanelCanvasGroup, OptionsPanelCanvasGroup })
             if (group is not null) group.alpha = MinAlpha;
         StartCoroutine(DeactivatePanels());
     }
@@ -69,7 +69,7 @@ public sealed partial class UIGameNavigationCtrl : Component
     private System.Collections.IEnumerator DeactivatePanels()
     {
         yield return null;
-        foreach (var panel in new[] { ScoresPanelGO, PausePanelGO, GameOverPanelGO, GameOverPracticePanelGO })
+        foreach (var panel in new[] { ScoresPanelGO, PausePanelGO, GameOverPanelGO, GameOverPracticePanelGO, OptionsPanelGO })
             if (panel is not null && activeCanvas == ActiveCanvas.Game) panel.SetActive(false);
         if (activeCanvas == ActiveCanvas.Game) ConfirmationPanelGO?.SetActive(false);
     }
@@ -98,6 +98,10 @@ public sealed partial class UIGameNavigationCtrl : Component
             case ActiveCanvas.Confirmation:
                 ButtonAnimation.IsAnimatingButton = true;
                 BackFromConfirmationCanvas();
+                break;
+            case ActiveCanvas.Options:
+                ButtonAnimation.IsAnimatingButton = true;
+                BackFromOptions();
                 break;
         }
     }

@@ -35,6 +35,14 @@ public static class MenuScene
         MenuOverlayBuilder.BuildConditions(canvas, nav);
         MenuAccountBuilder.BuildRegisterSuccess(canvas, nav, data);
         MenuAccountBuilder.BuildValidation(canvas, nav);
+        var (options, optionsGroup, optionsCtrl) = OptionsPanelBuilder.Build(canvas, data, nav.Call(n => n.HideOptionsPanel()));
+        nav.Set(n =>
+        {
+            n.OptionsPanel = options;
+            n.OptionsCanvasGroup = optionsGroup;
+            n.OptionsPanelGO = options.gameObject;
+            n.optionsCtrl = optionsCtrl;
+        });
         MenuOverlayBuilder.BuildLoading(canvas, nav);
         MenuCrashNoticeBuilder.Build(canvas);
         MenuMusicBuilder.Build(nav);

@@ -18,6 +18,8 @@ internal static class MenuGameModeBuilder
         MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
         MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
 
+        MenuWidgets.Action(t, "OptionsButton", "Opciones", 770, 470, nav.Call(n => n.ShowOptions()), width: 300, height: 72,
+            sprite: UiSkin.GhostButton, fontSize: 32);
         ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
             CarSprites.Selectable[1], () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
         ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
@@ -61,6 +63,8 @@ internal static class MenuGameModeBuilder
         emblem.preserveAspect = true;
         emblem.raycastTarget = false;
         MenuWidgets.Body(card, text, 18, 540, 130, 32, UiSkin.Paper);
-        MenuWidgets.Action(card, name, title, 0, -110, action, width: 440, height: 110, sprite: sprite, fontSize: 48);
+        var button = MenuWidgets.Action(card, name, title, 0, -110, action, width: 440, height: 110, sprite: sprite, fontSize: 48);
+        // The keyboard starts on the first mode, not on the options in the corner above it.
+        button.GetComponent<Button>()!.focusFirst = name == "PracticeButton";
     }
 }

@@ -39,6 +39,8 @@ internal static class MenuHomeBuilder
             sprite: UiSkin.GhostButton);
         // A new player's quickest road into a race is the one the keyboard starts on.
         guest.GetComponent<Button>()!.focusFirst = true;
+        MenuWidgets.Action(b, "OptionsButton", "Opciones", 0, -150, nav.Call(n => n.ShowOptions()), width: 360, height: 72,
+            sprite: UiSkin.GhostButton, fontSize: 32);
 
         var privacy = MenuWidgets.Action(t, "PrivacyLink", "Política de privacidad", -300, -470, nav.Call(n => n.ClickOnPrivacy()),
             width: 440, height: 64, sprite: UiSkin.GhostButton, fontSize: 28);

@@ -49,6 +49,10 @@ internal static class RacePanelsBuilder
             GameOverPanels.Winner(canvas, nav, over, Out);
         (nav.ConfirmationPanelRectTransform, nav.ConfirmationPanelCanvasGroup, nav.ConfirmationPanelGO) =
             GameOverPanels.Confirmation(canvas, over, Out);
+        var (options, optionsGroup, optionsCtrl) = OptionsPanelBuilder.Build(canvas, data, nav.HideOptions);
+        options.anchoredPosition = Out;
+        (nav.OptionsPanelRectTransform, nav.OptionsPanelCanvasGroup, nav.OptionsPanelGO, nav.optionsCtrl) =
+            (options, optionsGroup, options.gameObject, optionsCtrl);
 
         var practice = canvas.gameObject.AddComponent<PracticeCtrl>();
         practice.dataReader = data;
@@ -63,12 +67,13 @@ internal static class RacePanelsBuilder
 
     private static (RectTransform, CanvasGroup, GameObject) PausePanel(RectTransform canvas, UIGameNavigationCtrl nav, GameOverUICtrl over)
     {
-        var (root, group, card) = HudKit.Panel(canvas, "PausePanel", 640, 560);
+        var (root, group, card) = HudKit.Panel(canvas, "PausePanel", 640, 660);
         root.anchoredPosition = OutPause;
         HudKit.Label(card, "Title", 0.5f, 1, 0, -70, 560, 90, "PAUSA", 72, UiSkin.Paper);
         HudKit.Button(card, "Resume", 0.5f, 1, 0, -200, 420, 96, "Continuar", UiSkin.Button, nav.HidePause);
-        HudKit.Button(card, "Restart", 0.5f, 1, 0, -316, 420, 86, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
-        HudKit.Button(card, "Menu", 0.5f, 1, 0, -422, 420, 86, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
+        HudKit.Button(card, "Options", 0.5f, 1, 0, -312, 420, 86, "Opciones", UiSkin.GhostButton, nav.ShowOptions);
+        HudKit.Button(card, "Restart", 0.5f, 1, 0, -412, 420, 86, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
+        HudKit.Button(card, "Menu", 0.5f, 1, 0, -512, 420, 86, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
         return (root, group, root.gameObject);
     }
 }

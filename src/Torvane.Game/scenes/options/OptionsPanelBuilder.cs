@@ -1,0 +1,87 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The options screen as both scenes show it: a dimmed full-screen panel with a card of option rows, and a second
+/// page with the controls. The caller's navigation slides it and wires its back button.
+/// </summary>
+internal static class OptionsPanelBuilder
+{
+    private const float RowLabelX = -600, ChoiceX = -10, ChoiceStep = 250, ChoiceWidth = 236;
+
+    public static (RectTransform Root, CanvasGroup Group, OptionsCtrl Ctrl) Build(Transform canvas, DataReader data, Action back)
+    {
+        var (root, group, card) = HudKit.Panel(canvas, "OptionsPanel", 1360, 960);
+        // Darker than the race's panels: the rows read better with the screen beneath well out of the way.
+        root.GetComponent<Image>()!.color = new Color(0, 0, 0, 0.78f);
+        var ctrl = root.gameObject.AddComponent<OptionsCtrl>();
+        ctrl.dataReader = data;
+        ctrl.ChosenSprite = UiSkin.Button;
+        ctrl.OtherSprite = UiSkin.GhostButton;
+
+        var page = HudKit.Full(card, "OptionsPage");
+        ctrl.OptionsPage = page.gameObject;
+        HudKit.Label(page, "Title", 0.5f, 0.5f, 0, 400, 1200, 90, "Opciones", 64, UiSkin.Paper);
+        (ctrl.MusicSlider, ctrl.MusicValueText) = Volume(page, "Music", "Música", 280);
+        (ctrl.EffectsSlider, ctrl.EffectsValueText) = Volume(page, "Effects", "Efectos", 170);
+        ctrl.FullscreenImages = Choices(page, "Fullscreen", "Pantalla completa", 60, ["No", "Sí"], i => ctrl.ChooseFullscreen(i == 1));
+        ctrl.SteeringImages = Choices(page, "Steering", "Dirección", -50, ["Asistida", "Manual"],
+            i => ctrl.ChooseSteering((SteeringMode)i));
+        ctrl.DifficultyImages = Choices(page, "Difficulty", "Rivales", -160,
+            [.. RaceDifficultyNames.All.Select(RaceDifficultyNames.Label)], i => ctrl.ChooseDifficulty(RaceDifficultyNames.All[i]));
+        ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -270, ["Automático", "Siempre", "Nunca"],
+            i => ctrl.ChoosePedals((PedalsMode)i));
+        HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -230, -390, 400, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
+        HudKit.Button(page, "BackButton", 0.5f, 0.5f, 230, -390, 400, 86, "Volver", UiSkin.Button, back);
+
+        var controls = HudKit.Full(card, "ControlsPage");
+        ctrl.ControlsPage = controls.gameObject;
+        ControlsList.Build(controls);
+        HudKit.Button(controls, "ControlsBackButton", 0.5f, 0.5f, 0, -390, 400, 86, "Volver", UiSkin.Button, () => ctrl.Back());
+        controls.gameObject.SetActive(false);
+        return (root, group, ctrl);
+    }
+
+    private static void RowLabel(RectTransform page, string text, float y) =>
+        HudKit.Label(page, "Label", 0.5f, 0.5f, RowLabelX + 230, y, 460, 70, text, 36, UiSkin.Paper, TextAnchor.MiddleLeft);
+
+    private static (Slider, Text) Volume(RectTransform page, string name, string label, float y)
+    {
+        RowLabel(page, label, y);
+        var rt = HudKit.Box(page, name + "Slider", 0.5f, 0.5f, 190, y, 580, 56);
+        var track = HudKit.Picture(rt, UiSkin.Field, UiSkin.Muted.WithAlpha(0.5f), sliced: true, hits: true);
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.minValue = 0;
+        slider.maxValue = 100;
+        slider.wholeNumbers = true;
+        slider.keyStep = 10;
+        var fill = HudKit.Full(rt, "Fill");
+        HudKit.Picture(fill, UiSkin.SecondaryButton, Color.White, sliced: true);
+        slider.fillRect = fill;
+        var handle = HudKit.Box(rt, "Handle", 0, 0.5f, 0, 0, 64, 64);
+        HudKit.Picture(handle, UiSkin.Circle, UiSkin.Paper);
+        slider.handleRect = handle;
+        var value = HudKit.Label(page, name + "Value", 0.5f, 0.5f, 610, y, 110, 60, "", 32, UiSkin.Paper, TextAnchor.MiddleRight);
+        return (slider, value);
+    }
+
+    private static Image[] Choices(RectTransform page, string name, string label, float y, string[] texts, Action<int> choose)
+    {
+        RowLabel(page, label, y);
+        var images = new Image[texts.Length];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var index = i;
+            var rt = HudKit.Box(page, name + i, 0.5f, 0.5f, ChoiceX + ChoiceStep * i, y, ChoiceWidth, 80);
+            var image = HudKit.Picture(rt, UiSkin.GhostButton, Color.White, sliced: true, hits: true);
+            var button = rt.gameObject.AddComponent<Button>();
+            button.targetGraphic = image;
+            button.onClick.AddListener(() => choose(index));
+            HudKit.Label(HudKit.Full(rt, "Caption"), texts[i], 32, UiSkin.Paper);
+            images[i] = image;
+        }
+        return images;
+    }
+}

@@ -1,0 +1,110 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The options screen, in the menu and over the pause panel: two volume sliders that apply at once, and rows of
+/// choices (full screen, steering, rivals, pedals) where the lit button is the stored choice. A second page lists the
+/// controls. The navigation controller that shows the screen asks <see cref="Back"/> first, so the back key leaves
+/// the controls page before it closes the screen.
+/// </summary>
+public sealed class OptionsCtrl : Component
+{
+    public DataReader? dataReader;
+    public Slider? MusicSlider;
+    public Slider? EffectsSlider;
+    public Text? MusicValueText;
+    public Text? EffectsValueText;
+    public Image[] FullscreenImages = [];
+    public Image[] SteeringImages = [];
+    public Image[] DifficultyImages = [];
+    public Image[] PedalsImages = [];
+    public GameObject? OptionsPage;
+    public GameObject? ControlsPage;
+    public Sprite? ChosenSprite;
+    public Sprite? OtherSprite;
+
+    public bool ShowingControls => ControlsPage is not null && ControlsPage.activeSelf;
+
+    protected override void Start()
+    {
+        MusicSlider?.onValueChanged.AddListener(v => { GameOptions.MusicVolume = (int)v; ShowVolumes(); });
+        EffectsSlider?.onValueChanged.AddListener(v => { GameOptions.EffectsVolume = (int)v; ShowVolumes(); });
+    }
+
+    /// <summary>Before the screen slides in: the stored options on show, the first page in front.</summary>
+    public void SetupUI()
+    {
+        MusicSlider?.SetValueWithoutNotify(GameOptions.MusicVolume);
+        EffectsSlider?.SetValueWithoutNotify(GameOptions.EffectsVolume);
+        ShowVolumes();
+        ShowChoices();
+        ShowPage(controls: false);
+    }
+
+    public void ChooseFullscreen(bool on)
+    {
+        GameOptions.Fullscreen = on;
+        ShowChoices();
+    }
+
+    public void ChooseSteering(SteeringMode mode)
+    {
+        GameOptions.Steering = mode;
+        ShowChoices();
+    }
+
+    public void ChooseDifficulty(RaceDifficulty level)
+    {
+        dataReader?.SetDifficulty(level);
+        ShowChoices();
+    }
+
+    public void ChoosePedals(PedalsMode mode)
+    {
+        GameOptions.Pedals = mode;
+        ShowChoices();
+    }
+
+    /// <summary>The controls button: the list of keys and gamepad buttons in place of the options.</summary>
+    public void ShowControls()
+    {
+        ShowPage(controls: true);
+        ButtonAnimation.IsAnimatingButton = false;
+    }
+
+    /// <summary>The back key or the controls page's button: true when it only left the controls page.</summary>
+    public bool Back()
+    {
+        if (!ShowingControls) return false;
+        ShowPage(controls: false);
+        ButtonAnimation.IsAnimatingButton = false;
+        return true;
+    }
+
+    private void ShowPage(bool controls)
+    {
+        OptionsPage?.SetActive(!controls);
+        ControlsPage?.SetActive(controls);
+    }
+
+    private void ShowVolumes()
+    {
+        if (MusicValueText is not null) MusicValueText.text = GameOptions.MusicVolume + " %";
+        if (EffectsValueText is not null) EffectsValueText.text = GameOptions.EffectsVolume + " %";
+    }
+
+    private void ShowChoices()
+    {
+        // Full screen shows the window as it is now, which F11 may have changed.
+        Light(FullscreenImages, Platform.Fullscreen ? 1 : 0);
+        Light(SteeringImages, (int)GameOptions.Steering);
+        Light(DifficultyImages, dataReader is null ? -1 : (int)dataReader.GetDifficulty());
+        Light(PedalsImages, (int)GameOptions.Pedals);
+    }
+
+    private void Light(Image[] images, int chosen)
+    {
+        for (var i = 0; i < images.Length; i++) images[i].sprite = i == chosen ? ChosenSprite : OtherSprite;
+    }
+}
