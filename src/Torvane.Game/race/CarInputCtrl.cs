@@ -2,7 +2,7 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Drives a car straight from the input axes when <see cref="IsEditor"/> is on; zero inputs otherwise.</summary>
+/// <summary>Drives a car straight from the input axes (and the gamepad's triggers) when <see cref="IsEditor"/> is on; zero inputs otherwise.</summary>
 public sealed class CarInputCtrl : Component
 {
     public CarCtrl? carCtrl;
@@ -17,6 +17,11 @@ public sealed class CarInputCtrl : Component
 
     public bool IsEditor;
 
+    /// <summary>The on-screen pedals, held with the pointer (or their keys), add to the axes.</summary>
+    public bool GasPedal;
+
+    public bool BrakePedal;
+
     protected override void Awake() => carCtrl = GetComponent<CarCtrl>();
 
     protected override void Update()
@@ -26,7 +31,8 @@ public sealed class CarInputCtrl : Component
         if (IsEditor)
         {
             horizontal = Input.GetAxis("Horizontal");
-            vertical = Input.GetAxis("Vertical");
+            // The gamepad's triggers (or A and X) and the on-screen pedals are pedals too.
+            vertical = Math.Clamp(Input.GetAxis("Vertical") + PadDriving.Throttle + (GasPedal ? 1 : 0) - (BrakePedal ? 1 : 0), -1f, 1f);
         }
         carCtrl.accelerationInput = vertical;
         carCtrl.steerinInput = horizontal * 0.75f;

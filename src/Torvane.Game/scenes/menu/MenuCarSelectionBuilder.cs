@@ -56,7 +56,9 @@ internal static class MenuCarSelectionBuilder
         }
         ctrl.NavigationCircleRectTransfoms[0].localScale = new Vector3(1.1f, 1.1f, 1f);
 
-        MenuWidgets.Action(t, "AcceptButton", "¡A correr!", 260, -430, ctrl.ClickOnAceptBtn, width: 440);
+        var accept = MenuWidgets.Action(t, "AcceptButton", "¡A correr!", 260, -430, ctrl.ClickOnAceptBtn, width: 440);
+        // The keyboard starts on the race button; the arrows above it change the car.
+        accept.GetComponent<Button>()!.focusFirst = true;
         MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.Call(n => n.BackFromSelectCharacter()), width: 340,
             sprite: UiSkin.SecondaryButton);
     }

@@ -153,18 +153,28 @@ internal static class RaceHudBuilder
     private static void Pedals(RectTransform canvas, RaceSceneRefs refs)
     {
         var assist = refs.PlayerCar?.GetComponent<CarPlayerWaypointsCtrl>();
-        Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, [Key.Down, Key.S, Key.Space],
-            held => assist?.SetCanDesaselerate(held));
-        Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, [Key.Up, Key.W], held => assist?.SetCanAselerate(held));
+        // With manual steering the pedals work the car's throttle instead of the assist's.
+        var direct = refs.PlayerCar?.GetComponent<CarInputCtrl>();
+        var brake = Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, [Key.Down, Key.S, Key.Space], () => PadDriving.BrakeHeld,
+            held => { assist?.SetCanDesaselerate(held); if (direct is not null) direct.BrakePedal = held; });
+        var gas = Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, [Key.Up, Key.W], () => PadDriving.GasHeld,
+            held => { assist?.SetCanAselerate(held); if (direct is not null) direct.GasPedal = held; });
+        var visibility = canvas.gameObject.AddComponent<PedalVisibilityCtrl>();
+        visibility.PedalGroups = [brake.Group, gas.Group];
+        visibility.PedalAreas = [brake.Area, gas.Area];
     }
 
-    private static void Pedal(RectTransform canvas, string name, float side, float x, Sprite sprite, Key[] keys, Action<bool> changed)
+    private static (CanvasGroup Group, PointerArea Area) Pedal(RectTransform canvas, string name, float side, float x, Sprite sprite,
+        Key[] keys, Func<bool> pad, Action<bool> changed)
     {
         var rt = HudKit.Box(canvas, name, side, 0, x, 40, 200, 275);
         HudKit.Picture(rt, sprite, Color.White, hits: true);
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
         var pedal = rt.gameObject.AddComponent<PedalCtrl>();
         pedal.area = rt.gameObject.AddComponent<PointerArea>();
         pedal.keys = keys;
+        pedal.padHeld = pad;
         pedal.OnChanged = changed;
+        return (group, pedal.area);
     }
 }

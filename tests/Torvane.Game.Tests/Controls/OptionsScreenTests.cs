@@ -1,0 +1,142 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Controls;
+
+/// <summary>The options screen, used with the keyboard as a player would, in the menu and over the pause panel.</summary>
+public class OptionsScreenTests
+{
+    private static string? Focused => UiFocus.selected?.gameObject.name;
+
+    private static void Settle(HeadlessHost host)
+    {
+        host.RunSeconds(0.05f);
+        Assert.True(host.RunUntil(() => !ButtonAnimation.IsAnimatingButton, 5), "the UI stayed busy");
+        host.Step(2);
+    }
+
+    private static void Keys(HeadlessHost host, params Key[] keys)
+    {
+        foreach (var k in keys) host.Press(k);
+    }
+
+    private static void OpenMenu(HeadlessHost host, string playerName = "")
+    {
+        Assert.True(GameBoot.Start(host, GameScenes.Menu));
+        Settings.SetString("PlayerName", playerName);
+        host.Step();
+        host.RunSeconds(3.6f);
+        Settle(host);
+    }
+
+    [Fact]
+    public void Music_volume_and_steering_changed_by_keyboard_apply_at_once_and_survive_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "torvane-options-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dataFolder: folder))
+            {
+                OpenMenu(host);
+                // From "Jugar como invitado" the options button lies just below it.
+                Keys(host, Key.Down);
+                Assert.Equal("OptionsButton", Focused);
+                host.Press(Key.Enter);
+                Settle(host);
+                Assert.Equal(NavigationUICtrl.ActiveCanvas.Options, NavigationUICtrl.navigation!.activeCanvas);
+                Assert.Equal("MusicSlider", Focused);
+                Keys(host, Key.Left, Key.Left, Key.Left);
+                Assert.Equal(50, GameOptions.MusicVolume);
+                Assert.Equal(0.5f, AudioSystem.GetVolume(AudioKind.Music));
+                Assert.Equal("50 %", SceneManager.FindObjectOfType<OptionsCtrl>()!.MusicValueText!.text);
+                Keys(host, Key.Down, Key.Down, Key.Down);
+                Assert.Equal("Steering0", Focused);
+                Keys(host, Key.Right, Key.Enter);
+                Assert.Equal(SteeringMode.Manual, GameOptions.Steering);
+                host.Press(Key.Escape);
+                Settle(host);
+                Assert.Equal(NavigationUICtrl.ActiveCanvas.Home, NavigationUICtrl.navigation!.activeCanvas);
+                Assert.Equal("OptionsButton", Focused);
+            }
+            using (var host = new HeadlessHost(dataFolder: folder))
+            {
+                OpenMenu(host);
+                Assert.Equal(0.5f, AudioSystem.GetVolume(AudioKind.Music));
+                Assert.Equal(SteeringMode.Manual, GameOptions.Steering);
+                // The next race puts the player's car in the player's own hands.
+                SceneManager.LoadScene(GameScenes.Gameplay);
+                host.Step(2);
+                var player = SceneManager.FindWithTag("Player")!;
+                Assert.NotNull(player.GetComponent<CarInputCtrl>());
+                Assert.Null(player.GetComponent<CarPlayerWaypointsCtrl>());
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_controls_page_first_then_returns_to_the_screen_beneath()
+    {
+        using var host = new HeadlessHost();
+        OpenMenu(host, "Marta");
+        var nav = NavigationUICtrl.navigation!;
+        Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
+        nav.ShowOptions();
+        Settle(host);
+        var options = SceneManager.FindObjectOfType<OptionsCtrl>()!;
+        while (Focused != "ControlsButton") host.Press(Key.Down);
+        host.Press(Key.Enter);
+        Settle(host);
+        Assert.True(options.ShowingControls);
+        Assert.Equal("ControlsBackButton", Focused);
+        host.Press(Key.Escape);
+        Settle(host);
+        Assert.False(options.ShowingControls);
+        Assert.Equal(NavigationUICtrl.ActiveCanvas.Options, nav.activeCanvas);
+        host.Press(Key.Escape);
+        Settle(host);
+        Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
+        Assert.False(options.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Over_the_pause_panel_the_options_keep_the_race_frozen_and_b_returns_to_the_pause()
+    {
+        using var host = new HeadlessHost();
+        host.InputState.GamepadConnected = true;
+        Assert.True(GameBoot.Start(host, GameScenes.Gameplay));
+        host.Step(2);
+        Assert.True(host.RunUntil(() => RaceUIAnimation.RaceStarted, 8));
+        var nav = UIGameNavigationCtrl.GameNavigationCtrl!;
+        void Pad(GamepadButton b)
+        {
+            host.InputState.SetGamepadButton(b, true);
+            host.Step();
+            host.InputState.SetGamepadButton(b, false);
+            host.Step();
+        }
+        Pad(GamepadButton.Start);
+        Settle(host);
+        Pad(GamepadButton.DpadDown);
+        Assert.Equal("Options", Focused);
+        Pad(GamepadButton.A);
+        Settle(host);
+        Assert.Equal(ActiveCanvas.Options, nav.activeCanvas);
+        Assert.Equal(0, Time.timeScale);
+        // The effects slider turns the effects down while the pause music plays on.
+        Pad(GamepadButton.DpadDown);
+        for (var i = 0; i < 10; i++) Pad(GamepadButton.DpadLeft);
+        Assert.Equal(0f, AudioSystem.GetVolume(AudioKind.Effects));
+        Pad(GamepadButton.B);
+        Settle(host);
+        Assert.Equal(ActiveCanvas.Pause, nav.activeCanvas);
+        Assert.Equal("Options", Focused);
+        Pad(GamepadButton.Start);
+        Settle(host);
+        Assert.Equal(ActiveCanvas.Game, nav.activeCanvas);
+        Assert.Equal(1, Time.timeScale);
+    }
+}
