@@ -26,6 +26,7 @@ public static class EmbeddedServer
             Smtp = options.Smtp,
             PublicBaseUrl = options.PublicBaseUrl,
             RateLimits = options.RateLimits ?? new RateLimitSettings(),
+            DatabaseBusyTimeout = options.DatabaseBusyTimeout ?? Storage.Database.DefaultBusyTimeout,
             TrustedProxies = Hosting.TrustedProxies.Parse(string.Join(',', options.TrustedProxies ?? [])),
         };
         var app = await ServerApp.StartAsync(settings, cancellationToken).ConfigureAwait(false);

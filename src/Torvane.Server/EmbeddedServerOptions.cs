@@ -27,6 +27,10 @@ public sealed class EmbeddedServerOptions
     /// <summary>Base URL used in mailed links; null uses the address the server listens on.</summary>
     public Uri? PublicBaseUrl { get; init; }
 
+    /// <summary>How long a database statement waits while another process holds the database's lock
+    /// before the call fails with code 38; null keeps the default of 5 seconds.</summary>
+    public TimeSpan? DatabaseBusyTimeout { get; init; }
+
     /// <summary>Rate limits; null keeps the defaults.</summary>
     public RateLimitSettings? RateLimits { get; init; }
 

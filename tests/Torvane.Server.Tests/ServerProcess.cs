@@ -18,15 +18,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataFolder)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0" })
-            info.ArgumentList.Add(arg);
-        var process = Process.Start(info)!;
+        var process = Process.Start(Info(dataFolder))!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
@@ -43,6 +35,38 @@ public sealed partial class ServerProcess : IDisposable
             throw new InvalidOperationException("The server process did not start listening.");
         }
         return new ServerProcess(process, await listening.Task);
+    }
+
+    /// <summary>Runs the server on the folder, expecting it to refuse to start: its exit code and error output.</summary>
+    public static async Task<(int ExitCode, string Errors)> RunRefusedAsync(string dataFolder)
+    {
+        using var process = Process.Start(Info(dataFolder))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            KillNow(process);
+            throw new InvalidOperationException("The server process did not stop.");
+        }
+        return (process.ExitCode, await errors);
+    }
+
+    private static ProcessStartInfo Info(string dataFolder)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0" })
+            info.ArgumentList.Add(arg);
+        return info;
     }
 
     /// <summary>Ends the process at once (SIGKILL on Unix): no shutdown code runs.</summary>

@@ -29,6 +29,8 @@ public class TestServer : IAsyncLifetime
 
     protected virtual SmtpSettings? Mail => null;
 
+    protected virtual TimeSpan? BusyTimeout => null;
+
     public virtual async Task InitializeAsync() => await StartAsync();
 
     public async Task StartAsync()
@@ -43,13 +45,16 @@ public class TestServer : IAsyncLifetime
             RateLimits = Limits,
             Smtp = Mail,
             TrustedProxies = TrustedProxies,
+            DatabaseBusyTimeout = BusyTimeout,
         });
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }
 
-    public async Task RestartAsync()
+    /// <summary>Stops the server, runs the action on the stopped folder, and starts it again.</summary>
+    public async Task RestartAsync(Action? whileStopped = null)
     {
         await StopAsync();
+        whileStopped?.Invoke();
         await StartAsync();
     }
 

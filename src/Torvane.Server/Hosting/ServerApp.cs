@@ -20,10 +20,12 @@ namespace Torvane.Server.Hosting;
 internal sealed class ServerApp
 {
     private readonly WebApplication app;
+    private readonly DataFolderLock folderLock;
 
-    private ServerApp(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
+    private ServerApp(WebApplication app, DataFolderLock folderLock, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
     {
         this.app = app;
+        this.folderLock = folderLock;
         Settings = settings;
         Secrets = secrets;
         Database = database;
@@ -39,20 +41,26 @@ internal sealed class ServerApp
     public static async Task<ServerApp> StartAsync(ServerSettings settings, CancellationToken cancellationToken)
     {
         OwnerOnly.CreateFolder(settings.DataFolder);
-        var secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
-        var database = new Database(settings.DatabaseFile);
+        var tightened = OwnerOnly.Tighten(settings.DataFolder);
+        var folderLock = DataFolderLock.Take(settings.DataFolder);
+        Database? database = null;
         try
         {
+            var secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
+            database = new Database(settings.DatabaseFile, settings.DatabaseBusyTimeout);
             await AccountSchema.UpgradeAsync(database).ConfigureAwait(false);
             var app = Build(settings, secrets, database, out var address);
+            foreach (var note in tightened)
+                app.Logger.LogWarning("Data folder was open to other users: {Note}", note);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             address.Bound = ServerAddress.WithSlash(new Uri(bound));
-            return new ServerApp(app, settings, secrets, database, address.Bound);
+            return new ServerApp(app, folderLock, settings, secrets, database, address.Bound);
         }
         catch
         {
-            database.Dispose();
+            database?.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
@@ -62,6 +70,7 @@ internal sealed class ServerApp
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         Database.Dispose();
+        folderLock.Dispose();
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();

@@ -18,6 +18,7 @@ internal sealed class ServerSettings
     public SmtpSettings? Smtp { get; init; }
     public Uri? PublicBaseUrl { get; init; }
     public RateLimitSettings RateLimits { get; init; } = new();
+    public TimeSpan DatabaseBusyTimeout { get; init; } = Storage.Database.DefaultBusyTimeout;
     /// <summary>Proxy addresses or networks (CIDR) whose X-Forwarded-For is believed; empty believes none.</summary>
     public IReadOnlyList<string> TrustedProxies { get; init; } = [];
 

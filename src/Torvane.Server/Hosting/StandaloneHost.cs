@@ -25,7 +25,17 @@ internal static class StandaloneHost
             Console.Error.WriteLine("       SMTP password in the environment variable TORVANE_SMTP_PASSWORD.");
             return 2;
         }
-        var app = await ServerApp.StartAsync(settings, CancellationToken.None);
+        ServerApp app;
+        try
+        {
+            app = await ServerApp.StartAsync(settings, CancellationToken.None);
+        }
+        catch (IOException e)
+        {
+            // A folder in use by another server, one that cannot be made owner-only, a port taken: say so plainly.
+            Console.Error.WriteLine("Torvane.Server: " + e.Message);
+            return 1;
+        }
         app.Logger.LogInformation("Listening on {Address}", app.BaseAddress);
         app.Logger.LogInformation("Data folder: {Folder}", settings.DataFolder);
         if (settings.Smtp is null)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Torvane.Server.Storage;
 
 namespace Torvane.Server.Http;
 
@@ -26,6 +27,11 @@ internal sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorM
                 ? ApiException.TooLarge()
                 : new ApiException(e.StatusCode, ErrorCode.Other, "BAD_REQUEST");
             await WriteAsync(context, error);
+        }
+        catch (StorageBusyException e) when (!context.Response.HasStarted)
+        {
+            logger.LogWarning("Request {Method} {Path} refused: {Reason}", context.Request.Method, context.Request.Path, e.Message);
+            await WriteAsync(context, new ApiException(503, ErrorCode.DatabaseBusy, "DATABASE_BUSY", TimeSpan.FromSeconds(1)));
         }
         catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {

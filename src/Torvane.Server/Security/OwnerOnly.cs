@@ -18,6 +18,41 @@ internal static class OwnerOnly
             Directory.CreateDirectory(path, FolderMode);
     }
 
+    private const UnixFileMode OthersMask = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    /// <summary>Takes every right of group and others off an existing folder and its direct entries (a folder
+    /// made by hand or by an older version may be 755 or 777). Returns one note per entry changed; throws an
+    /// <see cref="IOException"/> that says what to do when a right cannot be taken off.</summary>
+    public static List<string> Tighten(string folder)
+    {
+        var notes = new List<string>();
+        if (OperatingSystem.IsWindows())
+            return notes;
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder).Prepend(folder))
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+                continue;
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & OthersMask) == 0)
+                continue;
+            try
+            {
+                File.SetUnixFileMode(path, mode & ~OthersMask);
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+            {
+                throw new IOException($"The data folder {folder} is open to other users ({path} has mode {Octal(mode)}) and its rights cannot be "
+                    + $"changed ({e.Message}). Make it owner-only (chmod -R go-rwx {folder}) or give the server another folder.", e);
+            }
+            notes.Add($"{path} had mode {Octal(mode)}; now {Octal(mode & ~OthersMask)}, owner-only");
+        }
+        return notes;
+    }
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(3, '0');
+
     /// <summary>Creates an empty file with owner-only rights when it does not exist yet.</summary>
     public static void CreateFile(string path)
     {

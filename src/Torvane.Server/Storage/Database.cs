@@ -16,7 +16,10 @@ internal sealed class Database : IDisposable
     private const int MaxBatch = 256;
     /// <summary>Rows one shared commit may hold, so a batch of small writes stays quick too.</summary>
     private const int MaxBatchCost = 4096;
+    /// <summary>How long a statement waits for a lock another process holds before it fails.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
     private readonly string connectionString;
+    private readonly int busyMilliseconds;
     private readonly ConcurrentBag<SqliteConnection> idle = new();
     private readonly WriteQueue queue = new();
     private readonly SqliteConnection writer;
@@ -24,14 +27,19 @@ internal sealed class Database : IDisposable
     private volatile bool disposed;
     private long version;
 
-    public Database(string file)
+    public Database(string file, TimeSpan? busyTimeout = null)
     {
         OwnerOnly.CreateFile(file);
+        var busy = busyTimeout ?? DefaultBusyTimeout;
+        busyMilliseconds = (int)Math.Clamp(busy.TotalMilliseconds, 1, int.MaxValue);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = file,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // The library retries a busy statement on its own until this many seconds have passed (0 would
+            // mean for ever), on top of SQLite's own busy_timeout wait.
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busy.TotalSeconds)),
         }.ToString();
         writer = OpenConnection();
         using (var command = writer.CreateCommand())
@@ -58,6 +66,10 @@ internal sealed class Database : IDisposable
         try
         {
             return work(connection);
+        }
+        catch (SqliteException e) when (IsBusy(e))
+        {
+            throw new StorageBusyException(e);
         }
         finally
         {
@@ -115,10 +127,11 @@ internal sealed class Database : IDisposable
             }
             catch (Exception e)
             {
+                var failure = Translate(e);
                 foreach (var item in taken)
-                    item.Done.TrySetException(e);
+                    item.Done.TrySetException(failure);
                 foreach (var (item, _) in batch)
-                    item.Done.TrySetException(e);
+                    item.Done.TrySetException(failure);
                 continue;
             }
             Interlocked.Increment(ref version);
@@ -140,16 +153,20 @@ internal sealed class Database : IDisposable
         {
             transaction.Rollback("w");
             transaction.Release("w");
-            item.Done.TrySetException(e);
+            item.Done.TrySetException(Translate(e));
         }
     }
+
+    private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
+
+    private static Exception Translate(Exception e) => e is SqliteException sqlite && IsBusy(sqlite) ? new StorageBusyException(sqlite) : e;
 
     private SqliteConnection OpenConnection()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=10000; PRAGMA foreign_keys=ON;";
+        command.CommandText = $"PRAGMA synchronous=FULL; PRAGMA busy_timeout={busyMilliseconds}; PRAGMA foreign_keys=ON;";
         command.ExecuteNonQuery();
         return connection;
     }
