@@ -53,14 +53,14 @@ public sealed class CarsBench : IBenchSuite
     private static void Build(int cars)
     {
         var track = CircuitCatalog.Championship;
-        // Four abreast, rows 3 m apart, back down the main straight (it runs north) from the finish line.
+        // Four abreast, rows 2.3 apart, back down the main straight (it runs north) from the finish line.
         var slots = Enumerable.Range(0, cars)
-            .Select(i => track.Finish + new Vector2(-3.9f + 2.6f * (i % 4), -4.5f - 3f * (i / 4)))
+            .Select(i => track.Finish + new Vector2(-1.95f + 1.3f * (i % 4), -2.8f - 2.3f * (i / 4)))
             .ToArray();
         TrackBuilder.Build(track, slots);
         var lines = CheckpointLines.Build(track);
         for (var i = 0; i < slots.Length; i++)
-            CarFactory.Computer(slots[i], lines, "NPC" + (i + 1), 17.5f + 0.1f * (i % 7), CarSprites.ComputerOnly[i % CarSprites.ComputerOnly.Length], track);
+            CarFactory.Computer(slots[i], lines, "NPC" + (i + 1), CarSprites.ComputerOnly[i % CarSprites.ComputerOnly.Length], track);
         new GameObject("Start").AddComponent<GreenLight>();
     }
 

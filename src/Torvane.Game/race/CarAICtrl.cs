@@ -3,7 +3,11 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>A computer driver: steers at its target checkpoint and lifts off the throttle above the stretch's limit.</summary>
+/// <summary>
+/// A computer driver: steers at its target checkpoint and lifts off the throttle above the stretch's limit. On top
+/// of those rules each driver has its own character for the race (<see cref="profile"/>) and watches the other cars:
+/// it follows or pulls out to pass a slower car ahead and leaves room for one alongside.
+/// </summary>
 public sealed class CarAICtrl : Component
 {
     public AIMode aiModel = AIMode.followWaypoints;
@@ -24,6 +28,28 @@ public sealed class CarAICtrl : Component
 
     public int CurrentCheckPointID;
 
+    /// <summary>This race's driver; drawn for the stored difficulty when the scene starts unless the scene set one.</summary>
+    public DriverProfile? profile;
+
+    /// <summary>The circuit, to keep a passing line on the asphalt; without it the driver keeps to its own line.</summary>
+    public TrackGeometry? track;
+
+    /// <summary>Half the asphalt's width of <see cref="track"/>.</summary>
+    public float roadHalfWidth = 2.8f;
+
+    /// <summary>Sideways shift (right positive) of the target while passing; eases back to 0 once past.</summary>
+    public float passShift;
+
+    /// <summary>What the driver does this step, for the bench and the tests.</summary>
+    public float SpeedLimitNow;
+
+    private const float PassWidth = 1.6f;
+    private float passHold;
+    private float launchDelay;
+    private float[] laneOf = [];
+    private Vector2[] leftOf = [];
+    private List<CarCtrl> cars = [];
+
     protected override void Awake()
     {
         TargetPosition = Vector3.Zero;
@@ -34,18 +60,40 @@ public sealed class CarAICtrl : Component
     {
         allCheckPoints = NPCCheckPointDrawer?.CheckPoints ?? [];
         CurrentCheckPointID = 1;
+        profile ??= DriverRanges.For(StoredDifficulty()).Draw();
+        if (carCtrl is not null)
+        {
+            carCtrl.maxSpeed = profile.TopSpeed;
+            carCtrl.acceleratttionFactor = profile.EngineForce;
+        }
+        MaxSpeed = profile.TopSpeed;
+        launchDelay = profile.Reaction;
+        cars = SceneManager.FindObjectsOfType<CarCtrl>();
+        Lanes();
     }
 
     protected override void FixedUpdate()
     {
         if (!RaceHud.HasStartRace || carCtrl is null) return;
+        if (launchDelay > 0)
+        {
+            // Off the lights a moment late, each driver by its own reaction: the grid spreads out instead of piling up.
+            launchDelay -= Time.deltaTime;
+            carCtrl.accelerationInput = 0;
+            return;
+        }
         switch (aiModel)
         {
             case AIMode.followWaypoints: FollowCheckpoints(); break;
             case AIMode.followPlayer: FollowPlayer(); break;
         }
+        var limit = Limit();
+        var traffic = TrafficSense.Look(transform.position2D, transform.up, carCtrl.Velocity, limit, cars, carCtrl);
+        if (aiModel == AIMode.followWaypoints) ShiftTarget(traffic);
         var steering = TurnTowardTarget();
+        SpeedLimitNow = MathF.Min(limit, traffic.SpeedCap);
         carCtrl.accelerationInput = ApplayThrottleorBrake(steering);
+        if (traffic.Brake && carCtrl.GetVelocityMagnitude() > SpeedLimitNow) carCtrl.accelerationInput = -1;
         carCtrl.steerinInput = steering;
     }
 
@@ -56,6 +104,12 @@ public sealed class CarAICtrl : Component
         CurrentCheckPointID = next;
         checkPoint = allCheckPoints[next];
         MaxSpeed = checkPoint.maxSpeed > 0 ? checkPoint.maxSpeed : carCtrl?.maxSpeed ?? MaxSpeed;
+    }
+
+    private static RaceDifficulty StoredDifficulty()
+    {
+        var reader = FindObjectOfType<DataReader>();
+        return reader is not null ? reader.GetDifficulty() : RaceDifficultyNames.FromStored(Settings.GetInt("Difficulty", 1));
     }
 
     private void FollowCheckpoints()
@@ -74,9 +128,65 @@ public sealed class CarAICtrl : Component
         if (TargetTransform is not null) TargetPosition = TargetTransform.position;
     }
 
+    /// <summary>The driver's own line plus any passing move, kept on the asphalt.</summary>
+    private void ShiftTarget(TrafficSense traffic)
+    {
+        if (traffic.PassSide != 0 && passHold <= 0)
+        {
+            passShift = traffic.PassSide * PassWidth;
+            passHold = 1.5f;
+        }
+        else if (passHold > 0) passHold -= Time.deltaTime;
+        else passShift *= 1f - Math.Clamp(Time.deltaTime * 1.5f, 0, 1);
+        var id = CurrentCheckPointID;
+        if (id < 0 || id >= laneOf.Length) return;
+        // Right of the driving direction is minus the track's left.
+        var shift = profile!.LineOffset + passShift + traffic.Room;
+        var lane = laneOf[id] - shift;
+        var room = MathF.Max(0, roadHalfWidth - 0.8f);
+        lane = Math.Clamp(lane, -room, room);
+        var target = new Vector2(TargetPosition.X, TargetPosition.Y) + leftOf[id] * (lane - laneOf[id]);
+        TargetPosition = new Vector3(target, TargetPosition.Z);
+    }
+
+    /// <summary>The stretch's limit scaled by the driver's daring, and the next bend's limit from its braking point on.</summary>
+    private float Limit()
+    {
+        var p = profile!;
+        var limit = MaxSpeed < carCtrl!.maxSpeed ? MaxSpeed * p.BendFactor : carCtrl.maxSpeed;
+        if (checkPoint is null || allCheckPoints.Length == 0) return limit;
+        var next = allCheckPoints[(CurrentCheckPointID + 1) % allCheckPoints.Length];
+        if (next.maxSpeed <= 0) return limit;
+        var toTarget = Vector2.Distance(transform.position2D, checkPoint.transform.position2D);
+        var speed = carCtrl.GetVelocityMagnitude();
+        // A late reaction eats into the braking point.
+        if (toTarget < p.BrakingPoint - speed * p.Reaction * 0.5f) limit = MathF.Min(limit, next.maxSpeed * p.BendFactor);
+        return limit;
+    }
+
     private float TurnTowardTarget() =>
         Steering.TowardTarget(transform.position2D, transform.up, new Vector2(TargetPosition.X, TargetPosition.Y));
 
     private float ApplayThrottleorBrake(float inputX) =>
-        carCtrl!.GetVelocityMagnitude() > MaxSpeed ? 0 : 1.05f - MathF.Abs(inputX);
+        carCtrl!.GetVelocityMagnitude() > SpeedLimitNow ? 0 : 1.05f - MathF.Abs(inputX);
+
+    /// <summary>Where each checkpoint sits across the road, so a shifted target can be kept between the edges.</summary>
+    private void Lanes()
+    {
+        laneOf = new float[allCheckPoints.Length];
+        leftOf = new Vector2[allCheckPoints.Length];
+        for (var i = 0; i < allCheckPoints.Length; i++)
+        {
+            var p = allCheckPoints[i].transform.position2D;
+            if (track is null)
+            {
+                var r = allCheckPoints[i].transform.right;
+                leftOf[i] = -r;
+                continue;
+            }
+            var s = track.Nearest(p);
+            leftOf[i] = track.Left(s);
+            laneOf[i] = Vector2.Dot(p - track.Points[s], leftOf[i]);
+        }
+    }
 }

@@ -52,6 +52,9 @@ public sealed class CarCtrl : Component
         steerinInput = inputVector.X;
     }
 
+    /// <summary>The body's velocity, for the computer drivers that watch this car.</summary>
+    internal Vector2 Velocity => body is null ? Vector2.Zero : body.velocity;
+
     /// <summary>Speed in any direction.</summary>
     public float GetVelocityMagnitude() => body is null ? 0 : body.velocity.Length();
 

@@ -18,7 +18,7 @@ public static class GameplayScene
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = 17f;
+        camera.orthographicSize = 11f;
         camera.backgroundColor = TrackColors.Grass;
         cameraObject.AddComponent<RaceCameraFollow>().target = player.transform;
 

@@ -13,6 +13,8 @@ public class DriverTests
         var lab = new CarLab(go =>
         {
             driver = go.AddComponent<CarAICtrl>();
+            // The rules alone, with the car model's defaults: no drawn character.
+            driver.profile = DriverProfile.Plain(20, 30);
             var lineObject = new GameObject("Line");
             var drawer = lineObject.AddComponent<CheckPointDrawer>();
             limits ??= [0, 0, 0, 0];

@@ -19,7 +19,7 @@ public class RaceSceneTests
             Assert.Equal([CheckPointType.Meta], line.CheckPoints.Where(c => c.type == CheckPointType.Meta).Select(c => c.type));
             Assert.Equal(CheckPointType.Meta, line.CheckPoints[0].type);
             Assert.Equal(line.TotalDistance, line.CheckPoints.Sum(c => c.Distance), 2);
-            Assert.InRange(line.TotalDistance, 300f, 700f);
+            Assert.InRange(line.TotalDistance, 180f, 450f);
         }
         Assert.Contains(lines, l => l.CheckPoints.Any(c => c.maxSpeed > 0));
         var finishY = lines[0].CheckPoints[0].transform.position.Y;
@@ -31,7 +31,7 @@ public class RaceSceneTests
     }
 
     [Fact]
-    public void Holding_up_drives_three_laps_and_the_computer_cars_finish_too()
+    public void Holding_up_drives_three_laps_behind_the_winner_and_the_finish_is_logged_with_every_racer()
     {
         using var race = new RaceScene();
         race.Host.Hold(Key.Up);
@@ -39,17 +39,20 @@ public class RaceSceneTests
         var player = race.Player.GetComponent<CheckpointChecker>()!;
         var standing = race.Player.GetComponent<Positionchecker>()!;
         Assert.True(race.Host.RunUntil(() => standing.HasFinishedRace, 200f), Standings(race));
-        // The results board stops the game soon after the player's finish: a driver who never brakes is slower
-        // than the computer cars, so all of them are home by then.
         race.Host.RunSeconds(3);
-        Assert.All(race.Racers, r => Assert.True(r.HasFinishedRace, Standings(race)));
         Assert.Equal(4, player.CurrentLoop);
         Assert.True(Log.Contains("Game Over"));
-        var times = race.Racers.Select(r => r.time).ToList();
-        Assert.True(times.Max() - times.Min() < 25f, Standings(race));
+        // On Normal a driver who never brakes is beaten: at least one computer car is home first.
+        Assert.NotSame(standing, Positionchecker.RacerList[0]);
+        var finished = race.Racers.Where(r => r.HasFinishedRace).Select(r => r.time).ToList();
+        Assert.True(finished.Max() - finished.Min() < 25f, Standings(race));
         // Finishers stay in the order they crossed the line.
-        var listed = Positionchecker.RacerList.Select(r => r.time).ToList();
+        var listed = Positionchecker.RacerList.Where(r => r.HasFinishedRace).Select(r => r.time).ToList();
         Assert.Equal(listed.OrderBy(t => t), listed);
+        var line = Assert.Single(Log.Recent(), l => l.StartsWith(RaceFinishLog.Prefix));
+        foreach (var (r, place) in Positionchecker.RacerList.Select((r, i) => (r, i + 1)))
+            Assert.Contains($"{place} {r.IdName} ", line);
+        Assert.Contains(RaceTimeText.Format(standing.time), line);
     }
 
     [Fact]
@@ -120,9 +123,10 @@ public class RaceSceneTests
             Assert.True(input.IsEditor);
             Assert.Null(race.Player.GetComponent<CarPlayerWaypointsCtrl>());
             race.StartRace();
+            var start = race.Player.transform.position.Y;
             race.Host.Hold(Key.Up);
             race.Host.RunSeconds(2);
-            Assert.True(race.Player.transform.position.Y > -5, $"at {race.Player.transform.position}");
+            Assert.True(race.Player.transform.position.Y > start + 2, $"at {race.Player.transform.position}");
         }
         finally
         {

@@ -38,18 +38,19 @@ public class CircuitFileTests
         Assert.Null(error);
         Assert.NotNull(circuit);
         Assert.Equal(("oval", "Óvalo de prueba", 2), (circuit.Id, circuit.Name, circuit.Laps));
-        Assert.InRange(circuit.Length, 270f, 310f);
+        // Read into the race world: lengths and speeds shrink by the world's scales.
+        Assert.InRange(circuit.Length, 270f * WorldScale.Track, 310f * WorldScale.Track);
         // The grid faces up the west straight, pole on the left of the road, all behind the line.
         Assert.InRange(circuit.GridHeading, -1f, 1f);
         var slots = circuit.GridSlots(RaceGrid.Cars);
-        Assert.True(slots[0].X < 0 && slots[1].X > 0 && slots.All(s => s.Y < -4));
+        Assert.True(slots[0].X < 0 && slots[1].X > 0 && slots.All(s => s.Y < -4 * WorldScale.Track));
         // Both ends are right-hand bends; the file's own limit stands at the north one.
-        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y > 40);
-        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y < -40);
-        Assert.Contains(11f, circuit.ComputerLimits);
+        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y > 40 * WorldScale.Track);
+        Assert.Contains(circuit.Bends, b => circuit.Geometry.Points[b.ApexSample].Y < -40 * WorldScale.Track);
+        Assert.Contains(11f * WorldScale.Speed, circuit.ComputerLimits);
         Assert.All(circuit.Bends, b => Assert.False(b.TurnsLeft));
         Assert.Equal([SceneryKind.Grandstand, SceneryKind.Tree], circuit.Scenery.Select(s => s.Kind));
-        Assert.Equal(20f, circuit.Scenery[0].Length);
+        Assert.Equal(20f * WorldScale.Track, circuit.Scenery[0].Length, 4);
     }
 
     public static TheoryData<string, string, string, string> Broken => new()

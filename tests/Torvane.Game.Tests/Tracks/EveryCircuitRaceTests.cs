@@ -33,7 +33,8 @@ public class EveryCircuitRaceTests
         var assist = race.Player.GetComponent<CarPlayerWaypointsCtrl>()!;
         var car = race.Player.GetComponent<CarCtrl>()!;
         var limits = SceneManager.FindObjectsOfType<CheckPointDrawer>().Single(d => d.name == "CheckPointsNPC").CheckPoints;
-        var seconds = circuit.Length * circuit.Laps / 8f;
+        // A generous bound: the cars average well over 5 units a second.
+        var seconds = circuit.Length * circuit.Laps / 5f;
         for (var frame = 0; frame < seconds * 60 && !race.Racers.All(r => r.HasFinishedRace); frame++)
         {
             // The player brakes to the bends' limits, as a careful driver would.

@@ -6,10 +6,14 @@ namespace Torvane.Game;
 /// <summary>Builds a car object with its driving model, driver, lap and standings counters, sounds and wheel effects.</summary>
 public static class CarFactory
 {
-    public const float PlayerTopSpeed = 18.5f;
+    /// <summary>About 295 km/h on the gauge.</summary>
+    public const float PlayerTopSpeed = 12.4f;
+
+    /// <summary>Engine force of the player's car: with the body's mass, 0 to 100 km/h in about two and a half seconds.</summary>
+    public const float EngineForce = 2.1f;
 
     /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
-    public const float PlayerDrift = 0.985f;
+    public const float PlayerDrift = 0.96f;
 
     public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit)
     {
@@ -51,7 +55,8 @@ public static class CarFactory
         return go;
     }
 
-    public static GameObject Computer(Vector2 at, CheckpointLines lines, string id, float topSpeed, Sprite livery, Circuit circuit)
+    /// <summary>A computer car; its driver's top speed and character are drawn for the race when the scene starts.</summary>
+    public static GameObject Computer(Vector2 at, CheckpointLines lines, string id, Sprite livery, Circuit circuit)
     {
         var go = new GameObject(id) { tag = "NPC" };
         go.transform.localPosition = new Vector3(at, 0);
@@ -59,7 +64,9 @@ public static class CarFactory
         var driver = go.AddComponent<CarAICtrl>();
         driver.aiModel = AIMode.followWaypoints;
         driver.NPCCheckPointDrawer = lines.Computer;
-        driver.MaxSpeed = topSpeed;
+        driver.MaxSpeed = PlayerTopSpeed;
+        driver.track = circuit.Geometry;
+        driver.roadHalfWidth = circuit.RoadWidth / 2;
         go.AddComponent<NPCCheckPointChecker>().IdName = id;
         var standing = go.AddComponent<Positionchecker>();
         standing.IdName = id;
@@ -67,13 +74,14 @@ public static class CarFactory
         standing.MaxLoopAmount = circuit.Laps;
         go.AddComponent<CarStuckRecovery>();
         var car = Body(go, livery, circuit);
-        car.maxSpeed = topSpeed;
+        car.maxSpeed = PlayerTopSpeed;
         return go;
     }
 
     private static CarCtrl Body(GameObject go, Sprite livery, Circuit circuit)
     {
         var car = go.AddComponent<CarCtrl>();
+        car.acceleratttionFactor = EngineForce;
         car.rotationAngle = circuit.GridHeading;
         var grass = go.AddComponent<OffRoadDrag>();
         grass.track = circuit.Geometry;

@@ -34,7 +34,7 @@ public sealed class CheckpointLines
         var drawer = lineObject.AddComponent<CheckPointDrawer>();
         drawer.colorLine = color;
         // Wide enough to reach both barriers from a target point shifted to the inside.
-        var span = circuit.RoadWidth + 2 * circuit.RunOff + 2 * 3.5f;
+        var span = circuit.RoadWidth + 2 * circuit.RunOff + 2 * 3.5f * WorldScale.Track;
         foreach (var p in plan)
         {
             var go = new GameObject($"CheckPoint{p.Id}", lineObject.transform) { tag = CheckPointLineTool.CheckpointTag };
@@ -42,7 +42,7 @@ public sealed class CheckpointLines
             go.transform.localRotation = p.Heading;
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.isTrigger = true;
-            trigger.size = new Vector2(span, 2.5f);
+            trigger.size = new Vector2(span, 2f);
             var cp = go.AddComponent<CheckPoint>();
             cp.type = p.Id == 0 ? CheckPointType.Meta : CheckPointType.CheckPoint;
             cp.IDCheckpoint = p.Id;

@@ -26,8 +26,9 @@ public static class CheckpointPlan
             walked += 1f;
             // Tight bends need close targets, or the straight line to the next one cuts across the grass.
             var peak = track.PeakCurvature(i, 0, 12);
-            var spacing = Math.Clamp(0.9f / MathF.Max(peak, 1e-3f), 7f, 24f);
-            if (sinceLast >= spacing && track.Length - walked > 6f)
+            const float s = WorldScale.Track;
+            var spacing = s * Math.Clamp(0.9f / MathF.Max(peak * s, 1e-3f), 7f, 24f);
+            if (sinceLast >= spacing && track.Length - walked > 6f * s)
             {
                 places.Add(i);
                 sinceLast = 0;
@@ -48,7 +49,8 @@ public static class CheckpointPlan
         {
             var s = places[id];
             var bend = SmoothedCurvature(track, s, 8);
-            var shift = Math.Clamp(bend * insideShift, -maxShift, maxShift);
+            const float scale = WorldScale.Track;
+            var shift = Math.Clamp(bend * insideShift * scale * scale, -maxShift * scale, maxShift * scale);
             var t = track.Tangents[s];
             var heading = MathF.Atan2(t.Y, t.X) * 180f / MathF.PI - 90f;
             line[id] = new PlannedCheckpoint(id, s, track.Offset(s, shift), heading, withLimits ? SpeedLimit(track, s) : 0);
@@ -63,14 +65,19 @@ public static class CheckpointPlan
     public static float SpeedLimit(TrackGeometry track, int s)
     {
         var peak = track.PeakCurvature(s, 10, 14);
-        if (peak < 0.012f) return 0;
-        return Math.Clamp(BendSpeedFactor * MathF.Sqrt(1f / peak), MinimumLimit, 30f);
+        if (peak * WorldScale.Track < 0.012f) return 0;
+        var limit = BendSpeedFactor * MathF.Sqrt(1f / peak);
+        // A bend no car reaches the limit of is no bend to slow for.
+        return limit >= NoLimitAbove ? 0 : MathF.Max(limit, MinimumLimit);
     }
 
-    /// <summary>Speed in units per second per square root of the bend radius the computer cars take cleanly.</summary>
-    public const float BendSpeedFactor = 4.0f;
+    /// <summary>Above this (well over every computer car's top speed) a stretch has no limit.</summary>
+    public const float NoLimitAbove = 16f;
 
-    public const float MinimumLimit = 7.5f;
+    /// <summary>Speed in units per second per square root of the bend radius the computer cars take cleanly.</summary>
+    public const float BendSpeedFactor = 3.4f;
+
+    public const float MinimumLimit = 5.0f;
 
     private static float SmoothedCurvature(TrackGeometry track, int s, int half)
     {

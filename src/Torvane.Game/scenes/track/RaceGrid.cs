@@ -19,16 +19,12 @@ public static class RaceGrid
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
-    /// <summary>Top speeds of the computer cars in grid order: a spread, so the field strings out. The fastest is
-    /// beatable by a player who brakes into the bends, never by one who only holds the throttle.</summary>
-    private static readonly float[] NpcTopSpeeds = [18.15f, 17.95f, 17.75f, 17.5f];
-
     /// <summary>The cars on the circuit's grid, facing the way the road runs through the finish line. A time trial
     /// (<paramref name="alone"/>) leaves the computer cars off the grid altogether.</summary>
     public static (GameObject Player, List<GameObject> Npcs) Build(Circuit circuit, CheckpointLines lines, bool alone = false)
     {
         var slots = circuit.GridSlots(Cars);
-                GameObject? player = null;
+        GameObject? player = null;
         var npcs = new List<GameObject>();
         var npc = 0;
         for (var slot = 0; slot < slots.Length; slot++)
@@ -36,10 +32,11 @@ public static class RaceGrid
             if (slot == PlayerSlot) player = CarFactory.Player(slots[slot], lines, circuit);
             else if (!alone)
             {
-                npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], NpcTopSpeeds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], circuit));
+                npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], circuit));
                 npc++;
             }
         }
+        new GameObject("RaceFinishLog").AddComponent<RaceFinishLog>();
         return (player!, npcs);
     }
 }

@@ -24,8 +24,8 @@ public static class TrackBuilder
         Band(root, track, "RunOff", -wall - 0.5f, wall + 0.5f, TrackColors.RunOff, -40);
         Band(root, track, "Asphalt", -half, half, TrackColors.Asphalt, -30);
         Curbs(root, track, half);
-        EdgeLine(root, track, half - 0.45f);
-        EdgeLine(root, track, -(half - 0.45f));
+        EdgeLine(root, track, half - 0.3f);
+        EdgeLine(root, track, -(half - 0.3f));
         FinishLine(root, track, finishSample, half);
         foreach (var slot in gridSlots) GridBox(root, slot, circuit.FinishForward);
         Barrier(root, track, "OuterBarrier", wall);
@@ -40,8 +40,8 @@ public static class TrackBuilder
         foreach (var p in track.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
         min -= new Vector2(60);
         max += new Vector2(60);
-        for (var x = min.X; x < max.X; x += 16)
-            Polygon(root, "GrassStripe", [new(x, min.Y), new(x + 8, min.Y), new(x + 8, max.Y), new(x, max.Y)], TrackColors.GrassStripe, -50);
+        for (var x = min.X; x < max.X; x += 10)
+            Polygon(root, "GrassStripe", [new(x, min.Y), new(x + 5, min.Y), new(x + 5, max.Y), new(x, max.Y)], TrackColors.GrassStripe, -50);
     }
 
     /// <summary>A strip between two offsets from the centre line, in pieces of a few samples.</summary>
@@ -63,12 +63,12 @@ public static class TrackBuilder
         var block = 0;
         for (var i = 0; i < track.Count; i += 2)
         {
-            if (track.PeakCurvature(i, 2, 2) < 1f / 40f) continue;
+            if (track.PeakCurvature(i, 2, 2) < 1f / (40f * WorldScale.Track)) continue;
             var color = (block++ & 1) == 0 ? TrackColors.CurbRed : TrackColors.CurbWhite;
             foreach (var side in new[] { 1f, -1f })
             {
-                var inner = half - 0.15f;
-                var outer = half + 0.8f;
+                var inner = half - 0.1f;
+                var outer = half + 0.5f;
                 Polygon(root, "Curb", [
                     track.Offset(i, side * inner), track.Offset(i + 2, side * inner),
                     track.Offset(i + 2, side * outer), track.Offset(i, side * outer)], color, -25);
@@ -80,12 +80,12 @@ public static class TrackBuilder
     {
         var points = new Vector2[track.Count];
         for (var i = 0; i < track.Count; i++) points[i] = track.Offset(i, offset);
-        Line(new GameObject("EdgeLine", root), points, true, 0.22f, TrackColors.Line, -24);
+        Line(new GameObject("EdgeLine", root), points, true, 0.15f, TrackColors.Line, -24);
     }
 
     private static void FinishLine(Transform root, TrackGeometry track, int s, float half)
     {
-        const float square = 0.75f;
+        const float square = 0.5f;
         var across = (int)MathF.Ceiling(2 * half / square);
         var t = track.Tangents[s];
         var left = track.Left(s);
@@ -104,8 +104,8 @@ public static class TrackBuilder
     private static void GridBox(Transform root, Vector2 slot, Vector2 forward)
     {
         var left = new Vector2(-forward.Y, forward.X);
-        var front = slot + forward * 1.6f;
-        Line(new GameObject("GridBox", root), [front + left * 1.1f, front - left * 1.1f], false, 0.2f, TrackColors.GridBox, -23);
+        var front = slot + forward * 1.3f;
+        Line(new GameObject("GridBox", root), [front + left * 0.75f, front - left * 0.75f], false, 0.15f, TrackColors.GridBox, -23);
     }
 
     /// <summary>A wall that the cars collide with, drawn as a tyre wall with light stripes.</summary>
@@ -117,8 +117,8 @@ public static class TrackBuilder
         var edge = go.AddComponent<EdgeCollider2D>();
         edge.points = points;
         edge.loop = true;
-        Line(go, points, true, 0.8f, TrackColors.Barrier, -20);
-        Line(new GameObject(name + "Stripe", root), points, true, 0.18f, TrackColors.BarrierStripe, -19);
+        Line(go, points, true, 0.5f, TrackColors.Barrier, -20);
+        Line(new GameObject(name + "Stripe", root), points, true, 0.12f, TrackColors.BarrierStripe, -19);
     }
 
     /// <summary>A line drawn through world points (edge lines, grid boxes, walls).</summary>

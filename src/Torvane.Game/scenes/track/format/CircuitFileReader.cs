@@ -72,7 +72,28 @@ public static class CircuitFileReader
         var slots = circuit.GridSlots(RaceGrid.Cars);
         for (var i = 0; i < slots.Length; i++)
             OnRoad(geometry, slots[i], roadWidth / 2 - 0.8f, "grid", $"place {i + 1} falls off the road; put the finish after a straight or shorten the grid");
-        return circuit;
+        return InWorld(circuit);
+    }
+
+    /// <summary>The checked drawing shrunk into the race world: every length by the track scale, every speed by the speed scale.</summary>
+    private static Circuit InWorld(Circuit drawn)
+    {
+        const float s = WorldScale.Track;
+        var centre = drawn.CentreLine.Select(p => p * s).ToArray();
+        return new Circuit
+        {
+            Id = drawn.Id,
+            Name = drawn.Name,
+            Laps = drawn.Laps,
+            RoadWidth = drawn.RoadWidth * s,
+            RunOff = drawn.RunOff * s,
+            Finish = drawn.Finish * s,
+            CentreLine = centre,
+            Grid = new CircuitGrid(drawn.Grid.PoleDistance * s, drawn.Grid.RowSpacing * s, drawn.Grid.Stagger * s),
+            SpeedLimits = [.. drawn.SpeedLimits.Select(l => new SpeedLimitOverride(l.At * s, l.Speed * WorldScale.Speed))],
+            Scenery = [.. drawn.Scenery.Select(p => p with { Position = p.Position * s, Length = p.Length * s })],
+            Geometry = new TrackGeometry(centre),
+        };
     }
 
     private static CircuitGrid Grid(JsonElement e)

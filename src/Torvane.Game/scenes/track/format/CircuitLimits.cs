@@ -76,9 +76,9 @@ internal static class CircuitLimits
         return [.. bends];
     }
 
-    /// <summary>Only bends tighter than this (radius 40, where the curbs start) have a direction of their own; the
+    /// <summary>Only bends tighter than this (radius 40 in the drawing, where the curbs start) have a direction of their own; the
     /// gentle counter-curve a spline makes before a bend joins the bend.</summary>
-    private const float Bendy = 1 / 40f;
+    private const float Bendy = 1 / (40f * WorldScale.Track);
 
     private static bool Turns(TrackGeometry track, CircuitBend b) => MathF.Abs(track.Curvature[b.ApexSample]) >= Bendy;
 

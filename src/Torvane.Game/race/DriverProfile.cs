@@ -1,0 +1,17 @@
+namespace Torvane.Game;
+
+/// <summary>
+/// One computer driver's character for a race, on top of the shared driving rules: how fast it goes on the
+/// straights, how close to the bend limits it dares, how early it brakes, where on the road it drives, how quick it is, and how hard its car pulls out of a bend.
+/// </summary>
+public sealed record DriverProfile(
+    float TopSpeed,
+    float BendFactor,
+    float BrakingPoint,
+    float LineOffset,
+    float Reaction,
+    float EngineForce)
+{
+    /// <summary>The driver the rules alone describe: the car's own top speed, the bend limits as they stand.</summary>
+    public static DriverProfile Plain(float topSpeed, float engineForce) => new(topSpeed, 1f, 0f, 0f, 0f, engineForce);
+}

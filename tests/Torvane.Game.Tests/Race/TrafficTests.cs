@@ -1,0 +1,114 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Race;
+
+/// <summary>Computer cars among each other on a long oval whose straights run north and south.</summary>
+public class TrafficTests
+{
+    private sealed class Contacts : Component
+    {
+        public int WithCars;
+
+        protected override void OnCollisionEnter2D(Collision2D collision)
+        {
+            if (collision.tag is "NPC" or "Player") WithCars++;
+        }
+    }
+
+    /// <summary>Holds the brake on a car whose driver has been switched off.</summary>
+    private sealed class HardBraking : Component
+    {
+        protected override void FixedUpdate()
+        {
+            var car = GetComponent<CarCtrl>()!;
+            car.accelerationInput = -1;
+            car.steerinInput = 0;
+        }
+    }
+
+    /// <summary>A long oval drawn with its west straight running north from below the finish.</summary>
+    private const string Oval = """
+        {
+          "name": "Recta de prueba", "laps": 3, "roadWidth": 9, "runOff": 3.5, "finish": [0, 0],
+          "grid": { "pole": 4.5, "rowSpacing": 3.6, "stagger": 2.2 },
+          "centreLine": [[0, -60], [0, 0], [0, 100], [0, 200], [0, 300], [13, 330], [40, 342], [68, 330], [80, 300],
+            [80, 200], [80, 100], [80, 0], [80, -60], [68, -100], [40, -112], [13, -100]]
+        }
+        """;
+
+    private sealed class Straight : IDisposable
+    {
+        public readonly HeadlessHost Host = new(seed: 3);
+        public readonly List<GameObject> Cars = [];
+
+        /// <summary>Cars on the west straight heading north: (lane offset, y, speed, top speed) each.</summary>
+        public Straight(params (float X, float Y, float Speed, float Top)[] cars)
+        {
+            SceneManager.Register("Straight", _ =>
+            {
+                var circuit = CircuitFileReader.Read("straight.json", Oval).Circuit!;
+                TrackBuilder.Build(circuit, []);
+                var lines = CheckpointLines.Build(circuit);
+                var i = 0;
+                foreach (var c in cars)
+                {
+                    var go = CarFactory.Computer(new Vector2(c.X, c.Y), lines, $"NPC{++i}", CarSprites.ComputerOnly[0], circuit);
+                    go.GetComponent<CarAICtrl>()!.profile = new DriverProfile(c.Top, 1f, 0f, 0f, 0f, CarFactory.EngineForce);
+                    go.AddComponent<Contacts>();
+                    Cars.Add(go);
+                }
+                new GameObject("Lights").AddComponent<RaceUIAnimation>();
+            });
+            Host.LoadFirstScene("Straight");
+            Host.Step();
+            foreach (var car in Cars)
+            {
+                // Dropped mid-straight: each driver heads for the next checkpoint up the road, not back to the first one.
+                var driver = car.GetComponent<CarAICtrl>()!;
+                var y = car.transform.position.Y;
+                driver.CurrentCheckPointID = driver.allCheckPoints
+                    .Where(c => MathF.Abs(c.transform.position.X) < 5 && c.transform.position.Y > y + 2)
+                    .MinBy(c => c.transform.position.Y)!.IDCheckpoint;
+            }
+            SceneManager.FindObjectOfType<RaceUIAnimation>()!.HasStartRace = true;
+            for (var k = 0; k < cars.Length; k++) Cars[k].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, cars[k].Speed);
+        }
+
+        public float Y(int car) => Cars[car].transform.position.Y;
+
+        public int Contacts(int car) => Cars[car].GetComponent<Contacts>()!.WithCars;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_faster_computer_car_passes_a_slower_one_on_a_straight_without_touching_it()
+    {
+        using var road = new Straight((0, 30, 6, 6), (0, 12, 12, 12.4f));
+        var passedAt = road.Host.RunUntil(() => road.Y(1) > road.Y(0) + 3, 12f);
+        Assert.True(passedAt, $"slow car at {road.Y(0):F1}, fast car at {road.Y(1):F1}");
+        // Still on the straight: the pass was made there, not by waiting for a bend.
+        Assert.True(road.Y(1) < 175, $"passed at y {road.Y(1):F1}");
+        Assert.Equal((0, 0), (road.Contacts(0), road.Contacts(1)));
+        // Back on its line in front, not weaving: the slow car keeps its speed throughout.
+        Assert.InRange(road.Cars[0].GetComponent<CarCtrl>()!.GetVelocityMagnitude(), 5.5f, 6.5f);
+    }
+
+    [Fact]
+    public void A_computer_car_does_not_run_into_a_car_braking_hard_in_front_of_it()
+    {
+        using var road = new Straight((0, 20, 10, 10), (0, 12, 10, 12.4f));
+        road.Host.RunSeconds(0.5f);
+        var leader = road.Cars[0];
+        leader.GetComponent<CarAICtrl>()!.enabled = false;
+        leader.AddComponent<HardBraking>();
+        road.Host.RunSeconds(6);
+        Assert.Equal(0, road.Contacts(1));
+        Assert.True(leader.GetComponent<CarCtrl>()!.GetVelocityMagnitude() < 1f);
+        // The follower got by or waits behind: either way it is still going about its race.
+        Assert.True(road.Y(1) > road.Y(0) + 2 || road.Cars[1].GetComponent<CarCtrl>()!.GetVelocityMagnitude() < 3f,
+            $"leader at {road.Y(0):F1}, follower at {road.Y(1):F1}");
+    }
+}
