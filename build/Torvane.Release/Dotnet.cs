@@ -15,6 +15,8 @@ internal static class Dotnet
             "-p:PublishSingleFile=true",
             // Symbols inside the assemblies, so a crash report's stack names files and lines.
             "-p:DebugType=embedded",
+            // Source paths as /_/src/..., so the build machine's folders stay out of players' crash reports.
+            "-p:ContinuousIntegrationBuild=true",
         ];
         if (platform.IsWindows)
         {

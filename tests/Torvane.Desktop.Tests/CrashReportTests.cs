@@ -112,9 +112,9 @@ public class CrashReportTests
     [Fact]
     public void TheLogTailKeepsTheLastDifferentLinesWithTheirRepeatsCounted()
     {
-        string[] log = ["old", "a", "tick", "tock", "tick", "tock", "b", "tick"];
-        Assert.Equal([("tock", 2), ("b", 1), ("tick", 3)], CrashReport.LastDistinct(log, 3));
-        Assert.Equal([("old", 1), ("a", 1), ("tock", 2), ("b", 1), ("tick", 3)], CrashReport.LastDistinct(log, 10));
+        string[] log = ["old", "a", "tick", "pos (1.5, 2)", "tick", "pos (-1.25, 3)", "b", "tick"];
+        Assert.Equal([("pos (-1.25, 3)", 2), ("b", 1), ("tick", 3)], CrashReport.LastDistinct(log, 3));
+        Assert.Equal([("old", 1), ("a", 1), ("pos (-1.25, 3)", 2), ("b", 1), ("tick", 3)], CrashReport.LastDistinct(log, 10));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Torvane.Engine;
 
 namespace Torvane.Desktop;
@@ -7,7 +8,7 @@ namespace Torvane.Desktop;
 /// The crash report: a text file in the data folder's "crashes" folder with the time, version, platform, the error
 /// and the last log lines, scrubbed of secrets. A marker beside it tells the next start to show the player a notice.
 /// </summary>
-internal static class CrashReport
+internal static partial class CrashReport
 {
     public const string FolderName = "crashes";
     public const string UnseenMarker = "unseen";
@@ -63,26 +64,30 @@ internal static class CrashReport
     }
 
     /// <summary>
-    /// The last <paramref name="limit"/> different lines in their order, each with how often it came up: a line logged
-    /// every frame would otherwise push everything else out of the report.
+    /// The last <paramref name="limit"/> different lines in their order, each with how often it came up; lines that
+    /// differ only in their numbers count as one (the latest is shown), so a line logged every frame cannot push
+    /// everything else out of the report.
     /// </summary>
     internal static List<(string Line, int Count)> LastDistinct(IReadOnlyList<string> lines, int limit)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        var kept = new List<string>();
+        var kept = new List<(string Key, string Line)>();
         for (var i = lines.Count - 1; i >= 0; i--)
         {
-            var line = lines[i];
-            if (counts.TryGetValue(line, out var n)) counts[line] = n + 1;
+            var key = Numbers().Replace(lines[i], "#");
+            if (counts.TryGetValue(key, out var n)) counts[key] = n + 1;
             else if (kept.Count < limit)
             {
-                counts[line] = 1;
-                kept.Add(line);
+                counts[key] = 1;
+                kept.Add((key, lines[i]));
             }
         }
         kept.Reverse();
-        return kept.ConvertAll(l => (l, counts[l]));
+        return kept.ConvertAll(k => (k.Line, counts[k.Key]));
     }
+
+    [GeneratedRegex(@"-?\d+(?:\.\d+)?")]
+    private static partial Regex Numbers();
 
     private static void WriteAtomically(string path, string content)
     {
