@@ -19,7 +19,11 @@ internal sealed class RaylibInput
             list.Add((key, ToRaylib(key)));
         }
         keys = list.ToArray();
+        foreach (var (key, ray) in keys) byRaylib[ray] = key;
+        byRaylib[KeyboardKey.KpEnter] = Key.Enter;
     }
+
+    private readonly Dictionary<KeyboardKey, Key> byRaylib = new();
 
     /// <summary>The raylib key for an engine key (digits are the row above the letters).</summary>
     public static KeyboardKey ToRaylib(Key key)
@@ -39,6 +43,9 @@ internal sealed class RaylibInput
             if (key == Key.Enter) down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
             state.SetKey(key, down);
         }
+        // A press and release within one frame leaves the key up and unpressed; only raylib's queue of presses keeps it.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (byRaylib.TryGetValue((KeyboardKey)k, out var tappedKey)) state.Tap(tappedKey);
 
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

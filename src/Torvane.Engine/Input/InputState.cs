@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] previous = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] tapped = new bool[Enum.GetValues<Key>().Length];
     private readonly StringBuilder typed = new();
     private string typedThisFrame = "";
 
@@ -67,7 +68,13 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => held[(int)key];
 
-    public bool WentDown(Key key) => held[(int)key] && !previous[(int)key];
+    /// <summary>
+    /// A press that began since the last frame, however short: it goes down this frame even when the key is already
+    /// up again, so a quick tap between two frames is not lost.
+    /// </summary>
+    public void Tap(Key key) => tapped[(int)key] = true;
+
+    public bool WentDown(Key key) => tapped[(int)key] || (held[(int)key] && !previous[(int)key]);
 
     public bool WentUp(Key key) => !held[(int)key] && previous[(int)key];
 
@@ -92,6 +99,7 @@ public sealed class InputState
     /// <summary>Called at the end of a frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {
+        Array.Clear(tapped);
         Array.Copy(held, previous, held.Length);
         Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerHeldBefore = PointerHeld;

@@ -17,11 +17,15 @@ internal static class FormMarks
         AnimationCtrl.ModifyAlpha(instructions, show ? 0f : 1f, 0.3f);
     }
 
-    /// <summary>Shows the password in clear while the toggle is on; cycling the object makes the field redraw.</summary>
-    public static void ApplyPasswordToggle(InputField field, bool clear)
+    /// <summary>
+    /// Shows the password in clear while the toggle is on; cycling the object makes the field redraw. A player who
+    /// used the toggle goes back to typing in the field, so Enter there submits the form and does not flip the toggle.
+    /// </summary>
+    public static void ApplyPasswordToggle(InputField field, bool clear, Toggle? toggle = null)
     {
         field.contentType = clear ? ContentType.Alphanumeric : ContentType.Password;
         field.gameObject.SetActive(false);
         field.gameObject.SetActive(true);
+        if (toggle is not null && UiFocus.selected == toggle) UiFocus.Select(field);
     }
 }

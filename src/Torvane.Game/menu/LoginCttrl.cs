@@ -58,7 +58,7 @@ public sealed class LoginCttrl : Component
         else ShowErrorAfterServer(AccountMessages.OnlineUnavailable);
     }
 
-    public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn);
+    public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn, ShowPasswordToggle);
 
     public void ShowErrorAfterServer(string errorText)
     {

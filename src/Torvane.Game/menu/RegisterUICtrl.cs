@@ -121,7 +121,7 @@ public sealed class RegisterUICtrl : Component
         return show;
     }
 
-    public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn);
+    public void ShowPassword() => FormMarks.ApplyPasswordToggle(PasswordInputField, ShowPasswordToggle.isOn, ShowPasswordToggle);
 
     public void ShowErrorAfterServer(string errorText)
     {

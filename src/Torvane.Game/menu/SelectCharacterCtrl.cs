@@ -28,10 +28,17 @@ public sealed class SelectCharacterCtrl : Component
 
     public void SetupUI()
     {
-        CarTypeIndex = 0;
         MaxAmountOfCars = CarsSprite.Length - 1;
+        // The screen opens on the car the player last chose; a stored value out of range opens on the first.
+        var stored = dataReader is not null ? dataReader.GetTypeCar() : 0;
+        CarTypeIndex = stored >= 0 && stored <= MaxAmountOfCars ? stored : 0;
         ShowCarInfo();
         SetButttonsActive();
+        for (var i = 0; i < NavigationCircleRectTransfoms.Length; i++)
+        {
+            var scale = i == CarTypeIndex ? 1.1f : 1f;
+            NavigationCircleRectTransfoms[i].localScale = new Vector3(scale, scale, 1f);
+        }
     }
 
     public void ShowCarInfo()

@@ -11,7 +11,6 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         var circuit = CircuitCatalog.Chosen;
-        var geometry = circuit.Geometry;
         TrackBuilder.Build(circuit, circuit.GridSlots(RaceGrid.Cars));
         var lines = CheckpointLines.Build(circuit);
         var (player, npcs) = RaceGrid.Build(circuit, lines);
@@ -32,21 +31,8 @@ public static class GameplayScene
             Laps = circuit.Laps,
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
-        RaceCarsWiring.Connect(player, npcs, parts, TrackCentre(geometry));
+        RaceCarsWiring.Connect(player, npcs, parts);
         var car = Settings.GetInt("TypeCar");
         RaceRecordsBuilder.Build(circuit, player, parts, car is 0 or 1 ? car : 0, timeTrial: Settings.GetInt("TypeRace") == 1);
-    }
-
-    /// <summary>Middle of the circuit's bounds: the minimap's origin.</summary>
-    private static System.Numerics.Vector2 TrackCentre(TrackGeometry geometry)
-    {
-        var min = new System.Numerics.Vector2(float.MaxValue);
-        var max = new System.Numerics.Vector2(float.MinValue);
-        foreach (var p in geometry.Points)
-        {
-            min = System.Numerics.Vector2.Min(min, p);
-            max = System.Numerics.Vector2.Max(max, p);
-        }
-        return (min + max) / 2;
     }
 }

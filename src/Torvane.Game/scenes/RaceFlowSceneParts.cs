@@ -5,7 +5,7 @@ namespace Torvane.Game;
 /// <summary>
 /// The race scene's HUD, start lights, in-race panels and music, added by the race scene's builder after the track
 /// and the cars exist. The returned parts are for the race side to wire: <see cref="RaceFlowParts.Music"/> is already
-/// given to every car sound found on the cars; the minimap marker and end point are for the minimap component.
+/// given to every car sound found on the cars.
 /// </summary>
 public static class RaceFlowSceneParts
 {
@@ -25,8 +25,6 @@ public static class RaceFlowSceneParts
         {
             Music = music,
             MinimapPanel = hud.MinimapPanel,
-            MinimapMarker = hud.MinimapMarker,
-            MinimapEnd = hud.MinimapEnd,
             HudCanvas = hud.Hud.gameObject.rectTransform,
             ResultsCard = (RectTransform)nav.scoresGameUI!.transform.Find("Card")!,
         };

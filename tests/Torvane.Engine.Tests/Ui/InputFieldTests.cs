@@ -77,6 +77,31 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void BackspaceTapsShorterThanAFrameEachDeleteOneCharacter()
+    {
+        using var ui = new UiFixture();
+        var field = ui.Field("f", 0);
+        ui.Host.TypeInto(field, "abcdef");
+
+        // Pressed and let go between two frames: the key is never seen held.
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Host.InputState.Tap(Key.Backspace);
+            ui.Host.Step();
+        }
+        Assert.Equal("abc", field.text);
+
+        // Let go and pressed again between two frames while held: the key looks held throughout, yet it is a new press.
+        ui.Host.Hold(Key.Backspace);
+        ui.Host.Step();
+        ui.Host.InputState.Tap(Key.Backspace);
+        ui.Host.Step();
+        ui.Host.Release(Key.Backspace);
+        ui.Host.Step();
+        Assert.Equal("a", field.text);
+    }
+
+    [Fact]
     public void TabWalksTheFieldsInDrawOrderEndingEachEdit()
     {
         using var ui = new UiFixture();

@@ -144,6 +144,37 @@ public class RegisterFormTests
         Assert.False(MenuFixture.Busy);
     }
 
+    // A click on the toggle ends the field's edit; Enter must still submit, on both forms that have the toggle.
+    [Theory]
+    [InlineData("RegisterButton")]
+    [InlineData("LoginButton")]
+    public void Enter_submits_after_the_show_password_toggle_was_clicked(string openWith)
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, openWith);
+        var panel = openWith == "LoginButton" ? menu.Nav.LoginPanelGO : menu.Nav.RegisterPanelGO;
+        var password = MenuFixture.Child(panel, "PasswordField").GetComponent<InputField>()!;
+        menu.Host.TypeInto(password, "secreta1");
+        menu.Click(panel, "ShowPassword");
+        Assert.Equal(ContentType.Alphanumeric, password.contentType);
+        menu.Host.Press(Key.Enter);
+        menu.Settle();
+        var errorLine = openWith == "LoginButton"
+            ? menu.Nav.loginCttrl.InstructionsWarningCanvasGroup
+            : menu.Nav.registerUICtrl.WarningInstructionsText;
+        Assert.Equal(1f, errorLine.alpha);
+        Assert.Equal(ContentType.Alphanumeric, password.contentType);
+        Assert.Equal("secreta1", password.text);
+
+        // Clicked on nothing in particular, the form still takes Enter.
+        menu.Host.Click(new System.Numerics.Vector2(40, 40));
+        menu.Host.Step();
+        errorLine.alpha = 0f;
+        menu.Host.Press(Key.Enter);
+        menu.Settle();
+        Assert.Equal(1f, errorLine.alpha);
+    }
+
     [Fact]
     public void A_failed_user_check_releases_the_form_with_a_message()
     {

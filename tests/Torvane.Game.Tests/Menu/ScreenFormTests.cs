@@ -109,6 +109,27 @@ public class ScreenFormTests
         Assert.Equal(1f, cars.CarIconImageCanvasGroup.alpha);
     }
 
+    // The stored car is where the screen opens; a value the screen does not know opens on the first car.
+    [Theory]
+    [InlineData(1, 1, "Ciclón")]
+    [InlineData(7, 0, "Rayo")]
+    [InlineData(-1, 0, "Rayo")]
+    public void Car_selection_opens_on_the_stored_car(int stored, int shown, string name)
+    {
+        using var menu = new MenuFixture().PastReveal();
+        Settings.SetInt("TypeCar", stored);
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        menu.Press(menu.Nav.GameModePanelGO, "TorvaneButton");
+        var cars = menu.Nav.selectCharacterCtrl;
+        Assert.Equal(shown, cars.CurrentCar);
+        Assert.Equal(name, cars.CarNameText.text);
+        Assert.Same(cars.ActiveCircle, cars.NavCircles[shown].sprite);
+        Assert.Equal(1.1f, cars.NavigationCircleRectTransfoms[shown].localScale.X, 3);
+        Assert.Equal(1f, cars.NavigationCircleRectTransfoms[1 - shown].localScale.X, 3);
+        Assert.Equal(shown != 0, cars.NavLeftButton.interactable);
+        Assert.Equal(shown != 1, cars.NavRightButton.interactable);
+    }
+
     [Fact]
     public void A_guest_picks_the_second_car_in_practice_and_the_race_loads()
     {

@@ -56,6 +56,21 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void A_minute_of_racing_writes_no_log_line_per_frame_and_moves_only_the_checkpoint_markers()
+    {
+        using var race = new RaceScene();
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        Log.ClearRecent();
+        race.Host.RunSeconds(60);
+        // 3600 frames: a line a frame would fill the kept lines many times over.
+        Assert.True(Log.Recent().Length < 60, string.Join(" | ", Log.Recent().Take(6)));
+        Assert.Empty(SceneManager.FindObjectsOfType<MinimapCtrl>());
+        Assert.Equal(UICtrl.uICtrl!.PlayerOnMap, Assert.Single(UICtrl.uICtrl.PlayerOnMap!.transform.parent!.Children,
+            c => c.gameObject.name.StartsWith("Player", StringComparison.Ordinal)).gameObject.rectTransform);
+    }
+
+    [Fact]
     public void Without_a_pedal_the_players_car_stays_on_its_grid_place_while_the_field_leaves()
     {
         using var race = new RaceScene();

@@ -29,6 +29,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void PTogglesThePauseAndRecordsBothStamps()
+    {
+        using var race = new RaceFixture();
+        race.WaitForStart();
+        for (var round = 0; round < 2; round++)
+        {
+            race.Press(Key.P);
+            Settle(race);
+            Assert.Equal((ActiveCanvas.Pause, 0f), (race.Nav.activeCanvas, Time.timeScale));
+            race.Press(Key.P);
+            Settle(race);
+            Assert.Equal((ActiveCanvas.Game, 1f), (race.Nav.activeCanvas, Time.timeScale));
+            Assert.False(race.Nav.PausePanelGO!.activeSelf);
+        }
+        Assert.Equal(["RaceStart", "PauseStart", "PauseEnd", "PauseStart", "PauseEnd"], race.Stamps);
+    }
+
+    [Fact]
     public void PauseFreezesTheRaceAndSwitchesMusicAndCarSounds()
     {
         using var race = new RaceFixture();

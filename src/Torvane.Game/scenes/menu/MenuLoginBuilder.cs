@@ -44,5 +44,8 @@ internal static class MenuLoginBuilder
         // Enter in either field presses the login button, through the same busy-flag guard as a click.
         form.UserInputField.onSubmit.AddListener(_ => login.OnButtonClick());
         form.PasswordInputField.onSubmit.AddListener(_ => login.OnButtonClick());
+        var enter = card.gameObject.AddComponent<FormEnterKey>();
+        (enter.submit, enter.fields, enter.screen) =
+            (login, [form.UserInputField, form.PasswordInputField], NavigationUICtrl.ActiveCanvas.Login);
     }
 }

@@ -52,5 +52,8 @@ internal static class MenuRegisterBuilder
         // Enter in any field presses the register button, as on the login form; the checks then point at what is missing.
         foreach (var field in new[] { form.UserInputField, form.PasswordInputField, form.EmailInputField })
             field.onSubmit.AddListener(_ => register.OnButtonClick());
+        var enter = card.gameObject.AddComponent<FormEnterKey>();
+        (enter.submit, enter.fields, enter.screen) =
+            (register, [form.UserInputField, form.PasswordInputField, form.EmailInputField], NavigationUICtrl.ActiveCanvas.Register);
     }
 }

@@ -7,8 +7,6 @@ internal sealed class HudParts
 {
     public required UICtrl Hud;
     public required RectTransform MinimapPanel;
-    public required RectTransform MinimapMarker;
-    public required RectTransform MinimapEnd;
     public required GameObject PositionContainer;
     public required RectTransform PositionRect;
     public required GameObject[] NpcRows;

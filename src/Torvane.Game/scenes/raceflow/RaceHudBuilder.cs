@@ -20,7 +20,7 @@ internal static class RaceHudBuilder
         Lap(canvas, hud, refs.Laps);
         var (container, positionRect, npcRows, playerRow) = Standings(canvas, hud, refs);
         Speed(canvas, hud);
-        var (panel, marker, end, npcMarkers) = RaceMinimap.Build(canvas, hud, refs);
+        var (panel, npcMarkers) = RaceMinimap.Build(canvas, hud, refs);
         Banner(canvas, hud);
         Cars(hud, refs);
         var pause = HudKit.Button(canvas, "PauseButton", 1, 1, -40, -40, 110, 110, "", HudArt.PauseIcon, () =>
@@ -31,7 +31,7 @@ internal static class RaceHudBuilder
         Pedals(canvas, refs);
         return new HudParts
         {
-            Hud = hud, MinimapPanel = panel, MinimapMarker = marker, MinimapEnd = end, PositionContainer = container,
+            Hud = hud, MinimapPanel = panel, PositionContainer = container,
             PositionRect = positionRect, NpcRows = npcRows, PlayerRow = playerRow, NpcMarkers = npcMarkers,
             PauseButton = pause,
         };

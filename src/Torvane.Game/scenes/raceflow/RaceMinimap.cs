@@ -5,7 +5,7 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The minimap panel: the track drawn from the checkpoint positions, one point per checkpoint id, a marker per
-/// computer car and the player's two markers (one jumping between checkpoints, one following the car's bearing).
+/// computer car and the player's, each jumping from checkpoint to checkpoint.
 /// </summary>
 internal static class RaceMinimap
 {
@@ -14,7 +14,7 @@ internal static class RaceMinimap
     private static readonly Color[] NpcColors =
         [Color.FromHex("#5AC8FA"), Color.FromHex("#FFD60A"), Color.FromHex("#BF5AF2"), Color.FromHex("#FF9F0A"), Color.FromHex("#64D2FF")];
 
-    public static (RectTransform Panel, RectTransform Marker, RectTransform End, GameObject[] NpcMarkers) Build(
+    public static (RectTransform Panel, GameObject[] NpcMarkers) Build(
         RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
     {
         var frame = HudKit.Box(canvas, "MinimapFrame", 1, 0.5f, -40, 60, Width, Height);
@@ -44,11 +44,7 @@ internal static class RaceMinimap
         var player = HudKit.Box(panel, "PlayerMarker", 0.5f, 0.5f, start.X, start.Y, 28, 28);
         HudKit.Picture(player, UiSkin.Circle, UiSkin.Accent);
         hud.PlayerOnMap = player;
-
-        var bearing = HudKit.Box(panel, "PlayerBearing", 0.5f, 0.5f, 0, 0, 34, 34);
-        HudKit.Picture(bearing, UiSkin.CircleOutline, UiSkin.Accent.WithAlpha(0.9f));
-        var end = HudKit.Box(anchors, "MapEnd", 0.5f, 0.5f, Width / 2 - Margin, Height / 2 - Margin, 1, 1);
-        return (panel, bearing, end, npcs.Select(n => n.gameObject).ToArray());
+        return (panel, npcs.Select(n => n.gameObject).ToArray());
     }
 
     /// <summary>World points scaled into the panel around its centre, keeping the track's proportions.</summary>
