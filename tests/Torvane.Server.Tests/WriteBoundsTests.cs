@@ -88,6 +88,18 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         await database.WriteAsync((c, t) => TreeUsage.Recount(c, t, TreePath.Root));
         Assert.Equal(2, kept.Count);
         Assert.Equal(Counts(), kept);
+
+        // A folder from before the counts gets them at its first start.
+        await server.RestartAsync(() =>
+        {
+            using var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.Folder, "torvane.db")};Pooling=False");
+            old.Open();
+            using var drop = old.CreateCommand();
+            drop.CommandText = "DROP TABLE tree_usage";
+            drop.ExecuteNonQuery();
+        });
+        database = server.Server.App.Database;
+        Assert.Equal(kept, Counts());
     }
 
     [Fact]
