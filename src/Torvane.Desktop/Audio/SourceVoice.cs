@@ -35,6 +35,8 @@ internal sealed class SourceVoice : IDisposable
 
         music.Looping = source.loop;
         Raylib.SetMusicVolume(music, source.audibleVolume);
+        // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+        Raylib.SetMusicPan(music, 0.5f - source.panStereo * 0.5f);
         // raylib cannot play backwards; a negative pitch is heard forwards at the same speed.
         Raylib.SetMusicPitch(music, MathF.Max(0.05f, MathF.Abs(source.pitch)));
 

@@ -36,8 +36,18 @@ public sealed class AudioSource : Component
     /// <summary>Music or effects: the player's volume for that kind scales this source.</summary>
     public AudioKind kind { get; set; }
 
-    /// <summary>What is heard: <see cref="volume"/> × the player's volume for <see cref="kind"/>.</summary>
-    public float audibleVolume => sourceVolume * AudioSystem.GetVolume(kind);
+    /// <summary>What is heard: <see cref="volume"/> × <see cref="spatialGain"/> × the player's volume for <see cref="kind"/>.</summary>
+    public float audibleVolume => sourceVolume * gain * AudioSystem.GetVolume(kind);
+
+    /// <summary>How much of the source reaches the listener, 0..1 (1 by default): a fade with distance set by whoever
+    /// places the sound, kept apart from <see cref="volume"/> so the source's own loudness rules stay as they are.</summary>
+    public float spatialGain { get => gain; set => gain = Math.Clamp(float.IsNaN(value) ? 1 : value, 0, 1); }
+
+    /// <summary>Where the sound sits between the speakers: -1 left, 0 centre (default), 1 right.</summary>
+    public float panStereo { get => pan; set => pan = Math.Clamp(float.IsNaN(value) ? 0 : value, -1, 1); }
+
+    private float gain = 1f;
+    private float pan;
 
     /// <summary>Loudness 0..1.</summary>
     public float volume { get => sourceVolume; set => sourceVolume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1); }

@@ -110,6 +110,7 @@ public static class CarFactory
         sfx.tiresScreeachingAudioSource = Source(go, CarSounds.TireScreech, loop: true);
         sfx.tiresScreeachingAudioSource.volume = 0;
         sfx.carHitAudioSource = Source(go, CarSounds.CarHit, loop: false);
+        go.AddComponent<CarSoundPlacement>();
     }
 
     private static AudioSource Source(GameObject go, AudioClip? clip, bool loop)
