@@ -41,7 +41,7 @@ internal static class LinkEndpoints
                     await LinkPages.MessageAsync(context, 200, "Contraseña cambiada", "Ya puedes iniciar sesión en Torvane con tu contraseña nueva.");
                     break;
                 case LinkOutcome.WeakPassword:
-                    await LinkPages.ResetFormAsync(context, token, "La contraseña debe tener entre 8 y 64 caracteres.", 400);
+                    await LinkPages.ResetFormAsync(context, token, "La contraseña debe tener entre 8 y 64 caracteres, no puede ser solo espacios ni llevar caracteres de control.", 400);
                     break;
                 case LinkOutcome.Mismatch:
                     await LinkPages.ResetFormAsync(context, token, "Las contraseñas no coinciden.", 400);
