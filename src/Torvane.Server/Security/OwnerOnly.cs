@@ -21,18 +21,18 @@ internal static class OwnerOnly
     private const UnixFileMode OthersMask = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
-    /// <summary>Takes every right of group and others off an existing folder and its direct entries (a folder
-    /// made by hand or by an older version may be 755 or 777). Returns one note per entry changed; throws an
+    /// <summary>Takes every right of group and others off a folder that is open to them (one made by hand or
+    /// copied may be 755 or 777), and off its direct entries. Entries of an owner-only folder are left as
+    /// they are: nobody else can reach them. Returns one note per entry changed; throws an
     /// <see cref="IOException"/> that says what to do when a right cannot be taken off.</summary>
     public static List<string> Tighten(string folder)
     {
         var notes = new List<string>();
-        if (OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows() || (File.GetUnixFileMode(folder) & OthersMask) == 0)
             return notes;
         foreach (var path in Directory.EnumerateFileSystemEntries(folder).Prepend(folder))
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null)
+            if (new FileInfo(path).LinkTarget is not null)
                 continue;
             var mode = File.GetUnixFileMode(path);
             if ((mode & OthersMask) == 0)
