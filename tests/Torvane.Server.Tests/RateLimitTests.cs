@@ -91,6 +91,16 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
     }
 
     [Fact]
+    public async Task TheRefreshGraceIsOnlyForTheClientThatUsedTheToken()
+    {
+        var (player, thief) = (NewClient(), NewClient());
+        var signup = await server.SignUpAsync();
+        var next = (await server.PostFromAsync(player, "auth/v1/token", new { refreshToken = signup.RefreshToken })).Ok();
+        (await server.PostFromAsync(thief, "auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
+        (await server.PostFromAsync(player, "auth/v1/token", new { refreshToken = next.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
+    }
+
+    [Fact]
     public async Task MailAndLookupCallsAreLimitedPerClient()
     {
         var (sweeper, other) = (NewClient(), NewClient());
