@@ -29,6 +29,34 @@ public class LogTests
         }
     }
 
+    private sealed class FileLoggingHost(string folder, string firstLine)
+        : GameHost(new HostOptions { DataFolder = folder, LogToFile = true, FirstLogLine = firstLine })
+    {
+        public override IPlatformServices Platform { get; } = new HeadlessPlatform();
+    }
+
+    [Fact]
+    public void A_host_writes_its_first_log_line_before_anything_else_it_logs()
+    {
+        var folder = Directory.CreateTempSubdirectory("torvane-log").FullName;
+        Log.ToConsole = false;
+        try
+        {
+            // A damaged settings file makes the host's start-up log an error; the first line still comes first.
+            File.WriteAllText(Path.Combine(folder, "settings.json"), "{ not json");
+            using (new FileLoggingHost(folder, "Torvane 9.9.9 (test)")) Log.Info("after start");
+            var lines = File.ReadAllLines(Path.Combine(folder, "torvane.log"));
+            Assert.EndsWith(" Torvane 9.9.9 (test)", lines[0]);
+            Assert.Contains("Settings file", lines[1]);
+            Assert.EndsWith(" after start", lines[^1]);
+        }
+        finally
+        {
+            Log.ToConsole = true;
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void Lines_from_characters_are_kept_and_written_like_string_lines_and_the_oldest_give_way()
     {
