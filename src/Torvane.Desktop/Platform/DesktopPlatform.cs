@@ -23,21 +23,31 @@ internal sealed class DesktopPlatform(ShareNotice notice) : IPlatformServices
         }
     }
 
-    public void OpenUrl(Uri address)
+    public bool OpenUrl(Uri address)
     {
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
         {
             Log.Error($"Refused to open address {address}");
-            return;
+            return false;
         }
         var start = BrowserCommand(address.AbsoluteUri);
         try
         {
             using var process = Process.Start(start);
+            if (process is null) return false;
+            // An opener that finds no browser gives up at once with an error code; a browser that starts keeps it busy
+            // or ends well. A short wait tells the two apart without holding the frame for long.
+            if (process.WaitForExit(400) && process.ExitCode != 0)
+            {
+                Log.Error($"Could not open {address.AbsoluteUri}: the opener ended with {process.ExitCode}");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Error($"Could not open {address.AbsoluteUri}: {e.Message}");
+            return false;
         }
     }
 

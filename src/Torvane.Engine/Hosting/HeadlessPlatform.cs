@@ -13,7 +13,14 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public bool Fullscreen { get; set; }
 
-    public void OpenUrl(Uri address) => OpenedUrls.Add(address);
+    /// <summary>Whether an address "opens": a test sets it false to stand for a machine without a browser.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    public bool OpenUrl(Uri address)
+    {
+        OpenedUrls.Add(address);
+        return HasBrowser;
+    }
 
     public void Share(string subject, string text)
     {

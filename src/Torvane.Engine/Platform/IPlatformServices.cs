@@ -3,8 +3,8 @@ namespace Torvane.Engine;
 /// <summary>What the operating system offers the game; the desktop and headless hosts each provide one.</summary>
 public interface IPlatformServices
 {
-    /// <summary>Opens an http or https address in the user's browser.</summary>
-    void OpenUrl(Uri address);
+    /// <summary>Opens an http or https address in the user's browser; false when no browser could be started.</summary>
+    bool OpenUrl(Uri address);
 
     /// <summary>Offers a text to other apps (desktop: copies it to the clipboard and shows a notice).</summary>
     void Share(string subject, string text);

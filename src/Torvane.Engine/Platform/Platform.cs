@@ -11,7 +11,10 @@ public static class Platform
 
     private static IPlatformServices Services => GameHost.Current?.Platform ?? throw new InvalidOperationException("no host running");
 
-    /// <summary>Opens a web address; anything but an absolute http or https address is refused and logged.</summary>
+    /// <summary>
+    /// Opens a web address; anything but an absolute http or https address is refused and logged. False when it was
+    /// refused or no browser could be started, so the caller can show the address instead.
+    /// </summary>
     public static bool OpenURL(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -19,8 +22,7 @@ public static class Platform
             Log.Error($"Refused to open address {address}");
             return false;
         }
-        Services.OpenUrl(uri);
-        return true;
+        return Services.OpenUrl(uri);
     }
 
     public static void Share(string subject, string text) => Services.Share(subject, text);

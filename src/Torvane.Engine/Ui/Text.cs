@@ -32,6 +32,15 @@ public sealed class Text : Graphic
     /// <summary>Width of the text on one line, in canvas units.</summary>
     public float preferredWidth => Measurer.Measure(value, fontSize).X;
 
+    /// <summary>Height the text needs when wrapped to <paramref name="width"/> canvas units (to size a scrolled area).</summary>
+    public float PreferredHeight(float width)
+    {
+        var laid = new TextLines();
+        laid.Update(value, fontSize, wrap ? width : float.PositiveInfinity, Measurer);
+        var lineHeight = fontSize * lineSpacing;
+        return Math.Max(1, laid.Count) * lineHeight - (lineHeight - fontSize);
+    }
+
     internal static ITextMeasurer Measurer => GameHost.Current?.TextMeasurer ?? Fallback;
 
     private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();

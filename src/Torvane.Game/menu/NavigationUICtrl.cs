@@ -95,6 +95,7 @@ public sealed partial class NavigationUICtrl : Component
     public DataReader dataReader = null!;
     public static NavigationUICtrl? navigation;
     public BGMusicPlayer? musicCtrl;
+    public LegalPanelCtrl? legalPanel;
     public ActiveCanvas activeCanvas;
 
     // The overlays lie over another screen; closing one returns to the screen it covered.
@@ -195,15 +196,29 @@ public sealed partial class NavigationUICtrl : Component
 
     public void FixSize() => scoresCtrl?.FixSize();
 
+    /// <summary>The privacy link: the notice opens in the game; its web address is one button further.</summary>
     public void ClickOnPrivacy()
     {
-        ClearBusy();
-        Platform.OpenURL(PrivacityLink);
+        if (legalPanel is null)
+        {
+            ClearBusy();
+            Platform.OpenURL(PrivacityLink);
+            return;
+        }
+        legalPanel.Show("Aviso de privacidad", PrivacyText.Body, PrivacityLink);
+        ShowConditionsPanel();
     }
 
+    /// <summary>The terms link (home screen and registration form): the terms open in the game.</summary>
     public void ClickOnTos()
     {
-        ClearBusy();
-        Platform.OpenURL(TosLink);
+        if (legalPanel is null)
+        {
+            ClearBusy();
+            Platform.OpenURL(TosLink);
+            return;
+        }
+        legalPanel.Show("Términos y condiciones", TermsText.Body, TosLink);
+        ShowConditionsPanel();
     }
 }

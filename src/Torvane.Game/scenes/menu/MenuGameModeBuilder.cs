@@ -16,13 +16,13 @@ internal static class MenuGameModeBuilder
         var t = go.transform;
 
         MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
-        MenuWidgets.Body(t, "Tres vueltas contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
+        MenuWidgets.Body(t, "Tres vueltas: a solas contra el reloj o contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
 
         MenuWidgets.Action(t, "OptionsButton", "Opciones", 770, 470, nav.Call(n => n.ShowOptions()), width: 300, height: 72,
             sprite: UiSkin.GhostButton, fontSize: 32);
-        ModeCard(t, "PracticeButton", "Práctica", "Corre sin presión: el resultado no se guarda.", -360, UiSkin.SecondaryButton,
+        ModeCard(t, "PracticeButton", "Práctica", "Tú solo contra el reloj y el fantasma de tu mejor carrera. Nada va a la tabla en línea.", -360, UiSkin.SecondaryButton,
             CarSprites.Selectable[1], () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
-        ModeCard(t, "TorvaneButton", "Torvane", "El modo competitivo: con tu cuenta, tu mejor tiempo entra en la tabla.", 360,
+        ModeCard(t, "TorvaneButton", "Torvane", "Contra cuatro rivales. Si ganas con tu cuenta, tu mejor tiempo entra en la tabla en línea.", 360,
             UiSkin.Button, HudArt.TrophySprite, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
 
         Difficulty(t, data);

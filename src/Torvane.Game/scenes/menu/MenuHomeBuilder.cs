@@ -26,7 +26,7 @@ internal static class MenuHomeBuilder
 
         var text = UiFactory.Rect("TextContainer", t, 0, 40, 1400, 120);
         var textGroup = UiFactory.Group(text);
-        UiFactory.Text("Tagline", text.transform, "Tres vueltas, cuatro rivales y un solo primer lugar.", 44, 0, 20, 1400, 60);
+        UiFactory.Text("Tagline", text.transform, "Práctica contra el reloj o tres vueltas contra cuatro rivales.", 44, 0, 20, 1400, 60);
         UiFactory.Text("Hint", text.transform, "Inicia sesión para guardar tus récords o juega como invitado.", 30, 0, -40, 1400, 50,
             color: UiSkin.Muted);
 

@@ -5,8 +5,9 @@ namespace Torvane.Game;
 /// <summary>The menu's web addresses: settings, so a build can point them elsewhere without a code change.</summary>
 internal static class MenuLinks
 {
-    public static string Privacy => Read("PrivacityLink", "https://torvane.example/privacidad");
-    public static string Terms => Read("TosLink", "https://torvane.example/terminos");
+    // The notice and the terms are read in the game; a web copy is offered only where a build sets its address.
+    public static string Privacy => Read("PrivacityLink", "");
+    public static string Terms => Read("TosLink", "");
     public static string Facebook => Read("FacebookLink", "https://www.facebook.com/torvanegame");
     public static string Instagram => Read("InstagramLink", "https://www.instagram.com/torvanegame");
     public static string Twitter => Read("TwitterLink", "https://twitter.com/torvanegame");

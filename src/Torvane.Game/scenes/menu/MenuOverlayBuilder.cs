@@ -43,10 +43,28 @@ internal static class MenuOverlayBuilder
         group.alpha = 0f;
         go.rectTransform.anchoredPosition = MenuScene.PositionOutError;
 
+        var legal = go.AddComponent<LegalPanelCtrl>();
+        nav.Set(n => n.legalPanel = legal);
         var card = MenuWidgets.Card(go.transform, 1400, 940);
-        MenuWidgets.Title(card, "Términos y condiciones", 400, 56);
-        UiFactory.Text("Terms", card, TermsText.Body, 28, 0, -10, 1260, 700, TextAnchor.UpperLeft, UiSkin.Paper);
-        MenuWidgets.Action(card, "CloseButton", "Cerrar", 0, -390, nav.Call(n => n.BackFromConditions()), width: 340);
+        legal.Title = MenuWidgets.Title(card, "Términos y condiciones", 400, 56);
+        // The text scrolls inside a clipped viewport (drag or mouse wheel), however long it grows.
+        var viewport = UiFactory.Rect("LegalViewport", card, 0, 10, 1260, 620);
+        legal.Scroll = viewport.AddComponent<ScrollRect>();
+        var content = UiFactory.Rect("LegalContent", viewport.transform);
+        content.rectTransform.anchorMin = new System.Numerics.Vector2(0, 1);
+        content.rectTransform.anchorMax = System.Numerics.Vector2.One;
+        content.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 1);
+        content.rectTransform.sizeDelta = new System.Numerics.Vector2(0, 620);
+        legal.Scroll.content = content.rectTransform;
+        legal.Content = content.rectTransform;
+        legal.Body = UiFactory.Text("LegalText", content.transform, TermsText.Body, 30, 0, 0, 1240, 600, TextAnchor.UpperLeft, UiSkin.Paper);
+        legal.Body.rectTransform.Stretch();
+        legal.Body.raycastTarget = false;
+        legal.Notice = UiFactory.Text("LegalNotice", card, "", 26, 0, -320, 1300, 50, color: UiSkin.Gold);
+        legal.OpenButtonGO = MenuWidgets.Action(card, "OpenWebButton", "Ver en la web", -220, -395, legal.OpenInBrowser, width: 380,
+            height: 84, sprite: UiSkin.GhostButton, fontSize: 34).gameObject;
+        legal.CloseButton = MenuWidgets.Action(card, "CloseButton", "Cerrar", 220, -395, nav.Call(n => n.BackFromConditions()), width: 340,
+            height: 84).gameObject.rectTransform;
     }
 
     public static void BuildLoading(Transform canvas, MenuNav nav)

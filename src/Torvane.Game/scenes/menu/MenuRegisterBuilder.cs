@@ -43,7 +43,7 @@ internal static class MenuRegisterBuilder
         form.ShowPasswordToggle = MenuWidgets.Toggle(card, "ShowPassword", "Mostrar contraseña", -90, -110);
         form.ShowPasswordToggle.onValueChanged.AddListener(_ => form.ShowPassword());
         form.ConditionsToogle = MenuWidgets.Toggle(card, "AcceptTerms", "Acepto los términos y condiciones", -90, -180);
-        MenuWidgets.Action(card, "ReadTerms", "Leer", 400, -180, nav.Call(n => n.ShowConditionsPanel()), width: 160, height: 60,
+        MenuWidgets.Action(card, "ReadTerms", "Leer", 400, -180, nav.Call(n => n.ClickOnTos()), width: 160, height: 60,
             sprite: UiSkin.GhostButton, fontSize: 28);
 
         var register = MenuWidgets.Action(card, "RegisterButton", "Registrarme", 0, -290, form.ValidateFields);

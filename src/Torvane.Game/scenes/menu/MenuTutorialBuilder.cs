@@ -9,12 +9,12 @@ internal static class MenuTutorialBuilder
     [
         ("Los pedales", "El pedal derecho acelera y el izquierdo frena; tu auto sigue la pista solo. En el teclado: " +
             "flecha arriba acelera, flecha abajo o espacio frena.", () => TutorialArt.Pedals),
-        ("Las vueltas", "La carrera dura tres vueltas. Cada vez que cruzas la meta a cuadros se cuenta una vuelta; " +
-            "gana quien complete las tres primero.", () => TutorialArt.Laps),
+        ("Las vueltas", "La carrera dura tres vueltas. Cada vez que cruzas la meta a cuadros se cuenta una vuelta. " +
+            "En Práctica corres solo contra el reloj; en Torvane gana quien complete las tres primero.", () => TutorialArt.Laps),
         ("Los puntos de control", "La pista está dividida en puntos de control. Pásalos todos en orden: " +
             "si te saltas uno, la vuelta no cuenta.", () => TutorialArt.Checkpoints),
-        ("El modo Torvane", "Es el modo competitivo. Con tu cuenta, si ganas y mejoras tu tiempo puedes guardarlo " +
-            "y ver tu puesto entre los 100 mejores.", () => TutorialArt.Torvane),
+        ("El modo Torvane", "Es la carrera contra cuatro rivales. Con tu cuenta, si ganas y mejoras tu tiempo puedes " +
+            "guardarlo en la tabla en línea y ver tu puesto entre los 100 mejores.", () => TutorialArt.Torvane),
     ];
 
     public static void Build(Transform canvas, MenuNav nav, DataReader data)
