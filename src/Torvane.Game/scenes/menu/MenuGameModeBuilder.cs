@@ -16,14 +16,15 @@ internal static class MenuGameModeBuilder
         var t = go.transform;
 
         MenuWidgets.Title(t, "Elige cómo correr", 400, 72);
-        MenuWidgets.Body(t, "Tres vueltas: a solas contra el reloj o contra cuatro rivales. Elige el modo y después tu auto.", 320, 1500);
+        MenuWidgets.Body(t, "Tres vueltas: a solas contra el reloj o contra cuatro rivales. Elige circuito, modo y auto.", 320, 1500);
 
         MenuWidgets.Action(t, "OptionsButton", "Opciones", 770, 470, nav.Call(n => n.ShowOptions()), width: 300, height: 72,
             sprite: UiSkin.GhostButton, fontSize: 32);
-        ModeCard(t, "PracticeButton", "Práctica", "Tú solo contra el reloj y el fantasma de tu mejor carrera. Nada va a la tabla en línea.", -360, UiSkin.SecondaryButton,
+        ModeCard(t, "PracticeButton", "Práctica", "Tú solo contra el reloj y el fantasma de tu mejor carrera. Nada va a la tabla en línea.", -590, UiSkin.SecondaryButton,
             CarSprites.Selectable[1], () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
-        ModeCard(t, "TorvaneButton", "Torvane", "Contra cuatro rivales. Si ganas con tu cuenta, tu mejor tiempo entra en la tabla en línea.", 360,
+        var competitive = ModeCard(t, "TorvaneButton", "Torvane", TorvaneLine, 590,
             UiSkin.Button, HudArt.TrophySprite, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
+        MenuCircuitChoiceBuilder.Build(t, competitive, TorvaneLine);
 
         Difficulty(t, data);
 
@@ -55,16 +56,19 @@ internal static class MenuGameModeBuilder
         selector.LevelImages = [.. images];
     }
 
-    private static void ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Sprite icon, Action action)
+    private const string TorvaneLine = "Contra cuatro rivales. Si ganas con tu cuenta, tu mejor tiempo entra en la tabla en línea.";
+
+    private static Text ModeCard(Transform parent, string name, string title, string text, float x, Sprite sprite, Sprite icon, Action action)
     {
-        var card = MenuWidgets.Card(parent, 620, 420, x, 20);
+        var card = MenuWidgets.Card(parent, 500, 420, x, 20);
         // An emblem of the mode fills the card's upper part: a car for free practice, the trophy for the ranked mode.
         var emblem = UiFactory.Image("ModeIcon", card, icon, 0, 132, 80, 80);
         emblem.preserveAspect = true;
         emblem.raycastTarget = false;
-        MenuWidgets.Body(card, text, 18, 540, 130, 32, UiSkin.Paper);
-        var button = MenuWidgets.Action(card, name, title, 0, -110, action, width: 440, height: 110, sprite: sprite, fontSize: 48);
+        var body = MenuWidgets.Body(card, text, 18, 440, 130, 30, UiSkin.Paper);
+        var button = MenuWidgets.Action(card, name, title, 0, -110, action, width: 400, height: 110, sprite: sprite, fontSize: 48);
         // The keyboard starts on the first mode, not on the options in the corner above it.
         button.GetComponent<Button>()!.focusFirst = name == "PracticeButton";
+        return body;
     }
 }

@@ -42,6 +42,12 @@ public sealed class Circuit
     /// <summary>Length of one lap along the centre line.</summary>
     public float Length => Geometry.Length;
 
+    /// <summary>A car is two units long, about four metres.</summary>
+    public const float MetresPerUnit = 2f;
+
+    /// <summary>The lap length as the menu tells it, in whole metres.</summary>
+    public int LengthMetres => (int)MathF.Round(Length * MetresPerUnit);
+
     /// <summary>The direction the road runs up to the finish line (unit vector), taken over the grid's length so
     /// the grid lines up with the road it stands on.</summary>
     public Vector2 FinishForward
