@@ -84,6 +84,8 @@ public class OptionsScreenTests
         OpenMenu(host, "Marta");
         var nav = NavigationUICtrl.navigation!;
         Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
+        // As the options button's press would: busy until the screen has slid in, so Settle waits for it.
+        ButtonAnimation.IsAnimatingButton = true;
         nav.ShowOptions();
         Settle(host);
         var options = SceneManager.FindObjectOfType<OptionsCtrl>()!;
