@@ -18,6 +18,8 @@ public static class GameBoot
         GameScenes.RegisterAll();
         UiFocusStyle.Apply();
         GameOptions.Apply();
+        // The art of later scenes is made meanwhile, off the frame loop.
+        SceneWarmUp.Start();
         if (sceneName is null || sceneName == GameScenes.Splash)
         {
             host.LoadFirstScene(GameScenes.Splash);
