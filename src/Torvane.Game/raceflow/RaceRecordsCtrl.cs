@@ -35,6 +35,8 @@ public sealed class RaceRecordsCtrl : Component
     public RecordOutcome? Outcome;
 
     private int lapsShown = -1;
+    private int markedLap = -1;
+    private float[] lapTimes = [];
 
     protected override void Start()
     {
@@ -60,11 +62,37 @@ public sealed class RaceRecordsCtrl : Component
             Finish(hud.playerTime);
             return;
         }
-        if (TimeTrial && hud.playerTime.lapsInActivities.Count != lapsShown)
+        if (TimeTrial && hud.playerTime.lapsInActivities.Count != lapsShown) LapDone(hud.playerTime);
+    }
+
+    /// <summary>A lap has begun: the one before it gets its row; only rows whose text changes are written, so a
+    /// lap costs a string or two and racing between laps allocates nothing.</summary>
+    private void LapDone(PlayerTime record)
+    {
+        var entries = record.lapsInActivities;
+        lapsShown = entries.Count;
+        var done = entries.Count;
+        if (done == 0 || done > LapTexts.Length) return;
+        if (lapTimes.Length < LapTexts.Length) lapTimes = new float[LapTexts.Length];
+        lapTimes[done - 1] = StartOf(entries, done) - StartOf(entries, done - 1);
+        var best = 0;
+        for (var i = 1; i < done; i++) if (lapTimes[i] < lapTimes[best]) best = i;
+        for (var i = 0; i < done; i++)
         {
-            lapsShown = hud.playerTime.lapsInActivities.Count;
-            ShowLaps(LapTexts, LapTimes.From(hud.playerTime, finished: false));
+            var marked = i == best && done > 1;
+            var wasMarked = i == markedLap;
+            if (i == done - 1 || marked != wasMarked) WriteLap(LapTexts[i], i, lapTimes[i], marked);
         }
+        markedLap = done > 1 ? best : -1;
+    }
+
+    private static float StartOf(List<LapsInActivity> entries, int lap) =>
+        lap == 0 ? 0 : float.Parse(entries[lap - 1].LapMilliseconds, System.Globalization.CultureInfo.InvariantCulture);
+
+    private void WriteLap(Text row, int index, float time, bool best)
+    {
+        row.text = $"Vuelta {index + 1}  {RaceTimeText.Format(time)}{(best ? "  mejor" : "")}";
+        row.color = best ? BestLapColor : LapColor;
     }
 
     public void Finish(PlayerTime record)
@@ -102,8 +130,8 @@ public sealed class RaceRecordsCtrl : Component
         var best = LapTimes.Best(laps);
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i].text = i < laps.Count ? $"Vuelta {i + 1}  {RaceTimeText.Format(laps[i])}{(i == best && laps.Count > 1 ? "  mejor" : "")}" : "";
-            rows[i].color = i == best && laps.Count > 1 ? BestLapColor : LapColor;
+            if (i < laps.Count) WriteLap(rows[i], i, laps[i], i == best && laps.Count > 1);
+            else rows[i].text = "";
         }
     }
 }
