@@ -9,6 +9,9 @@ public sealed class CloudException : Exception
     /// <summary>The service's error code (see <see cref="CloudErrorCode"/>); 0 when the service sent none.</summary>
     public int Code { get; }
 
+    /// <summary>The HTTP status of a refused web call (see <see cref="CloudWeb"/>); 0 for any other failure.</summary>
+    public int Status { get; init; }
+
     /// <inheritdoc />
     public override string ToString() => $"{Message} (code {Code})";
 }

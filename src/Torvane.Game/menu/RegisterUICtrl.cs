@@ -143,19 +143,19 @@ public sealed class RegisterUICtrl : Component
             yield break;
         }
         var request = backend.ValidateUser(email, name);
-        yield return new WaitUntil(() => request.isDone);
+        yield return new WaitUntil(() => request.IsCompleted);
         // A quick answer must not land while the form's own 0.5 s fades still run: they would undo its marks.
         var left = FieldFadeTime - (Time.unscaledTime - started);
         if (left > 0) yield return new WaitForSecondsRealtime(left);
-        if (!request.Succeeded)
+        if (!request.IsCompletedSuccessfully)
         {
-            Log.Error(request.error);
+            Log.Error(request.Error?.Message ?? "");
             // The check could not be made: release the form instead of leaving it under the loading overlay.
             ShowErrorAfterServer(AccountMessages.ServerUnreachable);
             yield break;
         }
-        Log.Info("Form upload complete! : " + request.text);
-        var answer = Game.VerifyUser.FromAnswer(request.text);
+        Log.Info("Form upload complete! : " + request.Result);
+        var answer = Game.VerifyUser.FromAnswer(request.Result ?? "");
         if (!answer.displayNameAvailable)
         {
             FormMarks.Mark(UserNameEmptyWarning, UserNameFieldNameCanvasGroup, true, 0.3f);

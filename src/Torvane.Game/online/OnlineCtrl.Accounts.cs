@@ -104,19 +104,19 @@ public sealed partial class OnlineCtrl
         LastVerificationMail = VerificationMail.Pending;
         var backend = OnlineConfig.Backend;
         var request = backend?.SendLinkValidator(email, name);
-        if (request is not null) yield return new WaitUntil(() => request.isDone);
-        if (request is { Succeeded: true })
+        if (request is not null) yield return new WaitUntil(() => request.IsCompleted);
+        if (request is { IsCompletedSuccessfully: true })
         {
-            Log.Info("Form upload complete! : " + request.text);
+            Log.Info("Form upload complete! : " + request.Result);
             LastVerificationMail = VerificationMail.Sent;
             yield return null;
         }
         else
         {
             // A refusal for asking too soon means a mail went out a moment ago; the account service would refuse too.
-            if (request?.responseCode == TooManyRequestsStatus) LastVerificationMail = VerificationMail.TooSoon;
+            if (request?.Error?.Status == TooManyRequestsStatus) LastVerificationMail = VerificationMail.TooSoon;
             StartCoroutine(SendVerificationEmail());
-            Log.Error(request?.error ?? "no backend configured");
+            Log.Error(request?.Error?.Message ?? "no backend configured");
         }
         Navigation?.ShowSuccesssRegister();
         Navigation?.HideLoading();

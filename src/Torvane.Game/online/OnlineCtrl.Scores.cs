@@ -21,15 +21,15 @@ public sealed partial class OnlineCtrl
             yield break;
         }
         var request = backend.GetScoreGeneral();
-        yield return new WaitUntil(() => request.isDone);
-        if (!request.Succeeded)
+        yield return new WaitUntil(() => request.IsCompleted);
+        if (!request.IsCompletedSuccessfully)
         {
-            Log.Error(request.error);
+            Log.Error(request.Error?.Message ?? "");
             ScoreList?.ShowLoadFailed();
             yield break;
         }
-        Log.Info("Form upload complete! : " + request.text);
-        var scores = ScoreGeneralCollection.FromAnswer(request.text);
+        Log.Info("Form upload complete! : " + request.Result);
+        var scores = ScoreGeneralCollection.FromAnswer(request.Result ?? "");
         if (scores is null)
         {
             Log.Error("Unreadable score table");
