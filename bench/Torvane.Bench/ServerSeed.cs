@@ -13,7 +13,7 @@ internal static class ServerSeed
     {
         Directory.CreateDirectory(folder);
         var secrets = SecretStore.LoadOrCreate(Path.Combine(folder, "secrets.json"));
-        using var database = new Database(Path.Combine(folder, "torvane.db"));
+        using var database = new Database(new SqliteEngine(Path.Combine(folder, "torvane.db")));
         var store = new TreeStore(database);
         var random = new Random(from);
         for (int start = from; start < to; start += 5000)

@@ -31,12 +31,10 @@ public sealed class DeletionRaceTests(TestServer server) : IClassFixture<TestSer
         Assert.DoesNotContain("Fugaz", (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Text);
         var left = server.Server.App.Database.Read(c =>
         {
-            using var command = c.CreateCommand();
-            command.CommandText = """
-                SELECT (SELECT count(*) FROM nodes WHERE instr(path, $id) > 0)
-                     + (SELECT count(*) FROM tree_usage WHERE instr(owner, $id) > 0)
-                """;
-            command.Parameters.AddWithValue("$id", me.UserId);
+            using var command = c.Command("""
+                SELECT (SELECT count(*) FROM nodes WHERE path LIKE '%' || @id || '%')
+                     + (SELECT count(*) FROM tree_usage WHERE owner LIKE '%' || @id || '%')
+                """, ("@id", me.UserId));
             return Convert.ToInt32(command.ExecuteScalar());
         });
         Assert.Equal(0, left);

@@ -70,10 +70,7 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         var second = await server.SignUpAsync();
         var hashes = server.Server.App.Database.Read(c =>
         {
-            using var command = c.CreateCommand();
-            command.CommandText = "SELECT password_hash FROM accounts WHERE id IN ($a, $b)";
-            command.Parameters.AddWithValue("$a", first.UserId);
-            command.Parameters.AddWithValue("$b", second.UserId);
+            using var command = c.Command("SELECT password_hash FROM accounts WHERE id IN (@a, @b)", ("@a", first.UserId), ("@b", second.UserId));
             using var reader = command.ExecuteReader();
             var list = new List<string>();
             while (reader.Read())
@@ -96,11 +93,10 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         // Queued at once, these share commits; every fifth one fails after writing.
         var writes = Enumerable.Range(0, 60).Select(i => database.WriteAsync((c, t) =>
         {
-            using var command = c.CreateCommand();
+            // Integers in the text form both engines keep them in; the value is read back as it is written.
+            using var command = c.Command("INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES (@p, '', NULL, @p, 3, 1, @i)",
+                ("@p", $"{tag}{i}"), ("@i", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             command.Transaction = t;
-            command.CommandText = "INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($p, '', NULL, $p, 4, 0, $i)";
-            command.Parameters.AddWithValue("$p", $"{tag}{i}");
-            command.Parameters.AddWithValue("$i", i);
             command.ExecuteNonQuery();
             if (i % 5 == 0)
                 throw new InvalidOperationException("refused");
@@ -114,14 +110,11 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         }
         var stored = database.Read(c =>
         {
-            using var command = c.CreateCommand();
-            command.CommandText = "SELECT val FROM nodes WHERE path >= $lo AND path < $hi";
-            command.Parameters.AddWithValue("$lo", tag);
-            command.Parameters.AddWithValue("$hi", tag + "~");
+            using var command = c.Command("SELECT val FROM nodes WHERE path >= @lo AND path < @hi", ("@lo", tag), ("@hi", tag + "~"));
             using var reader = command.ExecuteReader();
             var values = new List<long>();
             while (reader.Read())
-                values.Add(reader.GetInt64(0));
+                values.Add(long.Parse(reader.GetString(0), System.Globalization.CultureInfo.InvariantCulture));
             return values;
         });
         Assert.Equal(Enumerable.Range(0, 60).Where(i => i % 5 != 0).Select(i => (long)i).Order(), stored.Order());

@@ -20,7 +20,7 @@ public sealed class UpgradeTests(TestServer server) : IClassFixture<TestServer>
             command.CommandText = """
                 ALTER TABLE refresh_tokens DROP COLUMN used_at; ALTER TABLE refresh_tokens DROP COLUMN used_by;
                 ALTER TABLE refresh_tokens DROP COLUMN successor; ALTER TABLE refresh_tokens DROP COLUMN reissued;
-                DROP TABLE account_marks;
+                DROP TABLE account_marks; PRAGMA user_version = 0;
                 UPDATE accounts SET display_name = 'N' || char(771) || 'andu' || char(769), display_name_folded = 'n' || char(771) || 'andu' || char(769) WHERE id = $id;
                 """;
             command.Parameters.AddWithValue("$id", holder.UserId);

@@ -75,9 +75,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         var database = server.Server.App.Database;
         Dictionary<string, long> Counts() => database.Read(c =>
         {
-            using var command = c.CreateCommand();
-            command.CommandText = "SELECT owner, bytes FROM tree_usage WHERE instr(owner, $id) > 0";
-            command.Parameters.AddWithValue("$id", me.UserId);
+            using var command = c.Command("SELECT owner, bytes FROM tree_usage WHERE owner LIKE '%' || @id || '%'", ("@id", me.UserId));
             using var reader = command.ExecuteReader();
             var counts = new Dictionary<string, long>();
             while (reader.Read())
@@ -85,7 +83,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
             return counts;
         });
         var kept = Counts();
-        await database.WriteAsync((c, t) => TreeUsage.Recount(c, t, TreePath.Root));
+        await database.WriteAsync((c, t) => TreeUsage.Recount(c, t, database.Dialect, TreePath.Root));
         Assert.Equal(2, kept.Count);
         Assert.Equal(Counts(), kept);
 
@@ -95,7 +93,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
             using var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.Folder, "torvane.db")};Pooling=False");
             old.Open();
             using var drop = old.CreateCommand();
-            drop.CommandText = "DROP TABLE tree_usage";
+            drop.CommandText = "DROP TABLE tree_usage; PRAGMA user_version = 0";
             drop.ExecuteNonQuery();
         });
         database = server.Server.App.Database;

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Torvane.Server.Http;
 using Torvane.Server.Storage;
 using Torvane.Server.Tree;
@@ -12,13 +12,13 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     private const string Columns = "id, email, password_hash, display_name, email_verified";
 
     public Account? FindByEmail(string normalizedEmail) =>
-        database.Read(c => ReadOne(c, null, $"SELECT {Columns} FROM accounts WHERE email = $v", normalizedEmail));
+        database.Read(c => ReadOne(c, null, $"SELECT {Columns} FROM accounts WHERE email = @v", normalizedEmail));
 
     public Account? FindById(string id) =>
-        database.Read(c => ReadOne(c, null, $"SELECT {Columns} FROM accounts WHERE id = $v", id));
+        database.Read(c => ReadOne(c, null, $"SELECT {Columns} FROM accounts WHERE id = @v", id));
 
     public bool Exists(string id) =>
-        database.Read(c => Sql.Scalar(c, null, "SELECT 1 FROM accounts WHERE id = $id", ("$id", id)) is not null);
+        database.Read(c => Sql.Scalar(c, null, "SELECT 1 FROM accounts WHERE id = @id", ("@id", id)) is not null);
 
     /// <summary>True when an account holds the name or one that compares equal to it.</summary>
     public bool DisplayNameTaken(string name) =>
@@ -31,11 +31,11 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
             return StoreOutcome.NameTaken;
         var inserted = Sql.Execute(c, t, """
             INSERT INTO accounts(id, email, password_hash, display_name, display_name_folded, email_verified, created_at)
-            VALUES ($id, $email, $hash, $name, $folded, 0, $now) ON CONFLICT(email) DO NOTHING
+            VALUES (@id, @email, @hash, @name, @folded, 0, @now) ON CONFLICT(email) DO NOTHING
             """,
-            ("$id", account.Id), ("$email", account.Email), ("$hash", account.PasswordHash),
-            ("$name", account.DisplayName), ("$folded", DisplayNames.Key(account.DisplayName)),
-            ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
+            ("@id", account.Id), ("@email", account.Email), ("@hash", account.PasswordHash),
+            ("@name", account.DisplayName), ("@folded", DisplayNames.Key(account.DisplayName)),
+            ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
         return inserted ? StoreOutcome.Done : StoreOutcome.EmailTaken;
     });
 
@@ -44,20 +44,20 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     {
         if (name.Length > 0 && NameTakenByOther(c, t, name, id))
             return (StoreOutcome.NameTaken, (Account?)null);
-        Sql.Execute(c, t, "UPDATE accounts SET display_name = $name, display_name_folded = $folded WHERE id = $id",
-            ("$id", id), ("$name", name), ("$folded", DisplayNames.Key(name)));
-        return (StoreOutcome.Done, ReadOne(c, t, $"SELECT {Columns} FROM accounts WHERE id = $v", id));
+        Sql.Execute(c, t, "UPDATE accounts SET display_name = @name, display_name_folded = @folded WHERE id = @id",
+            ("@id", id), ("@name", name), ("@folded", DisplayNames.Key(name)));
+        return (StoreOutcome.Done, ReadOne(c, t, $"SELECT {Columns} FROM accounts WHERE id = @v", id));
     });
 
-    public static void SetVerified(SqliteConnection c, SqliteTransaction t, string id) =>
-        Sql.Execute(c, t, "UPDATE accounts SET email_verified = 1 WHERE id = $id", ("$id", id));
+    public static void SetVerified(DbConnection c, DbTransaction t, string id) =>
+        Sql.Execute(c, t, "UPDATE accounts SET email_verified = 1 WHERE id = @id", ("@id", id));
 
-    public static void SetPasswordHash(SqliteConnection c, SqliteTransaction t, string id, string hash) =>
-        Sql.Execute(c, t, "UPDATE accounts SET password_hash = $hash WHERE id = $id", ("$id", id), ("$hash", hash));
+    public static void SetPasswordHash(DbConnection c, DbTransaction t, string id, string hash) =>
+        Sql.Execute(c, t, "UPDATE accounts SET password_hash = @hash WHERE id = @id", ("@id", id), ("@hash", hash));
 
     /// <summary>Every change of password: the new hash, the end of every session (refresh chains and so their
     /// ID tokens) and of every reset link still outstanding.</summary>
-    public static void ChangePassword(SqliteConnection c, SqliteTransaction t, string id, string hash)
+    public static void ChangePassword(DbConnection c, DbTransaction t, string id, string hash)
     {
         SetPasswordHash(c, t, id, hash);
         RefreshTokenStore.RevokeAll(c, t, id);
@@ -66,35 +66,35 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
 
     /// <summary>Replaces a hash made before passwords were normalised, after a sign-in proved the password.</summary>
     public Task RehashAsync(string id, string oldHash, string newHash) => database.WriteAsync((c, t) =>
-        Sql.Execute(c, t, "UPDATE accounts SET password_hash = $new WHERE id = $id AND password_hash = $old",
-            ("$id", id), ("$old", oldHash), ("$new", newHash)));
+        Sql.Execute(c, t, "UPDATE accounts SET password_hash = @new WHERE id = @id AND password_hash = @old",
+            ("@id", id), ("@old", oldHash), ("@new", newHash)));
 
     /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees.</summary>
     public Task<bool> DeleteAsync(string id) => database.WriteAsync((c, t) =>
     {
         TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Users, id));
         TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Races, id));
-        return Sql.Execute(c, t, "DELETE FROM accounts WHERE id = $id", ("$id", id)) == 1;
+        return Sql.Execute(c, t, "DELETE FROM accounts WHERE id = @id", ("@id", id)) == 1;
     });
 
     /// <summary>Run inside a database write: refuses it when the account is gone (its tokens died with it)
     /// or, where required, not verified. In the same transaction as the write, so no deletion slips between.</summary>
-    public static void CheckWriter(SqliteConnection c, SqliteTransaction t, string id, bool mustBeVerified)
+    public static void CheckWriter(DbConnection c, DbTransaction t, string id, bool mustBeVerified)
     {
-        var verified = Sql.Scalar(c, t, "SELECT email_verified FROM accounts WHERE id = $id", ("$id", id));
+        var verified = Sql.Scalar(c, t, "SELECT email_verified FROM accounts WHERE id = @id", ("@id", id));
         if (verified is null)
             throw ApiException.InvalidToken();
         if (mustBeVerified && (long)verified == 0)
             throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
     }
 
-    private static bool NameTakenByOther(SqliteConnection c, SqliteTransaction? t, string name, string selfId) =>
-        Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = $n AND id <> $self LIMIT 1",
-            ("$n", DisplayNames.Key(name)), ("$self", selfId)) is not null;
+    private static bool NameTakenByOther(DbConnection c, DbTransaction? t, string name, string selfId) =>
+        Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = @n AND id <> @self LIMIT 1",
+            ("@n", DisplayNames.Key(name)), ("@self", selfId)) is not null;
 
-    private static Account? ReadOne(SqliteConnection c, SqliteTransaction? t, string sql, string value)
+    private static Account? ReadOne(DbConnection c, DbTransaction? t, string sql, string value)
     {
-        var command = Sql.Command(c, t, sql, ("$v", value));
+        var command = Sql.Command(c, t, sql, ("@v", value));
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return null;

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Torvane.Server.Http;
 using Torvane.Server.Security;
 using Torvane.Server.Storage;
@@ -23,8 +23,8 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
 
     /// <summary>True while the chain has a token, i.e. it was neither ended nor revoked.</summary>
     public bool IsLive(string accountId, string chain) => database.Read(c =>
-        Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = $f AND account_id = $a LIMIT 1",
-            ("$f", chain), ("$a", accountId)) is not null);
+        Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = @f AND account_id = @a LIMIT 1",
+            ("@f", chain), ("@a", accountId)) is not null);
 
     /// <summary>Uses up the token and returns the account, the chain and the successor; refuses unknown,
     /// expired or reused tokens.</summary>
@@ -34,8 +34,8 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
         var outcome = await database.WriteAsync<(string, string, string)?>((c, t) =>
         {
             var command = Sql.Command(c, t,
-                "SELECT account_id, family, expires_at, used, used_at, used_by, successor, reissued FROM refresh_tokens WHERE hash = $h",
-                ("$h", hash));
+                "SELECT account_id, family, expires_at, used, used_at, used_by, successor, reissued FROM refresh_tokens WHERE hash = @h",
+                ("@h", hash));
             string accountId, family, usedBy;
             long expires, usedAt;
             bool used, reissued;
@@ -55,42 +55,42 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
             {
                 if (!reissued && usedBy == client && now - usedAt <= (long)ReuseGrace.TotalMilliseconds && IsUnused(c, t, successor))
                 {
-                    Sql.Execute(c, t, "UPDATE refresh_tokens SET reissued = 1 WHERE hash = $h", ("$h", hash));
+                    Sql.Execute(c, t, "UPDATE refresh_tokens SET reissued = 1 WHERE hash = @h", ("@h", hash));
                     return (accountId, family, Issue(c, t, accountId, family));
                 }
                 // The revocation must be committed although the call fails, so it is not thrown out of the transaction.
-                Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family = $f", ("$f", family));
+                Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family = @f", ("@f", family));
                 return null;
             }
             if (now >= expires)
                 return null;
             var next = Issue(c, t, accountId, family);
-            Sql.Execute(c, t, "UPDATE refresh_tokens SET used = 1, used_at = $now, used_by = $by, successor = $s WHERE hash = $h",
-                ("$h", hash), ("$now", now), ("$by", client), ("$s", RandomTokens.Hash(next)));
+            Sql.Execute(c, t, "UPDATE refresh_tokens SET used = 1, used_at = @now, used_by = @by, successor = @s WHERE hash = @h",
+                ("@h", hash), ("@now", now), ("@by", client), ("@s", RandomTokens.Hash(next)));
             return (accountId, family, next);
         }).ConfigureAwait(false);
         return outcome ?? throw new ApiException(401, ErrorCode.InvalidRefreshToken, "INVALID_REFRESH_TOKEN");
     }
 
     public Task RevokeFamilyAsync(string token) => database.WriteAsync((c, t) =>
-        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family IN (SELECT family FROM refresh_tokens WHERE hash = $h)",
-            ("$h", RandomTokens.Hash(token))));
+        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family IN (SELECT family FROM refresh_tokens WHERE hash = @h)",
+            ("@h", RandomTokens.Hash(token))));
 
-    public static void RevokeAll(SqliteConnection c, SqliteTransaction t, string accountId) =>
-        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = $a", ("$a", accountId));
+    public static void RevokeAll(DbConnection c, DbTransaction t, string accountId) =>
+        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = @a", ("@a", accountId));
 
-    private static bool IsUnused(SqliteConnection c, SqliteTransaction t, byte[]? successor) =>
-        successor is not null && Sql.Scalar(c, t, "SELECT used FROM refresh_tokens WHERE hash = $h", ("$h", successor)) is 0L;
+    private static bool IsUnused(DbConnection c, DbTransaction t, byte[]? successor) =>
+        successor is not null && Sql.Scalar(c, t, "SELECT used FROM refresh_tokens WHERE hash = @h", ("@h", successor)) is 0L;
 
-    private string Issue(SqliteConnection c, SqliteTransaction t, string accountId, string family)
+    private string Issue(DbConnection c, DbTransaction t, string accountId, string family)
     {
         var now = clock.GetUtcNow();
         // Spent tokens are kept until they expire so that a replay is still recognised.
-        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = $a AND expires_at <= $now",
-            ("$a", accountId), ("$now", now.ToUnixTimeMilliseconds()));
+        Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = @a AND expires_at <= @now",
+            ("@a", accountId), ("@now", now.ToUnixTimeMilliseconds()));
         var token = RandomTokens.Text(32);
-        Sql.Execute(c, t, "INSERT INTO refresh_tokens(hash, account_id, family, expires_at) VALUES ($h, $a, $f, $e)",
-            ("$h", RandomTokens.Hash(token)), ("$a", accountId), ("$f", family), ("$e", (now + Lifetime).ToUnixTimeMilliseconds()));
+        Sql.Execute(c, t, "INSERT INTO refresh_tokens(hash, account_id, family, expires_at) VALUES (@h, @a, @f, @e)",
+            ("@h", RandomTokens.Hash(token)), ("@a", accountId), ("@f", family), ("@e", (now + Lifetime).ToUnixTimeMilliseconds()));
         return token;
     }
 }

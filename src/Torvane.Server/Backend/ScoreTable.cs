@@ -24,12 +24,13 @@ internal sealed class ScoreTable(Database database)
 
     private byte[] Build() => database.Read(c =>
     {
-        var command = Sql.Command(c, null, """
-            SELECT o.val, n.kind, n.val FROM nodes o
+        var time = database.Dialect.Number("o");
+        var command = Sql.Command(c, null, $"""
+            SELECT {time}, n.kind, n.val FROM nodes o
             LEFT JOIN nodes n ON n.path = o.parent || '/Name'
-            WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0 AND o.val BETWEEN $min AND $max
-            ORDER BY o.val, o.parent LIMIT $n
-            """, ("$n", Size), ("$min", PlayerRecordRules.MinSeconds), ("$max", PlayerRecordRules.MaxSeconds));
+            WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0 AND {time} BETWEEN @min AND @max
+            ORDER BY {time}, o.parent LIMIT @n
+            """, ("@n", Size), ("@min", PlayerRecordRules.MinSeconds), ("@max", PlayerRecordRules.MaxSeconds));
         using var reader = command.ExecuteReader();
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))

@@ -20,9 +20,9 @@ namespace Torvane.Server.Hosting;
 internal sealed class ServerApp
 {
     private readonly WebApplication app;
-    private readonly DataFolderLock folderLock;
+    private readonly DataFolderLock? folderLock;
 
-    private ServerApp(WebApplication app, DataFolderLock folderLock, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
+    private ServerApp(WebApplication app, DataFolderLock? folderLock, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
     {
         this.app = app;
         this.folderLock = folderLock;
@@ -42,12 +42,15 @@ internal sealed class ServerApp
     {
         OwnerOnly.CreateFolder(settings.DataFolder);
         var tightened = OwnerOnly.Tighten(settings.DataFolder);
-        var folderLock = DataFolderLock.Take(settings.DataFolder);
+        // A SQLite file belongs to one process; a shared database is made for several.
+        var folderLock = settings.OnPostgres ? null : DataFolderLock.Take(settings.DataFolder);
         Database? database = null;
         try
         {
             var secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
-            database = new Database(settings.DatabaseFile, settings.DatabaseBusyTimeout);
+            database = new Database(settings.PostgresConnection is { } shared
+                ? new PostgresEngine(shared, settings.DatabaseBusyTimeout)
+                : new SqliteEngine(settings.DatabaseFile, settings.DatabaseBusyTimeout));
             await AccountSchema.UpgradeAsync(database).ConfigureAwait(false);
             var app = Build(settings, secrets, database, out var address);
             foreach (var note in tightened)
@@ -60,7 +63,7 @@ internal sealed class ServerApp
         catch
         {
             database?.Dispose();
-            folderLock.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
@@ -70,7 +73,7 @@ internal sealed class ServerApp
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         Database.Dispose();
-        folderLock.Dispose();
+        folderLock?.Dispose();
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();

@@ -22,7 +22,14 @@ internal sealed class ServerSettings
     /// <summary>Proxy addresses or networks (CIDR) whose X-Forwarded-For is believed; empty believes none.</summary>
     public IReadOnlyList<string> TrustedProxies { get; init; } = [];
 
+    /// <summary>Npgsql connection string of a shared PostgreSQL database; null keeps SQLite in the data
+    /// folder. Holds a password: never logged.</summary>
+    public string? PostgresConnection { get; init; }
+    /// <summary>Secrets file to use instead of the data folder's, e.g. one file given to every instance.</summary>
+    public string? SecretsPath { get; init; }
+
+    public bool OnPostgres => PostgresConnection is not null;
     public string DatabaseFile => Path.Combine(DataFolder, "torvane.db");
-    public string SecretsFile => Path.Combine(DataFolder, "secrets.json");
+    public string SecretsFile => SecretsPath ?? Path.Combine(DataFolder, "secrets.json");
     public string OutboxFolder => Path.Combine(DataFolder, "outbox");
 }

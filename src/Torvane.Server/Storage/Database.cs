@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
-using Torvane.Server.Security;
+using System.Data;
+using System.Data.Common;
 
 namespace Torvane.Server.Storage;
 
 /// <summary>
-/// The server's SQLite file. Every connection runs in WAL mode with synchronous=FULL, so a committed
-/// write survives a crash. Writes go through one writer thread that commits the small writes waiting at
+/// The server's database, on one of the engines (see <see cref="IStorageEngine"/>). Writes go through one
+/// writer thread that commits the small writes waiting at
 /// the same moment together (each in its own savepoint, so one failing write does not undo the others)
 /// and runs each large write alone (see <see cref="WriteQueue"/>); a write's task completes only after its
 /// commit has reached the disk.
@@ -18,62 +18,88 @@ internal sealed class Database : IDisposable
     private const int MaxBatchCost = 4096;
     /// <summary>How long a statement waits for a lock another process holds before it fails.</summary>
     public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
-    private readonly string connectionString;
-    private readonly int busyMilliseconds;
-    private readonly ConcurrentBag<SqliteConnection> idle = new();
+    /// <summary>How stale the count of other instances' writes may be when a reader asks for it.</summary>
+    private const long ChangePollMilliseconds = 200;
+    private readonly IStorageEngine engine;
+    private readonly ConcurrentBag<DbConnection> idle = new();
     private readonly WriteQueue queue = new();
-    private readonly SqliteConnection writer;
+    private DbConnection writer;
     private readonly Thread writerThread;
     private volatile bool disposed;
     private long version;
+    private long lastPoll;
 
-    public Database(string file, TimeSpan? busyTimeout = null)
+    public Database(IStorageEngine engine)
     {
-        OwnerOnly.CreateFile(file);
-        var busy = busyTimeout ?? DefaultBusyTimeout;
-        busyMilliseconds = (int)Math.Clamp(busy.TotalMilliseconds, 1, int.MaxValue);
-        connectionString = new SqliteConnectionStringBuilder
+        this.engine = engine;
+        // Only a shared database is written by others; a private one never needs asking.
+        lastPoll = engine.Shared ? 0 : long.MaxValue;
+        try
         {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            // The library retries a busy statement on its own until this many seconds have passed (0 would
-            // mean for ever), on top of SQLite's own busy_timeout wait.
-            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busy.TotalSeconds)),
-        }.ToString();
-        writer = OpenConnection();
-        using (var command = writer.CreateCommand())
-        {
-            command.CommandText = "PRAGMA journal_mode=WAL;";
-            var mode = (string?)command.ExecuteScalar();
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidOperationException("The database could not switch to WAL mode.");
+            writer = engine.Open();
         }
-        Schema.Create(writer);
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+        try
+        {
+            engine.Migrate(writer);
+        }
+        catch
+        {
+            writer.Dispose();
+            engine.Dispose();
+            throw;
+        }
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "Torvane database writer" };
         writerThread.Start();
     }
 
-    /// <summary>Grows after every committed write; lets readers keep answers until the data changes.</summary>
-    public long Version => Interlocked.Read(ref version);
+    public IStorageEngine Engine => engine;
+
+    public SqlDialect Dialect => engine.Dialect;
+
+    /// <summary>Grows after every committed write, of this process or (on a shared database, seen within a
+    /// fraction of a second) of another instance; lets readers keep answers until the data changes.</summary>
+    public long Version
+    {
+        get
+        {
+            long now = Environment.TickCount64;
+            long last = Interlocked.Read(ref lastPoll);
+            if (last != long.MaxValue && now - last >= ChangePollMilliseconds && Interlocked.CompareExchange(ref lastPoll, now, last) == last)
+                Raise(Read(engine.ReadChanges));
+            return Interlocked.Read(ref version);
+        }
+    }
+
+    private void Raise(long to)
+    {
+        long seen;
+        while ((seen = Interlocked.Read(ref version)) < to && Interlocked.CompareExchange(ref version, to, seen) != seen)
+        {
+        }
+    }
 
     /// <summary>Runs a read on a pooled connection; readers never wait for the writer in WAL mode.</summary>
-    public T Read<T>(Func<SqliteConnection, T> work)
+    public T Read<T>(Func<DbConnection, T> work)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!idle.TryTake(out var connection))
-            connection = OpenConnection();
+            connection = engine.Open();
         try
         {
             return work(connection);
         }
-        catch (SqliteException e) when (IsBusy(e))
+        catch (Exception e) when (engine.IsBusy(e))
         {
             throw new StorageBusyException(e);
         }
         finally
         {
-            if (disposed || idle.Count >= 32)
+            if (disposed || idle.Count >= 32 || connection.State != ConnectionState.Open)
                 connection.Dispose();
             else
                 idle.Add(connection);
@@ -82,9 +108,9 @@ internal sealed class Database : IDisposable
 
     /// <summary>Runs a read of several statements in one read transaction, so every statement sees the
     /// same committed state however many writes land meanwhile.</summary>
-    public T ReadSnapshot<T>(Func<SqliteConnection, SqliteTransaction, T> work) => Read(c =>
+    public T ReadSnapshot<T>(Func<DbConnection, DbTransaction, T> work) => Read(c =>
     {
-        using var transaction = c.BeginTransaction(deferred: true);
+        using var transaction = engine.BeginSnapshot(c);
         var result = work(c, transaction);
         transaction.Commit();
         return result;
@@ -96,7 +122,7 @@ internal sealed class Database : IDisposable
     /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.
     /// <paramref name="cost"/> estimates the rows it touches; <paramref name="lane"/> names who writes, so
     /// large writes take turns by writer.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, int cost = 1, string? lane = null)
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null)
     {
         var item = new WriteItem((c, t) => work(c, t), cost, lane);
         if (!queue.TryAdd(item))
@@ -104,7 +130,7 @@ internal sealed class Database : IDisposable
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
-    public Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work, int cost = 1, string? lane = null) =>
+    public Task WriteAsync(Action<DbConnection, DbTransaction> work, int cost = 1, string? lane = null) =>
         WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane);
 
     private void WriteLoop()
@@ -115,14 +141,22 @@ internal sealed class Database : IDisposable
             batch.Clear();
             bool small = taken[0].Cost <= WriteQueue.SmallCost;
             int cost = 0;
+            long? shared = null;
             try
             {
-                using var transaction = writer.BeginTransaction(deferred: false);
+                if (writer.State != ConnectionState.Open)
+                {
+                    // The database server went away and came back (or restarted): start a new session.
+                    writer.Dispose();
+                    writer = engine.Open();
+                }
+                using var transaction = engine.BeginWrite(writer);
                 foreach (var item in taken)
                     Run(item, transaction, batch, ref cost);
                 // Small writes that came in meanwhile share the commit, as long as it stays small.
                 while (small && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
                     Run(next, transaction, batch, ref cost);
+                shared = engine.CountChange(writer, transaction);
                 transaction.Commit();
             }
             catch (Exception e)
@@ -134,13 +168,16 @@ internal sealed class Database : IDisposable
                     item.Done.TrySetException(failure);
                 continue;
             }
-            Interlocked.Increment(ref version);
+            if (shared is { } count)
+                Raise(count);
+            else
+                Interlocked.Increment(ref version);
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
         }
     }
 
-    private void Run(WriteItem item, SqliteTransaction transaction, List<(WriteItem, object?)> batch, ref int cost)
+    private void Run(WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, ref int cost)
     {
         cost += item.Cost;
         transaction.Save("w");
@@ -157,19 +194,7 @@ internal sealed class Database : IDisposable
         }
     }
 
-    private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
-
-    private static Exception Translate(Exception e) => e is SqliteException sqlite && IsBusy(sqlite) ? new StorageBusyException(sqlite) : e;
-
-    private SqliteConnection OpenConnection()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"PRAGMA synchronous=FULL; PRAGMA busy_timeout={busyMilliseconds}; PRAGMA foreign_keys=ON;";
-        command.ExecuteNonQuery();
-        return connection;
-    }
+    private Exception Translate(Exception e) => engine.IsBusy(e) ? new StorageBusyException(e) : e;
 
     public void Dispose()
     {
@@ -181,5 +206,6 @@ internal sealed class Database : IDisposable
         while (idle.TryTake(out var connection))
             connection.Dispose();
         writer.Dispose();
+        engine.Dispose();
     }
 }

@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Runtime.CompilerServices;
-using Microsoft.Data.Sqlite;
 
 namespace Torvane.Server.Storage;
 
@@ -8,9 +8,9 @@ namespace Torvane.Server.Storage;
 /// used by one thread at a time, so its cache needs no lock; callers must not dispose the commands.</summary>
 internal static class Sql
 {
-    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> Cache = new();
+    private static readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Cache = new();
 
-    public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
+    public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
     {
         var commands = Cache.GetOrCreateValue(connection);
         if (!commands.TryGetValue(text, out var command))
@@ -18,7 +18,11 @@ internal static class Sql
             command = connection.CreateCommand();
             command.CommandText = text;
             foreach (var (name, _) in parameters)
-                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            {
+                var parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                command.Parameters.Add(parameter);
+            }
             commands[text] = command;
         }
         command.Transaction = transaction;
@@ -27,9 +31,9 @@ internal static class Sql
         return command;
     }
 
-    public static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters) =>
+    public static int Execute(DbConnection connection, DbTransaction? transaction, string text, params (string, object?)[] parameters) =>
         Command(connection, transaction, text, parameters).ExecuteNonQuery();
 
-    public static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string text, params (string, object?)[] parameters) =>
+    public static object? Scalar(DbConnection connection, DbTransaction? transaction, string text, params (string, object?)[] parameters) =>
         Command(connection, transaction, text, parameters).ExecuteScalar();
 }

@@ -1,10 +1,10 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Torvane.Server.Storage;
 
 /// <summary>One queued write, the task its caller awaits, and what the writer needs to schedule it fairly:
 /// its estimated cost in rows and the lane (a writer's id) that large writes take turns by.</summary>
-internal sealed record WriteItem(Func<SqliteConnection, SqliteTransaction, object?> Work, int Cost, string? Lane)
+internal sealed record WriteItem(Func<DbConnection, DbTransaction, object?> Work, int Cost, string? Lane)
 {
     public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 }

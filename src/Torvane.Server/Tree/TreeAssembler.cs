@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Torvane.Server.Http;
 
 namespace Torvane.Server.Tree;
@@ -7,7 +7,7 @@ namespace Torvane.Server.Tree;
 internal static class TreeAssembler
 {
     /// <summary>The values of the given disjoint subtree roots that have rows.</summary>
-    public static Dictionary<string, TreeValue> Assemble(SqliteDataReader reader, HashSet<string> tops)
+    public static Dictionary<string, TreeValue> Assemble(DbDataReader reader, HashSet<string> tops)
     {
         var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
         var found = new Dictionary<string, TreeValue>(StringComparer.Ordinal);
@@ -27,7 +27,7 @@ internal static class TreeAssembler
     }
 
     /// <summary>The whole tree from all rows.</summary>
-    public static TreeValue AssembleRoot(SqliteDataReader reader)
+    public static TreeValue AssembleRoot(DbDataReader reader)
     {
         var root = TreeValue.Container(TreeKind.Object, []);
         var nodes = new Dictionary<string, TreeValue>(StringComparer.Ordinal) { [""] = root };
@@ -54,7 +54,7 @@ internal static class TreeAssembler
 
     /// <summary>Reads one row (path, parent, kind, val, size), refusing the answer once its rows hold more
     /// than an answer may carry: the answer is built in memory, so its size must be bounded.</summary>
-    private static (string Path, string Parent, TreeValue Value) Row(SqliteDataReader reader, ref long bytes)
+    private static (string Path, string Parent, TreeValue Value) Row(DbDataReader reader, ref long bytes)
     {
         bytes += reader.GetInt64(4);
         if (bytes > TreeLimits.AnswerBytes)
@@ -66,9 +66,10 @@ internal static class TreeAssembler
     {
         TreeKind.Object or TreeKind.Array => TreeValue.Container(kind, []),
         TreeKind.String => TreeValue.Text((string)stored),
-        TreeKind.Integer => TreeValue.Integer((long)stored),
+        // SQLite gives numbers back as numbers; PostgreSQL keeps their exact text form.
+        TreeKind.Integer => TreeValue.Integer(Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture)),
         TreeKind.Double => TreeValue.Number(Convert.ToDouble(stored, System.Globalization.CultureInfo.InvariantCulture)),
-        TreeKind.Bool => TreeValue.Bool((long)stored != 0),
+        TreeKind.Bool => TreeValue.Bool(Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture) != 0),
         _ => TreeValue.Null(),
     };
 }

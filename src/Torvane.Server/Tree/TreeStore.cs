@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Torvane.Server.Accounts;
 using Torvane.Server.Http;
 using Torvane.Server.Storage;
@@ -9,32 +9,34 @@ namespace Torvane.Server.Tree;
 /// [path + "/", path + "0"): '/' sorts just before '0', so that range holds exactly the descendants.</summary>
 internal sealed class TreeStore(Database database)
 {
-    public TreeValue? Read(TreePath path) => database.Read(c => ReadSubtree(c, path.Text, path.IsRoot));
+    private readonly SqlDialect dialect = database.Dialect;
+
+    public TreeValue? Read(TreePath path) => database.Read(c => ReadSubtree(c, dialect, path.Text, path.IsRoot));
 
     /// <summary>Children of the node ordered by one child's value, then those without it, ties by key.</summary>
     public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => database.ReadSnapshot((c, t) =>
     {
         var prefix = path.IsRoot ? "" : path.Text + "/";
         var found = new List<string>();
-        var ordered = Sql.Command(c, t, """
-            SELECT parent FROM nodes WHERE grand = $p AND key = $k AND rank < 4
-            ORDER BY rank, val, parent LIMIT $n
-            """, ("$p", path.Text), ("$k", orderKey), ("$n", limit ?? -1));
+        var ordered = Sql.Command(c, t, $"""
+            SELECT parent FROM nodes WHERE grand = @p AND key = @k AND rank < 4
+            ORDER BY rank, {dialect.OrderValue}, parent LIMIT @n
+            """, ("@p", path.Text), ("@k", orderKey), ("@n", limit ?? int.MaxValue));
         using (var reader = ordered.ExecuteReader())
             while (reader.Read())
                 found.Add(reader.GetString(0));
         if (limit is null || found.Count < limit)
         {
             var command = Sql.Command(c, t, """
-                SELECT c.path FROM nodes c WHERE c.parent = $p
-                AND NOT EXISTS (SELECT 1 FROM nodes g WHERE g.path = c.path || '/' || $k AND g.rank < 4)
-                ORDER BY c.key LIMIT $n
-                """, ("$p", path.Text), ("$k", orderKey), ("$n", limit is null ? -1 : limit - found.Count));
+                SELECT c.path FROM nodes c WHERE c.parent = @p
+                AND NOT EXISTS (SELECT 1 FROM nodes g WHERE g.path = c.path || '/' || @k AND g.rank < 4)
+                ORDER BY c.key LIMIT @n
+                """, ("@p", path.Text), ("@k", orderKey), ("@n", limit is null ? int.MaxValue : limit - found.Count));
             using var reader = command.ExecuteReader();
             while (reader.Read())
                 found.Add(reader.GetString(0));
         }
-        var values = ReadSubtrees(c, t, found);
+        var values = ReadSubtrees(c, t, dialect, found);
         return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
     });
 
@@ -48,7 +50,7 @@ internal sealed class TreeStore(Database database)
         {
             if (writer is not null)
                 AccountStore.CheckWriter(c, t, writer.UserId, writer.MustBeVerified);
-            Apply(c, t, path, value, writer?.OwnerLimit);
+            Apply(c, t, dialect, path, value, writer?.OwnerLimit);
         }, cost, writer?.UserId);
     }
 
@@ -56,11 +58,11 @@ internal sealed class TreeStore(Database database)
     public Task SetManyAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes) => database.WriteAsync((c, t) =>
     {
         foreach (var (path, value) in writes)
-            Apply(c, t, path, value, ownerLimit: null);
+            Apply(c, t, dialect, path, value, ownerLimit: null);
     }, writes.Sum(w => w.Value?.CountNodes() ?? 1));
 
     /// <summary>Removes an owner node (two keys deep) with its subtree and its count.</summary>
-    public static void RemoveOwner(SqliteConnection c, SqliteTransaction t, TreePath owner)
+    public static void RemoveOwner(DbConnection c, DbTransaction t, TreePath owner)
     {
         DeleteSubtree(c, t, owner);
         TreeUsage.Forget(c, t, owner);
@@ -68,103 +70,100 @@ internal sealed class TreeStore(Database database)
 
     private int CountRows(TreePath path) => database.Read(c => Convert.ToInt32(Sql.Scalar(c, null, path.IsRoot
         ? "SELECT count(*) FROM nodes"
-        : "SELECT count(*) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)",
-        ("$p", path.Text), ("$lo", path.Text + "/"), ("$hi", path.Text + "0"))));
+        : "SELECT count(*) FROM nodes WHERE path = @p OR (path >= @lo AND path < @hi)",
+        ("@p", path.Text), ("@lo", path.Text + "/"), ("@hi", path.Text + "0"))));
 
-    private static void Apply(SqliteConnection c, SqliteTransaction t, TreePath path, TreeValue? value, long? ownerLimit)
+    private static void Apply(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value, long? ownerLimit)
     {
         var owner = TreeUsage.OwnerOf(path);
-        long before = owner is null ? 0 : TreeUsage.Reach(c, t, path);
-        Replace(c, t, path, value);
+        long before = owner is null ? 0 : TreeUsage.Reach(c, t, d, path);
+        Replace(c, t, d, path, value);
         if (owner is null)
         {
-            TreeUsage.Recount(c, t, path);
+            TreeUsage.Recount(c, t, d, path);
             return;
         }
-        long after = TreeUsage.Reach(c, t, path);
+        long after = TreeUsage.Reach(c, t, d, path);
         long total = TreeUsage.Add(c, t, owner, after - before);
         // A write that frees space is always let through, even where the owner is over its bound.
         if (ownerLimit is { } limit && after > before && total > limit)
             throw new ApiException(413, ErrorCode.QuotaExceeded, "QUOTA_EXCEEDED");
     }
 
-    private static void Replace(SqliteConnection c, SqliteTransaction t, TreePath path, TreeValue? value)
+    private static void Replace(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value)
     {
         DeleteSubtree(c, t, path);
         if (value is null)
             return;
-        var ancestor = Sql.Command(c, t, """
-            INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, 1, 3, NULL)
-            ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL WHERE kind NOT IN (1, 2)
-            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null));
+        var ancestor = Sql.Command(c, t, d.InsertAncestor, ("@path", null), ("@parent", null), ("@grand", null), ("@key", null));
         for (int depth = 1; depth < path.Count; depth++)
             Bind(ancestor, path.Keys.Take(depth).ToArray());
-        var insert = Sql.Command(c, t, """
-            INSERT INTO nodes(path, parent, grand, key, kind, rank, val) VALUES ($path, $parent, $grand, $key, $kind, $rank, $val)
-            """, ("$path", null), ("$parent", null), ("$grand", null), ("$key", null), ("$kind", null), ("$rank", null), ("$val", null));
+        (string, object?)[] parameters =
+            [("@path", null), ("@parent", null), ("@grand", null), ("@key", null), ("@kind", null), ("@rank", null), .. d.ValueParameters.Select(p => (p, (object?)null))];
+        var insert = Sql.Command(c, t, d.InsertNode, parameters);
         if (path.IsRoot)
-            InsertChildren(insert, [], value);
+            InsertChildren(insert, d, [], value);
         else
-            Insert(insert, path.Keys.ToArray(), value);
+            Insert(insert, d, path.Keys.ToArray(), value);
     }
 
-    private static void DeleteSubtree(SqliteConnection c, SqliteTransaction t, TreePath path)
+    private static void DeleteSubtree(DbConnection c, DbTransaction t, TreePath path)
     {
         if (path.IsRoot)
         {
             Sql.Execute(c, t, "DELETE FROM nodes");
             return;
         }
-        Sql.Execute(c, t, "DELETE FROM nodes WHERE path = $p", ("$p", path.Text));
-        Sql.Execute(c, t, "DELETE FROM nodes WHERE path >= $lo AND path < $hi", ("$lo", path.Text + "/"), ("$hi", path.Text + "0"));
+        Sql.Execute(c, t, "DELETE FROM nodes WHERE path = @p", ("@p", path.Text));
+        Sql.Execute(c, t, "DELETE FROM nodes WHERE path >= @lo AND path < @hi", ("@lo", path.Text + "/"), ("@hi", path.Text + "0"));
     }
 
-    private static void Insert(SqliteCommand insert, string[] keys, TreeValue value)
+    private static void Insert(DbCommand insert, SqlDialect d, string[] keys, TreeValue value)
     {
-        insert.Parameters["$kind"].Value = (int)value.Kind;
-        insert.Parameters["$rank"].Value = value.Rank;
-        insert.Parameters["$val"].Value = value.Kind == TreeKind.Bool ? ((bool)value.Scalar! ? 1 : 0) : value.Scalar ?? DBNull.Value;
+        insert.Parameters["@kind"].Value = (int)value.Kind;
+        insert.Parameters["@rank"].Value = value.Rank;
+        d.BindValue(insert, value);
         Bind(insert, keys);
-        InsertChildren(insert, keys, value);
+        InsertChildren(insert, d, keys, value);
     }
 
-    private static void InsertChildren(SqliteCommand insert, string[] keys, TreeValue value)
+    private static void InsertChildren(DbCommand insert, SqlDialect d, string[] keys, TreeValue value)
     {
         if (value.Children is null)
             return;
         foreach (var (key, child) in value.Children)
-            Insert(insert, [.. keys, key], child);
+            Insert(insert, d, [.. keys, key], child);
     }
 
     /// <summary>Binds the path columns of a node and runs the command.</summary>
-    private static void Bind(SqliteCommand command, string[] keys)
+    private static void Bind(DbCommand command, string[] keys)
     {
-        command.Parameters["$path"].Value = string.Join('/', keys);
-        command.Parameters["$parent"].Value = string.Join('/', keys, 0, keys.Length - 1);
-        command.Parameters["$grand"].Value = keys.Length >= 2 ? string.Join('/', keys, 0, keys.Length - 2) : DBNull.Value;
-        command.Parameters["$key"].Value = keys[^1];
+        command.Parameters["@path"].Value = string.Join('/', keys);
+        command.Parameters["@parent"].Value = string.Join('/', keys, 0, keys.Length - 1);
+        command.Parameters["@grand"].Value = keys.Length >= 2 ? string.Join('/', keys, 0, keys.Length - 2) : DBNull.Value;
+        command.Parameters["@key"].Value = keys[^1];
         command.ExecuteNonQuery();
     }
 
-    private static TreeValue? ReadSubtree(SqliteConnection c, string path, bool root)
+    private static TreeValue? ReadSubtree(DbConnection c, SqlDialect d, string path, bool root)
     {
         if (!root)
-            return ReadSubtrees(c, null, [path]).GetValueOrDefault(path);
-        using var reader = Sql.Command(c, null, $"SELECT path, parent, kind, val, {TreeUsage.RowSize} FROM nodes").ExecuteReader();
+            return ReadSubtrees(c, null, d, [path]).GetValueOrDefault(path);
+        using var reader = Sql.Command(c, null, $"SELECT path, parent, kind, val, {d.RowSize} FROM nodes").ExecuteReader();
         return TreeAssembler.AssembleRoot(reader);
     }
 
     /// <summary>The subtrees of several disjoint paths in one statement (the paths travel as one JSON array).</summary>
-    private static Dictionary<string, TreeValue> ReadSubtrees(SqliteConnection c, SqliteTransaction? t, IReadOnlyCollection<string> paths)
+    private static Dictionary<string, TreeValue> ReadSubtrees(DbConnection c, DbTransaction? t, SqlDialect d, IReadOnlyCollection<string> paths)
     {
         if (paths.Count == 0)
             return [];
         var command = Sql.Command(c, t, $"""
-            WITH top(p) AS MATERIALIZED (SELECT value FROM json_each($paths))
-            SELECT n.path, n.parent, n.kind, n.val, {TreeUsage.RowSize} FROM top JOIN nodes n ON n.path = top.p
+            WITH top(p) AS MATERIALIZED ({d.JsonList("@paths")})
+            SELECT n.path, n.parent, n.kind, n.val, {d.RowSize} FROM top JOIN nodes n ON n.path = top.p
             UNION ALL
-            SELECT n.path, n.parent, n.kind, n.val, {TreeUsage.RowSize} FROM top JOIN nodes n ON n.path >= top.p || '/' AND n.path < top.p || '0'
-            """, ("$paths", System.Text.Json.JsonSerializer.Serialize(paths)));
+            SELECT n.path, n.parent, n.kind, n.val, {d.RowSize} FROM top JOIN nodes n ON n.path >= top.p || '/' AND n.path < top.p || '0'
+            """, ("@paths", System.Text.Json.JsonSerializer.Serialize(paths)));
         using var reader = command.ExecuteReader();
         return TreeAssembler.Assemble(reader, paths.ToHashSet(StringComparer.Ordinal));
     }

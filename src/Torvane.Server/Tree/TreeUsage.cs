@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Torvane.Server.Storage;
 
 namespace Torvane.Server.Tree;
@@ -9,52 +9,47 @@ namespace Torvane.Server.Tree;
 /// its row.</summary>
 internal static class TreeUsage
 {
-    /// <summary>SQL for the stored size of a row of nodes.</summary>
-    public const string RowSize = "(length(CAST(key AS BLOB)) + coalesce(length(CAST(val AS BLOB)), 0) + 32)";
-
     /// <summary>The owner node of a path, or null above that depth.</summary>
     public static TreePath? OwnerOf(TreePath path) => path.Count < 2 ? null : TreePath.Of(path.Keys[0], path.Keys[1]);
 
     /// <summary>Bytes of the subtree at the path plus those of its ancestors up to its owner node: all a
     /// write at the path can change within its owner.</summary>
-    public static long Reach(SqliteConnection c, SqliteTransaction t, TreePath path)
+    public static long Reach(DbConnection c, DbTransaction t, SqlDialect d, TreePath path)
     {
         var ancestors = new List<string>();
         for (int depth = 2; depth < path.Count; depth++)
             ancestors.Add(string.Join('/', path.Keys.Take(depth)));
-        return (long)Sql.Scalar(c, t, $"""
-            SELECT coalesce((SELECT sum({RowSize}) FROM nodes WHERE path = $p OR (path >= $lo AND path < $hi)), 0)
-                 + coalesce((SELECT sum({RowSize}) FROM nodes WHERE path IN (SELECT value FROM json_each($up))), 0)
-            """, ("$p", path.Text), ("$lo", path.Text + "/"), ("$hi", path.Text + "0"),
-            ("$up", System.Text.Json.JsonSerializer.Serialize(ancestors)))!;
+        return Convert.ToInt64(Sql.Scalar(c, t, $"""
+            SELECT coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path = @p OR (path >= @lo AND path < @hi)), 0)
+                 + coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path IN ({d.JsonList("@up")})), 0)
+            """, ("@p", path.Text), ("@lo", path.Text + "/"), ("@hi", path.Text + "0"),
+            ("@up", System.Text.Json.JsonSerializer.Serialize(ancestors))), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Adds the change to the owner's total and returns the new total.</summary>
-    public static long Add(SqliteConnection c, SqliteTransaction t, TreePath owner, long change) =>
+    public static long Add(DbConnection c, DbTransaction t, TreePath owner, long change) =>
         (long)Sql.Scalar(c, t, """
-            INSERT INTO tree_usage(owner, bytes) VALUES ($o, $d)
-            ON CONFLICT(owner) DO UPDATE SET bytes = bytes + $d RETURNING bytes
-            """, ("$o", owner.Text), ("$d", change))!;
+            INSERT INTO tree_usage(owner, bytes) VALUES (@o, @d)
+            ON CONFLICT(owner) DO UPDATE SET bytes = tree_usage.bytes + @d RETURNING bytes
+            """, ("@o", owner.Text), ("@d", change))!;
 
-    public static void Forget(SqliteConnection c, SqliteTransaction t, TreePath owner) =>
-        Sql.Execute(c, t, "DELETE FROM tree_usage WHERE owner = $o", ("$o", owner.Text));
+    public static void Forget(DbConnection c, DbTransaction t, TreePath owner) =>
+        Sql.Execute(c, t, "DELETE FROM tree_usage WHERE owner = @o", ("@o", owner.Text));
 
     /// <summary>Counts every owner again from the nodes under a path at most two keys deep (the root counts
     /// all of them).</summary>
-    public static void Recount(SqliteConnection c, SqliteTransaction? t, TreePath under)
+    public static void Recount(DbConnection c, DbTransaction? t, SqlDialect d, TreePath under)
     {
-        var range = ("$all", (object?)(under.IsRoot ? 1 : 0));
-        var parameters = new[] { range, ("$p", under.Text), ("$lo", under.Text + "/"), ("$hi", under.Text + "0") };
-        Sql.Execute(c, t, "DELETE FROM tree_usage WHERE $all OR owner = $p OR (owner >= $lo AND owner < $hi)", parameters);
+        var range = ("@all", (object?)under.IsRoot);
+        var parameters = new[] { range, ("@p", under.Text), ("@lo", under.Text + "/"), ("@hi", under.Text + "0") };
+        Sql.Execute(c, t, "DELETE FROM tree_usage WHERE @all OR owner = @p OR (owner >= @lo AND owner < @hi)", parameters);
         // The owner is the path up to its second "/" (or the whole path two keys deep); grand is null
         // only above that depth.
         Sql.Execute(c, t, $"""
             INSERT INTO tree_usage(owner, bytes)
             SELECT owner, sum(size) FROM (
-                SELECT CASE WHEN instr(substr(path, instr(path, '/') + 1), '/') = 0 THEN path
-                            ELSE substr(path, 1, instr(path, '/') + instr(substr(path, instr(path, '/') + 1), '/') - 1) END AS owner,
-                       {RowSize} AS size
-                FROM nodes WHERE grand IS NOT NULL AND ($all OR path = $p OR (path >= $lo AND path < $hi)))
+                SELECT {d.OwnerOfPath} AS owner, {d.RowSize} AS size
+                FROM nodes WHERE grand IS NOT NULL AND (@all OR path = @p OR (path >= @lo AND path < @hi))) AS rows
             GROUP BY owner
             """, parameters);
     }

@@ -3,11 +3,14 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Storage;
 
-/// <summary>Tables of the server. Nodes hold the tree (and tree_usage what each owner holds of it): one row per node, containers included, so a node's
+/// <summary>Tables of the server on SQLite, at the version in PRAGMA user_version. Nodes hold the tree (and tree_usage what each owner holds of it): one row per node, containers included, so a node's
 /// children are an index range and a child's value can be indexed for ordered queries. The untyped
 /// val column keeps integers, doubles and texts as they are and compares numbers by value.</summary>
-internal static class Schema
+internal static class SqliteSchema
 {
+    /// <summary>The schema this build writes; a file at a lower version is brought up to it at start.</summary>
+    public const long CurrentVersion = 1;
+
     private const string Sql = """
         CREATE TABLE IF NOT EXISTS accounts(
             id TEXT PRIMARY KEY,
@@ -59,11 +62,16 @@ internal static class Schema
         ) WITHOUT ROWID;
         """;
 
-    public static void Create(SqliteConnection connection)
+    public static void Migrate(SqliteConnection connection, SqlDialect dialect)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
+        command.CommandText = "PRAGMA user_version";
+        if ((long)command.ExecuteScalar()! >= CurrentVersion)
+            return;
+        // Version 1, from nothing or from a folder made before versions were kept: every step checks
+        // what is there already.
         command.CommandText = Sql;
         command.ExecuteNonQuery();
         command.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = 'tree_usage'";
@@ -72,8 +80,25 @@ internal static class Schema
             // A folder from before per-owner bounds: count what its owners already hold.
             command.CommandText = UsageSql;
             command.ExecuteNonQuery();
-            TreeUsage.Recount(connection, transaction, TreePath.Root);
+            TreeUsage.Recount(connection, transaction, dialect, TreePath.Root);
         }
+        AddColumn(command, "refresh_tokens", "used_at", "INTEGER");
+        AddColumn(command, "refresh_tokens", "used_by", "TEXT");
+        AddColumn(command, "refresh_tokens", "successor", "BLOB");
+        AddColumn(command, "refresh_tokens", "reissued", "INTEGER NOT NULL DEFAULT 0");
+        command.CommandText = "CREATE TABLE IF NOT EXISTS account_marks(name TEXT PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID";
+        command.ExecuteNonQuery();
+        command.CommandText = $"PRAGMA user_version = {CurrentVersion}";
+        command.ExecuteNonQuery();
         transaction.Commit();
+    }
+
+    private static void AddColumn(SqliteCommand command, string table, string column, string type)
+    {
+        command.CommandText = $"SELECT 1 FROM pragma_table_info('{table}') WHERE name = '{column}'";
+        if (command.ExecuteScalar() is not null)
+            return;
+        command.CommandText = $"ALTER TABLE {table} ADD COLUMN {column} {type}";
+        command.ExecuteNonQuery();
     }
 }

@@ -1,0 +1,43 @@
+using System.Data.Common;
+
+namespace Torvane.Server.Storage;
+
+/// <summary>The seam between the server and the database it stores in: how connections open, how write
+/// and snapshot transactions begin, the schema, and the SQL that differs (see <see cref="SqlDialect"/>).
+/// Everything above it speaks plain ADO.NET.</summary>
+internal interface IStorageEngine : IDisposable
+{
+    /// <summary>"SQLite" or "PostgreSQL", for the log.</summary>
+    string Name { get; }
+
+    /// <summary>Where the data lives, for the log, with no password in it.</summary>
+    string Where { get; }
+
+    SqlDialect Dialect { get; }
+
+    /// <summary>True when other server processes may write to the same database.</summary>
+    bool Shared { get; }
+
+    /// <summary>An open connection with the session settings every statement relies on.</summary>
+    DbConnection Open();
+
+    /// <summary>A transaction for writes; on a shared database it also waits for the other instances'
+    /// writes, so a write sees every write committed before it, as with one writer.</summary>
+    DbTransaction BeginWrite(DbConnection connection);
+
+    /// <summary>A read transaction in which every statement sees the same committed state.</summary>
+    DbTransaction BeginSnapshot(DbConnection connection);
+
+    /// <summary>Creates the schema or brings it to the current version.</summary>
+    void Migrate(DbConnection connection);
+
+    /// <summary>Counts a committed change where other instances see it and returns the new count; null
+    /// where only this process writes.</summary>
+    long? CountChange(DbConnection connection, DbTransaction transaction);
+
+    /// <summary>The change count other instances have reached.</summary>
+    long ReadChanges(DbConnection connection);
+
+    /// <summary>True for an error that means another process held a lock for longer than we wait.</summary>
+    bool IsBusy(Exception error);
+}

@@ -1,0 +1,46 @@
+using System.Data.Common;
+using System.Globalization;
+using Torvane.Server.Tree;
+
+namespace Torvane.Server.Storage;
+
+internal sealed class PostgresDialect : SqlDialect
+{
+    public override string RowSize => "(octet_length(key) + coalesce(octet_length(val), 0) + 32)";
+
+    public override string JsonList(string parameter) => $"SELECT json_array_elements_text(CAST({parameter} AS json))";
+
+    public override string OwnerOfPath => "split_part(path, '/', 1) || '/' || split_part(path, '/', 2)";
+
+    public override string Number(string alias) => alias + ".num";
+
+    public override string OrderValue => "num, val";
+
+    public override string InsertAncestor => """
+        INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num) VALUES (@path, @parent, @grand, @key, 1, 3, NULL, NULL)
+        ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL, num = NULL WHERE nodes.kind NOT IN (1, 2)
+        """;
+
+    public override string InsertNode => """
+        INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num)
+        VALUES (@path, @parent, @grand, @key, @kind, @rank, CAST(@val AS text), CAST(@num AS double precision))
+        """;
+
+    public override string[] ValueParameters { get; } = ["@val", "@num"];
+
+    public override void BindValue(DbCommand insert, TreeValue value)
+    {
+        // The text keeps the exact value (integers beyond a double's precision, the shortest round-trip
+        // form of a double); the number orders it.
+        (object text, object number) = value.Scalar switch
+        {
+            string s => (s, DBNull.Value),
+            long l => (l.ToString(CultureInfo.InvariantCulture), (double)l),
+            double d => (d.ToString("R", CultureInfo.InvariantCulture), d),
+            bool b => (b ? "1" : "0", b ? 1.0 : 0.0),
+            _ => ((object)DBNull.Value, (object)DBNull.Value),
+        };
+        insert.Parameters["@val"].Value = text;
+        insert.Parameters["@num"].Value = number;
+    }
+}
