@@ -251,8 +251,8 @@ internal sealed class UiPass
     }
 
     /// <summary>
-    /// The nearest control that way (x right, y up): the distance along the direction, plus three times the gap
-    /// across it, so a control straight ahead beats a closer one off to the side.
+    /// The nearest control that way (x right, y up) among those past this one's edge: the distance along the direction,
+    /// plus three times the gap across it, so a control straight ahead beats a closer one off to the side.
     /// </summary>
     public Selectable? Nearest(Selectable from, Vector2 direction)
     {
@@ -266,8 +266,11 @@ internal sealed class UiPass
         {
             if (c == from) continue;
             var o = c.NavigableRect!.WindowRect;
+            // Only a control whose middle lies past this one's edge that way counts, so Left never climbs a row.
+            var beyond = d.X < 0 ? o.center.X <= r.xMin : d.X > 0 ? o.center.X >= r.xMax
+                : d.Y < 0 ? o.center.Y <= r.yMin : o.center.Y >= r.yMax;
+            if (!beyond) continue;
             var along = Vector2.Dot(o.center - r.center, d);
-            if (along <= 1f) continue;
             var gap = d.X != 0
                 ? MathF.Max(0, MathF.Max(o.y - r.yMax, r.y - o.yMax))
                 : MathF.Max(0, MathF.Max(o.x - r.xMax, r.x - o.xMax));

@@ -4,9 +4,10 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The options screen, in the menu and over the pause panel: two volume sliders that apply at once, and rows of
-/// choices (full screen, steering, rivals, pedals) where the lit button is the stored choice. A second page lists the
-/// controls. The navigation controller that shows the screen asks <see cref="Back"/> first, so the back key leaves
-/// the controls page before it closes the screen.
+/// choices (full screen, steering, rivals, pedals) where the lit button is the stored choice, and a button that erases
+/// the local records once the player confirms. A second page lists the controls. The navigation controller that shows
+/// the screen asks <see cref="Back"/> first, so the back key leaves the controls page or the question before it
+/// closes the screen.
 /// </summary>
 public sealed class OptionsCtrl : Component
 {
@@ -21,10 +22,14 @@ public sealed class OptionsCtrl : Component
     public Image[] PedalsImages = [];
     public GameObject? OptionsPage;
     public GameObject? ControlsPage;
+    public GameObject? ConfirmPage;
+    public Text? StatusText;
     public Sprite? ChosenSprite;
     public Sprite? OtherSprite;
 
     public bool ShowingControls => ControlsPage is not null && ControlsPage.activeSelf;
+
+    public bool ShowingConfirm => ConfirmPage is not null && ConfirmPage.activeSelf;
 
     protected override void Start()
     {
@@ -39,7 +44,8 @@ public sealed class OptionsCtrl : Component
         EffectsSlider?.SetValueWithoutNotify(GameOptions.EffectsVolume);
         ShowVolumes();
         ShowChoices();
-        ShowPage(controls: false);
+        if (StatusText is not null) StatusText.text = "";
+        ShowPage(OptionsPage);
     }
 
     public void ChooseFullscreen(bool on)
@@ -69,23 +75,40 @@ public sealed class OptionsCtrl : Component
     /// <summary>The controls button: the list of keys and gamepad buttons in place of the options.</summary>
     public void ShowControls()
     {
-        ShowPage(controls: true);
+        ShowPage(ControlsPage);
         ButtonAnimation.IsAnimatingButton = false;
     }
 
-    /// <summary>The back key or the controls page's button: true when it only left the controls page.</summary>
+    /// <summary>The erase button: asks first.</summary>
+    public void AskEraseRecords()
+    {
+        ShowPage(ConfirmPage);
+        ButtonAnimation.IsAnimatingButton = false;
+    }
+
+    /// <summary>The question's yes: the records and their ghosts go, and the options page says so.</summary>
+    public void EraseRecords()
+    {
+        var erased = GameHost.Current is { } host && LocalRecordsEraser.EraseAll(host.DataFolder);
+        ShowPage(OptionsPage);
+        if (StatusText is not null) StatusText.text = erased ? "Récords borrados." : "No se pudieron borrar los récords.";
+        ButtonAnimation.IsAnimatingButton = false;
+    }
+
+    /// <summary>The back key, or the back button of the controls page or the question: true when it only left that page.</summary>
     public bool Back()
     {
-        if (!ShowingControls) return false;
-        ShowPage(controls: false);
+        if (!ShowingControls && !ShowingConfirm) return false;
+        ShowPage(OptionsPage);
         ButtonAnimation.IsAnimatingButton = false;
         return true;
     }
 
-    private void ShowPage(bool controls)
+    private void ShowPage(GameObject? page)
     {
-        OptionsPage?.SetActive(!controls);
-        ControlsPage?.SetActive(controls);
+        OptionsPage?.SetActive(page == OptionsPage);
+        ControlsPage?.SetActive(page == ControlsPage);
+        ConfirmPage?.SetActive(page == ConfirmPage);
     }
 
     private void ShowVolumes()

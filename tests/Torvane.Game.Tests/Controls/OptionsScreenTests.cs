@@ -20,6 +20,13 @@ public class OptionsScreenTests
         foreach (var k in keys) host.Press(k);
     }
 
+    /// <summary>Presses Down until the named control has the focus (a few presses at most).</summary>
+    private static void DownTo(HeadlessHost host, string name)
+    {
+        for (var i = 0; i < 12 && Focused != name; i++) host.Press(Key.Down);
+        Assert.Equal(name, Focused);
+    }
+
     private static void OpenMenu(HeadlessHost host, string playerName = "")
     {
         Assert.True(GameBoot.Start(host, GameScenes.Menu));
@@ -84,12 +91,15 @@ public class OptionsScreenTests
         OpenMenu(host, "Marta");
         var nav = NavigationUICtrl.navigation!;
         Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
-        // As the options button's press would: busy until the screen has slid in, so Settle waits for it.
-        ButtonAnimation.IsAnimatingButton = true;
-        nav.ShowOptions();
+        // The options wait in the corner above the first mode.
+        host.Press(Key.Up);
+        Assert.Equal("OptionsButton", Focused);
+        host.Press(Key.Enter);
         Settle(host);
         var options = SceneManager.FindObjectOfType<OptionsCtrl>()!;
-        while (Focused != "ControlsButton") host.Press(Key.Down);
+        DownTo(host, "EraseButton");
+        host.Press(Key.Left);
+        Assert.Equal("ControlsButton", Focused);
         host.Press(Key.Enter);
         Settle(host);
         Assert.True(options.ShowingControls);
@@ -102,6 +112,40 @@ public class OptionsScreenTests
         Settle(host);
         Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
         Assert.False(options.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Erasing_the_records_asks_first_and_then_takes_the_records_and_their_ghosts()
+    {
+        using var host = new HeadlessHost();
+        OpenMenu(host);
+        var records = Path.Combine(host.DataFolder, LocalRecords.FileName);
+        var ghost = GhostFile.PathFor(host.DataFolder, "torvane", 0);
+        new LocalRecords(records).Offer("torvane", 0, 90f, 29f, new DateTime(2026, 12, 24));
+        Directory.CreateDirectory(Path.GetDirectoryName(ghost)!);
+        File.WriteAllBytes(ghost, [1, 2, 3]);
+        Keys(host, Key.Down, Key.Enter);
+        Settle(host);
+        var options = SceneManager.FindObjectOfType<OptionsCtrl>()!;
+        DownTo(host, "EraseButton");
+        host.Press(Key.Enter);
+        Settle(host);
+        Assert.True(options.ShowingConfirm);
+        Assert.Equal("CancelEraseButton", Focused);
+        host.Press(Key.Escape);
+        Settle(host);
+        Assert.False(options.ShowingConfirm);
+        Assert.True(File.Exists(records) && File.Exists(ghost));
+
+        Assert.Equal("EraseButton", Focused);
+        host.Press(Key.Enter);
+        Settle(host);
+        Keys(host, Key.Right, Key.Enter);
+        Settle(host);
+        Assert.False(File.Exists(records) || File.Exists(ghost));
+        Assert.Null(LocalRecords.ForDataFolder().Get("torvane", 0));
+        Assert.Equal("Récords borrados.", options.StatusText!.text);
+        Assert.Equal(NavigationUICtrl.ActiveCanvas.Options, NavigationUICtrl.navigation!.activeCanvas);
     }
 
     [Fact]

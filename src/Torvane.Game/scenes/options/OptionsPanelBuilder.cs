@@ -32,14 +32,26 @@ internal static class OptionsPanelBuilder
             [.. RaceDifficultyNames.All.Select(RaceDifficultyNames.Label)], i => ctrl.ChooseDifficulty(RaceDifficultyNames.All[i]));
         ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -270, ["Automático", "Siempre", "Nunca"],
             i => ctrl.ChoosePedals((PedalsMode)i));
-        HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -230, -390, 400, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
-        HudKit.Button(page, "BackButton", 0.5f, 0.5f, 230, -390, 400, 86, "Volver", UiSkin.Button, back);
+        HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -420, -390, 380, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
+        HudKit.Button(page, "EraseButton", 0.5f, 0.5f, 0, -390, 380, 86, "Borrar récords", UiSkin.GhostButton, ctrl.AskEraseRecords);
+        HudKit.Button(page, "BackButton", 0.5f, 0.5f, 420, -390, 380, 86, "Volver", UiSkin.Button, back);
+        ctrl.StatusText = HudKit.Label(page, "Status", 0.5f, 0.5f, 0, -325, 1200, 44, "", 28, UiSkin.Gold);
 
         var controls = HudKit.Full(card, "ControlsPage");
         ctrl.ControlsPage = controls.gameObject;
         ControlsList.Build(controls);
         HudKit.Button(controls, "ControlsBackButton", 0.5f, 0.5f, 0, -390, 400, 86, "Volver", UiSkin.Button, () => ctrl.Back());
         controls.gameObject.SetActive(false);
+
+        var confirm = HudKit.Full(card, "ConfirmPage");
+        ctrl.ConfirmPage = confirm.gameObject;
+        HudKit.Label(confirm, "Title", 0.5f, 0.5f, 0, 200, 1200, 90, "¿Borrar los récords?", 64, UiSkin.Paper);
+        HudKit.Label(confirm, "Body", 0.5f, 0.5f, 0, 70, 1200, 60,
+            "Se borran tus mejores tiempos y vueltas de cada circuito y sus fantasmas.", 32, UiSkin.Muted);
+        HudKit.Label(confirm, "Body2", 0.5f, 0.5f, 0, 20, 1200, 60, "No se puede deshacer.", 32, UiSkin.Muted);
+        HudKit.Button(confirm, "CancelEraseButton", 0.5f, 0.5f, -230, -150, 400, 86, "Cancelar", UiSkin.Button, () => ctrl.Back());
+        HudKit.Button(confirm, "ConfirmEraseButton", 0.5f, 0.5f, 230, -150, 400, 86, "Borrar", UiSkin.SecondaryButton, ctrl.EraseRecords);
+        confirm.gameObject.SetActive(false);
         return (root, group, ctrl);
     }
 
