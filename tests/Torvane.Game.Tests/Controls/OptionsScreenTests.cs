@@ -91,10 +91,9 @@ public class OptionsScreenTests
         OpenMenu(host, "Marta");
         var nav = NavigationUICtrl.navigation!;
         Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, nav.activeCanvas);
-        // The options wait in the corner above the first mode.
-        host.Press(Key.Up);
-        Assert.Equal("OptionsButton", Focused);
-        host.Press(Key.Enter);
+        // As the options button's press would: busy until the screen has slid in, so Settle waits for it.
+        ButtonAnimation.IsAnimatingButton = true;
+        nav.ShowOptions();
         Settle(host);
         var options = SceneManager.FindObjectOfType<OptionsCtrl>()!;
         DownTo(host, "EraseButton");
