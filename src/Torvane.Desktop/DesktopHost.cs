@@ -62,7 +62,8 @@ public sealed class DesktopHost : GameHost
         if (reason is not null) throw new WindowUnavailableException(reason);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Multisampling smooths the edges of the track's polygons and lines.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Torvane no puede abrir una ventana: no hay pantalla (DISPLAY) ni OpenGL disponible.");

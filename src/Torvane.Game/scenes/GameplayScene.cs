@@ -32,6 +32,7 @@ public static class GameplayScene
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts);
+        BrakeHintBuilder.Build(circuit, player, parts.HudCanvas);
         var car = Settings.GetInt("TypeCar");
         RaceRecordsBuilder.Build(circuit, player, parts, car is 0 or 1 ? car : 0, timeTrial: Settings.GetInt("TypeRace") == 1);
     }

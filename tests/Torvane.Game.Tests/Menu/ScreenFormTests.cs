@@ -157,10 +157,12 @@ public class ScreenFormTests
         Assert.True(tutorial.NextBtn.interactable);
         for (var page = 2; page <= tutorial.InstructionsCanvasGroup.Length; page++)
             menu.Press(menu.Nav.TutorialPanelGO, "NextPage");
-        Assert.Equal("4", tutorial.CountText.text);
+        // Five pages: the pedals, braking into the bends, the laps, the checkpoints and the Torvane mode.
+        Assert.Equal(5, tutorial.InstructionsCanvasGroup.Length);
+        Assert.Equal("5", tutorial.CountText.text);
         Assert.False(tutorial.ButonsGO.activeSelf);
-        Assert.Equal(1f, tutorial.InstructionsCanvasGroup[3].alpha);
-        Assert.Equal(0f, tutorial.InstructionsCanvasGroup[2].alpha);
+        Assert.Equal(1f, tutorial.InstructionsCanvasGroup[4].alpha);
+        Assert.Equal(0f, tutorial.InstructionsCanvasGroup[3].alpha);
 
         menu.Click(menu.Nav.TutorialPanelGO, "PlayButton");
         Assert.True(menu.Host.RunUntil(() => SceneManager.ActiveScene?.name == GameScenes.Gameplay, 5f));

@@ -16,11 +16,13 @@ public static class TutorialArt
     private static readonly Lazy<Sprite> LapsPage = new(() => Page("tutorial-laps", PaintLaps));
     private static readonly Lazy<Sprite> CheckpointsPage = new(() => Page("tutorial-checkpoints", PaintCheckpoints));
     private static readonly Lazy<Sprite> TorvanePage = new(() => Page("tutorial-torvane", PaintTorvane));
+    private static readonly Lazy<Sprite> BrakingPage = new(() => Page("tutorial-braking", PaintBraking));
 
     public static Sprite Pedals => PedalsPage.Value;
     public static Sprite Laps => LapsPage.Value;
     public static Sprite Checkpoints => CheckpointsPage.Value;
     public static Sprite Torvane => TorvanePage.Value;
+    public static Sprite Braking => BrakingPage.Value;
 
     private static Sprite Page(string name, Action<Texture2D> paint)
     {
@@ -74,6 +76,35 @@ public static class TutorialArt
     {
         MenuPaint.RoundedRect(t, 20, 20, Width - 40, Height - 40, 26, Grass);
         MenuPaint.OvalTrack(t, Width / 2f, Height / 2f, 210, 105, 46);
+    }
+
+    /// <summary>A straight into a right-hander, the three braking boards beside it and a car braking at the last one.</summary>
+    private static void PaintBraking(Texture2D t)
+    {
+        MenuPaint.RoundedRect(t, 20, 20, Width - 40, Height - 40, 26, Grass);
+        // The road: up the left of the picture, then round to the right along the top.
+        var road = new[] { new Vector2(200, 330), new Vector2(200, 150), new Vector2(214, 100), new Vector2(250, 70), new Vector2(300, 58), new Vector2(560, 58) };
+        for (var k = 0; k + 1 < road.Length; k++) MenuPaint.Line(t, road[k], road[k + 1], 70, Asphalt);
+        // Curbs at the apex of the bend.
+        for (var k = 0; k < 5; k++)
+            MenuPaint.Circle(t, 238 + k * 9, 104 - k * 9 + (k > 2 ? 3 : 0), 5, k % 2 == 0 ? UiSkin.Danger : UiSkin.Paper);
+        // Braking boards on the outside, three bars first, one bar last, before the bend.
+        for (var bars = 3; bars >= 1; bars--)
+        {
+            var y = 100 + bars * 50f;
+            MenuPaint.RoundedRect(t, 134, y, 34, 44, 4, UiSkin.Ink);
+            MenuPaint.RoundedRect(t, 137, y + 3, 28, 38, 3, UiSkin.Paper);
+            for (var k = 0; k < bars; k++) MenuPaint.RoundedRect(t, 141, y + 8 + k * 11, 20, 6, 2, UiSkin.Ink);
+        }
+        // The car at the last board, brake lights on, and where it goes next.
+        MenuPaint.Car(t, 200, 178, -90, UiSkin.Accent);
+        MenuPaint.Circle(t, 194, 196, 5, UiSkin.Danger.WithAlpha(0.9f));
+        MenuPaint.Circle(t, 206, 196, 5, UiSkin.Danger.WithAlpha(0.9f));
+        MenuPaint.Line(t, new Vector2(240, 170), new Vector2(262, 112), 6, UiSkin.Teal);
+        MenuPaint.Line(t, new Vector2(262, 112), new Vector2(330, 86), 6, UiSkin.Teal);
+        MenuPaint.Triangle(t, new Vector2(352, 80), new Vector2(326, 72), new Vector2(332, 98), UiSkin.Teal);
+        // The brake key.
+        KeyCap(t, 420, 200, false);
     }
 
     private static void PaintLaps(Texture2D t)

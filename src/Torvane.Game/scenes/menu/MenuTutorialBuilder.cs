@@ -2,13 +2,15 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The tutorial: four illustrated pages, back and next, the page number, and the two ways into a race.</summary>
+/// <summary>The tutorial: five illustrated pages, back and next, the page number, and the two ways into a race.</summary>
 internal static class MenuTutorialBuilder
 {
     private static readonly (string Title, string Text, Func<Sprite> Picture)[] Pages =
     [
         ("Los pedales", "El pedal derecho acelera y el izquierdo frena; tu auto sigue la pista solo. En el teclado: " +
             "flecha arriba acelera, flecha abajo o espacio frena.", () => TutorialArt.Pedals),
+        ("Frenar en las curvas", "Antes de cada curva lenta hay carteles de tres, dos y una raya. Frena al verlos y " +
+            "suelta a la entrada: quien llega a fondo se abre, pierde tiempo y no gana la carrera.", () => TutorialArt.Braking),
         ("Las vueltas", "La carrera dura tres vueltas. Cada vez que cruzas la meta a cuadros se cuenta una vuelta. " +
             "En Práctica corres solo contra el reloj; en Torvane gana quien complete las tres primero.", () => TutorialArt.Laps),
         ("Los puntos de control", "La pista está dividida en puntos de control. Pásalos todos en orden: " +

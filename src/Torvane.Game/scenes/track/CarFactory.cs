@@ -96,6 +96,10 @@ public static class CarFactory
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.sprite = livery;
         sprite.sortingOrder = 10;
+        // A soft shadow under the car lifts it off the asphalt.
+        var shadow = new GameObject("Shadow", go.transform).AddComponent<SpriteRenderer>();
+        shadow.sprite = SceneryArt.CarShadow;
+        shadow.sortingOrder = 8;
         Sounds(go);
         foreach (var side in new[] { -0.42f, 0.42f }) Wheel(go, new Vector2(side, -0.7f));
         return car;

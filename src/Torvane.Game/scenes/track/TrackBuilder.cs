@@ -5,7 +5,8 @@ namespace Torvane.Game;
 
 /// <summary>
 /// Lays the circuit into the scene: run-off, asphalt in short pieces (so each can be skipped off screen), curbs
-/// on the bends, edge lines, the chequered finish line, the grid boxes and the two barrier walls the cars hit.
+/// on the bends, edge lines, the chequered finish line, the grid boxes, the two barrier walls the cars hit and,
+/// through <see cref="TracksideBuilder"/>, everything beside the road.
 /// </summary>
 public static class TrackBuilder
 {
@@ -30,6 +31,7 @@ public static class TrackBuilder
         foreach (var slot in gridSlots) GridBox(root, slot, circuit.FinishForward);
         Barrier(root, track, "OuterBarrier", wall);
         Barrier(root, track, "InnerBarrier", -wall);
+        TracksideBuilder.Build(root, circuit);
     }
 
     /// <summary>Wide mown stripes under everything, so speed reads even off the road.</summary>
@@ -57,7 +59,7 @@ public static class TrackBuilder
         }
     }
 
-    /// <summary>Red and white blocks on both edges wherever the road bends noticeably.</summary>
+    /// <summary>Red and white blocks at the apex wherever the road bends noticeably, and at the outside of tight bends.</summary>
     private static void Curbs(Transform root, TrackGeometry track, float half)
     {
         var block = 0;
@@ -65,7 +67,10 @@ public static class TrackBuilder
         {
             if (track.PeakCurvature(i, 2, 2) < 1f / (40f * WorldScale.Track)) continue;
             var color = (block++ & 1) == 0 ? TrackColors.CurbRed : TrackColors.CurbWhite;
-            foreach (var side in new[] { 1f, -1f })
+            // The apex side always; the outside only where the bend is tight enough to run wide onto it.
+            var inside = track.Curvature[i] > 0 ? 1f : -1f;
+            var tight = track.PeakCurvature(i, 2, 2) >= 2f / (40f * WorldScale.Track);
+            foreach (var side in tight ? new[] { inside, -inside } : new[] { inside })
             {
                 var inner = half - 0.1f;
                 var outer = half + 0.5f;
@@ -100,12 +105,14 @@ public static class TrackBuilder
             }
     }
 
-    /// <summary>The line across the road just ahead of a grid place.</summary>
+    /// <summary>A painted grid box: the line across the road just ahead of a grid place and its two sides.</summary>
     private static void GridBox(Transform root, Vector2 slot, Vector2 forward)
     {
         var left = new Vector2(-forward.Y, forward.X);
         var front = slot + forward * 1.3f;
-        Line(new GameObject("GridBox", root), [front + left * 0.75f, front - left * 0.75f], false, 0.15f, TrackColors.GridBox, -23);
+        var back = front - forward * 1.1f;
+        Line(new GameObject("GridBox", root), [back + left * 0.75f, front + left * 0.75f, front - left * 0.75f, back - left * 0.75f],
+            false, 0.15f, TrackColors.GridBox, -23);
     }
 
     /// <summary>A wall that the cars collide with, drawn as a tyre wall with light stripes.</summary>
@@ -134,7 +141,7 @@ public static class TrackBuilder
     }
 
     /// <summary>A filled polygon whose object sits at the outline's centre, so it is culled off screen.</summary>
-    private static void Polygon(Transform root, string name, IReadOnlyList<Vector2> worldOutline, Color color, int order)
+    internal static void Polygon(Transform root, string name, IReadOnlyList<Vector2> worldOutline, Color color, int order)
     {
         var centre = Vector2.Zero;
         foreach (var p in worldOutline) centre += p;

@@ -1,0 +1,63 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Race;
+
+public class BrakeHintTests
+{
+    private static void Drive(RaceScene race, bool braking, float seconds)
+    {
+        var assist = race.Player.GetComponent<CarPlayerWaypointsCtrl>()!;
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        var limits = SceneManager.FindObjectsOfType<CheckPointDrawer>().Single(d => d.name == "CheckPointsNPC").CheckPoints;
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            var limit = limits[Math.Clamp(assist.CurrentCheckPointID, 0, limits.Length - 1)].maxSpeed;
+            if (braking && limit > 0 && car.GetVelocityMagnitude() > limit) race.Host.Hold(Key.Down);
+            else race.Host.Release(Key.Down);
+            race.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_player_too_fast_into_a_slow_bend_is_told_to_brake_until_they_have_braked_well_a_few_times()
+    {
+        using var race = new RaceScene();
+        var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+        Assert.NotEmpty(hint.bends);
+        Assert.Equal(0f, hint.hint!.alpha);
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var seen = 0f;
+        for (var s = 0; s < 40 && hint.Shown == 0; s++) Drive(race, braking: false, 1);
+        Assert.True(hint.Shown > 0, "the hint never showed for a throttle-only lap");
+        race.Host.RunSeconds(0.5f);
+        seen = hint.hint.alpha;
+        Assert.True(seen > 0.9f, $"alpha {seen}");
+        Assert.Equal(BrakeHintCtrl.Text, hint.GetComponentInChildren<Text>()!.text);
+        race.Host.RunSeconds(3);
+        Assert.True(hint.hint.alpha < 0.1f);
+        // Lifting through a bend that is taken flat out anyway is not braking well.
+        Drive(race, braking: false, 40);
+        Assert.Equal(0, Settings.GetInt(BrakeHintCtrl.LearnedKey));
+    }
+
+    [Fact]
+    public void Braking_well_is_counted_across_races_and_a_player_who_has_learnt_it_sees_no_hint()
+    {
+        using (var race = new RaceScene())
+        {
+            race.Host.Hold(Key.Up);
+            race.StartRace();
+            Drive(race, braking: true, 70);
+            Assert.True(Settings.GetInt(BrakeHintCtrl.LearnedKey) >= BrakeHintCtrl.Enough, $"counted {Settings.GetInt(BrakeHintCtrl.LearnedKey)}");
+            // A restart keeps the count: the hint stays away for a driver who brakes.
+            race.Host.LoadFirstScene(GameScenes.Gameplay);
+            race.Host.Step();
+            var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+            race.StartRace();
+            Drive(race, braking: false, 40);
+            Assert.Equal(0, hint.Shown);
+        }
+    }
+}

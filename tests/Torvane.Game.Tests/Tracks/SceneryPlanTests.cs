@@ -1,0 +1,50 @@
+using System.Numerics;
+using Torvane.Game;
+
+namespace Torvane.Game.Tests.Tracks;
+
+public class SceneryPlanTests
+{
+    public static TheoryData<string> Circuits => new([.. CircuitCatalog.All.Select(c => c.Id)]);
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Every_circuit_gets_stands_tyre_walls_braking_boards_and_trees_and_none_of_them_on_the_road(string id)
+    {
+        var c = CircuitCatalog.Find(id)!;
+        var plan = SceneryPlan.For(c);
+        var track = c.Geometry;
+        float FromRoad(Vector2 p) => track.Points.Min(q => Vector2.Distance(p, q));
+        var half = c.RoadWidth / 2;
+        var wall = half + c.RunOff;
+
+        Assert.Contains(plan, p => SceneryArt.Stands.Contains(p.Sprite));
+        Assert.True(plan.Count(p => SceneryArt.Trees.Contains(p.Sprite) || SceneryArt.Bushes.Contains(p.Sprite)) >= 40);
+        // Everything but the braking boards stands behind the barriers; the boards stand on the run-off, off the asphalt.
+        foreach (var p in plan)
+        {
+            var d = FromRoad(p.At);
+            if (SceneryArt.Boards.Contains(p.Sprite)) Assert.InRange(d, half + 0.4f, wall);
+            else Assert.True(d > wall, $"{p.Sprite.name} at {p.At} is {d:F1} from the centre line (barrier at {wall:F1})");
+        }
+        // Tyres behind the outside of every bend, counted near its apex.
+        foreach (var bend in c.Bends)
+        {
+            var apex = track.Points[bend.ApexSample];
+            Assert.Contains(plan, p => SceneryArt.Tyres.Contains(p.Sprite) && Vector2.Distance(p.At, apex) < wall + 3);
+        }
+        // Three boards before each slow bend with room for them, three bars farthest out.
+        var slow = SceneryPlan.BoardedBends(c).ToList();
+        Assert.NotEmpty(slow);
+        Assert.Equal(slow.Count * 3, plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
+        foreach (var bend in slow)
+        {
+            var entry = track.Points[bend.EntrySample];
+            var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Vector2.Distance(p.At, entry) < 4 * SceneryPlan.BoardSpacing)
+                .OrderBy(p => Vector2.Distance(p.At, entry)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
+            Assert.Equal([1, 2, 3], boards.Take(3));
+        }
+        // Worked out once: the same circuit gives the same pieces.
+        Assert.Same(plan, SceneryPlan.For(c));
+    }
+}
