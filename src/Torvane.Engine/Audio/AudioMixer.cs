@@ -8,6 +8,7 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
+    /// <summary>Samples per second of the mixed output.</summary>
     public const int SampleRate = 44100;
 
     /// <summary>Seconds the mixer's place may stray from a source's clock before it is moved there.</summary>
@@ -26,11 +27,14 @@ public sealed class AudioMixer : IDisposable
     private int frame;
     private float[] buffer = new float[2048];
 
+    /// <summary>Creates a mixer that also hears one-shot sounds from now on.</summary>
     public AudioMixer() => AudioSystem.OneShotQueued += OnOneShot;
 
     private void OnOneShot(OneShotRequest shot) => shots.Add((shot, 0));
 
-    /// <summary>Mixes the next <paramref name="seconds"/> of sound; the samples stay valid until the next call.</summary>
+    /// <summary>
+    /// Mixes the next <paramref name="seconds"/> of sound; the samples stay valid until the next call.
+    /// </summary>
     public ReadOnlySpan<float> Render(float seconds)
     {
         carry += Math.Max(0, seconds) * SampleRate;
@@ -73,7 +77,9 @@ public sealed class AudioMixer : IDisposable
         return loopLength > 0 ? Math.Min(gap, loopLength - gap % loopLength) : gap;
     }
 
-    /// <summary>Adds a clip from <paramref name="position"/> seconds on; returns where it got to (past the end: done).</summary>
+    /// <summary>
+    /// Adds a clip from <paramref name="position"/> seconds on; returns where it got to (past the end: done).
+    /// </summary>
     private static double Mix(Span<float> output, AudioClip clip, double position, float pitch, float volume, bool loop)
     {
         var samples = clip.Samples;
@@ -97,5 +103,6 @@ public sealed class AudioMixer : IDisposable
         return index / clip.SampleRate;
     }
 
+    /// <summary>Stops listening for one-shot sounds.</summary>
     public void Dispose() => AudioSystem.OneShotQueued -= OnOneShot;
 }

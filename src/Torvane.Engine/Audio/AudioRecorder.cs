@@ -16,6 +16,7 @@ public sealed class AudioRecorder : IDisposable
         if (keepSamples) kept = new List<float>(AudioMixer.SampleRate * 10);
     }
 
+    /// <summary>Samples per second of the recording.</summary>
     public int SampleRate => AudioMixer.SampleRate;
 
     /// <summary>Every sample mixed so far (empty unless kept).</summary>
@@ -33,6 +34,7 @@ public sealed class AudioRecorder : IDisposable
         foreach (var s in samples) kept.Add(s);
     }
 
+    /// <summary>Finishes the recording's file and stops mixing.</summary>
     public void Dispose()
     {
         mixer.Dispose();

@@ -36,7 +36,9 @@ public sealed class AudioSource : Component
     /// <summary>Music or effects: the player's volume for that kind scales this source.</summary>
     public AudioKind kind { get; set; }
 
-    /// <summary>What is heard: <see cref="volume"/> × <see cref="spatialGain"/> × the player's volume for <see cref="kind"/>.</summary>
+    /// <summary>
+    /// What is heard: <see cref="volume"/> × <see cref="spatialGain"/> × the player's volume for <see cref="kind"/>.
+    /// </summary>
     public float audibleVolume => sourceVolume * gain * AudioSystem.GetVolume(kind);
 
     /// <summary>How much of the source reaches the listener, 0..1 (1 by default): a fade with distance set by whoever
@@ -68,7 +70,10 @@ public sealed class AudioSource : Component
     /// <summary>Starts playing the clip when the component wakes (default true, as is usual for sources).</summary>
     public bool playOnAwake { get; set; } = true;
 
-    /// <summary>True from <see cref="Play"/> until the clip ends (never, while looping) or <see cref="Stop"/>; false while paused.</summary>
+    /// <summary>
+    /// True from <see cref="Play"/> until the clip ends (never, while looping) or <see cref="Stop"/>; false while
+    /// paused.
+    /// </summary>
     public bool isPlaying
     {
         get
@@ -98,7 +103,9 @@ public sealed class AudioSource : Component
     /// <summary>Bumped by every <see cref="Play"/>: the host restarts its voice when it changes.</summary>
     public int PlayGeneration { get; private set; }
 
-    /// <summary>Bumped by every seek through <see cref="time"/>: the host moves its voice to <see cref="time"/>.</summary>
+    /// <summary>
+    /// Bumped by every seek through <see cref="time"/>: the host moves its voice to <see cref="time"/>.
+    /// </summary>
     public int SeekGeneration { get; private set; }
 
     /// <summary>Paused by <see cref="Pause"/> (and not stopped).</summary>
@@ -150,12 +157,14 @@ public sealed class AudioSource : Component
         AudioSystem.QueueOneShot(new OneShotRequest(this, oneShot, sourceVolume * Math.Clamp(volumeScale, 0, 1), sourcePitch));
     }
 
+    /// <inheritdoc />
     protected internal override void Awake()
     {
         AudioSystem.Register(this);
         if (playOnAwake && currentClip is not null) Play();
     }
 
+    /// <inheritdoc />
     protected internal override void OnDestroy()
     {
         state = State.Stopped;

@@ -2,13 +2,16 @@ using System.Buffers.Binary;
 
 namespace Torvane.Engine;
 
-/// <summary>A mono 16-bit PCM WAV file written as it goes; the sizes in its header are filled in when it is closed.</summary>
+/// <summary>
+/// A mono 16-bit PCM WAV file written as it goes; the sizes in its header are filled in when it is closed.
+/// </summary>
 public sealed class WavFile : IDisposable
 {
     private readonly FileStream stream;
     private readonly byte[] chunk = new byte[8192];
     private long dataBytes;
 
+    /// <summary>Creates (or replaces) a mono 16-bit WAV file at <paramref name="path"/>, creating its folder.</summary>
     public WavFile(string path, int sampleRate)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -44,6 +47,7 @@ public sealed class WavFile : IDisposable
         }
     }
 
+    /// <summary>Writes the final sizes into the header and closes the file.</summary>
     public void Dispose()
     {
         var size = new byte[4];

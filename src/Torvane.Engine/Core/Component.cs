@@ -22,10 +22,13 @@ public abstract class Component : EngineObject
     private bool isEnabled = true;
     private GameObject? owner;
 
+    /// <summary>The object this component belongs to.</summary>
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component not attached");
 
+    /// <summary>The transform of the owning object.</summary>
     public Transform transform => gameObject.transform;
 
+    /// <summary>The owning object's tag.</summary>
     public string tag => gameObject.tag;
 
     /// <summary>A disabled component receives no callbacks.</summary>
@@ -35,6 +38,7 @@ public abstract class Component : EngineObject
         set => isEnabled = value;
     }
 
+    /// <summary>Enabled, not destroyed, and its object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => isEnabled && !IsGone && gameObject.activeInHierarchy;
 
     internal bool Awoken { get; set; }
@@ -60,29 +64,40 @@ public abstract class Component : EngineObject
     /// <summary>Scene starts: runs once before the first frame or physics step of this component.</summary>
     protected internal virtual void Start() { }
 
+    /// <summary>Every frame, after the physics steps and UI events.</summary>
     protected internal virtual void Update() { }
 
+    /// <summary>Every frame, after <see cref="Update"/>, the sequences and the tweens.</summary>
     protected internal virtual void LateUpdate() { }
 
+    /// <summary>Every physics step, before the physics world steps.</summary>
     protected internal virtual void FixedUpdate() { }
 
-    /// <summary>Every physics step while <paramref name="other"/> overlaps a trigger of this object (or this object's collider is inside another's trigger).</summary>
+    /// <summary>
+    /// Every physics step while <paramref name="other"/> overlaps a trigger of this object (or this object's collider
+    /// is inside another's trigger).
+    /// </summary>
     protected internal virtual void OnTriggerStay2D(Collider2D other) { }
 
     /// <summary>First contact of a collision, with the relative velocity and the other object's tag.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
 
+    /// <summary>When the object is destroyed or its scene unloaded.</summary>
     protected internal virtual void OnDestroy() { }
 
     // ---- conveniences that mirror GameObject ----
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the owning object, or null.</summary>
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    /// <summary>The first <typeparamref name="T"/> on the owning object or one of its parents, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
+    /// <summary>The first <typeparamref name="T"/> on the owning object or its descendants, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         gameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every <typeparamref name="T"/> on the owning object and its descendants.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         gameObject.GetComponentsInChildren<T>(includeInactive);
 
@@ -100,6 +115,7 @@ public abstract class Component : EngineObject
         return co;
     }
 
+    /// <summary>Stops one sequence; null is ignored.</summary>
     public void StopCoroutine(Coroutine? co) => co?.Stop();
 
     /// <summary>Stops every sequence this component started.</summary>

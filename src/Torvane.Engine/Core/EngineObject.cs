@@ -25,7 +25,9 @@ public abstract class EngineObject
     /// <summary>True when <paramref name="o"/> is not null and not gone.</summary>
     public static bool Exists(EngineObject? o) => o is not null && !o.IsGone;
 
+    /// <summary>True when the object exists and is not destroyed.</summary>
     public static implicit operator bool(EngineObject? o) => Exists(o);
 
+    /// <summary>The type and the name, for logs.</summary>
     public override string ToString() => $"{GetType().Name}({name})";
 }

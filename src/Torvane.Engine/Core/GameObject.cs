@@ -9,7 +9,9 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool isActiveSelf = true;
 
-    /// <summary>Creates an object with a plain transform, at the root of the current scene or under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Creates an object with a plain transform, at the root of the current scene or under <paramref name="parent"/>.
+    /// </summary>
     public GameObject(string name, Transform? parent = null) : this(name, false, parent) { }
 
     /// <summary>Creates an object; <paramref name="ui"/> gives it a <see cref="RectTransform"/>.</summary>
@@ -23,19 +25,23 @@ public sealed class GameObject : EngineObject
         if (parent is not null) transform.SetParent(parent);
     }
 
+    /// <summary>Position, rotation, scale and the parent of this object.</summary>
     public Transform transform { get; }
 
     /// <summary>The UI rectangle, for objects created with <c>ui: true</c>.</summary>
     public RectTransform rectTransform => transform as RectTransform
         ?? throw new InvalidOperationException($"{name} is not a UI object");
 
+    /// <summary>The scene this object belongs to.</summary>
     public Scene scene { get; internal set; }
 
+    /// <summary>A label found with <see cref="SceneManager.FindGameObjectsWithTag"/>; "Untagged" by default.</summary>
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Layer number, free for the game's use (draw grouping, filtering).</summary>
     public int layer { get; set; }
 
+    /// <summary>The object's own active flag, whatever its parents are.</summary>
     public bool activeSelf => isActiveSelf;
 
     /// <summary>Active itself and all its parents active.</summary>
@@ -75,7 +81,9 @@ public sealed class GameObject : EngineObject
         if (value && !scene.IsBuilding) scene.WakeTree(transform);
     }
 
-    /// <summary>Adds a component. Outside a scene build, its created callback runs at once if the object is active.</summary>
+    /// <summary>
+    /// Adds a component. Outside a scene build, its created callback runs at once if the object is active.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -87,6 +95,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -94,6 +103,9 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Finds the first component of type <typeparamref name="T"/> on this object; false when there is none.
+    /// </summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
@@ -125,6 +137,10 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Every <typeparamref name="T"/> on this object and its descendants, inactive ones only with <paramref
+    /// name="includeInactive"/>.
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

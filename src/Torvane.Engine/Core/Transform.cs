@@ -18,12 +18,16 @@ public class Transform : Component
         Attach(owner);
     }
 
+    /// <summary>The parent transform, or null at the root of a scene.</summary>
     public Transform? parent { get; private set; }
 
+    /// <summary>The direct children, in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>How many direct children there are.</summary>
     public int childCount => children.Count;
 
+    /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Position relative to the parent. For UI elements this is the anchored position (x, y) plus z.</summary>
@@ -33,6 +37,7 @@ public class Transform : Component
         set { localPos = value; Touch(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => localScl;
@@ -60,6 +65,7 @@ public class Transform : Component
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>The world position without z.</summary>
     public Vector2 position2D => new(position.X, position.Y);
 
     /// <summary>Unit vector of the object's local y axis in world space (a car's nose).</summary>
@@ -92,6 +98,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>A point in this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         var r = localRot * MathF.PI / 180f;
@@ -102,6 +109,7 @@ public class Transform : Component
         return parent is null ? p : parent.TransformPoint(p);
     }
 
+    /// <summary>A world point to this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = parent is null ? world : parent.InverseTransformPoint(world);
@@ -113,7 +121,9 @@ public class Transform : Component
         return new Vector3(localScl.X == 0 ? 0 : x / localScl.X, localScl.Y == 0 ? 0 : y / localScl.Y, d.Z);
     }
 
-    /// <summary>Counts every write to any transform's local pose or parent; each transform keeps the count of its last one.</summary>
+    /// <summary>
+    /// Counts every write to any transform's local pose or parent; each transform keeps the count of its last one.
+    /// </summary>
     internal static int PoseVersion;
 
     private int poseStamp;
@@ -131,7 +141,9 @@ public class Transform : Component
         return false;
     }
 
-    /// <summary>Moves this transform under <paramref name="newParent"/> (null: scene root), keeping local values.</summary>
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (null: scene root), keeping local values.
+    /// </summary>
     public void SetParent(Transform? newParent)
     {
         if (newParent == parent) return;
@@ -154,6 +166,7 @@ public class Transform : Component
         return null;
     }
 
+    /// <summary>Place among the siblings (or the scene's root objects); later ones draw on top.</summary>
     public int GetSiblingIndex() => parent is null ? gameObject.scene.RootIndex(gameObject) : parent.children.IndexOf(this);
 
     /// <summary>Moves this transform to the end of its siblings, so it is drawn on top.</summary>

@@ -75,6 +75,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         emitDebt = 0;
     }
 
+    /// <inheritdoc />
     protected internal override void Update() => Simulate(Time.deltaTime);
 
     internal void Simulate(float dt)
@@ -100,6 +101,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         if (n > 0) Emit(n); // most frames emit nothing: skip reading the world position
     }
 
+    /// <inheritdoc />
     public void Draw(DrawList list, in WorldView view)
     {
         for (var i = 0; i < count; i++)

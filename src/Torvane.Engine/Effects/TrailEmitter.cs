@@ -49,6 +49,7 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     }
 
     // Only a trail that is drawing needs the world position, which walks up the parents; an idle one just ages.
+    /// <inheritdoc />
     protected internal override void LateUpdate() => Record(Time.time, emitting ? transform.position2D : default);
 
     internal void Record(float now, Vector2 position)
@@ -70,7 +71,9 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     /// <summary>Longest line, in window pixels, that one draw command covers for several recorded segments.</summary>
     private const float MergePixels = 32f;
 
-    /// <summary>Cosine of the largest turn from a merged line's first segment (3 degrees): bends keep their shape.</summary>
+    /// <summary>
+    /// Cosine of the largest turn from a merged line's first segment (3 degrees): bends keep their shape.
+    /// </summary>
     private const float MergeCos = 0.9986f;
 
     /// <summary>

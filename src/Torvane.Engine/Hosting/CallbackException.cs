@@ -4,5 +4,6 @@ namespace Torvane.Engine;
 public sealed class CallbackException(Component component, Exception inner)
     : Exception($"{component} failed: {inner.Message}", inner)
 {
+    /// <summary>The component whose callback failed.</summary>
     public Component Component { get; } = component;
 }

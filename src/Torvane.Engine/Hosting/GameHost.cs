@@ -8,6 +8,10 @@ public abstract class GameHost : IDisposable
 {
     private double accumulator;
 
+    /// <summary>
+    /// Starts a host: disposes the current one, prepares the data folder, log and settings, and resets the engine's
+    /// clocks, runners and scenes.
+    /// </summary>
     protected GameHost(HostOptions options)
     {
         Current?.Dispose();
@@ -28,27 +32,37 @@ public abstract class GameHost : IDisposable
     /// <summary>The running host, or null before one starts.</summary>
     public static GameHost? Current { get; private set; }
 
+    /// <summary>The options the host was started with.</summary>
     public HostOptions Options { get; }
 
+    /// <summary>The folder of the user's data: settings, log, saved files.</summary>
     public string DataFolder => Options.DataFolder;
 
+    /// <summary>The persistent settings in the data folder.</summary>
     public SettingsStore Settings { get; }
 
+    /// <summary>The seeded generator for everything random in the game.</summary>
     public Random Random { get; }
 
+    /// <summary>The input the host writes each frame and the game reads through <see cref="Input"/>.</summary>
     public InputState InputState { get; } = new();
 
+    /// <summary>What the operating system offers (browser, share, clipboard, sleep timeout).</summary>
     public abstract IPlatformServices Platform { get; }
 
+    /// <summary>Measures text for UI layout; the desktop host uses the real font.</summary>
     public virtual ITextMeasurer TextMeasurer { get; } = new ApproximateTextMeasurer();
 
+    /// <summary>Window width in pixels.</summary>
     public int ScreenWidth { get; protected set; } = 1920;
 
+    /// <summary>Window height in pixels.</summary>
     public int ScreenHeight { get; protected set; } = 1080;
 
     /// <summary>Whether sounds are really played (a sound device exists).</summary>
     public virtual bool HasAudioDevice => false;
 
+    /// <summary>The drawing of the last frame.</summary>
     public DrawList DrawList { get; } = new();
 
     /// <summary>The recording of what the player hears, once <see cref="RecordAudio"/> has started it.</summary>
@@ -67,6 +81,7 @@ public abstract class GameHost : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the desktop host closes its window.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to close after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Builds and activates the first scene at once.</summary>
@@ -151,6 +166,10 @@ public abstract class GameHost : IDisposable
         if (Current?.Options.RethrowErrors == true) throw new CallbackException(c, e);
     }
 
+    /// <summary>
+    /// Stops the host: finishes an audio recording, unloads the scenes and closes the log file; a host that is no
+    /// longer current does nothing.
+    /// </summary>
     public virtual void Dispose()
     {
         if (Current != this) return;

@@ -10,6 +10,11 @@ public sealed class HeadlessHost : GameHost
 {
     private readonly bool ownsFolder;
 
+    /// <summary>
+    /// A host without window or sound whose clock advances <paramref name="frameStep"/> a frame; a temporary data
+    /// folder when none is given (deleted on dispose); with <paramref name="rethrowErrors"/>, a failing callback throws
+    /// a <see cref="CallbackException"/> out of the frame.
+    /// </summary>
     public HeadlessHost(int seed = 1, float frameStep = 1f / 60f, string? dataFolder = null, bool rethrowErrors = true)
         : base(new HostOptions
         {
@@ -27,8 +32,10 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Real seconds each frame advances the clock.</summary>
     public float FrameStep { get; set; }
 
+    /// <summary>The recording stand-in for the operating system.</summary>
     public HeadlessPlatform Headless { get; } = new();
 
+    /// <inheritdoc />
     public override IPlatformServices Platform => Headless;
 
     /// <summary>Pretends a window of this many pixels (UI layout and scaling tests).</summary>
@@ -41,8 +48,10 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Set to true to fill the draw list every frame (to test what would be drawn).</summary>
     public bool CollectDrawing { get; set; }
 
+    /// <inheritdoc />
     protected override bool Draws => CollectDrawing;
 
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameStep"/> seconds each.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Frame(FrameStep);
@@ -51,7 +60,9 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Runs frames for this many real seconds.</summary>
     public void RunSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameStep - 1e-4f)));
 
-    /// <summary>Runs frames until the condition holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds or <paramref name="maxSeconds"/> pass; returns whether it held.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         var frames = (int)MathF.Ceiling(maxSeconds / FrameStep);
@@ -72,8 +83,10 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <summary>Holds a key down from the next frame until <see cref="Release"/>.</summary>
     public void Hold(Key key) => InputState.SetKey(key, true);
 
+    /// <summary>Lets a held key go.</summary>
     public void Release(Key key) => InputState.SetKey(key, false);
 
     /// <summary>Types text; it is delivered in the next frame.</summary>
@@ -90,6 +103,7 @@ public sealed class HeadlessHost : GameHost
         InputState.PointerHeld = true;
     }
 
+    /// <summary>Releases the pointer.</summary>
     public void PointerUp() => InputState.PointerHeld = false;
 
     /// <summary>Presses and releases the pointer at a window pixel over two frames.</summary>
@@ -101,6 +115,7 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         base.Dispose();

@@ -9,7 +9,10 @@ public static class Input
 
     private static readonly InputState Empty = new();
 
-    /// <summary>"Horizontal": Left/A -1, Right/D +1; "Vertical": Down/S -1, Up/W +1; the gamepad stick adds in, clamped to -1..1.</summary>
+    /// <summary>
+    /// "Horizontal": Left/A -1, Right/D +1; "Vertical": Down/S -1, Up/W +1; the gamepad stick adds in, clamped to
+    /// -1..1.
+    /// </summary>
     public static float GetAxis(string axisName)
     {
         var s = State;
@@ -30,11 +33,13 @@ public static class Input
         return Math.Clamp(keys + pad, -1f, 1f);
     }
 
+    /// <summary>Whether the key is held this frame.</summary>
     public static bool GetKey(Key key) => State.IsHeld(key);
 
     /// <summary>Whether a gamepad is plugged in now (one can come and go while the game runs).</summary>
     public static bool gamepadConnected => State.GamepadConnected;
 
+    /// <summary>Whether the gamepad button is held this frame.</summary>
     public static bool GetGamepadButton(GamepadButton button) => State.IsHeld(button);
 
     /// <summary>True only in the frame the gamepad button went down.</summary>
@@ -52,6 +57,7 @@ public static class Input
     /// <summary>True only in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State.WentDown(key);
 
+    /// <summary>True only in the frame the key was released.</summary>
     public static bool GetKeyUp(Key key) => State.WentUp(key);
 
     /// <summary>Characters typed this frame.</summary>
@@ -60,17 +66,21 @@ public static class Input
     /// <summary>Pointer in window pixels (origin top-left).</summary>
     public static Vector2 pointerPosition => State.PointerPosition;
 
+    /// <summary>Whether the pointer (mouse button or touch) is held.</summary>
     public static bool GetPointer() => State.PointerHeld;
 
     /// <summary>Mouse-wheel notches this frame, positive when scrolling up.</summary>
     public static float mouseScrollDelta => State.ScrollDelta;
 
+    /// <summary>True only in the frame the pointer went down.</summary>
     public static bool GetPointerDown() => State.PointerWentDown;
 
+    /// <summary>True only in the frame the pointer was released.</summary>
     public static bool GetPointerUp() => State.PointerWentUp;
 
     /// <summary>Either Control key held (paste, copy shortcuts).</summary>
     public static bool ControlHeld => State.IsHeld(Key.LeftControl) || State.IsHeld(Key.RightControl);
 
+    /// <summary>Either Shift key held (Shift+Tab moves the focus back).</summary>
     public static bool ShiftHeld => State.IsHeld(Key.LeftShift) || State.IsHeld(Key.RightShift);
 }

@@ -15,13 +15,17 @@ public sealed class InputState
     private readonly StringBuilder typed = new();
     private string typedThisFrame = "";
 
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Whether the pointer is held now.</summary>
     public bool PointerHeld { get; set; }
 
     internal bool PointerHeldBefore { get; private set; }
 
-    /// <summary>Mouse-wheel notches turned this frame, positive away from the player (scroll up); cleared after each frame.</summary>
+    /// <summary>
+    /// Mouse-wheel notches turned this frame, positive away from the player (scroll up); cleared after each frame.
+    /// </summary>
     public float ScrollDelta { get; set; }
 
     private readonly bool[] padHeld = new bool[Enum.GetValues<GamepadButton>().Length];
@@ -34,6 +38,7 @@ public sealed class InputState
     /// <summary>Gamepad triggers, 0 at rest to 1 fully pulled.</summary>
     public float LeftTrigger { get; set; }
 
+    /// <summary>Right gamepad trigger, 0 released to 1 fully pressed.</summary>
     public float RightTrigger { get; set; }
 
     /// <summary>
@@ -60,12 +65,16 @@ public sealed class InputState
         if (padConnected) padHeld[(int)button] = isDown;
     }
 
+    /// <summary>Whether the gamepad button is held.</summary>
     public bool IsHeld(GamepadButton button) => padHeld[(int)button];
 
+    /// <summary>Whether the gamepad button went down this frame.</summary>
     public bool WentDown(GamepadButton button) => padHeld[(int)button] && !padPrevious[(int)button];
 
+    /// <summary>Sets whether a key is held; the host calls it as keys change.</summary>
     public void SetKey(Key key, bool isDown) => held[(int)key] = isDown;
 
+    /// <summary>Whether the key is held.</summary>
     public bool IsHeld(Key key) => held[(int)key];
 
     /// <summary>
@@ -74,19 +83,25 @@ public sealed class InputState
     /// </summary>
     public void Tap(Key key) => tapped[(int)key] = true;
 
+    /// <summary>Whether the key went down this frame (or was tapped).</summary>
     public bool WentDown(Key key) => tapped[(int)key] || (held[(int)key] && !previous[(int)key]);
 
+    /// <summary>Whether the key was released this frame.</summary>
     public bool WentUp(Key key) => !held[(int)key] && previous[(int)key];
 
     /// <summary>Adds characters typed since the last frame (text input, not key codes).</summary>
     public void Type(string text) => typed.Append(text);
 
+    /// <summary>Adds one typed character.</summary>
     public void Type(char c) => typed.Append(c);
 
+    /// <summary>The characters typed for this frame.</summary>
     public string TypedThisFrame => typedThisFrame;
 
+    /// <summary>Whether the pointer went down this frame.</summary>
     public bool PointerWentDown => PointerHeld && !PointerHeldBefore;
 
+    /// <summary>Whether the pointer was released this frame.</summary>
     public bool PointerWentUp => !PointerHeld && PointerHeldBefore;
 
     /// <summary>Called by the host once the frame's input is written: fixes the typed text of this frame.</summary>

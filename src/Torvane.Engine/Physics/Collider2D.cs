@@ -27,13 +27,18 @@ public abstract class Collider2D : Component
     /// <summary>Whether the shapes currently take part (object active, collider enabled).</summary>
     internal bool Live { get; set; } = true;
 
-    /// <summary>A trigger overlaps without pushing and reports <see cref="Component.OnTriggerStay2D"/> every step.</summary>
+    /// <summary>
+    /// A trigger overlaps without pushing and reports <see cref="Component.OnTriggerStay2D"/> every step.
+    /// </summary>
     public bool isTrigger { get => trigger; set { if (trigger != value) { trigger = value; Rebuild(); } } }
 
     /// <summary>Shift of the shape from the object's origin, in the object's local space.</summary>
     public Vector2 offset { get => shapeOffset; set { shapeOffset = value; Rebuild(); } }
 
-    /// <summary>Relative mass per area among the colliders of one body (the body's total mass is its <see cref="Rigidbody2D.mass"/>).</summary>
+    /// <summary>
+    /// Relative mass per area among the colliders of one body (the body's total mass is its <see
+    /// cref="Rigidbody2D.mass"/>).
+    /// </summary>
     public float density { get => shapeDensity; set { shapeDensity = value; Rebuild(); } }
 
     /// <summary>Surface friction, 0 slides freely (pairs mix their values).</summary>
@@ -62,14 +67,18 @@ public abstract class Collider2D : Component
         return false;
     }
 
+    /// <inheritdoc />
     protected internal override void Awake() => Attach();
 
+    /// <inheritdoc />
     protected internal override void OnDestroy() => Detach();
 
     /// <summary>Adds this collider's shapes, in body space, to <paramref name="body"/>.</summary>
     internal abstract void CreateFixtures(Body body, in ShapeSpace space, List<Fixture> into);
 
-    /// <summary>Joins the right body: the nearest awake rigid body above, else a static body of its own. Idempotent.</summary>
+    /// <summary>
+    /// Joins the right body: the nearest awake rigid body above, else a static body of its own. Idempotent.
+    /// </summary>
     internal void Attach()
     {
         if (IsGone || !Awoken) return;
@@ -106,7 +115,9 @@ public abstract class Collider2D : Component
         Fixtures.Clear();
     }
 
-    /// <summary>Called when the body is removed from under this collider (rigid body destroyed, world cleared).</summary>
+    /// <summary>
+    /// Called when the body is removed from under this collider (rigid body destroyed, world cleared).
+    /// </summary>
     internal void Orphan()
     {
         Owner = null;

@@ -5,6 +5,7 @@ namespace Torvane.Engine;
 /// <summary>What a collision-enter callback learns about the contact.</summary>
 public sealed class Collision2D
 {
+    /// <summary>A contact with <paramref name="other"/> and its collider at the given relative velocity.</summary>
     public Collision2D(GameObject other, Collider2D? otherCollider, Vector2 relativeVelocity)
     {
         gameObject = other;
@@ -15,10 +16,12 @@ public sealed class Collision2D
     /// <summary>The other object.</summary>
     public GameObject gameObject { get; }
 
+    /// <summary>The other object's collider that was touched, when known.</summary>
     public Collider2D? collider { get; }
 
     /// <summary>Velocity of the other body relative to this one when the contact began.</summary>
     public Vector2 relativeVelocity { get; }
 
+    /// <summary>The other object's tag.</summary>
     public string tag => gameObject.tag;
 }

@@ -14,6 +14,7 @@ public readonly struct RaycastHit2D
         this.fraction = fraction;
     }
 
+    /// <summary>The collider hit, or null when nothing was hit.</summary>
     public Collider2D? collider { get; }
 
     /// <summary>World point where the ray met the surface.</summary>
@@ -28,9 +29,12 @@ public readonly struct RaycastHit2D
     /// <summary>Share of the cast length at which the hit lies (0..1).</summary>
     public float fraction { get; }
 
+    /// <summary>The transform of the object hit.</summary>
     public Transform? transform => collider?.transform;
 
+    /// <summary>The body the hit collider belongs to, if any.</summary>
     public Rigidbody2D? rigidbody => collider?.attachedRigidbody;
 
+    /// <summary>True when something was hit.</summary>
     public static implicit operator bool(RaycastHit2D hit) => hit.collider is not null;
 }

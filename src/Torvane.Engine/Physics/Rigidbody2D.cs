@@ -88,7 +88,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World angle in degrees, counter-clockwise; setting it turns the body and its transform at once.</summary>
+    /// <summary>
+    /// World angle in degrees, counter-clockwise; setting it turns the body and its transform at once.
+    /// </summary>
     public float rotation
     {
         get => Live is { } b ? b.Rotation * AetherMath.Rad2Deg : transform.rotation;
@@ -141,7 +143,9 @@ public sealed class Rigidbody2D : Component
         rotationMove = angle;
     }
 
-    /// <summary>Moves the body to <paramref name="target"/> during the next physics step, like <see cref="MoveRotation"/>.</summary>
+    /// <summary>
+    /// Moves the body to <paramref name="target"/> during the next physics step, like <see cref="MoveRotation"/>.
+    /// </summary>
     public void MovePosition(Vector2 target)
     {
         if (Live is null || type == RigidbodyType2D.Static) { position = target; return; }
@@ -149,6 +153,7 @@ public sealed class Rigidbody2D : Component
         positionMove = target;
     }
 
+    /// <inheritdoc />
     protected internal override void Awake()
     {
         var world = gameObject.scene.Physics;
@@ -163,6 +168,7 @@ public sealed class Rigidbody2D : Component
         ApplyMass();
     }
 
+    /// <inheritdoc />
     protected internal override void OnDestroy()
     {
         if (Body is { Removed: false } pb) pb.World.RemoveBody(pb);
@@ -199,7 +205,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>After the world stepped: moved bodies end exactly at their targets and get their own velocities back.</summary>
+    /// <summary>
+    /// After the world stepped: moved bodies end exactly at their targets and get their own velocities back.
+    /// </summary>
     internal void EndStep(Body b)
     {
         if (!hasRotationMove && !hasPositionMove) return;

@@ -9,8 +9,10 @@ public interface IPlatformServices
     /// <summary>Offers a text to other apps (desktop: copies it to the clipboard and shows a notice).</summary>
     void Share(string subject, string text);
 
+    /// <summary>The text on the clipboard ("" when none).</summary>
     string GetClipboard();
 
+    /// <summary>Puts a text on the clipboard.</summary>
     void SetClipboard(string text);
 
     /// <summary>Whether the game fills the screen (desktop: a borderless window over the whole screen).</summary>

@@ -12,7 +12,9 @@ public static class Log
     private static StreamWriter? file;
     private static string? filePath;
 
-    /// <summary>Size past which the log file is rolled over to "name.1", so per-frame diagnostics cannot fill the disk.</summary>
+    /// <summary>
+    /// Size past which the log file is rolled over to "name.1", so per-frame diagnostics cannot fill the disk.
+    /// </summary>
     public static long MaxFileBytes { get; internal set; } = 8 * 1024 * 1024;
 
     /// <summary>How many recent lines are kept for <see cref="Recent"/>.</summary>
@@ -21,11 +23,13 @@ public static class Log
     /// <summary>Whether lines also go to the console.</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Writes a normal line.</summary>
     public static void Info(string line) => Write(line, line, false);
 
     /// <summary>A normal line from characters, e.g. formatted with <c>Span&lt;char&gt;.TryWrite</c>.</summary>
     public static void Info(ReadOnlySpan<char> line) => Write(null, line, false);
 
+    /// <summary>Writes an error line.</summary>
     public static void Error(string line) => Write(line, line, true);
 
     /// <summary>Recent lines, oldest first; error lines carry the prefix "ERROR ".</summary>
@@ -39,6 +43,7 @@ public static class Log
         }
     }
 
+    /// <summary>Whether one of the recent lines is <paramref name="line"/>, with or without the error prefix.</summary>
     public static bool Contains(string line)
     {
         lock (Gate)
@@ -49,6 +54,7 @@ public static class Log
         }
     }
 
+    /// <summary>Forgets the recent lines (the file keeps them).</summary>
     public static void ClearRecent()
     {
         lock (Gate) recentStart = recentCount = 0;
@@ -124,7 +130,9 @@ public static class Log
         return span[..(n + line.Length)];
     }
 
-    /// <summary>One kept line: the caller's string when it gave one, else its characters in a buffer the slot reuses.</summary>
+    /// <summary>
+    /// One kept line: the caller's string when it gave one, else its characters in a buffer the slot reuses.
+    /// </summary>
     private struct RecentLine
     {
         private string? text;

@@ -25,8 +25,10 @@ public static class Platform
         return Services.OpenUrl(uri);
     }
 
+    /// <summary>Offers a text to other apps through the host (desktop: the clipboard and a notice).</summary>
     public static void Share(string subject, string text) => Services.Share(subject, text);
 
+    /// <summary>The system clipboard's text.</summary>
     public static string Clipboard
     {
         get => Services.GetClipboard();
@@ -40,6 +42,7 @@ public static class Platform
         set => Services.Fullscreen = value;
     }
 
+    /// <summary>Seconds before the screen may sleep; <see cref="NeverSleep"/> or <see cref="SystemSetting"/>.</summary>
     public static int SleepTimeout
     {
         get => Services.SleepTimeout;

@@ -42,6 +42,7 @@ public sealed class Camera : Component
     /// <summary>World units to window pixels for the host's current window size.</summary>
     public WorldView BuildView() => BuildView(new Vector2(Screen.width, Screen.height));
 
+    /// <summary>World units to window pixels for a window of <paramref name="screenSize"/> pixels.</summary>
     public WorldView BuildView(Vector2 screenSize)
     {
         var half = orthographicSize > 1e-4f ? orthographicSize : 1e-4f;

@@ -5,20 +5,28 @@ namespace Torvane.Engine;
 /// <summary>What one draw command paints.</summary>
 public enum DrawKind
 {
-    /// <summary>A texture region into a rotated rectangle (<see cref="DrawCommand.Border"/> non-zero: nine-slice).</summary>
+    /// <summary>
+    /// A texture region into a rotated rectangle (<see cref="DrawCommand.Border"/> non-zero: nine-slice).
+    /// </summary>
     Sprite,
     /// <summary>A filled rectangle, optionally rotated.</summary>
     Rect,
     /// <summary>One line of text at a top-left point.</summary>
     Text,
-    /// <summary>A line from <see cref="DrawCommand.A"/> to <see cref="DrawCommand.B"/> of <see cref="DrawCommand.Thickness"/>.</summary>
+    /// <summary>
+    /// A line from <see cref="DrawCommand.A"/> to <see cref="DrawCommand.B"/> of <see cref="DrawCommand.Thickness"/>.
+    /// </summary>
     Line,
     /// <summary>A filled circle at <see cref="DrawCommand.A"/> of radius <see cref="DrawCommand.Thickness"/>.</summary>
     Circle,
     /// <summary>A filled triangle A, B, C.</summary>
     Triangle,
-    /// <summary>Starts clipping to the rectangle <see cref="DrawCommand.Position"/>/<see cref="DrawCommand.Size"/> (top-left, size).</summary>
+    /// <summary>
+    /// Starts clipping to the rectangle <see cref="DrawCommand.Position"/>/<see cref="DrawCommand.Size"/> (top-left,
+    /// size).
+    /// </summary>
     ClipBegin,
+    /// <summary>Ends the clipping started by the last <see cref="ClipBegin"/>.</summary>
     ClipEnd,
 }
 
@@ -28,22 +36,40 @@ public enum DrawKind
 /// </summary>
 public struct DrawCommand
 {
+    /// <summary>What this command paints.</summary>
     public DrawKind Kind;
+    /// <summary>The texture of a sprite.</summary>
     public Texture2D? Texture;
     /// <summary>Source rectangle in texture pixels (x, y, width, height).</summary>
     public Vector4 Source;
     /// <summary>Centre of a sprite or rect; top-left of a text or clip.</summary>
     public Vector2 Position;
+    /// <summary>Size of a sprite, rect or clip in pixels.</summary>
     public Vector2 Size;
+    /// <summary>Rotation in degrees, clockwise on screen.</summary>
     public float Rotation;
+    /// <summary>Colour or tint.</summary>
     public Color Color;
+    /// <summary>The text of a text command.</summary>
     public string? Text;
+    /// <summary>Font size of a text in pixels.</summary>
     public float FontSize;
-    public Vector2 A, B, C;
+    /// <summary>First point of a line or triangle; centre of a circle.</summary>
+    public Vector2 A;
+    /// <summary>Second point of a line or triangle.</summary>
+    public Vector2 B;
+    /// <summary>Third point of a triangle.</summary>
+    public Vector2 C;
+    /// <summary>Width of a line or radius of a circle.</summary>
     public float Thickness;
-    /// <summary>Nine-slice borders in destination pixels (left, bottom, right, top); zero for a plain stretch.</summary>
+    /// <summary>
+    /// Nine-slice borders in destination pixels (left, bottom, right, top); zero for a plain stretch.
+    /// </summary>
     public Vector4 Border;
-    /// <summary>The same borders in texture pixels (the sprite's own), so a host can cut the texture for nine-slice.</summary>
+    /// <summary>
+    /// The same borders in texture pixels (the sprite's own), so a host can cut the texture for nine-slice.
+    /// </summary>
     public Vector4 SourceBorder;
+    /// <summary>Mirrors a sprite left to right.</summary>
     public bool FlipX;
 }

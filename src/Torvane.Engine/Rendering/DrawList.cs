@@ -2,22 +2,29 @@ using System.Numerics;
 
 namespace Torvane.Engine;
 
-/// <summary>The frame's drawing, in order: world first, then UI canvases. Reused every frame without allocation.</summary>
+/// <summary>
+/// The frame's drawing, in order: world first, then UI canvases. Reused every frame without allocation.
+/// </summary>
 public sealed class DrawList
 {
     private DrawCommand[] items = new DrawCommand[1024];
 
+    /// <summary>How many commands the frame holds.</summary>
     public int Count { get; private set; }
 
     /// <summary>Background colour of the frame.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
+    /// <summary>The command at <paramref name="index"/>, by reference.</summary>
     public ref DrawCommand this[int index] => ref items[index];
 
+    /// <summary>The frame's commands in drawing order.</summary>
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
 
+    /// <summary>Empties the list for a new frame, keeping its storage.</summary>
     public void Clear() => Count = 0;
 
+    /// <summary>Appends a blank command of <paramref name="kind"/> and returns it to fill in.</summary>
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -27,6 +34,9 @@ public sealed class DrawList
         return ref c;
     }
 
+    /// <summary>
+    /// A sprite centred at <paramref name="center"/>; a non-zero <paramref name="border"/> draws it nine-sliced.
+    /// </summary>
     public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color color, bool flipX = false, Vector4 border = default)
     {
         ref var c = ref Add(DrawKind.Sprite);
@@ -41,6 +51,7 @@ public sealed class DrawList
         c.SourceBorder = sprite.Border;
     }
 
+    /// <summary>A filled rectangle centred at <paramref name="center"/>.</summary>
     public void Rect(Vector2 center, Vector2 size, float rotation, Color color)
     {
         ref var c = ref Add(DrawKind.Rect);
@@ -50,6 +61,7 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>One line of text from its top-left corner.</summary>
     public void Text(string text, Vector2 topLeft, float fontSize, Color color)
     {
         ref var c = ref Add(DrawKind.Text);
@@ -59,6 +71,7 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>A line from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
         ref var c = ref Add(DrawKind.Line);
@@ -68,6 +81,7 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>A filled circle.</summary>
     public void Circle(Vector2 center, float radius, Color color)
     {
         ref var c = ref Add(DrawKind.Circle);
@@ -76,6 +90,7 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>A filled triangle.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 cc, Color color)
     {
         ref var c = ref Add(DrawKind.Triangle);
@@ -85,6 +100,7 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>Clips what follows to a rectangle until <see cref="ClipEnd"/>.</summary>
     public void ClipBegin(Vector2 topLeft, Vector2 size)
     {
         ref var c = ref Add(DrawKind.ClipBegin);
@@ -92,5 +108,6 @@ public sealed class DrawList
         c.Size = size;
     }
 
+    /// <summary>Ends the last clipping.</summary>
     public void ClipEnd() => Add(DrawKind.ClipEnd);
 }

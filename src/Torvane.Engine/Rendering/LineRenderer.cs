@@ -19,6 +19,7 @@ public sealed class LineRenderer : Component, IWorldDrawable
     private bool cacheValid, cachedWorldSpace, cachedLoop;
     private int cachePoseRead;
 
+    /// <summary>The corners, in order.</summary>
     public Vector2[] points
     {
         get => corners;
@@ -28,6 +29,7 @@ public sealed class LineRenderer : Component, IWorldDrawable
     /// <summary>Line width in world units.</summary>
     public float width { get; set; } = 0.1f;
 
+    /// <summary>Colour of the line.</summary>
     public Color color { get; set; } = Color.White;
 
     /// <summary>Joins the last corner back to the first.</summary>
@@ -36,6 +38,7 @@ public sealed class LineRenderer : Component, IWorldDrawable
     /// <summary>Corners are world positions and the object's transform is ignored.</summary>
     public bool useWorldSpace { get; set; }
 
+    /// <summary>Drawing order among world drawables; higher on top.</summary>
     public int sortingOrder { get; set; }
 
     int IWorldDrawable.SortingOrder => sortingOrder;
@@ -68,7 +71,9 @@ public sealed class LineRenderer : Component, IWorldDrawable
 
     private int SegmentCount => corners.Length - 1 + (loop && corners.Length > 2 ? 1 : 0);
 
-    /// <summary>World corners and per-run bounds, rebuilt after the corners, the space or (local corners) the pose changed.</summary>
+    /// <summary>
+    /// World corners and per-run bounds, rebuilt after the corners, the space or (local corners) the pose changed.
+    /// </summary>
     private void EnsureWorld()
     {
         if (cacheValid && cachedWorldSpace == useWorldSpace && cachedLoop == loop

@@ -30,8 +30,10 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
         }
     }
 
+    /// <summary>Fill colour.</summary>
     public Color color { get; set; } = Color.White;
 
+    /// <summary>Drawing order among world drawables; higher on top.</summary>
     public int sortingOrder { get; set; }
 
     int IWorldDrawable.SortingOrder => sortingOrder;

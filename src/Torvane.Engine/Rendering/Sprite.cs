@@ -5,6 +5,7 @@ namespace Torvane.Engine;
 /// <summary>A region of a texture, drawn by sprite renderers and UI images.</summary>
 public sealed class Sprite
 {
+    /// <summary>The whole of <paramref name="texture"/> as a sprite.</summary>
     public Sprite(Texture2D texture, float pixelsPerUnit = 100f, string name = "")
         : this(texture, 0, 0, texture.Width, texture.Height, pixelsPerUnit, name) { }
 
@@ -20,16 +21,22 @@ public sealed class Sprite
         this.name = name.Length > 0 ? name : texture.Name;
     }
 
+    /// <summary>The sprite's name (the texture's when none was given).</summary>
     public string name { get; }
 
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture2D Texture { get; }
 
+    /// <summary>Left edge of the region in texture pixels.</summary>
     public int X { get; }
 
+    /// <summary>Top edge of the region in texture pixels.</summary>
     public int Y { get; }
 
+    /// <summary>Width of the region in texture pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height of the region in texture pixels.</summary>
     public int Height { get; }
 
     /// <summary>How many texture pixels make one world unit when drawn in the world.</summary>
@@ -38,6 +45,8 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
-    /// <summary>Borders (left, bottom, right, top) in pixels that stay unscaled when the sprite is stretched (panels, buttons).</summary>
+    /// <summary>
+    /// Borders (left, bottom, right, top) in pixels that stay unscaled when the sprite is stretched (panels, buttons).
+    /// </summary>
     public Vector4 Border { get; init; }
 }

@@ -5,11 +5,13 @@ namespace Torvane.Engine;
 /// <summary>Draws a sprite centred on its object, turned with the object's rotation.</summary>
 public sealed class SpriteRenderer : Component, IWorldDrawable
 {
+    /// <summary>The sprite drawn; nothing is drawn without one.</summary>
     public Sprite? sprite { get; set; }
 
     /// <summary>Tint multiplied into the sprite's pixels.</summary>
     public Color color { get; set; } = Color.White;
 
+    /// <summary>Drawing order among world drawables; higher on top.</summary>
     public int sortingOrder { get; set; }
 
     /// <summary>Mirrors the sprite left to right.</summary>

@@ -8,6 +8,7 @@ public sealed class Texture2D
 {
     private static int nextId;
 
+    /// <summary>A transparent texture of the given size in pixels.</summary>
     public Texture2D(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
@@ -18,12 +19,16 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref nextId);
     }
 
+    /// <summary>Unique number of this texture in the process, for hosts that cache uploads.</summary>
     public int Id { get; }
 
+    /// <summary>The texture's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, rows top to bottom.</summary>
@@ -35,8 +40,12 @@ public sealed class Texture2D
     /// <summary>Smooth (bilinear) sampling when drawn scaled; false keeps hard pixels.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tells hosts the pixels changed, so they upload them again.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Sets one pixel; outside the texture nothing happens. Call <see cref="MarkChanged"/> after a batch.
+    /// </summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -48,6 +57,7 @@ public sealed class Texture2D
         Pixels[i + 3] = (byte)v;
     }
 
+    /// <summary>One pixel; outside the texture <see cref="Color.Clear"/>.</summary>
     public Color GetPixel(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;

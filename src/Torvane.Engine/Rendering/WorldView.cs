@@ -5,6 +5,10 @@ namespace Torvane.Engine;
 /// <summary>How world units map to window pixels this frame: the camera's centre and zoom.</summary>
 public readonly struct WorldView
 {
+    /// <summary>
+    /// A view centred on <paramref name="center"/> at <paramref name="pixelsPerUnit"/> in a window of <paramref
+    /// name="screenSize"/> pixels.
+    /// </summary>
     public WorldView(Vector2 center, float pixelsPerUnit, Vector2 screenSize)
     {
         Center = center;
@@ -12,10 +16,13 @@ public readonly struct WorldView
         ScreenSize = screenSize;
     }
 
+    /// <summary>World point at the centre of the window.</summary>
     public Vector2 Center { get; }
 
+    /// <summary>Window pixels per world unit.</summary>
     public float PixelsPerUnit { get; }
 
+    /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize { get; }
 
     /// <summary>World point (y up) to window pixel (y down).</summary>
@@ -23,11 +30,15 @@ public readonly struct WorldView
         ScreenSize.X * 0.5f + (world.X - Center.X) * PixelsPerUnit,
         ScreenSize.Y * 0.5f - (world.Y - Center.Y) * PixelsPerUnit);
 
+    /// <summary>Window pixel (y down) to world point (y up).</summary>
     public Vector2 ToWorld(Vector2 screen) => new(
         Center.X + (screen.X - ScreenSize.X * 0.5f) / PixelsPerUnit,
         Center.Y - (screen.Y - ScreenSize.Y * 0.5f) / PixelsPerUnit);
 
-    /// <summary>Whether a circle around a world point (radius in world units) touches the window; used to skip off-screen drawing.</summary>
+    /// <summary>
+    /// Whether a circle around a world point (radius in world units) touches the window; used to skip off-screen
+    /// drawing.
+    /// </summary>
     public bool IsVisible(Vector2 world, float radius)
     {
         var s = ToScreen(world);

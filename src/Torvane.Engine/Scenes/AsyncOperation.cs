@@ -5,13 +5,16 @@ public sealed class AsyncOperation : IWait
 {
     internal AsyncOperation(string sceneName) => SceneName = sceneName;
 
+    /// <summary>The scene being loaded.</summary>
     public string SceneName { get; }
 
+    /// <summary>True once the scene is loaded and active.</summary>
     public bool isDone { get; private set; }
 
     /// <summary>0 when requested, 0.9 while activating, 1 when done.</summary>
     public float progress { get; private set; }
 
+    /// <summary>A sequence that yields this operation waits until the scene is loaded.</summary>
     public bool KeepWaiting => !isDone;
 
     internal void SetProgress(float p) => progress = p;

@@ -19,20 +19,27 @@ public sealed class Scene
 
     internal Scene(string name) => this.name = name;
 
+    /// <summary>The name the scene was loaded by.</summary>
     public string name { get; }
 
-    /// <summary>True while the scene's author code is creating its objects; created callbacks wait until the build ends.</summary>
+    /// <summary>
+    /// True while the scene's author code is creating its objects; created callbacks wait until the build ends.
+    /// </summary>
     public bool IsBuilding { get; internal set; }
 
+    /// <summary>True from the end of its build until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     internal IReadOnlyList<GameObject> Objects => objects;
 
     internal IReadOnlyList<Component> AllComponents => components;
 
-    /// <summary>Bumped whenever a component joins or leaves the scene, so caches over its components know to rebuild.</summary>
+    /// <summary>
+    /// Bumped whenever a component joins or leaves the scene, so caches over its components know to rebuild.
+    /// </summary>
     internal int ComponentVersion { get; private set; }
 
     /// <summary>The scene's 2D physics world (zero gravity, top-down).</summary>

@@ -22,9 +22,12 @@ public static class SceneManager
 
     internal static Scene SceneForNewObjects => building ?? ActiveScene;
 
-    /// <summary>Registers (or replaces) the builder of a scene: the scene author's code that creates its objects.</summary>
+    /// <summary>
+    /// Registers (or replaces) the builder of a scene: the scene author's code that creates its objects.
+    /// </summary>
     public static void Register(string sceneName, Action<Scene> build) => Builders[sceneName] = build;
 
+    /// <summary>Whether a scene of that name can be loaded.</summary>
     public static bool IsRegistered(string sceneName) => Builders.ContainsKey(sceneName);
 
     /// <summary>Replaces every loaded scene by <paramref name="sceneName"/> at the end of the current frame.</summary>
@@ -43,10 +46,16 @@ public static class SceneManager
         return op;
     }
 
-    /// <summary>First component of type <typeparamref name="T"/> in the active scene, then among kept objects.</summary>
+    /// <summary>
+    /// First component of type <typeparamref name="T"/> in the active scene, then among kept objects.
+    /// </summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         Find<T>(ActiveScene, includeInactive) ?? Find<T>(Persistent, includeInactive);
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> in the active scene and among the objects kept alive across
+    /// loads; on inactive objects only with <paramref name="includeInactive"/>.
+    /// </summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -65,6 +74,10 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// Every active object with <paramref name="tag"/> in the active scene and among the objects kept alive across
+    /// loads.
+    /// </summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
@@ -151,7 +164,9 @@ public static class SceneManager
         return false;
     }
 
-    /// <summary>Forgets every loaded scene and pending load (a new host starts clean); builders stay registered.</summary>
+    /// <summary>
+    /// Forgets every loaded scene and pending load (a new host starts clean); builders stay registered.
+    /// </summary>
     internal static void Reset()
     {
         ActiveScene.Unload();

@@ -17,10 +17,13 @@ public sealed class Coroutine : IWait
         stack.Push(routine);
     }
 
+    /// <summary>The component that started the sequence; its end stops it.</summary>
     public Component Owner { get; }
 
+    /// <summary>True once the sequence has ended or been stopped.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>A sequence that yields this one waits until it is done.</summary>
     public bool KeepWaiting => !IsDone;
 
     internal enum Phase { Frame, EndOfFrame, FixedStep }

@@ -20,33 +20,47 @@ public sealed class SettingsStore
         if (path is not null) Load();
     }
 
+    /// <summary>The file the store is kept in; null for a store in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Whether anything is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is not
+    /// a text.
+    /// </summary>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out string? s) ? s : defaultValue;
 
+    /// <summary>
+    /// The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is
+    /// not an integer.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out int i) ? i : defaultValue;
 
+    /// <summary>Stores a text (null as "") and writes the file.</summary>
     public void SetString(string key, string value)
     {
         values[key] = JsonValue.Create(value ?? "");
         Save();
     }
 
+    /// <summary>Stores an integer and writes the file.</summary>
     public void SetInt(string key, int value)
     {
         values[key] = JsonValue.Create(value);
         Save();
     }
 
+    /// <summary>Removes a key; the file is written only when something was removed.</summary>
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) Save();
     }
 
+    /// <summary>Removes every key and writes the file.</summary>
     public void DeleteAll()
     {
         values.Clear();

@@ -64,20 +64,25 @@ public sealed class Tween
         return this;
     }
 
-    /// <summary>True: real time, unaffected by the time scale. False (default): game time, frozen at time scale 0.</summary>
+    /// <summary>
+    /// True: real time, unaffected by the time scale. False (default): game time, frozen at time scale 0.
+    /// </summary>
     public Tween SetUpdate(bool isRealTime)
     {
         realTime = isRealTime;
         return this;
     }
 
+    /// <summary>Sets the easing curve; returns this tween.</summary>
     public Tween SetEase(Ease curve)
     {
         ease = curve;
         return this;
     }
 
-    /// <summary>Runs once when the tween completes (never for endless or killed tweens), during the tween update.</summary>
+    /// <summary>
+    /// Runs once when the tween completes (never for endless or killed tweens), during the tween update.
+    /// </summary>
     public Tween OnComplete(Action callback)
     {
         onComplete = callback;
@@ -123,7 +128,9 @@ public sealed class Tween
         to = end;
     }
 
-    /// <summary>A tween of one of a transform's or canvas group's own values: no delegates, so starting it allocates nothing.</summary>
+    /// <summary>
+    /// A tween of one of a transform's or canvas group's own values: no delegates, so starting it allocates nothing.
+    /// </summary>
     internal void InitProperty(Kind k, Transform? t, CanvasGroup? g, Vector3 end, float seconds)
     {
         Init(k, seconds);
@@ -176,7 +183,9 @@ public sealed class Tween
         target = null;
     }
 
-    /// <summary>Advances by this frame's time; returns the completion callback to run when the tween just ended.</summary>
+    /// <summary>
+    /// Advances by this frame's time; returns the completion callback to run when the tween just ended.
+    /// </summary>
     internal Action? Advance(float realDelta, float gameDelta)
     {
         if (target is not null && !EngineObject.Exists(target))

@@ -11,6 +11,10 @@ public static class Tweens
     /// <summary>Number of tweens started and not yet ended.</summary>
     public static int ActiveCount => TweenRunner.ActiveCount;
 
+    /// <summary>
+    /// Moves a number to <paramref name="endValue"/> over <paramref name="duration"/> seconds through a getter and a
+    /// setter.
+    /// </summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -20,6 +24,10 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>
+    /// Moves a 2D vector to <paramref name="endValue"/> over <paramref name="duration"/> seconds through a getter and a
+    /// setter.
+    /// </summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -29,6 +37,10 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>
+    /// Moves a 3D vector to <paramref name="endValue"/> over <paramref name="duration"/> seconds through a getter and a
+    /// setter.
+    /// </summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -60,6 +72,7 @@ public static class Tweens
     public static Tween LocalX(Transform transform, float end, float duration) =>
         Property(Tween.Kind.LocalX, transform, null, new Vector3(end, 0, 0), duration);
 
+    /// <summary>Scales a transform to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween LocalScale(Transform transform, Vector3 end, float duration) =>
         Property(Tween.Kind.LocalScale, transform, null, end, duration);
 

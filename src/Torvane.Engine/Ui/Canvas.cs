@@ -9,14 +9,18 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The canvas size in its own units; it is scaled to fit the window.</summary>
     public Vector2 referenceResolution { get; set; } = new(1920, 1080);
 
+    /// <summary>Canvases are drawn in ascending order, higher ones on top.</summary>
     public int sortingOrder { get; set; }
 
     /// <summary>Window pixels per canvas unit in the current window.</summary>
     public float scaleFactor => UiScreen.For(this).Scale;
 
+    /// <inheritdoc />
     protected internal override void Awake() => UiSystem.Register(this);
 
+    /// <inheritdoc />
     protected internal override void OnDestroy() => UiSystem.Unregister(this);
 }

@@ -16,7 +16,9 @@ public sealed class CanvasGroup : Component
         set => a = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>False makes every control below this group ignore presses.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>False lets the pointer pass through every graphic below this group.</summary>
     public bool blocksRaycasts { get; set; } = true;
 }

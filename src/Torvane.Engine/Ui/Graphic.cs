@@ -3,11 +3,13 @@ namespace Torvane.Engine;
 /// <summary>Something the UI draws in its rectangle: an image or a text.</summary>
 public abstract class Graphic : Component
 {
+    /// <summary>Colour multiplied into what is drawn.</summary>
     public Color color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer hits this graphic (and so the control it belongs to).</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>The owning object's UI rectangle.</summary>
     public RectTransform rectTransform => gameObject.rectTransform;
 
     /// <summary>Colour multiplier of the control that uses this graphic (hover and pressed tints).</summary>

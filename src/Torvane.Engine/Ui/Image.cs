@@ -7,11 +7,13 @@ public sealed class Image : Graphic
 {
     private float fill = 1f;
 
+    /// <summary>The sprite drawn; without one the image is a plain rectangle of its colour.</summary>
     public Sprite? sprite { get; set; }
 
     /// <summary>Fits the sprite's proportions inside the rectangle, centred, instead of stretching it.</summary>
     public bool preserveAspect { get; set; }
 
+    /// <summary>How the sprite fills the rectangle.</summary>
     public ImageType type { get; set; } = ImageType.Simple;
 
     /// <summary>Shown part of a filled image, 0..1.</summary>
@@ -21,6 +23,7 @@ public sealed class Image : Graphic
         set => fill = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Direction a filled image grows in.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>0: grows from the left (or bottom); 1: from the right (or top).</summary>

@@ -18,14 +18,18 @@ public sealed class InputField : Selectable
     private string? caretPrefix;
     private float caretPrefixWidth;
 
-    /// <summary>Setting a different text calls <see cref="onValueChanged"/>; it is cut to the character limit.</summary>
+    /// <summary>
+    /// Setting a different text calls <see cref="onValueChanged"/>; it is cut to the character limit.
+    /// </summary>
     public string text
     {
         get => value;
         set => SetText(value, notify: true);
     }
 
-    /// <summary>Changing the type changes how the text shows and what may be typed next, never the text itself.</summary>
+    /// <summary>
+    /// Changing the type changes how the text shows and what may be typed next, never the text itself.
+    /// </summary>
     public ContentType contentType
     {
         get => type;
@@ -63,8 +67,10 @@ public sealed class InputField : Selectable
     /// <summary>Caret width in canvas units.</summary>
     public float caretWidth { get; set; } = 3f;
 
+    /// <summary>Colour of the caret.</summary>
     public Color caretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
+    /// <summary>Called with the new text after every change by the player or by <see cref="text"/>.</summary>
     public UiEvent<string> onValueChanged { get; } = new();
 
     /// <summary>Called with the text when the field loses focus (click elsewhere, Tab, Enter).</summary>
@@ -73,6 +79,7 @@ public sealed class InputField : Selectable
     /// <summary>Called with the text when Enter is pressed, after <see cref="onEndEdit"/>.</summary>
     public UiEvent<string> onSubmit { get; } = new();
 
+    /// <summary>Whether the field has the keyboard focus.</summary>
     public bool isFocused => UiSystem.Focused == this;
 
     /// <summary>Index of the caret in the text, 0..length.</summary>
@@ -99,6 +106,7 @@ public sealed class InputField : Selectable
         if (isFocused) UiSystem.Unfocus();
     }
 
+    /// <summary>Sets the text without calling <see cref="onValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string newText) => SetText(newText, notify: false);
 
     private void SetText(string? newText, bool notify)
@@ -200,7 +208,9 @@ public sealed class InputField : Selectable
     /// <summary>What the field shows: the text, or one asterisk per character for a password.</summary>
     internal string Display => type == ContentType.Password && value.Length > 0 ? new string(asteriskChar, value.Length) : value;
 
-    /// <summary>Writes the shown text into the text graphic and switches the placeholder (only when they change).</summary>
+    /// <summary>
+    /// Writes the shown text into the text graphic and switches the placeholder (only when they change).
+    /// </summary>
     internal void Refresh()
     {
         if (placeholder is not null && placeholder.enabled != (value.Length == 0)) placeholder.enabled = value.Length == 0;
@@ -209,7 +219,9 @@ public sealed class InputField : Selectable
         textComponent.text = Display;
     }
 
-    /// <summary>Slides a text longer than the field so the caret stays inside; unfocused fields show their start.</summary>
+    /// <summary>
+    /// Slides a text longer than the field so the caret stays inside; unfocused fields show their start.
+    /// </summary>
     internal void KeepCaretVisible()
     {
         var t = textComponent;

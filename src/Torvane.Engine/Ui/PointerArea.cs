@@ -6,10 +6,13 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class PointerArea : Selectable
 {
+    /// <summary>Called when the pointer goes down inside the area.</summary>
     public UiEvent onPointerDown { get; } = new();
 
+    /// <summary>Called when the pointer that went down inside is released.</summary>
     public UiEvent onPointerUp { get; } = new();
 
+    /// <summary>Whether the pointer that went down inside is still held.</summary>
     public bool isPressed { get; private set; }
 
     /// <summary>Held areas answer the pointer only: the focus never lands on one.</summary>

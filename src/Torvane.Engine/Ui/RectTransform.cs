@@ -12,19 +12,27 @@ public sealed class RectTransform : Transform
 {
     internal RectTransform(GameObject owner) : base(owner) { }
 
+    /// <summary>
+    /// Lower-left anchor as a fraction of the parent rectangle, (0,0) bottom-left to (1,1) top-right.
+    /// </summary>
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Pivot inside the own rectangle, (0,0) bottom-left to (1,1) top-right.</summary>
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Position of the pivot relative to the anchors, in canvas units.</summary>
     public Vector2 anchoredPosition { get; set; }
 
+    /// <summary>Size added to the distance between the anchors (the plain size when both anchors meet).</summary>
     public Vector2 sizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Depth kept for <see cref="localPosition"/>; UI drawing ignores it.</summary>
     public float z { get; set; }
 
+    /// <inheritdoc />
     public override Vector3 localPosition
     {
         get => new(anchoredPosition.X, anchoredPosition.Y, z);
@@ -50,14 +58,18 @@ public sealed class RectTransform : Transform
     /// <summary>Whether the canvas groups above let controls work, as of the last UI pass.</summary>
     internal bool GroupInteractable { get; set; } = true;
 
-    /// <summary>The rectangle in window pixels (origin top-left, y down), laid out now from the current values.</summary>
+    /// <summary>
+    /// The rectangle in window pixels (origin top-left, y down), laid out now from the current values.
+    /// </summary>
     public Rect GetScreenRect()
     {
         Frame = UiLayout.Resolve(this);
         return Frame.WindowRect;
     }
 
-    /// <summary>The rectangle in its own frame, relative to the pivot (canvas units, y up), like <c>rect</c> of a layout.</summary>
+    /// <summary>
+    /// The rectangle in its own frame, relative to the pivot (canvas units, y up), like <c>rect</c> of a layout.
+    /// </summary>
     public Rect rect
     {
         get

@@ -11,12 +11,14 @@ public sealed class ScrollRect : Selectable
 {
     private Vector2 lastPointer;
 
+    /// <summary>A scroll view that does not change colour when touched.</summary>
     public ScrollRect()
     {
         // A list does not light up when touched.
         highlightedColor = pressedColor = Color.White;
     }
 
+    /// <summary>The rectangle that scrolls; it hangs from the viewport's top.</summary>
     public RectTransform? content { get; set; }
 
     /// <summary>1 with the top of the content shown, 0 with its bottom shown.</summary>
@@ -35,7 +37,9 @@ public sealed class ScrollRect : Selectable
         }
     }
 
-    /// <summary>How far the content can move, in viewport units: its height (or what its column needs) minus the viewport's.</summary>
+    /// <summary>
+    /// How far the content can move, in viewport units: its height (or what its column needs) minus the viewport's.
+    /// </summary>
     private float ScrollRange()
     {
         if (content is null) return 0;
@@ -62,7 +66,9 @@ public sealed class ScrollRect : Selectable
 
     internal void BeginDrag(Vector2 from) => lastPointer = from;
 
-    /// <summary>Up and down scroll the list while there is more to show that way; at its end the focus moves on.</summary>
+    /// <summary>
+    /// Up and down scroll the list while there is more to show that way; at its end the focus moves on.
+    /// </summary>
     internal override bool TakeDirection(Vector2 direction)
     {
         if (content is null || direction.Y == 0) return false;

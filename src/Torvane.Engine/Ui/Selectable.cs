@@ -10,17 +10,24 @@ public abstract class Selectable : Component
     /// <summary>The graphic that is tinted; the first graphic of the same object when not set.</summary>
     public Graphic? targetGraphic { get; set; }
 
+    /// <summary>False ignores presses and shows <see cref="disabledColor"/>.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>Tint at rest.</summary>
     public Color normalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while the pointer is over the control or it has the focus.</summary>
     public Color highlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while pressed.</summary>
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while not interactable.</summary>
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>Whether the arrows and the gamepad can move the focus onto this control (off for race pedals and the like).</summary>
+    /// <summary>
+    /// Whether the arrows and the gamepad can move the focus onto this control (off for race pedals and the like).
+    /// </summary>
     public bool navigable { get; set; } = true;
 
     /// <summary>The control a screen focuses first when it opens, before any other in reading order.</summary>
@@ -34,7 +41,9 @@ public abstract class Selectable : Component
 
     internal RectTransform? NavigableRect { get; set; }
 
-    /// <summary>Set by the UI pass: the pass in which this control could take the focus (reachable at its centre).</summary>
+    /// <summary>
+    /// Set by the UI pass: the pass in which this control could take the focus (reachable at its centre).
+    /// </summary>
     internal int CandidatePass { get; set; } = -1;
 
     /// <summary>Whether the control would react to the pointer now.</summary>
@@ -66,7 +75,9 @@ public abstract class Selectable : Component
     /// <summary>Forgets a press without calling anyone (the control was destroyed while held).</summary>
     internal virtual void Release() { }
 
-    /// <summary>Pointer went up after going down on this control; <paramref name="inside"/>: still over it (a click).</summary>
+    /// <summary>
+    /// Pointer went up after going down on this control; <paramref name="inside"/>: still over it (a click).
+    /// </summary>
     internal virtual void PointerUp(bool inside) { }
 
     /// <summary>Enter or the gamepad's A on the focused control: what a click would do.</summary>

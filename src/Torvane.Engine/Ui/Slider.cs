@@ -13,12 +13,14 @@ public sealed class Slider : Selectable
     private float max = 1;
     private float current;
 
+    /// <summary>The value at the left end.</summary>
     public float minValue
     {
         get => min;
         set { min = value; SetValue(current, notify: true); }
     }
 
+    /// <summary>The value at the right end.</summary>
     public float maxValue
     {
         get => max;
@@ -31,19 +33,26 @@ public sealed class Slider : Selectable
     /// <summary>What one arrow press adds or takes away.</summary>
     public float keyStep { get; set; } = 0.1f;
 
+    /// <summary>The bar stretched from the left end to the value.</summary>
     public RectTransform? fillRect { get; set; }
 
+    /// <summary>The knob placed at the value.</summary>
     public RectTransform? handleRect { get; set; }
 
+    /// <summary>Called with the new value after each change.</summary>
     public UiEvent<float> onValueChanged { get; } = new();
 
-    /// <summary>Kept between <see cref="minValue"/> and <see cref="maxValue"/>; a different value calls <see cref="onValueChanged"/>.</summary>
+    /// <summary>
+    /// Kept between <see cref="minValue"/> and <see cref="maxValue"/>; a different value calls <see
+    /// cref="onValueChanged"/>.
+    /// </summary>
     public float value
     {
         get => current;
         set => SetValue(value, notify: true);
     }
 
+    /// <summary>Sets the value (kept within the ends) without calling <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => SetValue(newValue, notify: false);
 
     /// <summary>Where the value lies between the ends, 0..1.</summary>

@@ -12,6 +12,7 @@ public sealed class Text : Graphic
     private readonly TextLines lines = new();
     private string value = "";
 
+    /// <summary>The text shown; null reads as "".</summary>
     public string text
     {
         get => value;
@@ -21,6 +22,7 @@ public sealed class Text : Graphic
     /// <summary>Height of a line in canvas units.</summary>
     public float fontSize { get; set; } = 32f;
 
+    /// <summary>Where the text sits inside its rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Break lines between words to stay inside the rectangle's width.</summary>
@@ -32,7 +34,9 @@ public sealed class Text : Graphic
     /// <summary>Width of the text on one line, in canvas units.</summary>
     public float preferredWidth => Measurer.Measure(value, fontSize).X;
 
-    /// <summary>Height the text needs when wrapped to <paramref name="width"/> canvas units (to size a scrolled area).</summary>
+    /// <summary>
+    /// Height the text needs when wrapped to <paramref name="width"/> canvas units (to size a scrolled area).
+    /// </summary>
     public float PreferredHeight(float width)
     {
         var laid = new TextLines();

@@ -1,6 +1,8 @@
 namespace Torvane.Engine;
 
-/// <summary>An on/off control: a click flips <see cref="isOn"/>; the checkmark <see cref="graphic"/> shows while on.</summary>
+/// <summary>
+/// An on/off control: a click flips <see cref="isOn"/>; the checkmark <see cref="graphic"/> shows while on.
+/// </summary>
 public sealed class Toggle : Selectable
 {
     private bool on;
@@ -8,6 +10,7 @@ public sealed class Toggle : Selectable
     /// <summary>The checkmark, drawn only while the toggle is on.</summary>
     public Graphic? graphic { get; set; }
 
+    /// <summary>Called with the new state after each change.</summary>
     public UiEvent<bool> onValueChanged { get; } = new();
 
     /// <summary>Setting a different value calls <see cref="onValueChanged"/>.</summary>
@@ -22,6 +25,7 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Sets the state without calling <see cref="onValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => on = value;
 
     internal void ShowCheckmark()

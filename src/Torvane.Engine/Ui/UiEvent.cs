@@ -8,8 +8,10 @@ public sealed class UiEvent
 {
     private Action[] handlers = [];
 
+    /// <summary>How many handlers are registered.</summary>
     public int ListenerCount => handlers.Length;
 
+    /// <summary>Adds a handler, called after those added before it.</summary>
     public void AddListener(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -30,6 +32,7 @@ public sealed class UiEvent
         handlers = next;
     }
 
+    /// <summary>Removes every handler.</summary>
     public void RemoveAllListeners() => handlers = [];
 
     /// <summary>Calls every handler in the order they were added.</summary>

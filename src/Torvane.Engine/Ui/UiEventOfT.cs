@@ -5,8 +5,10 @@ public sealed class UiEvent<T>
 {
     private Action<T>[] handlers = [];
 
+    /// <summary>How many handlers are registered.</summary>
     public int ListenerCount => handlers.Length;
 
+    /// <summary>Adds a handler, called after those added before it.</summary>
     public void AddListener(Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -27,8 +29,10 @@ public sealed class UiEvent<T>
         handlers = next;
     }
 
+    /// <summary>Removes every handler.</summary>
     public void RemoveAllListeners() => handlers = [];
 
+    /// <summary>Calls every handler with <paramref name="value"/>, in the order they were added.</summary>
     public void Invoke(T value)
     {
         var current = handlers;

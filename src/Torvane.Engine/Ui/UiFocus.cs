@@ -37,7 +37,10 @@ public static class UiFocus
         private set => current = value;
     }
 
-    /// <summary>Whether the mark is drawn: a press of the pointer hides it until the next key or gamepad button moves or presses.</summary>
+    /// <summary>
+    /// Whether the mark is drawn: a press of the pointer hides it until the next key or gamepad button moves or
+    /// presses.
+    /// </summary>
     public static bool markShown => enabled && !markHidden && current is not null;
 
     /// <summary>
@@ -46,9 +49,12 @@ public static class UiFocus
     /// </summary>
     public static Func<bool>? IsBusy { get; set; }
 
-    /// <summary>A nine-slice frame drawn around the focused control; a plain outline of <see cref="markColor"/> when null.</summary>
+    /// <summary>
+    /// A nine-slice frame drawn around the focused control; a plain outline of <see cref="markColor"/> when null.
+    /// </summary>
     public static Sprite? markSprite { get; set; }
 
+    /// <summary>Tint of the focus mark.</summary>
     public static Color markColor { get; set; } = Color.White;
 
     /// <summary>Canvas units the mark stands out from the control's rectangle.</summary>

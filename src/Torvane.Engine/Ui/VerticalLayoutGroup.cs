@@ -6,8 +6,10 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class VerticalLayoutGroup : Component
 {
+    /// <summary>Canvas units between two children.</summary>
     public float spacing { get; set; }
 
+    /// <summary>Margins inside the container.</summary>
     public RectOffset padding { get; set; } = new();
 
     /// <summary>True: every child spans the inner width. False: children keep their own width, at the left.</summary>
