@@ -26,7 +26,8 @@ internal sealed class ShareNotice(GameFont font)
         var measured = font.Measure(text, size);
         var pad = new Vector2(size * 0.9f, size * 0.5f);
         var box = measured + pad * 2;
-        var topLeft = new Vector2((width - box.X) / 2, height - box.Y - height * 0.08f);
+        // Low in the window, below the panels of the race's end (their cards stop above 90 % of the height).
+        var topLeft = new Vector2((width - box.X) / 2, height - box.Y - height * 0.015f);
         Raylib.DrawRectangleRounded(new Rectangle(topLeft, box), 0.4f, 8, new Color(20, 24, 32, (int)(220 * alpha)));
         font.Draw(text, topLeft + pad, size, new Color(255, 255, 255, (int)(255 * alpha)));
     }

@@ -46,6 +46,12 @@ public abstract class Selectable : Component
     /// </summary>
     internal int CandidatePass { get; set; } = -1;
 
+    /// <summary>The pointer is over this control and it is usable (as of this frame's UI pass).</summary>
+    public bool isPointerOver => UiSystem.Hovered == this && IsInteractable();
+
+    /// <summary>The pointer went down on this control and has not been let go yet.</summary>
+    public bool isPointerDown => UiSystem.Pressed == this;
+
     /// <summary>Whether the control would react to the pointer now.</summary>
     public bool IsInteractable()
     {

@@ -30,6 +30,7 @@ public static class UiSkin
     private static readonly Lazy<Sprite> RingSprite = new(() => Round("ui-ring", true));
     private static readonly Lazy<Sprite> FocusRingSprite = new(CreateFocusRing);
     private static readonly Lazy<Sprite> WhiteSprite = new(CreateWhite);
+    private static readonly Lazy<Sprite> GlowSprite = new(() => Sliced("ui-button-glow", 64, 22, Color.White, Color.White));
     private static readonly Lazy<Sprite> BackgroundSprite = new(CreateBackground);
 
     /// <summary>Dark rounded panel with a thin rim.</summary>
@@ -58,6 +59,9 @@ public static class UiSkin
     /// <summary>The keyboard and gamepad focus mark: a white rounded frame, tinted when drawn.</summary>
     public static Sprite FocusRing => FocusRingSprite.Value;
 
+    /// <summary>A white button shape: laid faintly over a button, it lights the button up under the pointer.</summary>
+    public static Sprite Glow => GlowSprite.Value;
+
     /// <summary>A plain white square, tinted by the image colour.</summary>
     public static Sprite White => WhiteSprite.Value;
 
@@ -74,10 +78,11 @@ public static class UiSkin
         else
             Painter.RoundedRect(t, 0.5f, 0.5f, size - 1, size - 1, radius, rim);
         Painter.RoundedRect(t, 3, 3, size - 6, size - 6, radius - 3, fill);
-        // A soft highlight on the upper half gives the buttons some depth.
-        Painter.Shape(t, (x, y) => Painter.RoundedRectDistance(x, y, 3, 3, size - 6, size / 2f - 3, radius - 3),
-            Color.White.WithAlpha(0.08f));
         var b = radius + 2;
+        // A soft highlight along the top gives some depth. It fades out inside the top border, which never
+        // stretches, so no hard edge runs across the middle of a tall panel and through its text.
+        Painter.Shape(t, (x, y) => Painter.RoundedRectDistance(x, y, 3, 3, size - 6, b - 3, radius - 3),
+            (_, y) => Color.White.WithAlpha(0.1f * Math.Clamp(1f - (y - 3f) / (b - 4f), 0f, 1f)));
         return new Sprite(t, 100, name) { Border = new Vector4(b, b, b, b) };
     }
 

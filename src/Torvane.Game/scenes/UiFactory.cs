@@ -80,6 +80,9 @@ public static class UiFactory
     {
         var anim = button.gameObject.AddComponent<ButtonAnimation>();
         anim.ButtonRectTransform = button.gameObject.rectTransform;
+        if (button.targetGraphic is Image { sprite.Border: var border } && border != System.Numerics.Vector4.Zero)
+            ButtonHoverGlow.Attach(button, button.gameObject.rectTransform);
+        else button.pressedColor = new Color(0.72f, 0.72f, 0.72f);
         anim.OnAnimationFinished.AddListener(action);
         button.onClick.AddListener(anim.OnButtonClick);
         return anim;

@@ -167,6 +167,23 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Both_logos_stay_inside_the_screen_sides_while_they_glide_in()
+    {
+        using var menu = new MenuFixture();
+        var logos = new[] { MenuFixture.Child(menu.Nav.HomePanelGO, "GameLogo"), MenuFixture.Child(menu.Nav.HomePanelGO, "TeamLogo") };
+        for (var frame = 0; frame < 150; frame++)
+        {
+            foreach (var logo in logos)
+            {
+                var r = logo.rectTransform;
+                var (x, half) = (r.anchoredPosition.X, r.sizeDelta.X / 2);
+                Assert.True(x - half >= -960 && x + half <= 960, $"{logo.name} at x {x} on frame {frame}");
+            }
+            menu.Host.Step();
+        }
+    }
+
+    [Fact]
     public void The_home_reveal_takes_no_press_for_its_first_seconds()
     {
         using var menu = new MenuFixture();

@@ -75,3 +75,27 @@ public class GameOverTests
         Assert.Equal(practice.PositionRectTransform!.localPosition, practice.PlayerTablePosition!.localPosition);
     }
 }
+
+public class GameOverLayoutTests
+{
+    // A row of buttons is balanced on its card: a button left alone in one half of a row reads as a missing one.
+    [Fact]
+    public void Every_row_of_buttons_on_the_end_panels_is_centred_on_its_card()
+    {
+        using var race = new RaceFixture();
+        foreach (var panel in new[] { race.Nav.GameOverPanelGO!, race.Nav.GameOverPracticePanelGO!, race.Nav.ConfirmationPanelGO! })
+        {
+            var rows = panel.GetComponentsInChildren<ButtonAnimation>(includeInactive: true)
+                .Select(b => b.gameObject.rectTransform)
+                .Where(r => r.anchorMin.Y == 0) // the rows along the card's bottom
+                .GroupBy(r => r.anchoredPosition.Y);
+            Assert.NotEmpty(rows);
+            foreach (var row in rows)
+            {
+                var left = row.Min(r => r.anchoredPosition.X - r.sizeDelta.X / 2);
+                var right = row.Max(r => r.anchoredPosition.X + r.sizeDelta.X / 2);
+                Assert.True(Math.Abs(left + right) < 1f, $"{panel.name}: the row at {row.Key} runs from {left} to {right}");
+            }
+        }
+    }
+}

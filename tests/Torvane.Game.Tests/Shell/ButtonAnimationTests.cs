@@ -40,4 +40,42 @@ public class ButtonAnimationTests
         Assert.Equal(2, runs);
         Assert.Equal(System.Numerics.Vector3.UnitX + System.Numerics.Vector3.UnitY, button.transform.localScale);
     }
+    [Fact]
+    public void A_button_lights_up_under_the_pointer_darkens_while_held_and_still_swells_when_clicked()
+    {
+        using var host = new HeadlessHost();
+        Button? button = null;
+        var runs = 0;
+        SceneManager.Register("Hover", _ =>
+        {
+            var canvas = UiFactory.Canvas("C");
+            button = UiFactory.Button("Play", canvas.transform, "Jugar", 0, 0);
+            UiFactory.Animated(button, () => runs++);
+        });
+        host.LoadFirstScene("Hover");
+        host.Step();
+        var glow = button!.GetComponent<ButtonHoverGlow>()!.glow!;
+        var centre = button.gameObject.rectTransform.GetScreenRect().center;
+        Assert.Equal(0f, glow.alpha);
+
+        host.InputState.PointerPosition = centre;
+        host.RunSeconds(0.3f);
+        Assert.True(button.isPointerOver);
+        Assert.Equal(ButtonHoverGlow.HoverAlpha, glow.alpha);
+
+        host.PointerDown(centre);
+        host.RunSeconds(0.2f);
+        Assert.True(button.isPointerDown);
+        Assert.Equal(0f, glow.alpha);
+        host.PointerUp();
+        host.Step();
+        Assert.True(button.gameObject.rectTransform.localScale.X > 1f, "the press animation did not start");
+        host.RunSeconds(0.6f);
+        Assert.Equal(1, runs);
+
+        host.InputState.PointerPosition = new System.Numerics.Vector2(5, 5);
+        host.RunSeconds(0.3f);
+        Assert.False(button.isPointerOver);
+        Assert.Equal(0f, glow.alpha);
+    }
 }

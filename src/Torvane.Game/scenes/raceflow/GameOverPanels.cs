@@ -67,8 +67,13 @@ internal static class GameOverPanels
             HudKit.Button(card, "Torvane", 0.5f, 0, 200, 190, 360, 90, "Jugar Torvane", UiSkin.Button, over.ClickOnTorvaneBtn);
         else
             HudKit.Button(card, "Share", 0.5f, 0, 200, 190, 360, 90, "Compartir", UiSkin.Button, nav.ClickOnShareBtn);
-        HudKit.Button(card, "Menu", 0.5f, 0, -200, 80, 360, 90, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
+        // Four buttons fill two rows; with three, the menu button takes the whole second row.
         if (withTorvane)
+        {
+            HudKit.Button(card, "Menu", 0.5f, 0, -200, 80, 360, 90, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
             HudKit.Button(card, "Share", 0.5f, 0, 200, 80, 360, 90, "Compartir", UiSkin.GhostButton, nav.ClickOnShareBtn);
+        }
+        else
+            HudKit.Button(card, "Menu", 0.5f, 0, 0, 80, 760, 90, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
     }
 }

@@ -70,6 +70,9 @@ internal static class HudKit
         feedback.OnAnimationFinished.AddListener(action);
         button.onClick.AddListener(feedback.OnButtonClick);
         if (caption.Length > 0) Label(Full(rt, "Caption"), caption, h * 0.42f, UiSkin.Paper);
+        // Button shapes light up under the pointer; an icon (the round pause button) only darkens while held.
+        if (sprite.Border != Vector4.Zero) ButtonHoverGlow.Attach(button, rt);
+        else button.pressedColor = new Color(0.72f, 0.72f, 0.72f);
         return feedback;
     }
 

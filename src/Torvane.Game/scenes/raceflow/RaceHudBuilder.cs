@@ -4,8 +4,10 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// The racing HUD on a 1920x1080 canvas: place and position table top left, clock top centre, lap and pause top
-/// right, minimap on the right, speed and gauge bottom centre, the pedals in the bottom corners, the lap banner.
+/// The racing HUD on a 1920x1080 canvas (a 4:3 window shows the same picture, letterboxed): place, clock and position table top left, lap and
+/// pause top right, minimap on the right, speed and gauge bottom left beside the brake pedal, the
+/// pedals in the bottom corners, the lap banner low in the middle. The camera keeps the player's car a little below
+/// the centre looking ahead, so the middle of the screen and the track in front of the car stay clear.
 /// </summary>
 internal static class RaceHudBuilder
 {
@@ -39,7 +41,8 @@ internal static class RaceHudBuilder
 
     private static void Clock(RectTransform canvas, UICtrl hud)
     {
-        var box = HudKit.Box(canvas, "Clock", 0.5f, 1, 0, -30, 420, 96);
+        // Beside the place display: the top of the middle is the track ahead, the leaders' places on the grid.
+        var box = HudKit.Box(canvas, "Clock", 0, 1, 300, -30, 420, 96);
         HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
         hud.TimeMinutesText = HudKit.Label(box, "Minutes", 0.5f, 0.5f, -120, 0, 110, 80, "00", 60, UiSkin.Paper);
         HudKit.Label(box, "Colon1", 0.5f, 0.5f, -60, 4, 20, 80, ":", 60, UiSkin.Muted);
@@ -112,7 +115,8 @@ internal static class RaceHudBuilder
 
     private static void Speed(RectTransform canvas, UICtrl hud)
     {
-        var box = HudKit.Box(canvas, "Speed", 0.5f, 0, 0, 30, 560, 200);
+        // Beside the brake pedal's place, off the track behind the player's car.
+        var box = HudKit.Box(canvas, "Speed", 0, 0, 290, 30, 560, 200);
         HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
         hud.AcelerationText = HudKit.Label(box, "SpeedNumber", 0, 0.5f, 20, 10, 200, 120, "000", 96, UiSkin.Paper);
         HudKit.Label(box, "SpeedUnit", 0, 0, 20, 14, 200, 40, "km/h", 28, UiSkin.Muted);
@@ -131,8 +135,8 @@ internal static class RaceHudBuilder
 
     private static void Banner(RectTransform canvas, UICtrl hud)
     {
-        // Below the start lights, which are still up when the first banner shows.
-        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0.5f, 0, -120, 900, 200);
+        // Low in the middle, behind the player's car: the field ahead, the grid at the start, stays in view.
+        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0, 0, 40, 630, 140);
         hud.CurrentLoopImage = HudKit.Picture(banner, HudArt.LapBanners[0], Color.White);
         hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
         hud.CurrentLoopCanvasGroup.alpha = 0;

@@ -17,7 +17,8 @@ internal static class RaceMinimap
     public static (RectTransform Panel, GameObject[] NpcMarkers) Build(
         RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
     {
-        var frame = HudKit.Box(canvas, "MinimapFrame", 1, 0.5f, -40, 60, Width, Height);
+        // Below the start lights, which stand between it and the lap display.
+        var frame = HudKit.Box(canvas, "MinimapFrame", 1, 0.5f, -40, -30, Width, Height);
         HudKit.Picture(frame, UiSkin.Panel, Color.White, sliced: true);
         var panel = HudKit.Box(frame, "Minimap", 0.5f, 0.5f, 0, 0, Width, Height);
         var world = (refs.CheckPointLine?.CheckPoints ?? [])

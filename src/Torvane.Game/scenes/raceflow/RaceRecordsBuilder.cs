@@ -23,7 +23,8 @@ internal static class RaceRecordsBuilder
         if (timeTrial)
         {
             Ghost(circuit, car);
-            var panel = HudKit.Box(parts.HudCanvas, "LapTimes", 0, 1, 40, -200, 420, 60 + 44 * circuit.Laps);
+            // Under the player's row, which practice moves up to the place display's slot.
+            var panel = HudKit.Box(parts.HudCanvas, "LapTimes", 0, 1, 40, -250, 420, 60 + 44 * circuit.Laps);
             ctrl.RecordText = HudKit.Label(panel, "Record", 0, 1, 0, 0, 420, 48, "", 32, UiSkin.Muted, TextAnchor.MiddleLeft);
             ctrl.LapTexts = Rows(panel, circuit.Laps, -52, 44, 30, TextAnchor.MiddleLeft, 0);
         }

@@ -22,8 +22,9 @@ internal static class ResultsBoard
         scores.ScoreGame = game.gameObject;
 
         var practice = HudKit.Box(card, "ScorePractice", 0.5f, 1, 0, -160, 900, 520);
-        HudKit.Label(practice, "Caption", 0.5f, 1, 0, -120, 800, 60, "Tu tiempo", 40, UiSkin.Muted);
-        scores.TimeText = HudKit.Label(practice, "Time", 0.5f, 1, 0, -230, 800, 140, "00:00:00", 120, UiSkin.Accent);
+        // The time sits right under the title; the lap times and the record lines fill the card below it.
+        HudKit.Label(practice, "Caption", 0.5f, 1, 0, -30, 800, 60, "Tu tiempo", 40, UiSkin.Muted);
+        scores.TimeText = HudKit.Label(practice, "Time", 0.5f, 1, 0, -95, 800, 140, "00:00:00", 120, UiSkin.Accent);
         scores.ScorePractice = practice.gameObject;
 
         scores.PlayerBGSprite = HudArt.PlayerRow;

@@ -10,15 +10,16 @@ internal static class StartLightsBuilder
     public static RaceUIAnimation Build(GameMusicCtrl music)
     {
         var canvas = HudKit.Canvas("StartCanvas", 20);
-        var housing = HudKit.Box(canvas, "Semaphore", 0.5f, 0.5f, 0, 140, 560, 220);
+        // At the right, under the lap display: over the grass beside the grid, not over the cars on it.
+        var housing = HudKit.Box(canvas, "Semaphore", 1, 1, -40, -165, 420, 160);
         HudKit.Picture(housing, UiSkin.Panel, Color.White, sliced: true);
         var panelGroup = housing.gameObject.AddComponent<CanvasGroup>();
         panelGroup.alpha = 0;
         var groups = new CanvasGroup[Lights];
         for (var i = 0; i < Lights; i++)
         {
-            var x = (i - (Lights - 1) / 2f) * 170f;
-            var socket = HudKit.Box(housing, $"Light{i}", 0.5f, 0.5f, x, 0, 150, 150);
+            var x = (i - (Lights - 1) / 2f) * 130f;
+            var socket = HudKit.Box(housing, $"Light{i}", 0.5f, 0.5f, x, 0, 118, 118);
             HudKit.Picture(socket, HudArt.LightOff, Color.White);
             var on = HudKit.Full(socket, "On");
             HudKit.Picture(on, i == Lights - 1 ? HudArt.LightGreen : HudArt.LightRed, Color.White);

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game.Tests.Raceflow;
+
+public class HudLayoutTests
+{
+    private static readonly string[] Pieces =
+        ["Clock", "Lap", "Position", "PlayerRow", "RacerRow0", "RacerRow1", "RacerRow2", "RacerRow3", "Speed", "MinimapFrame",
+         "PauseButton", "Semaphore", "LapBanner"];
+
+    // While the lights count down and the first banner shows, the whole grid is in view: no car lies under any piece of
+    // the HUD, on a wide window and on a 4:3 one.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void No_car_on_the_grid_lies_under_the_hud_the_lights_or_the_lap_banner(int width, int height)
+    {
+        using var race = new RaceFixture();
+        race.Host.SetScreenSize(width, height);
+        Assert.True(race.Host.RunUntil(() => race.Lights.SemaphoreCG!.alpha > 0.9f, 4), "the lights never showed");
+        Check(race, "with the lights up");
+        Assert.True(race.Host.RunUntil(() => race.Hud.CurrentLoopCanvasGroup!.alpha > 0.9f, 6), "the first banner never showed");
+        Check(race, "with the first banner");
+    }
+
+    private static void Check(RaceFixture race, string when)
+    {
+        var camera = Camera.main!;
+        var pieces = Pieces.Select(name => Find(name)).OfType<RectTransform>()
+            .Where(r => r.gameObject.activeInHierarchy).Select(r => (r.gameObject.name, Rect: r.GetScreenRect())).ToList();
+        Assert.Equal(Pieces.Length, pieces.Count);
+        var pixelsPerUnit = Screen.height / (2f * camera.orthographicSize);
+        foreach (var car in SceneManager.FindObjectsOfType<CarCtrl>())
+        {
+            var p = camera.WorldToScreenPoint(car.transform.position);
+            var r = 1.2f * pixelsPerUnit; // half a car's length and a little room
+            var box = new Rect(p.X - r, p.Y - r, 2 * r, 2 * r);
+            foreach (var (name, rect) in pieces)
+                Assert.False(Overlap(rect, box), $"{when}: {car.gameObject.name} at {p} lies under {name} {rect}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static RectTransform? Find(string name)
+    {
+        foreach (var canvas in SceneManager.FindObjectsOfType<Canvas>())
+            if (FindIn(canvas.transform, name) is { } found) return found.gameObject.rectTransform;
+        return null;
+    }
+
+    private static Transform? FindIn(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        foreach (var c in t.Children)
+            if (FindIn(c, name) is { } found) return found;
+        return null;
+    }
+}
