@@ -17,10 +17,10 @@ public sealed class CarInputCtrl : Component
 
     public bool IsEditor;
 
-    /// <summary>The on-screen pedals, held with the pointer (or their keys), add to the axes.</summary>
-    public bool GasPedal;
+    /// <summary>The on-screen pedals: held with the pointer, they add to the axes.</summary>
+    public PointerArea? GasPedalArea;
 
-    public bool BrakePedal;
+    public PointerArea? BrakePedalArea;
 
     protected override void Awake() => carCtrl = GetComponent<CarCtrl>();
 
@@ -32,7 +32,8 @@ public sealed class CarInputCtrl : Component
         {
             horizontal = Input.GetAxis("Horizontal");
             // The gamepad's triggers (or A and X) and the on-screen pedals are pedals too.
-            vertical = Math.Clamp(Input.GetAxis("Vertical") + PadDriving.Throttle + (GasPedal ? 1 : 0) - (BrakePedal ? 1 : 0), -1f, 1f);
+            vertical = Math.Clamp(Input.GetAxis("Vertical") + PadDriving.Throttle + (GasPedalArea is { isPressed: true } ? 1 : 0)
+                - (BrakePedalArea is { isPressed: true } ? 1 : 0), -1f, 1f);
         }
         carCtrl.accelerationInput = vertical;
         carCtrl.steerinInput = horizontal * 0.75f;

@@ -149,6 +149,34 @@ public class RaceSceneTests
         }
     }
 
+    [Fact]
+    public void With_manual_steering_the_gamepad_stick_steers_and_its_triggers_are_the_pedals()
+    {
+        GameOptions.LaunchSteering = SteeringMode.Manual;
+        try
+        {
+            using var race = new RaceScene();
+            var car = race.Player.GetComponent<CarCtrl>()!;
+            var input = race.Host.InputState;
+            input.GamepadConnected = true;
+            input.GamepadStick = new System.Numerics.Vector2(1, 0);
+            input.RightTrigger = 1;
+            race.Host.Step();
+            Assert.Equal((1f, 0.75f), (car.accelerationInput, car.steerinInput));
+            input.RightTrigger = 0;
+            input.LeftTrigger = 0.5f;
+            race.Host.Step();
+            Assert.Equal(-0.5f, car.accelerationInput);
+            input.GamepadConnected = false;
+            race.Host.Step();
+            Assert.Equal((0f, 0f), (car.accelerationInput, car.steerinInput));
+        }
+        finally
+        {
+            GameOptions.LaunchSteering = null;
+        }
+    }
+
     private static string Standings(RaceScene race) => string.Join(" | ", race.Racers.Select(r =>
         $"{r.IdName} lap {r.CurrentLoop} cp {r.CurrentIDCheckPoint} t {r.time:F1} at {r.transform.position2D}"));
 }

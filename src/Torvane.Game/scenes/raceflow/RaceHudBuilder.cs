@@ -157,12 +157,16 @@ internal static class RaceHudBuilder
     private static void Pedals(RectTransform canvas, RaceSceneRefs refs)
     {
         var assist = refs.PlayerCar?.GetComponent<CarPlayerWaypointsCtrl>();
-        // With manual steering the pedals work the car's throttle instead of the assist's.
-        var direct = refs.PlayerCar?.GetComponent<CarInputCtrl>();
         var brake = Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, [Key.Down, Key.S, Key.Space], () => PadDriving.BrakeHeld,
-            held => { assist?.SetCanDesaselerate(held); if (direct is not null) direct.BrakePedal = held; });
+            held => assist?.SetCanDesaselerate(held));
         var gas = Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, [Key.Up, Key.W], () => PadDriving.GasHeld,
-            held => { assist?.SetCanAselerate(held); if (direct is not null) direct.GasPedal = held; });
+            held => assist?.SetCanAselerate(held));
+        // With manual steering the pointer on the pedals works the car's throttle (its keys already do through the axes).
+        if (refs.PlayerCar?.GetComponent<CarInputCtrl>() is { } direct)
+        {
+            direct.GasPedalArea = gas.Area;
+            direct.BrakePedalArea = brake.Area;
+        }
         var visibility = canvas.gameObject.AddComponent<PedalVisibilityCtrl>();
         visibility.PedalGroups = [brake.Group, gas.Group];
         visibility.PedalAreas = [brake.Area, gas.Area];
