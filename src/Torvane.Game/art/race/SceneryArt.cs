@@ -22,6 +22,8 @@ public static class SceneryArt
     private static readonly Lazy<Sprite[]> tyres = new(() => [Tyre(Color.FromHex("#1A1A1A")), Tyre(Color.FromHex("#D22B2B")), Tyre(Color.FromHex("#F2F2F2"))]);
     private static readonly Lazy<Sprite[]> stands = new(() => [Stand(Color.FromHex("#1F5FD1"), 3), Stand(Color.FromHex("#D7262E"), 5), Stand(Color.FromHex("#F2C230"), 7)]);
     private static readonly Lazy<Sprite[]> boards = new(() => [Board(1), Board(2), Board(3)]);
+    private static readonly Lazy<Sprite[]> garages = new(() =>
+        [.. new[] { "#D7262E", "#1F5FD1", "#F2C230", "#1E9C55", "#F07A1A" }.Select((hex, i) => Garage(Color.FromHex(hex), i))]);
 
     /// <summary>Four units across.</summary>
     public static Sprite[] Trees => trees.Value;
@@ -40,6 +42,9 @@ public static class SceneryArt
 
     /// <summary>Braking boards with one, two and three bars: a bar for every stretch left to the bend.</summary>
     public static Sprite[] Boards => boards.Value;
+
+    /// <summary>A garage roof seen from above, its front (over the pit lane) at the top in its team's colour.</summary>
+    public static Sprite[] Garages => garages.Value;
 
     public const float StandLength = 8f;
     public const float TyreSize = 0.66f;
@@ -124,6 +129,21 @@ public static class SceneryArt
         for (var x = 0; x < 192; x += 32) Painter.Rect(t, x, 84, 3, 12, Color.FromHex("#9AA1A8"));
         t.MarkChanged();
         return new Sprite(t, 192f / StandLength, "Stand" + seed);
+    }
+
+    private static Sprite Garage(Color team, int seed)
+    {
+        var t = Painter.New(96, 96, "Garage" + seed);
+        Painter.Rect(t, 0, 0, 96, 96, Color.FromHex("#8E969E"));
+        Painter.Rect(t, 0, 0, 96, 18, team);
+        Painter.Rect(t, 0, 18, 96, 3, new Color(0, 0, 0, 0.3f));
+        // Roof panels and the partition walls between garages.
+        for (var y = 30; y < 96; y += 16) Painter.Rect(t, 4, y, 88, 2, Color.FromHex("#A9B0B7"));
+        Painter.Rect(t, 0, 0, 3, 96, Color.FromHex("#5B6168"));
+        Painter.Rect(t, 93, 0, 3, 96, Color.FromHex("#5B6168"));
+        Painter.Rect(t, 40, 50, 16, 10, Color.FromHex("#6E767E"));
+        t.MarkChanged();
+        return new Sprite(t, 32f, "Garage" + seed);
     }
 
     private static Sprite Board(int bars)
