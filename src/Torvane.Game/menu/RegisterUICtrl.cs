@@ -15,6 +15,7 @@ public sealed class RegisterUICtrl : Component
     public const string NameTakenMessage = "Nombre de usuario no disponible. Ingresa otro.";
     public const string InvalidMailMessage = "Ingresa un correo válido.";
     public const string PasswordRuleMessage = "La contraseña debe tener entre 8 y 64 caracteres";
+    public const string PasswordRuleWarning = "Entre 8 y 64 caracteres";
 
     /// <summary>The account service's password rule, in characters (code points).</summary>
     public const int MinPasswordLength = 8, MaxPasswordLength = 64;
@@ -81,8 +82,10 @@ public sealed class RegisterUICtrl : Component
         }
         var nameProblem = name == "" ? null : DisplayNameRule.Problem(name);
         var passwordProblem = PasswordInputField.text == "" || IsAcceptablePassword(PasswordInputField.text) ? null : PasswordRuleMessage;
-        if (MarkField(UserInputField, UserNameEmptyWarning, UserNameFieldNameCanvasGroup, nameProblem, 0.3f)) errors++;
-        if (MarkField(PasswordInputField, PasswordEmptyWarning, PasswordFieldNameCanvasGroup, passwordProblem, 0.3f)) errors++;
+        if (MarkField(UserInputField, UserNameEmptyWarning, UserNameFieldNameCanvasGroup,
+                nameProblem is null ? null : DisplayNameRule.WarningFor(nameProblem), 0.3f)) errors++;
+        if (MarkField(PasswordInputField, PasswordEmptyWarning, PasswordFieldNameCanvasGroup,
+                passwordProblem is null ? null : PasswordRuleWarning, 0.3f)) errors++;
         // The rule a field breaks is the most useful line to read, so it takes the error line.
         if (passwordProblem is not null) WarningInstructions.text = passwordProblem;
         if (nameProblem is not null) WarningInstructions.text = nameProblem;

@@ -55,13 +55,16 @@ public class RegisterFormTests
     // The form's own rules for name and password: each refusal names its rule on the field and on the error line.
     [Theory]
     [InlineData("   ", "secreta1", "Ingresa un nombre de usuario", "user", RegisterUICtrl.CompleteFormMessage)]
-    [InlineData("Piloto\u200BX", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
-    [InlineData("\u202EPiloto", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
-    [InlineData("Uno\u2028Dos", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
-    [InlineData("Tab\tName", "secreta1", DisplayNameRule.InvisibleMessage, "user", DisplayNameRule.InvisibleMessage)]
-    [InlineData("abcdefghijklmnopqrstuvwxy", "secreta1", DisplayNameRule.TooLongMessage, "user", DisplayNameRule.TooLongMessage)]
-    [InlineData("carlos", "siete77", RegisterUICtrl.PasswordRuleMessage, "password", RegisterUICtrl.PasswordRuleMessage)]
-    [InlineData("carlos", "12345678901234567890123456789012345678901234567890123456789012345", RegisterUICtrl.PasswordRuleMessage,
+    [InlineData("Piloto\u200BX", "secreta1", DisplayNameRule.InvisibleWarning, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("\u202EPiloto", "secreta1", DisplayNameRule.InvisibleWarning, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("Uno\u2028Dos", "secreta1", DisplayNameRule.InvisibleWarning, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("Tab\tName", "secreta1", DisplayNameRule.InvisibleWarning, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("No\u00A0Break", "secreta1", DisplayNameRule.InvisibleWarning, "user", DisplayNameRule.InvisibleMessage)]
+    [InlineData("\u0301Acento", "secreta1", DisplayNameRule.MarksWarning, "user", DisplayNameRule.MarksMessage)]
+    [InlineData("Ae\u0301\u0301\u0301", "secreta1", DisplayNameRule.MarksWarning, "user", DisplayNameRule.MarksMessage)]
+    [InlineData("abcdefghijklmnopqrstuvwxy", "secreta1", DisplayNameRule.TooLongWarning, "user", DisplayNameRule.TooLongMessage)]
+    [InlineData("carlos", "siete77", RegisterUICtrl.PasswordRuleWarning, "password", RegisterUICtrl.PasswordRuleMessage)]
+    [InlineData("carlos", "12345678901234567890123456789012345678901234567890123456789012345", RegisterUICtrl.PasswordRuleWarning,
         "password", RegisterUICtrl.PasswordRuleMessage)]
     public void Name_and_password_rules_are_said_on_the_form(string name, string password, string warning, string warned,
         string errorLine)
