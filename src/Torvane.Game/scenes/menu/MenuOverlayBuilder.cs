@@ -48,13 +48,13 @@ internal static class MenuOverlayBuilder
         var card = MenuWidgets.Card(go.transform, 1400, 940);
         legal.Title = MenuWidgets.Title(card, "Términos y condiciones", 400, 56);
         // The text scrolls inside a clipped viewport (drag or mouse wheel), however long it grows.
-        var viewport = UiFactory.Rect("LegalViewport", card, 0, 10, 1260, 620);
+        var viewport = UiFactory.Rect("LegalViewport", card, 0, 28, 1260, 590);
         legal.Scroll = viewport.AddComponent<ScrollRect>();
         var content = UiFactory.Rect("LegalContent", viewport.transform);
         content.rectTransform.anchorMin = new System.Numerics.Vector2(0, 1);
         content.rectTransform.anchorMax = System.Numerics.Vector2.One;
         content.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 1);
-        content.rectTransform.sizeDelta = new System.Numerics.Vector2(0, 620);
+        content.rectTransform.sizeDelta = new System.Numerics.Vector2(0, 590);
         legal.Scroll.content = content.rectTransform;
         legal.Content = content.rectTransform;
         legal.Body = UiFactory.Text("LegalText", content.transform, TermsText.Body, 30, 0, 0, 1240, 600, TextAnchor.UpperLeft, UiSkin.Paper);
