@@ -5,8 +5,8 @@ using Torvane.Game;
 namespace Torvane.Bench;
 
 /// <summary>
-/// One whole race on the headless host as the game starts it (boot objects, then the race scene), lights to
-/// finish, the player's car driven by holding Up, one physics step per 1/50 s of game time and a frame per 1/60 s.
+/// One whole race on the headless host as the game starts it (boot objects, then the race scene), lights to the
+/// player's finish, the car driven by holding Up, one physics step per 1/50 s of game time and a frame per 1/60 s.
 /// </summary>
 internal static class HeadlessRace
 {
@@ -27,8 +27,11 @@ internal static class HeadlessRace
         return host;
     }
 
+    /// <summary>The race is over for the bench once the player's car or every car has finished, or the game holds its
+    /// clock (the results panel stops game time).</summary>
     public static bool Finished(IReadOnlyList<Positionchecker> racers, float raceSeconds) =>
-        raceSeconds >= MaxRaceSeconds || racers.All(r => r.HasFinishedRace);
+        raceSeconds >= MaxRaceSeconds || Time.timeScale <= 0 || racers.All(r => r.HasFinishedRace)
+        || racers.Any(r => r.IsPlayeer && r.HasFinishedRace);
 
     /// <summary>A race with nothing drawn: the game's own cost per physics step, frame callbacks included.</summary>
     public static Figures Run()
