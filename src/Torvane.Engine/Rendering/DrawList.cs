@@ -71,10 +71,21 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>A slot for a command that sets every field its kind is drawn from. The slot is not cleared first
+    /// (the world's many lines and triangles are the bulk of a frame); the fields its kind does not use keep whatever
+    /// an earlier frame left there.</summary>
+    private ref DrawCommand AddUncleared(DrawKind kind)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var c = ref items[Count++];
+        c.Kind = kind;
+        return ref c;
+    }
+
     /// <summary>A line from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
-        ref var c = ref Add(DrawKind.Line);
+        ref var c = ref AddUncleared(DrawKind.Line);
         c.A = a;
         c.B = b;
         c.Thickness = thickness;
@@ -84,7 +95,7 @@ public sealed class DrawList
     /// <summary>A filled circle.</summary>
     public void Circle(Vector2 center, float radius, Color color)
     {
-        ref var c = ref Add(DrawKind.Circle);
+        ref var c = ref AddUncleared(DrawKind.Circle);
         c.A = center;
         c.Thickness = radius;
         c.Color = color;
@@ -93,7 +104,7 @@ public sealed class DrawList
     /// <summary>A filled triangle.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 cc, Color color)
     {
-        ref var c = ref Add(DrawKind.Triangle);
+        ref var c = ref AddUncleared(DrawKind.Triangle);
         c.A = a;
         c.B = b;
         c.C = cc;
