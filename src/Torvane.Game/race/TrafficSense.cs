@@ -30,8 +30,10 @@ internal struct TrafficSense
         var right = new Vector2(up.Y, -up.X);
         var speed = Vector2.Dot(velocity, up);
         var nearestAhead = float.PositiveInfinity;
-        foreach (var other in cars)
+        // By index: a foreach over the interface would box its enumerator every step.
+        for (var i = 0; i < cars.Count; i++)
         {
+            var other = cars[i];
             if (other == self || !other || !other.isActiveAndEnabled) continue;
             var d = other.transform.position2D - position;
             var ahead = Vector2.Dot(d, up);
