@@ -251,9 +251,11 @@ internal sealed class UiPass
     }
 
     /// <summary>
-    /// The nearest control that way (x right, y up) among those past this one's edge: the distance along the direction,
-    /// plus three times the gap across it, so a control straight ahead beats a closer one off to the side.
+    /// The nearest control that way (x right, y up) among those past this one's edge: one level with it first, then by
+    /// the distance along the direction plus three times the gap across it.
     /// </summary>
+    private const float OffLine = 1e6f;
+
     public Selectable? Nearest(Selectable from, Vector2 direction)
     {
         if (from.NavigableRect is null) return null;
@@ -274,7 +276,8 @@ internal sealed class UiPass
             var gap = d.X != 0
                 ? MathF.Max(0, MathF.Max(o.y - r.yMax, r.y - o.yMax))
                 : MathF.Max(0, MathF.Max(o.x - r.xMax, r.x - o.xMax));
-            var score = along + 3 * gap;
+            // A control level with this one (sharing its row or column) beats any that needs a step sideways.
+            var score = along + 3 * gap + (gap > 0 ? OffLine : 0);
             if (score < bestScore)
             {
                 bestScore = score;

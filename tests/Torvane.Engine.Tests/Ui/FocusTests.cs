@@ -72,12 +72,24 @@ public sealed class FocusTests : IDisposable
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "bottomLeft")]
     [InlineData(new[] { Key.Left, Key.Up }, "topLeft")]
     [InlineData(new[] { Key.Down, Key.Right, Key.Right }, "bottomRight")]
+    [InlineData(new[] { Key.Down, Key.Down, Key.Right }, "wide")]
     public void Arrows_move_to_the_nearest_control_that_way_and_stop_at_the_edge(Key[] keys, string expected)
     {
         Grid();
         ui.Host.Step();
         foreach (var k in keys) ui.Host.Press(k);
         Assert.Equal(expected, Focused);
+    }
+
+    [Fact]
+    public void Right_stays_on_the_row_even_when_a_wide_control_below_is_nearer()
+    {
+        Button("left", -250, 0);
+        Button("right", 250, 0);
+        Button("under", 0, -110).gameObject.rectTransform.sizeDelta = new Vector2(600, 80);
+        ui.Host.Step();
+        ui.Host.Press(Key.Right);
+        Assert.Equal("right", Focused);
     }
 
     [Fact]
