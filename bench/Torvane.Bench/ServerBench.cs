@@ -38,7 +38,14 @@ public sealed partial class ServerBench : IBenchSuite
                 var players = Enumerable.Range(0, 8).Select(i => SignUp(http, i, folder)).ToArray();
                 var pushKeys = new PushKeyGenerator(TimeProvider.System);
                 var saves = ServerLoad.Run(players.Length, Duration, client => SaveRaceAsync(http, players[client], pushKeys));
-                Console.WriteLine("race save (best-time read, 6 race-record writes and 3 player-record writes at once): " + saves.Describe("saves"));
+                Console.WriteLine("race save as nine writes (best-time read, 6 race-record writes and 3 player-record writes at once): " + saves.Describe("saves"));
+                var updates = ServerLoad.Run(players.Length, Duration, client => SaveRaceInOneUpdateAsync(http, players[client], pushKeys));
+                Console.WriteLine("race save as the game does it (best-time read, one update of the 9 paths): " + updates.Describe("saves"));
+                // Four saving clients per account: where handling nine requests instead of one starts to count.
+                var manySaves = ServerLoad.Run(32, Duration, client => SaveRaceAsync(http, players[client % players.Length], pushKeys));
+                Console.WriteLine("race save as nine writes, 32 clients: " + manySaves.Describe("saves"));
+                var manyUpdates = ServerLoad.Run(32, Duration, client => SaveRaceInOneUpdateAsync(http, players[client % players.Length], pushKeys));
+                Console.WriteLine("race save as one update, 32 clients: " + manyUpdates.Describe("saves"));
                 var writes = ServerLoad.Run(32, Duration, client => PutAsync(http, players[client % players.Length],
                     $"db/v1/TimeStamps/{players[client % players.Length].UserId}/{pushKeys.Next()}/TotalTime", "95"));
                 Console.WriteLine("single database write: " + writes.Describe("writes"));
@@ -165,6 +172,25 @@ public sealed partial class ServerBench : IBenchSuite
             PutAsync(http, player, $"db/v1/users/{player.UserId}/GameMiliseconds", "83.19999694824219"),
             PutAsync(http, player, $"db/v1/users/{player.UserId}/Name", "\"" + player.Name + "\""),
             PutAsync(http, player, $"db/v1/users/{player.UserId}/IDTimeStamp", id));
+    }
+
+    /// <summary>The same save as the game sends it: the nine paths in one atomic update.</summary>
+    private static async Task SaveRaceInOneUpdateAsync(HttpClient http, Player player, PushKeyGenerator pushKeys)
+    {
+        await GetAsync(http, player, $"db/v1/users/{player.UserId}");
+        var race = $"TimeStamps/{player.UserId}/{pushKeys.Next()}";
+        var user = $"users/{player.UserId}";
+        var id = "\"" + Guid.NewGuid().ToString("N") + "\"";
+        var body = "{"
+            + $"\"{race}/ListTimeStamps\":{{\"secondsInActivities\":[{{\"Activity\":\"RaceStart\",\"Seconds\":1750000000}},{{\"Activity\":\"PauseStart\",\"Seconds\":1750000040}},{{\"Activity\":\"PauseEnd\",\"Seconds\":1750000045}},{{\"Activity\":\"RaceEnd\",\"Seconds\":1750000090}}]}},"
+            + $"\"{race}/ID\":{id},\"{race}/TotalTime\":85,\"{race}/GameMiliseconds\":83.19999694824219,\"{race}/TorvaneVersion\":\"KQZT\","
+            + $"\"{race}/ListLaps\":{{\"lapsInActivities\":[{{\"Lap\":1,\"Seconds\":41.5}},{{\"Lap\":2,\"Seconds\":41.7}}]}},"
+            + $"\"{user}/GameMiliseconds\":83.19999694824219,\"{user}/Name\":\"{player.Name}\",\"{user}/IDTimeStamp\":{id}"
+            + "}";
+        using var request = new HttpRequestMessage(HttpMethod.Patch, "db/v1/") { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
+        using var response = await http.SendAsync(request);
+        response.EnsureSuccessStatusCode();
     }
 
     private static async Task PutAsync(HttpClient http, Player player, string path, string json)

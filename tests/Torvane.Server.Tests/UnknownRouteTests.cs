@@ -12,7 +12,7 @@ public sealed class UnknownRouteTests(TestServer server) : IClassFixture<TestSer
         { "GET", "auth/v1/signIn", HttpStatusCode.MethodNotAllowed },
         { "GET", "torvane/api/getScoreGeneral", HttpStatusCode.MethodNotAllowed },
         { "DELETE", "db/v1/users", HttpStatusCode.MethodNotAllowed },
-        { "PATCH", "db/v1/users/x", HttpStatusCode.MethodNotAllowed },
+        { "PATCH", "auth/v1/signIn", HttpStatusCode.MethodNotAllowed },
     };
 
     [Theory]

@@ -28,10 +28,46 @@ public sealed class DatabaseReference : Query
     /// <summary>Replaces the node with the subtree that a JSON text describes.</summary>
     public CloudOperation SetRawJsonValueAsync(string json) => Put(json);
 
+    /// <summary>
+    /// Replaces several descendants in one request and one atomic write: either every path is written or, when the
+    /// service refuses any of them, none is. Keys are paths relative to this node ("a/b"); no path may lie at or
+    /// below another. Values are what <see cref="SetValueAsync"/> takes, or a <see cref="RawJson"/> for a subtree.
+    /// </summary>
+    public CloudOperation UpdateChildrenAsync(IReadOnlyDictionary<string, object?> values)
+    {
+        string body;
+        try
+        {
+            body = UpdateBody(values);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            return CloudOperation.Failed(new CloudException(CloudErrorCode.Other, e.Message, e));
+        }
+        return Send(HttpMethod.Patch, NodeAddress(), body, _ => true);
+    }
+
     /// <inheritdoc />
     public override string ToString() => NodeAddress().ToString();
 
     private CloudOperation Put(string json) => Send(HttpMethod.Put, NodeAddress(), json, _ => true);
+
+    private static string UpdateBody(IReadOnlyDictionary<string, object?> values)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            foreach (var (path, value) in values)
+            {
+                writer.WritePropertyName(path);
+                // Raw JSON is checked by the writer: a malformed text fails here, not half-way on the server.
+                writer.WriteRawValue(value is RawJson raw ? raw.Json : ToJson(value));
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
 
     internal static string ToJson(object? value)
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using Torvane.Cloud;
 using Torvane.Engine;
 
@@ -28,7 +27,6 @@ public sealed partial class OnlineCtrl
             return;
         }
         playerTime.GetSecondsInActivitiesID(uid);
-        StartCoroutine(UpdateTimeeStamp(playerTime));
         StartCoroutine(UpdateUserTime(playerTime));
         StartCoroutine(CheckHasFinishedUpdate());
     }
@@ -83,56 +81,47 @@ public sealed partial class OnlineCtrl
         RaceNavigation?.ShowGameOver();
     }
 
+    // The race record alone (a worse time): one update of six paths.
     private IEnumerator UpdateTimeeStamp(PlayerTime playerTime)
     {
         HasEndedUpdateTimeStamp = false;
         timeStampFailed = false;
         string uid = onlineUser!.UserId;
-        string timestamps = JsonSerializer.Serialize(new TimestampList(playerTime.secondsInActivities), RaceRecordJson.Options);
-        string laps = JsonSerializer.Serialize(new TimestampLapList(playerTime.lapsInActivities), RaceRecordJson.Options);
-        string topSpeed = TopSpeedCode.Scramble(playerTime.torvaneVersion);
-        var record = databaseReference!.Child("TimeStamps").Child(uid).Push();
-
-        var listTimeStamps = record.Child("ListTimeStamps").SetRawJsonValueAsync(timestamps);
-        var id = record.Child("ID").SetValueAsync(playerTime.IDTimestamp);
-        var totalTime = record.Child("TotalTime").SetValueAsync(playerTime.GetTotalSecondInActivities());
-        var gameMiliseconds = record.Child("GameMiliseconds").SetValueAsync(playerTime.MilisecondsInGame);
-        var torvaneVersion = record.Child("TorvaneVersion").SetValueAsync(topSpeed);
-        var listLaps = record.Child("ListLaps").SetRawJsonValueAsync(laps);
-
-        yield return new WaitUntil(() => id.IsCompleted && listTimeStamps.IsCompleted && totalTime.IsCompleted);
-        if (FirstFailure(id, listTimeStamps, totalTime) is { } essential)
+        var writes = RaceResultWrites.RaceRecord(uid, NewRaceKey(uid), playerTime);
+        var update = databaseReference!.UpdateChildrenAsync(writes);
+        yield return new WaitUntil(() => update.IsCompleted);
+        if (update.IsFaulted)
         {
-            Log.Error(string.Format("Failed to register: {0}", essential));
-            timeStampFailed = true;
-            yield break;
-        }
-        if (FirstFailure(gameMiliseconds, torvaneVersion, listLaps) is { } other)
-        {
-            Log.Error(string.Format("Failed to register task with {0}", other));
+            Log.Error(string.Format("Failed to register: {0}", update.Error));
             timeStampFailed = true;
             yield break;
         }
         HasEndedUpdateTimeStamp = true;
     }
 
+    // A save: the race record and the player record in one update, all or nothing, then the rank.
     private IEnumerator UpdateUserTime(PlayerTime playerTime)
     {
+        HasEndedUpdateTimeStamp = false;
         HasEndedUpdateUserInfo = false;
+        timeStampFailed = false;
         userInfoFailed = false;
-        var player = databaseReference!.Child("users").Child(onlineUser!.UserId);
-        var time = player.Child("GameMiliseconds").SetValueAsync(playerTime.MilisecondsInGame);
-        var name = player.Child("Name").SetValueAsync(GetPlayerName());
-        var id = player.Child("IDTimeStamp").SetValueAsync(playerTime.IDTimestamp);
-        yield return new WaitUntil(() => time.IsCompleted && name.IsCompleted && id.IsCompleted);
-        if (FirstFailure(time, name, id) is { } failure)
+        string uid = onlineUser!.UserId;
+        var writes = RaceResultWrites.RaceAndPlayerRecord(uid, NewRaceKey(uid), playerTime, GetPlayerName());
+        var update = databaseReference!.UpdateChildrenAsync(writes);
+        yield return new WaitUntil(() => update.IsCompleted);
+        if (update.IsFaulted)
         {
-            Log.Error(string.Format("Failed to register task with {0}", failure));
+            Log.Error(string.Format("Failed to register task with {0}", update.Error));
+            timeStampFailed = true;
             userInfoFailed = true;
             yield break;
         }
+        HasEndedUpdateTimeStamp = true;
         StartCoroutine(GetScoreIndex());
     }
+
+    private string NewRaceKey(string uid) => databaseReference!.Child("TimeStamps").Child(uid).Push().Key!;
 
     private IEnumerator CheckHasFinishedUpdate()
     {
@@ -158,12 +147,5 @@ public sealed partial class OnlineCtrl
     {
         ShowNotice(AccountMessages.SaveFailed);
         RaceNavigation?.ShowGameOver();
-    }
-
-    private static CloudException? FirstFailure(params CloudOperation[] operations)
-    {
-        foreach (var op in operations)
-            if (op.IsFaulted) return op.Error;
-        return null;
     }
 }

@@ -44,10 +44,12 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
             await WriteAsync(context, path, push: false);
         else if (HttpMethods.IsPost(method))
             await WriteAsync(context, path, push: true);
+        else if (HttpMethods.IsPatch(method))
+            await UpdateAsync(context, path);
         else
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
-            context.Response.Headers.Allow = "GET, PUT, POST";
+            context.Response.Headers.Allow = "GET, PUT, POST, PATCH";
         }
     }
 
@@ -129,6 +131,35 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
             w.WriteStartObject();
             if (key is not null)
                 w.WriteString("key", key);
+            w.WriteEndObject();
+        });
+    }
+
+    /// <summary>Several children at once: every path is checked as its own write would be, then all are
+    /// stored in one transaction, so a refusal of any one leaves every path as it was.</summary>
+    private async Task UpdateAsync(HttpContext context, TreePath path)
+    {
+        CheckParameters(context.Request.Query);
+        var userId = await auth.UserOrNullAsync(context);
+        if (userId is null)
+            throw ApiException.Denied();
+        var body = await RequestBody.ReadAsync(context, BodyLimit);
+        var writes = TreeUpdate.Parse(body, path);
+        int nodes = 0;
+        foreach (var (target, value) in writes)
+        {
+            if (!TreeRules.CanWrite(target, userId))
+                throw ApiException.Denied();
+            nodes += value?.CountNodes() ?? 0;
+            PlayerRecordRules.Check(target, value);
+        }
+        if (nodes > TreeLimits.WriteNodes)
+            throw new ApiException(413, ErrorCode.PayloadTooLarge, "TOO_MANY_NODES");
+        if (writes.Count > 0)
+            await store.UpdateAsync(writes, userId, mustBeVerified: writes.Any(w => w.Key.Keys[0] == TreeRules.Users));
+        await JsonAnswer.WriteAsync(context, w =>
+        {
+            w.WriteStartObject();
             w.WriteEndObject();
         });
     }

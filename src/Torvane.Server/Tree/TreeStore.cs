@@ -54,6 +54,19 @@ internal sealed class TreeStore(Database database)
         }, cost, writer?.UserId);
     }
 
+    /// <summary>Several replacements by one writer, all in one transaction: the account is checked once, each
+    /// owner's bound after each path, and any failure leaves none of them written.</summary>
+    public Task UpdateAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes, string userId, bool mustBeVerified)
+    {
+        int cost = writes.Sum(w => (w.Value?.CountNodes() ?? 0) + CountRows(w.Key));
+        return database.WriteAsync((c, t) =>
+        {
+            AccountStore.CheckWriter(c, t, userId, mustBeVerified);
+            foreach (var (path, value) in writes)
+                Apply(c, t, dialect, path, value, TreeLimits.OwnerBytes(path));
+        }, cost, userId);
+    }
+
     /// <summary>Several replacements in one transaction, applied in order.</summary>
     public Task SetManyAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes) => database.WriteAsync((c, t) =>
     {

@@ -112,4 +112,19 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         Assert.Equal(AccountMessages.SaveFailed, notice.CurrentMessage);
         Assert.True(notice.IsShowing);
     }
+
+    [Fact]
+    public async Task A_save_the_database_refuses_in_part_stores_neither_record()
+    {
+        var account = await server.CreateAccountAsync("Mitad", verified: true);
+        using var game = new OnlineGame(server);
+        game.SignIn(account);
+        // The player record refuses a time under a second; the race record alone would take it.
+        game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(0.5f));
+        game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
+
+        Assert.Equal(AccountMessages.SaveFailed, game.Ctrl.GetComponentInChildren<OnlineNotice>()!.CurrentMessage);
+        Assert.Equal(JsonValueKind.Null, (await server.ReadAsync($"TimeStamps/{account.UserId}", account)).ValueKind);
+        Assert.Equal(JsonValueKind.Null, (await server.ReadAsync($"users/{account.UserId}", account)).ValueKind);
+    }
 }
