@@ -56,6 +56,8 @@ public sealed partial class OnlineCtrl
         var user = onlineUser ?? signIn.Result!;
         if (user.IsEmailVerified)
         {
+            // The game mode lets in only the account the controller holds, so it must hold this one.
+            onlineUser ??= user;
             Navigation?.HideLoading();
             StoredPlayer.Write(user.DisplayName, user.UserId);
             Navigation?.GotoGameMenu();

@@ -10,7 +10,7 @@ public class HudLayoutTests
          "PauseButton", "Semaphore", "LapBanner"];
 
     // While the lights count down and the first banner shows, the whole grid is in view: no car lies under any piece of
-    // the HUD, on a wide window and on a 4:3 one.
+    // the HUD and no piece covers another, on a wide window and on a 4:3 one.
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
@@ -31,6 +31,10 @@ public class HudLayoutTests
         var pieces = Pieces.Select(name => Find(name)).OfType<RectTransform>()
             .Where(r => r.gameObject.activeInHierarchy).Select(r => (r.gameObject.name, Rect: r.GetScreenRect())).ToList();
         Assert.Equal(Pieces.Length, pieces.Count);
+        // Nor does one piece cover another.
+        for (var i = 0; i < pieces.Count; i++)
+            for (var j = i + 1; j < pieces.Count; j++)
+                Assert.False(Overlap(pieces[i].Rect, pieces[j].Rect), $"{when}: {pieces[i].name} overlaps {pieces[j].name}");
         var pixelsPerUnit = Screen.height / (2f * camera.orthographicSize);
         foreach (var car in SceneManager.FindObjectsOfType<CarCtrl>())
         {

@@ -20,7 +20,7 @@ internal static class MenuHomeBuilder
         UiFactory.Image("Emblem", logo.transform, Logos.Game, -300, 0, 220, 220);
         UiFactory.Text("Name", logo.transform, Logos.GameName, 130, 130, 0, 640, 170, TextAnchor.MiddleLeft);
         // The team's logo glides down onto its mark, so it never reaches past the screen's left edge on its way.
-        var team = UiFactory.Rect("TeamLogo", t, -700, 560, 420, 110);
+        var team = UiFactory.Rect("TeamLogo", t, -700, 480, 420, 110);
         var teamGroup = UiFactory.Group(team);
         UiFactory.Image("Emblem", team.transform, Logos.Team, -150, 0, 96, 96);
         UiFactory.Text("Name", team.transform, Logos.TeamName, 36, 60, 0, 300, 60, TextAnchor.MiddleLeft, UiSkin.Muted);

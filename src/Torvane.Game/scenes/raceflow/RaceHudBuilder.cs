@@ -135,8 +135,9 @@ internal static class RaceHudBuilder
 
     private static void Banner(RectTransform canvas, UICtrl hud)
     {
-        // Low in the middle, behind the player's car: the field ahead, the grid at the start, stays in view.
-        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0, 0, 40, 630, 140);
+        // Low in the middle, behind the player's car and above the speed display: the field ahead, the grid at the
+        // start, stays in view.
+        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0, 0, 245, 630, 140);
         hud.CurrentLoopImage = HudKit.Picture(banner, HudArt.LapBanners[0], Color.White);
         hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
         hud.CurrentLoopCanvasGroup.alpha = 0;
