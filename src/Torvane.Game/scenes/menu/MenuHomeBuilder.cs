@@ -27,7 +27,7 @@ internal static class MenuHomeBuilder
 
         var text = UiFactory.Rect("TextContainer", t, 0, 40, 1400, 120);
         var textGroup = UiFactory.Group(text);
-        UiFactory.Text("Tagline", text.transform, "Práctica contra el reloj o tres vueltas contra cuatro rivales.", 44, 0, 20, 1400, 60);
+        UiFactory.Text("Tagline", text.transform, "Corre contra el reloj o contra cuatro rivales.", 44, 0, 20, 1400, 60);
         UiFactory.Text("Hint", text.transform, "Inicia sesión para entrar en la tabla en línea, o juega como invitado.", 30, 0, -40, 1400, 50,
             color: UiSkin.Muted);
 
