@@ -28,6 +28,8 @@ public static class EmbeddedServer
             RateLimits = options.RateLimits ?? new RateLimitSettings(),
             DatabaseBusyTimeout = options.DatabaseBusyTimeout ?? Storage.Database.DefaultBusyTimeout,
             TrustedProxies = Hosting.TrustedProxies.Parse(string.Join(',', options.TrustedProxies ?? [])),
+            PostgresConnection = options.PostgresConnection,
+            SecretsPath = options.SecretsFile is null ? null : Path.GetFullPath(options.SecretsFile),
         };
         var app = await ServerApp.StartAsync(settings, cancellationToken).ConfigureAwait(false);
         return new RunningServer(app);

@@ -37,4 +37,12 @@ public sealed class EmbeddedServerOptions
     /// <summary>Reverse proxies (addresses, or networks as "10.0.0.0/8") whose X-Forwarded-For header names
     /// the client for the rate limits; null or empty trusts no proxy and counts the connection's address.</summary>
     public IReadOnlyList<string>? TrustedProxies { get; init; }
+
+    /// <summary>Npgsql connection string of a shared PostgreSQL database; null keeps SQLite in the data folder.
+    /// Never logged.</summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>Secrets file (signing key, backend token) to use instead of the data folder's, e.g. one
+    /// given to every instance on a shared database.</summary>
+    public string? SecretsFile { get; init; }
 }

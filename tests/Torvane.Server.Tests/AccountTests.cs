@@ -3,9 +3,9 @@ using MimeKit;
 
 namespace Torvane.Server.Tests;
 
-public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
+public abstract class AccountTests(TestServer server)
 {
-    [Fact]
+    [EngineFact]
     public async Task NewAccountIsVerifiedThroughTheMailedLinkOnce()
     {
         var email = TestServer.NewEmail();
@@ -33,7 +33,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(HttpStatusCode.BadRequest, (await server.GetAsync(server.Relative(link))).Status);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task EmailsAreStoredLowerCasedAndMatchInAnyCase()
     {
         var email = TestServer.NewEmail("MiXto");
@@ -59,7 +59,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         { "ana @example.com", 10 },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(SignUpInputs))]
     public async Task MalformedAddressesAreRefused(string email, int code)
     {
@@ -77,7 +77,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         { string.Concat(Enumerable.Repeat("🏁", 65)), false },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Passwords))]
     public async Task PasswordsMustHold8To64Characters(string password, bool accepted)
     {
@@ -88,7 +88,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
             answer.Fails(HttpStatusCode.BadRequest, 14);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task LoneSurrogateInAPasswordIsRefused()
     {
         var body = $"{{\"email\":\"{TestServer.NewEmail()}\",\"password\":\"abcdefgh\\ud800\"}}";
@@ -96,7 +96,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signUp", body)).Fails(HttpStatusCode.BadRequest, 1);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task PasswordsAreNeverTruncated()
     {
         var email = TestServer.NewEmail();
@@ -107,7 +107,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email, password })).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task SignInErrorsCarryTheirCodes()
     {
         var signup = await server.SignUpAsync();
@@ -117,7 +117,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email = signup.Email })).Fails(HttpStatusCode.BadRequest, 1);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task DisplayNameIsUpdatedAndChecked()
     {
         var signup = await server.SignUpAsync();
@@ -129,7 +129,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/account/profile", new { displayName = "x" })).Fails(HttpStatusCode.Unauthorized, 20);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task DeletedAccountLosesItsTokensAndData()
     {
         var signup = await server.PlayerAsync();
@@ -145,7 +145,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         await server.SignUpAsync(signup.Email);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ServiceVerificationMailIsSentOnlyWhileUnverified()
     {
         var signup = await server.SignUpAsync(displayName: "Berta");
@@ -160,7 +160,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(before, server.Mails.Count);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task VerificationLinkExpiresAfterADay()
     {
         var signup = await server.SignUpAsync();
@@ -172,3 +172,7 @@ public sealed class AccountTests(TestServer server) : IClassFixture<TestServer>
         Assert.Contains("ha caducado", page.Text);
     }
 }
+
+public sealed class AccountTestsOnSqlite(TestServer server) : AccountTests(server), IClassFixture<TestServer>;
+
+public sealed class AccountTestsOnPostgres(PostgresTestServer server) : AccountTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

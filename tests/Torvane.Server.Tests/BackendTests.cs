@@ -4,11 +4,11 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Tests;
 
-public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
+public abstract class BackendTests(TestServer server)
 {
     private static readonly string[] Paths = ["torvane/api/getScoreGeneral", "torvane/api/sendLinkValidator", "torvane/validateUser"];
 
-    [Fact]
+    [EngineFact]
     public async Task EveryCallNeedsTheAccessToken()
     {
         var token = server.Server.BackendAccessToken;
@@ -25,7 +25,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
             }
     }
 
-    [Fact]
+    [EngineFact]
     public async Task BadJsonIsRefused()
     {
         foreach (var path in Paths)
@@ -34,7 +34,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(HttpStatusCode.BadRequest, (await server.BackendAsync("torvane/api/sendLinkValidator", "[1]")).Status);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task UserCheckTellsAddressValidityAndNameAvailability()
     {
         await server.SignUpAsync(displayName: "Ñandú Veloz");
@@ -49,7 +49,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal((false, true), await Check("nuevo@example.com", new string('n', 65)));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task LinkMailGoesOnlyToAnUnverifiedAccount()
     {
         var signup = await server.SignUpAsync(displayName: "Dora");
@@ -65,7 +65,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         var again = (await server.BackendAsync("torvane/api/sendLinkValidator", $"{{\"mail\" : \"{signup.Email}\" , \"name\" : \"Dora\"}}")).Ok();
         Assert.False(again.Json.GetProperty("sent").GetBoolean());    }
 
-    [Fact]
+    [EngineFact]
     public async Task LinkMailGreetsByTheStoredNameOnlyAndRefusesOtherNames()
     {
         var nameless = await server.SignUpAsync();
@@ -84,7 +84,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         Assert.DoesNotContain("Impostor", mail.Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ScoreTableListsTheBest100ByTime()
     {
         var tree = new TreeStore(server.Server.App.Database);
@@ -124,3 +124,7 @@ public sealed class BackendTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal("Jugador u000", first.GetProperty("Name").GetString());
     }
 }
+
+public sealed class BackendTestsOnSqlite(TestServer server) : BackendTests(server), IClassFixture<TestServer>;
+
+public sealed class BackendTestsOnPostgres(PostgresTestServer server) : BackendTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -48,7 +48,7 @@ internal static class Chromium
 }
 
 /// <summary>A test that needs the browser: skipped with the install line on a machine without it, except under CI.</summary>
-public sealed class BrowserFactAttribute : FactAttribute
+public sealed class BrowserFactAttribute : EngineFactAttribute
 {
     public BrowserFactAttribute()
     {

@@ -3,14 +3,19 @@ using System.Net;
 namespace Torvane.Server.Tests;
 
 /// <summary>A server with the default limits, where every request comes from the one loopback client.</summary>
-public sealed class DefaultLimitsServer : TestServer
+public class DefaultLimitsServer : TestServer
 {
     protected override RateLimitSettings Limits => new();
 }
 
-public sealed class ClientLimitTests(DefaultLimitsServer server) : IClassFixture<DefaultLimitsServer>
+public sealed class DefaultLimitsServerOnPostgres : DefaultLimitsServer
 {
-    [Fact]
+    public override bool OnPostgres => true;
+}
+
+public abstract class ClientLimitTests(DefaultLimitsServer server)
+{
+    [EngineFact]
     public async Task SignUpsPerClientAreLimited()
     {
         // Without a trusted proxy a forwarded address is not believed, so a client cannot spread itself over many.
@@ -23,3 +28,7 @@ public sealed class ClientLimitTests(DefaultLimitsServer server) : IClassFixture
         await server.SignUpAsync();
     }
 }
+
+public sealed class ClientLimitTestsOnSqlite(DefaultLimitsServer server) : ClientLimitTests(server), IClassFixture<DefaultLimitsServer>;
+
+public sealed class ClientLimitTestsOnPostgres(DefaultLimitsServerOnPostgres server) : ClientLimitTests(server), IClassFixture<DefaultLimitsServerOnPostgres>, IOnPostgres;

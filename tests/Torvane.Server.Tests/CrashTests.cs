@@ -7,12 +7,20 @@ using Microsoft.Data.Sqlite;
 
 namespace Torvane.Server.Tests;
 
-public sealed class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
+public abstract class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
 {
+    /// <summary>Settings that put the server on this engine, given to every start.</summary>
+    protected abstract string[] Storage { get; }
+
+    /// <summary>The engine's own check of the stored data after a kill, or null where it has none to run.</summary>
+    protected abstract string? IntegrityCheck(string folder);
+
+    protected abstract string PasswordHash(string folder);
+
     private const int Rounds = 5;
     private const int Writers = 4;
 
-    [Fact]
+    [EngineFact]
     public async Task AcknowledgedWritesSurviveKillsAtRandomMoments()
     {
         var folder = Path.Combine(Path.GetTempPath(), "torvane-server-tests", "crash-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +32,7 @@ public sealed class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             for (int round = 0; round < Rounds; round++)
             {
-                using var server = await ServerProcess.StartAsync(folder);
+                using var server = await ServerProcess.StartAsync(folder, Storage);
                 using var http = new HttpClient { BaseAddress = server.BaseAddress };
                 if (userId is null)
                 {
@@ -45,11 +53,12 @@ public sealed class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
                 server.Kill();
                 stop.Cancel();
                 await Task.WhenAll(writers);
-                Assert.Equal("ok", IntegrityCheck(folder));
+                if (IntegrityCheck(folder) is { } integrity)
+                    Assert.Equal("ok", integrity);
             }
             output.WriteLine($"seed {seed}: {acknowledged.Count} acknowledged writes over {Rounds} kills");
             Assert.True(acknowledged.Count > Rounds, $"too few writes were acknowledged to prove anything ({acknowledged.Count})");
-            using var last = await ServerProcess.StartAsync(folder);
+            using var last = await ServerProcess.StartAsync(folder, Storage);
             using var check = new HttpClient { BaseAddress = last.BaseAddress };
             await AssertAllPresentAsync(check, userId!, idToken!, acknowledged, $"seed {seed}, at the end");
             Assert.StartsWith("pbkdf2-sha512$210000$", PasswordHash(folder));
@@ -100,9 +109,15 @@ public sealed class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
         }
     }
 
-    private static string IntegrityCheck(string folder) => Query(folder, "PRAGMA integrity_check;");
+}
 
-    private static string PasswordHash(string folder) => Query(folder, "SELECT password_hash FROM accounts;");
+public sealed class CrashTestsOnSqlite(Xunit.Abstractions.ITestOutputHelper output) : CrashTests(output)
+{
+    protected override string[] Storage => [];
+
+    protected override string? IntegrityCheck(string folder) => Query(folder, "PRAGMA integrity_check;");
+
+    protected override string PasswordHash(string folder) => Query(folder, "SELECT password_hash FROM accounts;");
 
     private static string Query(string folder, string sql)
     {
@@ -111,5 +126,23 @@ public sealed class CrashTests(Xunit.Abstractions.ITestOutputHelper output)
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return (string)command.ExecuteScalar()!;
+    }
+}
+
+/// <summary>On PostgreSQL the server process is killed, not the database: what it acknowledged must be
+/// committed there.</summary>
+public sealed class CrashTestsOnPostgres(Xunit.Abstractions.ITestOutputHelper output) : CrashTests(output), IOnPostgres
+{
+    private readonly Lazy<string> connection = new(() => PostgresCluster.Shared.CreateDatabase());
+
+    protected override string[] Storage => ["--postgres", connection.Value];
+
+    protected override string? IntegrityCheck(string folder) => null;
+
+    protected override string PasswordHash(string folder)
+    {
+        using var db = new Npgsql.NpgsqlConnection(connection.Value);
+        db.Open();
+        return (string)db.Command("SELECT password_hash FROM accounts").ExecuteScalar()!;
     }
 }

@@ -2,9 +2,9 @@ using System.Net;
 
 namespace Torvane.Server.Tests;
 
-public sealed class DeletionRaceTests(TestServer server) : IClassFixture<TestServer>
+public abstract class DeletionRaceTests(TestServer server)
 {
-    [Fact]
+    [EngineFact]
     public async Task AWriteQueuedBehindTheAccountsDeletionDoesNotSurviveIt()
     {
         var me = await server.PlayerAsync("Fugaz");
@@ -40,3 +40,7 @@ public sealed class DeletionRaceTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(0, left);
     }
 }
+
+public sealed class DeletionRaceTestsOnSqlite(TestServer server) : DeletionRaceTests(server), IClassFixture<TestServer>;
+
+public sealed class DeletionRaceTestsOnPostgres(PostgresTestServer server) : DeletionRaceTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Torvane.Server.Tests;
 
-public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServer>
+public abstract class DisplayNameTests(TestServer server)
 {
     public static TheoryData<string, string> Refused => new()
     {
@@ -22,7 +22,7 @@ public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServ
         { new string('n', 65), "65 characters" },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Refused))]
     public async Task NamesBreakingTheRuleAreRefusedEverywhere(string name, string why)
     {
@@ -34,7 +34,7 @@ public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServ
         Assert.False(await NameFreeAsync(name), why);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task NamesAreStoredInNfcWithOuterBlanksTrimmed()
     {
         var signup = await server.SignUpAsync();
@@ -47,7 +47,7 @@ public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServ
         Assert.Equal(new string('é', 64), (await server.PostAsync("auth/v1/account/profile", new { displayName = long64 }, signup.IdToken)).Ok().Str("displayName"));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task NamesAreUniqueAcrossCaseWidthAccentsAndLookAlikeLetters()
     {
         var holder = await server.SignUpAsync(displayName: "Ñandú Rápido");
@@ -72,7 +72,7 @@ public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServ
         Assert.Equal("Nandu Rapido", created.Str("displayName"));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task OnlyOneOfManySimultaneousClaimsOfANameWins()
     {
         var players = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.SignUpAsync()));
@@ -85,3 +85,7 @@ public sealed class DisplayNameTests(TestServer server) : IClassFixture<TestServ
         (await server.BackendAsync("torvane/validateUser", JsonSerializer.Serialize(new { mail = "nuevo@example.com", displayName = name })))
             .Ok().Json.GetProperty("displayNameAvailable").GetBoolean();
 }
+
+public sealed class DisplayNameTestsOnSqlite(TestServer server) : DisplayNameTests(server), IClassFixture<TestServer>;
+
+public sealed class DisplayNameTestsOnPostgres(PostgresTestServer server) : DisplayNameTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

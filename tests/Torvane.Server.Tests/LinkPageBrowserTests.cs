@@ -6,7 +6,7 @@ namespace Torvane.Server.Tests;
 
 /// <summary>The pages that mailed links open, in a real headless browser with JavaScript off, at a phone's
 /// and a desktop's size. Screenshots go to the "screenshots" folder beside the tests (or TORVANE_SCREENSHOTS).</summary>
-public sealed class LinkPageBrowserTests(TestServer server) : IClassFixture<TestServer>, IDisposable
+public abstract class LinkPageBrowserTests(TestServer server) : IDisposable
 {
     private static readonly Size Phone = new(360, 740);
     private static readonly Size Desktop = new(1280, 800);
@@ -148,3 +148,7 @@ public sealed class LinkPageBrowserTests(TestServer server) : IClassFixture<Test
         }
     }
 }
+
+public sealed class LinkPageBrowserTestsOnSqlite(TestServer server) : LinkPageBrowserTests(server), IClassFixture<TestServer>;
+
+public sealed class LinkPageBrowserTestsOnPostgres(PostgresTestServer server) : LinkPageBrowserTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

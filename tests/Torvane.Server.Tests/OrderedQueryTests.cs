@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Torvane.Server.Tests;
 
-public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestServer>
+public abstract class OrderedQueryTests(TestServer server)
 {
     private async Task<List<string>> KeysAsync(Signup me, string node, string query)
     {
@@ -11,7 +11,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         return answer.Json.EnumerateArray().Select(c => c.GetProperty("key").GetString()!).ToList();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ChildrenComeByValueThenKindThenMissingWithTiesByKey()
     {
         var me = await server.SignUpAsync();
@@ -41,7 +41,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(-3, first.GetProperty("value").GetProperty("v").GetInt32());
     }
 
-    [Fact]
+    [EngineFact]
     public async Task QueryOfAMissingNodeIsEmptyAndBadParametersAreRefused()
     {
         var me = await server.SignUpAsync();
@@ -57,7 +57,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task RankQueryOverPlayersIsOrderedByTime()
     {
         var players = new List<(Signup Who, double Time)>();
@@ -74,7 +74,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(expected, keys.Where(k => players.Any(p => p.Who.UserId == k)));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task EveryAnswerIsOneSnapshotWhileWritersRewriteTheNode()
     {
         var me = await server.SignUpAsync();
@@ -124,3 +124,7 @@ public sealed class OrderedQueryTests(TestServer server) : IClassFixture<TestSer
     private static bool IsRanked(JsonElement row) =>
         row.GetProperty("value") is { ValueKind: JsonValueKind.Object } value && value.TryGetProperty("v", out _);
 }
+
+public sealed class OrderedQueryTestsOnSqlite(TestServer server) : OrderedQueryTests(server), IClassFixture<TestServer>;
+
+public sealed class OrderedQueryTestsOnPostgres(PostgresTestServer server) : OrderedQueryTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

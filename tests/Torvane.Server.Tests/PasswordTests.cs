@@ -4,7 +4,7 @@ using Torvane.Server.Security;
 
 namespace Torvane.Server.Tests;
 
-public sealed class PasswordTests(TestServer server) : IClassFixture<TestServer>
+public abstract class PasswordTests(TestServer server)
 {
     public static TheoryData<string, string> Refused => new()
     {
@@ -16,7 +16,7 @@ public sealed class PasswordTests(TestServer server) : IClassFixture<TestServer>
         { "clave\u0085secreta", "C1 control" },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Refused))]
     public async Task BlankOrControlPasswordsAreRefused(string password, string why)
     {
@@ -24,7 +24,7 @@ public sealed class PasswordTests(TestServer server) : IClassFixture<TestServer>
         Assert.True(answer.Code == 14, $"{why}: {answer.Text}");
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ComposedAndDecomposedFormsAreOnePassword()
     {
         var email = TestServer.NewEmail();
@@ -37,7 +37,7 @@ public sealed class PasswordTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email = spaced, password = "una clave" })).Fails(HttpStatusCode.Unauthorized, 11);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task HashesMadeBeforeNormalisationStillSignIn()
     {
         var ascii = await server.SignUpAsync();
@@ -55,3 +55,7 @@ public sealed class PasswordTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email = typed.Email, password = "pi\u00F1ata-vieja" })).Ok();
     }
 }
+
+public sealed class PasswordTestsOnSqlite(TestServer server) : PasswordTests(server), IClassFixture<TestServer>;
+
+public sealed class PasswordTestsOnPostgres(PostgresTestServer server) : PasswordTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

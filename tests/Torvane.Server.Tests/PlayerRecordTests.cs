@@ -4,7 +4,7 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Tests;
 
-public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestServer>
+public abstract class PlayerRecordTests(TestServer server)
 {
     private const string Valid = "{\"GameMiliseconds\":83.19999694824219,\"IDTimeStamp\":\"carrera-1\",\"Name\":\"Válida\"}";
 
@@ -35,7 +35,7 @@ public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestSer
         { "", "[83.2]" },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Refused))]
     public async Task FieldsTheRankingsReadMustFollowTheirRules(string tail, string body)
     {
@@ -46,7 +46,7 @@ public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(Valid, (await server.GetAsync(record, me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task TheGamesWritesAndTheBoundsOfATimeAreAccepted()
     {
         var me = await server.PlayerAsync();
@@ -57,7 +57,7 @@ public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal("{\"GameMiliseconds\":95}", (await server.GetAsync(record, me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task OnlyAVerifiedAccountWritesItsPlayerRecord()
     {
         var me = await server.SignUpAsync();
@@ -72,7 +72,7 @@ public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestSer
         (await server.PutAsync(record, Valid, me.IdToken)).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task AnAnswerCarriesAtMost8MiBOfStoredData()
     {
         var me = await server.SignUpAsync();
@@ -88,3 +88,7 @@ public sealed class PlayerRecordTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(250_002, (await server.GetAsync($"{races}/r39/v", me.IdToken)).Ok().Text.Length);
     }
 }
+
+public sealed class PlayerRecordTestsOnSqlite(TestServer server) : PlayerRecordTests(server), IClassFixture<TestServer>;
+
+public sealed class PlayerRecordTestsOnPostgres(PostgresTestServer server) : PlayerRecordTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

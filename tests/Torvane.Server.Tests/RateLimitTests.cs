@@ -3,14 +3,19 @@ using System.Net;
 namespace Torvane.Server.Tests;
 
 /// <summary>The default limits behind a reverse proxy on loopback, which the server trusts to name the client.</summary>
-public sealed class ProxiedServer : TestServer
+public class ProxiedServer : TestServer
 {
     protected override RateLimitSettings Limits => new();
 
     protected override IReadOnlyList<string>? TrustedProxies => ["127.0.0.1"];
 }
 
-public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<ProxiedServer>
+public sealed class ProxiedServerOnPostgres : ProxiedServer
+{
+    public override bool OnPostgres => true;
+}
+
+public abstract class RateLimitTests(ProxiedServer server)
 {
     private static int clients;
 
@@ -19,7 +24,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
     private Task<ApiAnswer> SignIn(string client, string email, string password) =>
         server.PostFromAsync(client, "auth/v1/signIn", new { email, password });
 
-    [Fact]
+    [EngineFact]
     public async Task GuessingSlowsTheGuesserMoreAndMoreButNotTheOwnerElsewhere()
     {
         var victim = await server.SignUpAsync();
@@ -43,7 +48,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
         (await SignIn(guesser, victim.Email, TestServer.Password)).Fails(HttpStatusCode.TooManyRequests, 16);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task GuessesFromManyClientsLockTheAddressOnlyBriefly()
     {
         var victim = await server.SignUpAsync();
@@ -69,7 +74,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
         (await SignIn(owner, victim.Email, TestServer.Password)).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task OneBadClientBehindTheProxyLeavesTheOthersAlone()
     {
         var (bad, good) = (NewClient(), NewClient());
@@ -90,7 +95,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
             .Fails(HttpStatusCode.TooManyRequests, 16);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task TheRefreshGraceIsOnlyForTheClientThatUsedTheToken()
     {
         var (player, thief) = (NewClient(), NewClient());
@@ -100,7 +105,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
         (await server.PostFromAsync(player, "auth/v1/token", new { refreshToken = next.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task MailAndLookupCallsAreLimitedPerClient()
     {
         var (sweeper, other) = (NewClient(), NewClient());
@@ -128,3 +133,7 @@ public sealed class RateLimitTests(ProxiedServer server) : IClassFixture<Proxied
         (await server.PostFromAsync(sweeper, "auth/v1/sendPasswordReset", new { email = account.Email })).Ok();
     }
 }
+
+public sealed class RateLimitTestsOnSqlite(ProxiedServer server) : RateLimitTests(server), IClassFixture<ProxiedServer>;
+
+public sealed class RateLimitTestsOnPostgres(ProxiedServerOnPostgres server) : RateLimitTests(server), IClassFixture<ProxiedServerOnPostgres>, IOnPostgres;

@@ -16,9 +16,11 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    /// <summary>Starts the server on the folder; more settings (such as "--postgres", a connection string)
+    /// may follow.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
     {
-        var process = Process.Start(Info(dataFolder))!;
+        var process = Process.Start(Info(dataFolder, settings))!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
@@ -56,7 +58,7 @@ public sealed partial class ServerProcess : IDisposable
         return (process.ExitCode, await errors);
     }
 
-    private static ProcessStartInfo Info(string dataFolder)
+    private static ProcessStartInfo Info(string dataFolder, params string[] settings)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -64,7 +66,7 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0" })
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0", .. settings])
             info.ArgumentList.Add(arg);
         return info;
     }

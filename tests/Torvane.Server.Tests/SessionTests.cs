@@ -6,11 +6,11 @@ using Torvane.Server.Accounts;
 
 namespace Torvane.Server.Tests;
 
-public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
+public abstract class SessionTests(TestServer server)
 {
     private static string B64(string json) => Base64UrlEncoder.Encode(Encoding.UTF8.GetBytes(json));
 
-    [Fact]
+    [EngineFact]
     public async Task ForgedAndExpiredIdTokensAreRefused()
     {
         var signup = await server.SignUpAsync();
@@ -41,7 +41,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.GetAsync("auth/v1/account", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task RefreshRotatesAndAReusedTokenRevokesTheWholeChain()
     {
         var signup = await server.SignUpAsync();
@@ -61,7 +61,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/token", new { refreshToken = other.Str("refreshToken") })).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task RefreshTokensExpireAndSignOutEndsThem()
     {
         var signup = await server.SignUpAsync();
@@ -74,7 +74,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/token", new { refreshToken = "desconocido" })).Fails(HttpStatusCode.Unauthorized, 21);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task PasswordResetLinkSetsTheNewPasswordOnceAndEndsSessions()
     {
         var signup = await server.SignUpAsync(displayName: "Carla");
@@ -104,7 +104,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/token", new { refreshToken = signup.RefreshToken })).Fails(HttpStatusCode.Unauthorized, 21);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ResetLinkExpiresAfterAnHour()
     {
         var signup = await server.SignUpAsync();
@@ -116,14 +116,14 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ResetErrorsCarryTheirCodes()
     {
         (await server.PostAsync("auth/v1/sendPasswordReset", new { email = TestServer.NewEmail("nadie") })).Fails(HttpStatusCode.NotFound, 12);
         (await server.PostAsync("auth/v1/sendPasswordReset", new { email = "no-es-correo" })).Fails(HttpStatusCode.BadRequest, 10);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task MailsToOneAddressWaitAMinute()
     {
         var signup = await server.SignUpAsync();
@@ -139,7 +139,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/account/sendVerification", null, signup.IdToken)).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task TwoRefreshesRacingInOneClientKeepTheChain()
     {
         var signup = await server.SignUpAsync();
@@ -156,7 +156,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/token", new { refreshToken = next.Str("refreshToken") })).Fails(HttpStatusCode.Unauthorized, 21);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task IdTokensDieWithTheirSession()
     {
         var signup = await server.SignUpAsync();
@@ -175,7 +175,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.GetAsync("auth/v1/account", kept)).Fails(HttpStatusCode.Unauthorized, 20);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task AResetVoidsEveryOtherResetLink()
     {
         var signup = await server.SignUpAsync();
@@ -195,7 +195,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = "la-del-medio" })).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ChallengesFollowTheBearerRules()
     {
         var signup = await server.SignUpAsync();
@@ -214,7 +214,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(HttpStatusCode.Unauthorized, await StatusWith("auth/v1/account", HttpMethod.Get, "Bearer", null));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task RepeatedMembersInAccountBodiesAreRefused()
     {
         var signup = await server.SignUpAsync();
@@ -242,3 +242,7 @@ public sealed class SessionTests(TestServer server) : IClassFixture<TestServer>
         return server.SendAsync(HttpMethod.Post, "auth/v1/reset", form, contentType: "application/x-www-form-urlencoded");
     }
 }
+
+public sealed class SessionTestsOnSqlite(TestServer server) : SessionTests(server), IClassFixture<TestServer>;
+
+public sealed class SessionTestsOnPostgres(PostgresTestServer server) : SessionTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -3,7 +3,7 @@ using System.Net;
 namespace Torvane.Server.Tests;
 
 /// <summary>A server that delivers mail through SMTP instead of the outbox, in plain text as explicitly asked.</summary>
-public sealed class SmtpTestServer : TestServer
+public class SmtpTestServer : TestServer
 {
     public FakeSmtpServer Smtp { get; } = new();
 
@@ -16,8 +16,13 @@ public sealed class SmtpTestServer : TestServer
     }
 }
 
+public sealed class SmtpTestServerOnPostgres : SmtpTestServer
+{
+    public override bool OnPostgres => true;
+}
+
 /// <summary>SMTP with the default security and a password, against a mail server that offers no TLS.</summary>
-public sealed class DefaultSmtpServer : TestServer
+public class DefaultSmtpServer : TestServer
 {
     public FakeSmtpServer Smtp { get; } = new();
 
@@ -30,9 +35,14 @@ public sealed class DefaultSmtpServer : TestServer
     }
 }
 
-public sealed class SmtpTests(SmtpTestServer server) : IClassFixture<SmtpTestServer>
+public sealed class DefaultSmtpServerOnPostgres : DefaultSmtpServer
 {
-    [Fact]
+    public override bool OnPostgres => true;
+}
+
+public abstract class SmtpTests(SmtpTestServer server)
+{
+    [EngineFact]
     public async Task MailGoesThroughSmtpAndARefusedRecipientHasItsOwnCode()
     {
         var accepted = await server.SignUpAsync();
@@ -52,9 +62,13 @@ public sealed class SmtpTests(SmtpTestServer server) : IClassFixture<SmtpTestSer
     }
 }
 
+public sealed class SmtpTestsOnSqlite(SmtpTestServer server) : SmtpTests(server), IClassFixture<SmtpTestServer>;
+
+public sealed class SmtpTestsOnPostgres(SmtpTestServerOnPostgres server) : SmtpTests(server), IClassFixture<SmtpTestServerOnPostgres>, IOnPostgres;
+
 public sealed class SmtpSecurityTests(DefaultSmtpServer server) : IClassFixture<DefaultSmtpServer>
 {
-    [Fact]
+    [EngineFact]
     public async Task ByDefaultNothingGoesToAServerWithoutTls()
     {
         var signup = await server.SignUpAsync();
@@ -65,7 +79,7 @@ public sealed class SmtpSecurityTests(DefaultSmtpServer server) : IClassFixture<
         Assert.Contains(server.LogLines, l => l.Contains("STARTTLS", StringComparison.OrdinalIgnoreCase));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task AnUnknownSecurityModeStopsTheStart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "torvane-server-tests", Guid.NewGuid().ToString("N"));

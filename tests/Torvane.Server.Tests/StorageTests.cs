@@ -2,12 +2,27 @@ using Microsoft.Data.Sqlite;
 
 namespace Torvane.Server.Tests;
 
-public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
+public abstract class StorageTests(TestServer server)
 {
-    [Fact]
-    public async Task EveryConnectionRunsWalWithFullSync()
+    [EngineFact]
+    public async Task EveryConnectionWaitsForTheDiskAtCommit()
     {
         var database = server.Server.App.Database;
+        if (server.OnPostgres)
+        {
+            var settings = Enumerable.Range(0, 8).AsParallel().Select(_ => database.Read(c =>
+            {
+                Thread.Sleep(20);
+                return (string)c.Command("SHOW synchronous_commit").ExecuteScalar()!;
+            })).Append(await database.WriteAsync((c, t) =>
+            {
+                using var command = c.Command("SHOW synchronous_commit");
+                command.Transaction = t;
+                return (string)command.ExecuteScalar()!;
+            })).ToList();
+            Assert.All(settings, s => Assert.Equal("on", s));
+            return;
+        }
         // Several readers at once force the pool to open more than one connection.
         var answers = Enumerable.Range(0, 8).AsParallel().Select(_ => database.Read(c =>
         {
@@ -32,18 +47,18 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(2, writerSync);
     }
 
-    [Fact]
+    [EngineFact]
     public void SecretsAndDataAreOwnerOnly()
     {
         if (OperatingSystem.IsWindows())
             return;
         const UnixFileMode ownerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(ownerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(server.Folder));
-        foreach (var name in new[] { "secrets.json", "torvane.db", "torvane.db-wal" })
+        foreach (var name in server.OnPostgres ? ["secrets.json"] : new[] { "secrets.json", "torvane.db", "torvane.db-wal" })
             Assert.Equal(ownerFile, File.GetUnixFileMode(Path.Combine(server.Folder, name)));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task SecretsAndDataSurviveARestartAndSecretsAreNeverLogged()
     {
         var signup = await server.SignUpAsync();
@@ -63,7 +78,7 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         Assert.DoesNotContain(server.LogLines, line => line.Contains(token) || line.Contains(key) || line.Contains(link[7..]) || line.Contains(signup.RefreshToken));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task PasswordsAreStoredOnlyAsSaltedHashes()
     {
         var first = await server.SignUpAsync();
@@ -81,11 +96,13 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         Assert.NotEqual(hashes[0], hashes[1]);
         Assert.All(hashes, h => Assert.StartsWith("pbkdf2-sha512$1000$", h));
         Assert.DoesNotContain(hashes, h => h.Contains(TestServer.Password));
+        if (server.OnPostgres)
+            return;
         var raw = await File.ReadAllBytesAsync(Path.Combine(server.Folder, "torvane.db-wal"));
         Assert.Equal(-1, raw.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(TestServer.Password)));
     }
 
-    [Fact]
+    [EngineFact]
     public async Task AFailingWriteDoesNotUndoTheWritesCommittedWithIt()
     {
         var database = server.Server.App.Database;
@@ -120,3 +137,7 @@ public sealed class StorageTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(Enumerable.Range(0, 60).Where(i => i % 5 != 0).Select(i => (long)i).Order(), stored.Order());
     }
 }
+
+public sealed class StorageTestsOnSqlite(TestServer server) : StorageTests(server), IClassFixture<TestServer>;
+
+public sealed class StorageTestsOnPostgres(PostgresTestServer server) : StorageTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -31,12 +31,21 @@ public class TestServer : IAsyncLifetime
 
     protected virtual TimeSpan? BusyTimeout => null;
 
+    /// <summary>True for the fixtures of the tests on PostgreSQL: a database of its own in the test run's cluster.</summary>
+    public virtual bool OnPostgres => false;
+
+    /// <summary>The fixture's PostgreSQL database, made at its first start and kept across restarts.</summary>
+    public string? PostgresConnection { get; private set; }
+
     public virtual async Task InitializeAsync() => await StartAsync();
 
     public async Task StartAsync()
     {
+        if (OnPostgres)
+            PostgresConnection ??= PostgresCluster.Shared.CreateDatabase();
         Server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
+            PostgresConnection = PostgresConnection,
             DataFolder = Folder,
             Clock = Clock,
             MailObserver = Mails.Enqueue,
@@ -179,4 +188,10 @@ public class TestServer : IAsyncLifetime
 
     /// <summary>Relative form of a mailed link, for the HTTP client.</summary>
     public string Relative(string link) => new Uri(link).PathAndQuery.TrimStart('/');
+}
+
+/// <summary>The same server on a PostgreSQL database of its own.</summary>
+public sealed class PostgresTestServer : TestServer
+{
+    public override bool OnPostgres => true;
 }

@@ -3,9 +3,9 @@ using System.Text.Json;
 
 namespace Torvane.Server.Tests;
 
-public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
+public abstract class TreeTests(TestServer server)
 {
-    [Fact]
+    [EngineFact]
     public async Task ValuesAndRawJsonComeBackAsWritten()
     {
         var me = await server.PlayerAsync();
@@ -26,7 +26,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal("null", (await server.GetAsync($"{user}/Nada", me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task SetReplacesTheSubtreeAndNullRemovesIt()
     {
         var me = await server.SignUpAsync();
@@ -59,7 +59,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         { "otra", false, false },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Access))]
     public async Task AccessRulesDenyByDefault(string path, bool read, bool write)
     {
@@ -76,7 +76,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         (await server.GetAsync(url, "roto")).Fails(HttpStatusCode.Unauthorized, 20);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task ParentLevelWriteReachingOtherUsersIsRefusedWhole()
     {
         var me = await server.PlayerAsync();
@@ -97,7 +97,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         string.Join('/', Enumerable.Repeat("d", 31)),
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(BadPaths))]
     public async Task PathTricksAreRefused(string tail)
     {
@@ -111,7 +111,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task KeysAtTheLimitsAreAccepted()
     {
         var me = await server.SignUpAsync();
@@ -138,7 +138,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         { string.Concat(Enumerable.Repeat("{\"d\":", 31)) + "1" + new string('}', 31), 32 },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(BadBodies))]
     public async Task MalformedBodiesAreRefused(string body, int code)
     {
@@ -147,7 +147,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task NestingUpToTheDepthLimitIsAccepted()
     {
         var me = await server.SignUpAsync();
@@ -156,7 +156,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         Assert.Equal(body, (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task OversizedBodyIsRefusedWith413()
     {
         var me = await server.SignUpAsync();
@@ -164,7 +164,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         (await server.PutAsync($"db/v1/TimeStamps/{me.UserId}/big", body, me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 33);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task PushStoresUnderANewOrderedKey()
     {
         var me = await server.SignUpAsync();
@@ -178,3 +178,7 @@ public sealed class TreeTests(TestServer server) : IClassFixture<TestServer>
         (await server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}", "null", me.IdToken)).Fails(HttpStatusCode.BadRequest, 32);
     }
 }
+
+public sealed class TreeTestsOnSqlite(TestServer server) : TreeTests(server), IClassFixture<TestServer>;
+
+public sealed class TreeTestsOnPostgres(PostgresTestServer server) : TreeTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

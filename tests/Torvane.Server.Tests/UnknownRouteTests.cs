@@ -2,7 +2,7 @@ using System.Net;
 
 namespace Torvane.Server.Tests;
 
-public sealed class UnknownRouteTests(TestServer server) : IClassFixture<TestServer>
+public abstract class UnknownRouteTests(TestServer server)
 {
     public static TheoryData<string, string, HttpStatusCode> Routes => new()
     {
@@ -15,7 +15,7 @@ public sealed class UnknownRouteTests(TestServer server) : IClassFixture<TestSer
         { "PATCH", "auth/v1/signIn", HttpStatusCode.MethodNotAllowed },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(Routes))]
     public async Task UnknownPathsAndMethodsCarryTheErrorBody(string method, string path, HttpStatusCode status)
     {
@@ -24,3 +24,7 @@ public sealed class UnknownRouteTests(TestServer server) : IClassFixture<TestSer
         Assert.Equal(status == HttpStatusCode.NotFound ? "NOT_FOUND" : "METHOD_NOT_ALLOWED", answer.Json.GetProperty("error").GetProperty("message").GetString());
     }
 }
+
+public sealed class UnknownRouteTestsOnSqlite(TestServer server) : UnknownRouteTests(server), IClassFixture<TestServer>;
+
+public sealed class UnknownRouteTestsOnPostgres(PostgresTestServer server) : UnknownRouteTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

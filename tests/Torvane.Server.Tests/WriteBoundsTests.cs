@@ -5,13 +5,13 @@ using Torvane.Server.Tree;
 
 namespace Torvane.Server.Tests;
 
-public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServer>
+public abstract class WriteBoundsTests(TestServer server)
 {
     private static string Array(int items) => "[" + string.Join(",", Enumerable.Repeat("1", items)) + "]";
 
     private static string Text(int bytes) => JsonSerializer.Serialize(new string('x', bytes));
 
-    [Fact]
+    [EngineFact]
     public async Task OneWriteMayStoreAtMost1000Nodes()
     {
         var me = await server.SignUpAsync();
@@ -22,7 +22,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         Assert.Equal("null", (await server.GetAsync($"{races}/b", me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task EachOwnerNodeHasItsBoundAndFreedSpaceCanBeUsedAgain()
     {
         var me = await server.PlayerAsync();
@@ -52,7 +52,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         (await server.PutAsync($"db/v1/TimeStamps/{other.UserId}/r0", Text(250_000), other.IdToken)).Ok();
     }
 
-    [Fact]
+    [EngineFact]
     public async Task TheCountPerOwnerFollowsEveryKindOfWriteAndSurvivesARecount()
     {
         var me = await server.PlayerAsync();
@@ -88,6 +88,8 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         Assert.Equal(Counts(), kept);
 
         // A folder from before the counts gets them at its first start.
+        if (server.OnPostgres)
+            return;
         await server.RestartAsync(() =>
         {
             using var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.Folder, "torvane.db")};Pooling=False");
@@ -100,7 +102,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         Assert.Equal(kept, Counts());
     }
 
-    [Fact]
+    [EngineFact]
     public async Task BigWritesTakeTurnsAfterTheSmallWritesWaitingWithThem()
     {
         var small = await server.SignUpAsync();
@@ -124,3 +126,7 @@ public sealed class WriteBoundsTests(TestServer server) : IClassFixture<TestServ
         Assert.True(await smallWrite < bigDone.Min(), $"small write done at {await smallWrite}, first big one at {bigDone.Min()}");
     }
 }
+
+public sealed class WriteBoundsTestsOnSqlite(TestServer server) : WriteBoundsTests(server), IClassFixture<TestServer>;
+
+public sealed class WriteBoundsTestsOnPostgres(PostgresTestServer server) : WriteBoundsTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Logging;
 using Torvane.Server.Accounts;
 using Torvane.Server.Backend;
 using Torvane.Server.Http;
+using Torvane.Server.Limits;
 using Torvane.Server.Mail;
 using Torvane.Server.Security;
 using Torvane.Server.Storage;
@@ -108,13 +109,15 @@ internal sealed class ServerApp
     private static void Wire(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, ServerAddress address)
     {
         var clock = settings.Clock;
-        var limiter = new RateLimiter(clock);
+        // Instances on one database count together; a lone server keeps its counters in memory.
+        ILimitCounters counters = database.Engine.Shared ? new DatabaseLimitCounters(database, clock) : new MemoryLimitCounters(clock);
+        var limiter = new RateLimiter(clock, counters);
         var hasher = new PasswordHasher(settings.PasswordHashIterations);
         var idTokens = new IdTokenService(secrets.IdTokenKey, clock);
         var accounts = new AccountStore(database, clock);
         var mailer = new Mailer(settings, app.Services.GetRequiredService<ILogger<Mailer>>());
         var chains = new RefreshTokenStore(database, clock);
-        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, new SignInGuard(clock, settings.RateLimits), settings.RateLimits);
+        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, new SignInGuard(clock, settings.RateLimits, counters), settings.RateLimits);
         var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
         var auth = new Authenticator(idTokens, chains);
         var tree = new TreeEndpoint(new TreeStore(database), new PushKeyGenerator(clock), auth);

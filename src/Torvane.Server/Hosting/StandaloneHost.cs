@@ -20,7 +20,8 @@ internal static class StandaloneHost
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Usage: Torvane.Server [--address 127.0.0.1] [--port 5080] [--urls URLS] [--data FOLDER] [--public-url URL]");
-            Console.Error.WriteLine("       [--trusted-proxies 127.0.0.1,10.0.0.0/8]");
+            Console.Error.WriteLine("       [--trusted-proxies 127.0.0.1,10.0.0.0/8] [--secrets FILE] [--config FILE.json]");
+            Console.Error.WriteLine("       [--postgres \"Host=...;Database=...;Username=...;Password=...\"] (or TORVANE_POSTGRES; SQLite in the data folder without it)");
             Console.Error.WriteLine("       [--smtp-host HOST --smtp-port 587 --smtp-security auto --smtp-user USER --smtp-from ADDRESS]");
             Console.Error.WriteLine("       SMTP password in the environment variable TORVANE_SMTP_PASSWORD.");
             return 2;
@@ -36,8 +37,17 @@ internal static class StandaloneHost
             Console.Error.WriteLine("Torvane.Server: " + e.Message);
             return 1;
         }
+        catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException)
+        {
+            // The shared database unreachable, refusing us, or a connection string it cannot read. Npgsql's
+            // messages never repeat the password.
+            Console.Error.WriteLine("Torvane.Server: could not open the database: " + e.Message);
+            return 1;
+        }
         app.Logger.LogInformation("Listening on {Address}", app.BaseAddress);
         app.Logger.LogInformation("Data folder: {Folder}", settings.DataFolder);
+        // Where the data lives, never the connection string itself: it holds the password.
+        app.Logger.LogInformation("Storage: {Engine} at {Where}", app.Database.Engine.Name, app.Database.Engine.Where);
         if (settings.Smtp is null)
             app.Logger.LogInformation("No SMTP server configured; mails go to {Outbox}", settings.OutboxFolder);
         if (settings.TrustedProxies.Count > 0)
@@ -51,8 +61,14 @@ internal static class StandaloneHost
 
     public static ServerSettings Parse(string[] args)
     {
-        var config = new ConfigurationBuilder().AddCommandLine(args).Build();
-        string? Get(string name) => config[name] ?? Environment.GetEnvironmentVariable("TORVANE_" + name.ToUpperInvariant().Replace('-', '_'));
+        var commandLine = new ConfigurationBuilder().AddCommandLine(args).Build();
+        string? FromEnvironment(string name) => Environment.GetEnvironmentVariable("TORVANE_" + name.ToUpperInvariant().Replace('-', '_'));
+        // A JSON file of the same settings ({"postgres": "...", "port": "5081"}); the command line wins over
+        // it, and it over the environment.
+        var file = commandLine["config"] ?? FromEnvironment("config");
+        var config = file is null ? commandLine
+            : new ConfigurationBuilder().AddJsonFile(Path.GetFullPath(file), optional: false).AddCommandLine(args).Build();
+        string? Get(string name) => config[name] ?? FromEnvironment(name);
         var smtpHost = Get("smtp-host");
         var settings = new ServerSettings
         {
@@ -63,6 +79,8 @@ internal static class StandaloneHost
             LogToConsole = true,
             PublicBaseUrl = Get("public-url") is { } url ? new Uri(url, UriKind.Absolute) : null,
             TrustedProxies = TrustedProxies.Parse(Get("trusted-proxies")),
+            PostgresConnection = Get("postgres") is { Length: > 0 } postgres ? postgres : null,
+            SecretsPath = Get("secrets") is { } secrets ? Path.GetFullPath(secrets) : null,
             Smtp = smtpHost is null ? null : new SmtpSettings
             {
                 Host = smtpHost,

@@ -1,59 +1,48 @@
+using Torvane.Server.Limits;
+
 namespace Torvane.Server.Http;
 
-/// <summary>Fixed-window counters keyed by text, on the server's clock so tests can move time.</summary>
-internal sealed class RateLimiter(TimeProvider clock)
+/// <summary>Fixed-window counters keyed by text, on the server's clock so tests can move time. A window is
+/// kept as (start, length, count) in Unix milliseconds.</summary>
+internal sealed class RateLimiter(TimeProvider clock, ILimitCounters counters)
 {
-    private readonly Dictionary<string, (DateTimeOffset Start, TimeSpan Length, int Count)> windows = new(StringComparer.Ordinal);
-    private int callsSincePrune;
-
     /// <summary>Counts one attempt; throws 429 with the wait when the window's limit is reached.</summary>
     public void Take(string key, int limit, TimeSpan window)
     {
-        lock (windows)
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var wait = counters.Update(key, current =>
         {
-            var (entry, now) = Current(key, window);
-            if (entry.Count >= limit)
-                throw ApiException.TooMany(entry.Start + entry.Length - now);
-            windows[key] = (entry.Start, entry.Length, entry.Count + 1);
-        }
+            var entry = Current(current, now, window);
+            return entry.C >= limit ? (entry, entry.ExpiresAt - now) : (entry with { C = entry.C + 1 }, (long?)null);
+        });
+        if (wait is { } ms)
+            throw ApiException.TooMany(TimeSpan.FromMilliseconds(ms));
     }
 
     /// <summary>Throws 429 when the window's limit is reached, without counting.</summary>
     public void Check(string key, int limit, TimeSpan window)
     {
-        lock (windows)
-        {
-            var (entry, now) = Current(key, window);
-            if (entry.Count >= limit)
-                throw ApiException.TooMany(entry.Start + entry.Length - now);
-        }
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var entry = Current(counters.Get(key), now, window);
+        if (entry.C >= limit)
+            throw ApiException.TooMany(TimeSpan.FromMilliseconds(entry.ExpiresAt - now));
     }
 
     /// <summary>Counts one event (such as a failure) without refusing it.</summary>
     public void Count(string key, TimeSpan window)
     {
-        lock (windows)
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        counters.Update(key, current =>
         {
-            var (entry, _) = Current(key, window);
-            windows[key] = (entry.Start, entry.Length, entry.Count + 1);
-        }
+            var entry = Current(current, now, window);
+            return (entry with { C = entry.C + 1 }, true);
+        });
     }
 
-    private ((DateTimeOffset Start, TimeSpan Length, int Count) Entry, DateTimeOffset Now) Current(string key, TimeSpan window)
-    {
-        var now = clock.GetUtcNow();
-        if (++callsSincePrune >= 4096)
-            Prune(now);
-        if (!windows.TryGetValue(key, out var entry) || now >= entry.Start + entry.Length || now < entry.Start)
-            entry = (now, window, 0);
-        return (entry, now);
-    }
-
-    private void Prune(DateTimeOffset now)
-    {
-        callsSincePrune = 0;
-        foreach (var (key, entry) in windows.ToList())
-            if (now >= entry.Start + entry.Length)
-                windows.Remove(key);
-    }
+    /// <summary>The window in force: the stored one, or a new empty one once it has ended (or the clock went
+    /// back before its start).</summary>
+    private static LimitCounter Current(LimitCounter? stored, long now, TimeSpan window) =>
+        stored is { } entry && now < entry.A + entry.B && now >= entry.A
+            ? entry
+            : new LimitCounter(now, (long)window.TotalMilliseconds, 0, now + (long)window.TotalMilliseconds);
 }

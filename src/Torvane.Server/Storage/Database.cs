@@ -194,7 +194,10 @@ internal sealed class Database : IDisposable
         }
     }
 
-    private Exception Translate(Exception e) => engine.IsBusy(e) ? new StorageBusyException(e) : e;
+    private Exception Translate(Exception e) =>
+        engine.IsBusy(e) ? new StorageBusyException(e)
+        : engine.IsTooLong(e) ? new Http.ApiException(400, Http.ErrorCode.InvalidPath, "INVALID_PATH")
+        : e;
 
     public void Dispose()
     {

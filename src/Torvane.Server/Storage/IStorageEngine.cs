@@ -40,4 +40,8 @@ internal interface IStorageEngine : IDisposable
 
     /// <summary>True for an error that means another process held a lock for longer than we wait.</summary>
     bool IsBusy(Exception error);
+
+    /// <summary>True for an error that means a value was too long for the engine's indexes (PostgreSQL
+    /// indexes a path of at most about 2,700 bytes).</summary>
+    bool IsTooLong(Exception error);
 }

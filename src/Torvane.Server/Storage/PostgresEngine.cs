@@ -10,7 +10,7 @@ namespace Torvane.Server.Storage;
 internal sealed class PostgresEngine : IStorageEngine
 {
     /// <summary>Advisory lock keys ("TORV" and "TMIG"), the same for every instance.</summary>
-    private const long WriteLockKey = 0x544F5256;
+    internal const long WriteLockKey = 0x544F5256;
     private const long MigrationLockKey = 0x544D4947;
     private readonly NpgsqlDataSource source;
     private readonly int busyMilliseconds;
@@ -36,7 +36,9 @@ internal sealed class PostgresEngine : IStorageEngine
         var connection = source.OpenConnection();
         using var command = connection.CreateCommand();
         // A statement waits this long for a lock (another instance's write included) before it fails.
-        command.CommandText = $"SET lock_timeout = {busyMilliseconds}";
+        // A write is acknowledged only once its commit is on the database server's disk, whatever the
+        // cluster's default.
+        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on";
         command.ExecuteNonQuery();
         return connection;
     }
@@ -44,7 +46,16 @@ internal sealed class PostgresEngine : IStorageEngine
     public DbTransaction BeginWrite(DbConnection connection)
     {
         var transaction = ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
-        Lock(connection, transaction, WriteLockKey);
+        try
+        {
+            Lock(connection, transaction, WriteLockKey);
+        }
+        catch
+        {
+            // Waited too long: end the transaction, or the session stays in it.
+            transaction.Dispose();
+            throw;
+        }
         return transaction;
     }
 
@@ -67,6 +78,8 @@ internal sealed class PostgresEngine : IStorageEngine
         (long)Sql.Scalar(connection, null, "SELECT n FROM change_count")!;
 
     public bool IsBusy(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.LockNotAvailable };
+
+    public bool IsTooLong(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.ProgramLimitExceeded };
 
     private static void Lock(DbConnection connection, DbTransaction transaction, long key)
     {

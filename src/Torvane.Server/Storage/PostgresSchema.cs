@@ -55,7 +55,9 @@ internal static class PostgresSchema
             num double precision
         );
         CREATE INDEX nodes_children ON nodes(parent, key);
-        CREATE INDEX nodes_order ON nodes(grand, key, rank, num, val, parent);
+        -- Without val: a long text would not fit a btree entry. Numbers come out of it in order, and ties (or
+        -- texts) are sorted by val after it.
+        CREATE INDEX nodes_order ON nodes(grand, key, rank, num, parent);
 
         CREATE TABLE tree_usage(
             owner text COLLATE "C" PRIMARY KEY,

@@ -69,6 +69,8 @@ internal sealed class SqliteEngine : IStorageEngine
 
     public bool IsBusy(Exception error) => error is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
 
+    public bool IsTooLong(Exception error) => false;
+
     public void Dispose()
     {
     }
