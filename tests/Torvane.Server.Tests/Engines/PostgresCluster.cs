@@ -76,7 +76,8 @@ internal sealed class PostgresCluster
     {
         var bin = BinFolder ?? throw new InvalidOperationException(
             "PostgreSQL is required under CI (CI=true) but initdb was not found; .ci/run installs it with apt-get install postgresql.");
-        var folder = Path.Combine(Path.GetTempPath(), "torvane-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        // As root the cluster's user must reach the folder: /tmp is open to it, a TMPDIR under /root is not.
+        var folder = Path.Combine(IsRoot() ? "/tmp" : Path.GetTempPath(), "torvane-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         if (IsRoot())
             Run("chown", "postgres:postgres", folder);
