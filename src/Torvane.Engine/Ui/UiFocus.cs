@@ -125,7 +125,7 @@ public static class UiFocus
             var next = pass.Nearest(selected, direction);
             if (next is not null) Select(next);
         }
-        if (submit && selected is not null) Deliver(selected, static s => { s.Submit(); return true; });
+        if (submit && selected is not null) Press(selected);
     }
 
     /// <summary>The direction asked for this frame: on the press, then repeating while held.</summary>
@@ -183,13 +183,17 @@ public static class UiFocus
         return pass.FirstCandidate();
     }
 
-    // Its own method, so the closure is made only when a direction is pressed, not on every frame.
-    private static bool TakeDirection(Selectable selected, Vector2 direction) => Deliver(selected, s => s.TakeDirection(direction));
-
-    private static bool Deliver(Selectable s, Func<Selectable, bool> call)
+    /// <summary>Whether the control used the arrow itself; a failing control is reported like any callback.</summary>
+    private static bool TakeDirection(Selectable s, Vector2 direction)
     {
-        try { return call(s); }
+        try { return s.TakeDirection(direction); }
         catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(s, e); return true; }
+    }
+
+    private static void Press(Selectable s)
+    {
+        try { s.Submit(); }
+        catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(s, e); }
     }
 
     /// <summary>Draws the mark around the focused control, faded with it.</summary>

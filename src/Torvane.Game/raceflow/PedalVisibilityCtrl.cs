@@ -25,13 +25,20 @@ public sealed class PedalVisibilityCtrl : Component
         foreach (var g in PedalGroups) g.alpha = Shown ? 1 : 0;
     }
 
+    private bool PointerOnAPedal()
+    {
+        foreach (var a in PedalAreas)
+            if (a.isPressed) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         Shown = mode switch
         {
             PedalsMode.Always => true,
             PedalsMode.Never => false,
-            _ => PedalAreas.Any(a => a.isPressed) || (Shown && !PadDriving.KeysOrPadDrive),
+            _ => PointerOnAPedal() || (Shown && !PadDriving.KeysOrPadDrive),
         };
         var step = FadeTime > 0 ? Time.unscaledDeltaTime / FadeTime : 1;
         foreach (var g in PedalGroups)
