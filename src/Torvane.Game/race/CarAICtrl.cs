@@ -131,7 +131,10 @@ public sealed class CarAICtrl : Component
     /// <summary>The driver's own line plus any passing move, kept on the asphalt.</summary>
     private void ShiftTarget(TrafficSense traffic)
     {
-        if (traffic.PassSide != 0 && passHold <= 0)
+        // In a bend the line through the checkpoints is the one that clears the inside barrier: pull out to pass
+        // only where the stretch ahead has no limit, and keep close to the line round the bend.
+        var inBend = checkPoint is not null && checkPoint.maxSpeed > 0;
+        if (traffic.PassSide != 0 && passHold <= 0 && !inBend)
         {
             passShift = traffic.PassSide * PassWidth;
             passHold = 1.5f;
@@ -141,7 +144,7 @@ public sealed class CarAICtrl : Component
         var id = CurrentCheckPointID;
         if (id < 0 || id >= laneOf.Length) return;
         // Right of the driving direction is minus the track's left.
-        var shift = profile!.LineOffset + passShift + traffic.Room;
+        var shift = (profile!.LineOffset + passShift + traffic.Room) * (inBend ? 0.35f : 1f);
         var lane = laneOf[id] - shift;
         var room = MathF.Max(0, roadHalfWidth - 0.8f);
         lane = Math.Clamp(lane, -room, room);

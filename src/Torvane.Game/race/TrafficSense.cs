@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvane.Engine;
 
 namespace Torvane.Game;
 
@@ -24,18 +25,51 @@ internal struct TrafficSense
     /// <summary>Sideways move (right positive) away from a car alongside.</summary>
     public float Room;
 
+    private struct Seen
+    {
+        public CarCtrl Car;
+        public Vector2 Position;
+        public Vector2 Velocity;
+    }
+
+    // Every driver looks at the same cars in a physics step: their places are read once per step and shared.
+    private static Seen[] seen = new Seen[8];
+    private static int seenCount;
+    private static float seenAt = float.NaN;
+    private static Scene? seenIn;
+
+    private static void Refresh(IReadOnlyList<CarCtrl> cars)
+    {
+        var scene = SceneManager.ActiveScene;
+        if (Time.fixedTime == seenAt && scene == seenIn) return;
+        seenAt = Time.fixedTime;
+        seenIn = scene;
+        if (seen.Length < cars.Count) seen = new Seen[cars.Count * 2];
+        seenCount = 0;
+        // By index: a foreach over the interface would box its enumerator every step.
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car || !car.isActiveAndEnabled) continue;
+            seen[seenCount++] = new Seen { Car = car, Position = car.transform.position2D, Velocity = car.Velocity };
+        }
+    }
+
     public static TrafficSense Look(Vector2 position, Vector2 up, Vector2 velocity, float wanted, IReadOnlyList<CarCtrl> cars, CarCtrl self)
     {
+        Refresh(cars);
         var sense = new TrafficSense { SpeedCap = float.PositiveInfinity };
         var right = new Vector2(up.Y, -up.X);
         var speed = Vector2.Dot(velocity, up);
         var nearestAhead = float.PositiveInfinity;
-        // By index: a foreach over the interface would box its enumerator every step.
-        for (var i = 0; i < cars.Count; i++)
+        // Nothing further than this can matter this step: the longest look ahead at any closing speed.
+        var reach = 2 * CarLength + MathF.Max(0, speed) * 1.4f + 2f;
+        for (var i = 0; i < seenCount; i++)
         {
-            var other = cars[i];
-            if (other == self || !other || !other.isActiveAndEnabled) continue;
-            var d = other.transform.position2D - position;
+            ref var other = ref seen[i];
+            if (other.Car == self) continue;
+            var d = other.Position - position;
+            if (d.LengthSquared() > reach * reach) continue;
             var ahead = Vector2.Dot(d, up);
             var side = Vector2.Dot(d, right);
             if (MathF.Abs(ahead) < CarLength + 0.3f && MathF.Abs(side) < LaneWidth + 0.5f && MathF.Abs(side) > 0.05f)
