@@ -85,7 +85,7 @@ public sealed class CarCtrl : Component
 
     private void ApplayEngineForce()
     {
-        var up = transform.up;
+        var (up, _) = Axes();
         var velocity = body!.velocity;
         velocityVsUp = Vector2.Dot(up, velocity);
         if (velocityVsUp > maxSpeed && accelerationInput > 0) return;
@@ -99,8 +99,7 @@ public sealed class CarCtrl : Component
     private void KillOrthogonalVelocity()
     {
         var velocity = body!.velocity;
-        var up = transform.up;
-        var right = transform.right;
+        var (up, right) = Axes();
         var forward = up * Vector2.Dot(velocity, up);
         var sideways = right * Vector2.Dot(velocity, right);
         body.velocity = forward + sideways * driftFactor;
@@ -113,7 +112,24 @@ public sealed class CarCtrl : Component
         body.MoveRotation(rotationAngle + turnFactor * Time.deltaTime);
     }
 
-    private float GetLateralVelocity() => body is null ? 0 : Vector2.Dot(transform.right, body.velocity);
+    private float GetLateralVelocity() => body is null ? 0 : Vector2.Dot(Axes().Right, body.velocity);
+
+    private float axesHeading = float.NaN;
+    private Vector2 axisUp, axisRight;
+
+    /// <summary>The nose and right-hand axes in the world, worked out again only when the heading changed: the
+    /// driving model and the wheels' and sounds' screech checks ask several times a step.</summary>
+    private (Vector2 Up, Vector2 Right) Axes()
+    {
+        var heading = transform.rotation;
+        if (heading != axesHeading)
+        {
+            axesHeading = heading;
+            axisUp = transform.up;
+            axisRight = transform.right;
+        }
+        return (axisUp, axisRight);
+    }
 
     // The drag eases toward its coasting value by a fraction of the way each step.
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
