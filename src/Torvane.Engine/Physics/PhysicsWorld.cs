@@ -69,9 +69,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Puts a body and its transform at a new pose at once.</summary>
     internal void Teleport(PhysicsBody pb, Vector2 position, float degrees)
     {
+        if (pb.Body.BodyType == BodyType.Static) triggerScan.StillBodiesChanged();
         pb.Body.SetTransform(position.ToAether(), degrees * AetherMath.Deg2Rad);
         WriteTransform(pb, position, degrees);
     }
+
+    /// <summary>A body became or stopped being still (its kind changed).</summary>
+    internal void BodyKindChanged() => triggerScan.StillBodiesChanged();
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact callbacks.</summary>
     internal void Step(float dt)
@@ -116,6 +120,7 @@ public sealed class PhysicsWorld : IDisposable
             var r = t.rotation;
             if (p.X != pb.SyncedPosition.X || p.Y != pb.SyncedPosition.Y || r != pb.SyncedRotation)
             {
+                if (b.BodyType == BodyType.Static) triggerScan.StillBodiesChanged();
                 b.SetTransform(new AVector2(p.X, p.Y), r * AetherMath.Deg2Rad);
                 pb.SyncedPosition = new Vector2(p.X, p.Y);
                 pb.SyncedRotation = r;

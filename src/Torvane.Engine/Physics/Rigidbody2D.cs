@@ -38,7 +38,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             type = value;
-            if (Live is { } b) { b.BodyType = ToAether(value); ApplyMass(); }
+            if (Live is { } b) { b.BodyType = ToAether(value); ApplyMass(); Body!.World.BodyKindChanged(); }
         }
     }
 

@@ -67,6 +67,34 @@ public class TriggerTests
         Assert.All(gate!.Recorder().Stays, s => Assert.Same(car!.GetComponent<BoxCollider2D>(), s.Other));
     }
 
+    [Theory]
+    [InlineData("added")]
+    [InlineData("made still")]
+    public void A_trigger_that_appears_after_the_world_has_stepped_is_found(string change)
+    {
+        Rigidbody2D? car = null;
+        BoxCollider2D? gate = null;
+        using var host = Start(_ =>
+        {
+            car = Box("car", Vector2.Zero);
+            if (change == "made still")
+            {
+                gate = StaticBox("gate", Vector2.Zero, new Vector2(2, 2), trigger: true);
+                gate.gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            }
+        });
+        host.RunSeconds(0.2f);
+        switch (change)
+        {
+            case "added": gate = StaticBox("gate", Vector2.Zero, new Vector2(2, 2), trigger: true); break;
+            case "made still": gate!.attachedRigidbody!.bodyType = RigidbodyType2D.Static; break;
+        }
+        var before = car!.Recorder().Stays.Count;
+        host.RunSeconds(0.2f);
+        Assert.InRange(car!.Recorder().Stays.Count - before, 9, 12);
+        Assert.All(car!.Recorder().Stays, s => Assert.Same(gate, s.Other));
+    }
+
     [Fact]
     public void A_body_resting_inside_a_trigger_keeps_being_reported_after_it_falls_asleep()
     {
