@@ -40,8 +40,13 @@ public sealed partial class OnlineCtrl
         FillScoreList(scores);
     }
 
+    /// <summary>The rank the last query found: the place among the best 100, 101 outside them; null until one
+    /// succeeds.</summary>
+    public int? LastRank { get; private set; }
+
     public IEnumerator GetScoreIndex()
     {
+        LastRank = null;
         var query = databaseReference!.Child("users").OrderByChild("GameMiliseconds").LimitToFirst(RankLimit).GetValueAsync();
         yield return new WaitUntil(() => query.IsCompleted);
         if (query.IsFaulted)
@@ -62,7 +67,7 @@ public sealed partial class OnlineCtrl
                     break;
                 }
             }
-            GameOverPanel?.SetPosition(rank);
+            LastRank = rank;
         }
         HasEndedUpdateUserInfo = true;
     }

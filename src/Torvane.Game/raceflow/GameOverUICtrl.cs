@@ -95,9 +95,15 @@ public sealed class GameOverUICtrl : Component
     public void ClickOnSaveBtn()
     {
         if (UICtrl.uICtrl is not { } hud || !hud) return;
-        var car = currentPlayer?.GetComponent<CarCtrl>();
-        if (car is not null) hud.SaveTorvaneVersion(car.maxSpeed);
-        if (OnlineCtrl.authCtrl is { } online && online) online.StartSavingPlayerTime(hud.GetPlayerTime());
+        var navigation = UIGameNavigationCtrl.GameNavigationCtrl is { } n && n ? n : null;
+        var result = navigation?.RaceResult ?? hud.CurrentResult();
+        // The car's top speed goes into the record only when the player saves.
+        hud.SaveTorvaneVersion(currentPlayer?.GetComponent<CarCtrl>()?.maxSpeed ?? result.TopSpeed);
+        if (OnlineCtrl.authCtrl is { } online && online)
+        {
+            var report = online.StartSavingPlayerTime(result.Record);
+            if (navigation is not null) navigation.FollowOnlineResult(report);
+        }
         else
         {
             Log.Error("Online controller missing; the result was not saved");

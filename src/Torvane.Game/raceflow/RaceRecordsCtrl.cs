@@ -57,9 +57,9 @@ public sealed class RaceRecordsCtrl : Component
     protected override void FixedUpdate()
     {
         if (Finished || UICtrl.uICtrl is not { } hud || !hud) return;
-        if (!hud.CanSave)
+        if (hud.Result is { } result)
         {
-            Finish(hud.playerTime);
+            Finish(result);
             return;
         }
         if (TimeTrial && hud.playerTime.lapsInActivities.Count != lapsShown) LapDone(hud.playerTime);
@@ -95,17 +95,17 @@ public sealed class RaceRecordsCtrl : Component
         row.color = best ? BestLapColor : LapColor;
     }
 
-    public void Finish(PlayerTime record)
+    public void Finish(RaceResult result)
     {
         Finished = true;
-        var laps = LapTimes.From(record, finished: true);
-        var best = LapTimes.Best(laps);
-        var outcome = Records?.Offer(CircuitId, Car, record.MilisecondsInGame, best >= 0 ? laps[best] : 0, DateTime.Now)
-            ?? new RecordOutcome(false, false, new LocalRecord(CircuitId, Car, record.MilisecondsInGame, "", 0, ""));
+        var laps = result.LapSeconds;
+        var best = result.BestLap;
+        var outcome = Records?.Offer(CircuitId, Car, result.RaceSeconds, best >= 0 ? laps[best] : 0, DateTime.Now)
+            ?? new RecordOutcome(false, false, new LocalRecord(CircuitId, Car, result.RaceSeconds, "", 0, ""));
         Outcome = outcome;
         if (outcome.NewRace && Recorder is not null && Recorder.Track.Count > 0 && GameHost.Current is { } host)
         {
-            Recorder.Track.RaceTime = record.MilisecondsInGame;
+            Recorder.Track.RaceTime = result.RaceSeconds;
             Recorder.Track.StepSeconds = Time.fixedDeltaTime;
             GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car);
         }

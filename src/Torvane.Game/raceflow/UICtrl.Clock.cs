@@ -45,8 +45,19 @@ public sealed partial class UICtrl
             CanSave = false;
             playerTime.MilisecondsInGame = time;
             SaveTimeStamp(TypeTimestamp[1]);
+            Result = CurrentResult();
         }
     }
+
+    /// <summary>The finished race, once the clock has recorded the finish; null before.</summary>
+    public RaceResult? Result { get; private set; }
+
+    /// <summary>The result as it stands: the finished race, or, while the finish is not recorded (a frozen field),
+    /// the race so far.</summary>
+    public RaceResult CurrentResult() => Result ?? RaceResult.From(playerTime, place, PlayerTopSpeed());
+
+    // The player's car is the one the HUD dresses in the chosen livery.
+    private float PlayerTopSpeed() => PlayerSprite?.GetComponentInParent<CarCtrl>()?.maxSpeed ?? 0;
 
     public void SaveTimeStamp(string type)
     {

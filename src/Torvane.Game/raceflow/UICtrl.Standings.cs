@@ -7,8 +7,12 @@ namespace Torvane.Game;
 // names and the standings' names disagree) is skipped: a row or marker stays put, the race goes on.
 public sealed partial class UICtrl
 {
+    // The place as the standings gave it, so the result never has to read it back from the text.
+    private int place;
+
     public void UpdatePlayerPositionText(int position)
     {
+        place = position;
         var text = HudDigits.Decimal(position);
         if (PositionText is not null && PositionText.text == text) return;
         if (PositionRectTransform is not null)

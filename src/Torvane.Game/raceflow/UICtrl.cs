@@ -63,6 +63,7 @@ public sealed partial class UICtrl : Component
         SetupPlayerCar();
         TypeTimestamp = ["RaceStart", "RaceEnd", "PauseStart", "PauseEnd"];
         playerTime = new PlayerTime();
+        Result = null;
         RacerInfoDic = new Dictionary<string, RectTransform>();
         RacerNamesDic = new Dictionary<string, string>();
         NameRacers();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Torvane.Engine;
 
 namespace Torvane.Game;
@@ -7,6 +6,9 @@ namespace Torvane.Game;
 // the competitive mode), then the confirmation of a saved result.
 public sealed partial class UIGameNavigationCtrl
 {
+    /// <summary>The race the results board shows, handed over by the race clock when the board opens.</summary>
+    public RaceResult? RaceResult { get; private set; }
+
     public void ShowScoresPanel()
     {
         ButtonAnimation.IsAnimatingButton = true;
@@ -20,8 +22,8 @@ public sealed partial class UIGameNavigationCtrl
     {
         Time.timeScale = 0;
         RaceMode = StoredRaceType();
-        var shown = UICtrl.uICtrl is { } hud && hud ? hud.PositionText?.text ?? "" : "";
-        PlayerPossition = int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) ? p : 0;
+        RaceResult = UICtrl.uICtrl is { } hud && hud ? hud.CurrentResult() : null;
+        PlayerPossition = RaceResult?.Place ?? 0;
         gameMusicCtrl?.PlayGameOver();
         ButtonAnimation.IsAnimatingButton = false;
     }
@@ -47,9 +49,9 @@ public sealed partial class UIGameNavigationCtrl
     {
         if (RaceMode == 0 && SignedIn() && OnChampionship())
         {
-            if (OnlineCtrl.authCtrl is { } online && online && UICtrl.uICtrl is { } hud && hud)
+            if (OnlineCtrl.authCtrl is { } online && online && RaceResult is { } result)
             {
-                online.StartGetingPlayerInfo(hud.GetPlayerTime());
+                FollowOnlineResult(online.StartGetingPlayerInfo(result.Record));
                 return;
             }
             // Without the online controller nothing would ever open the game-over panel.

@@ -53,6 +53,12 @@ public sealed class OnlineGame : IDisposable
         Until(() => PlayerName == account.DisplayName);
     }
 
+    /// <summary>The results board's next step: the online check, its report shown by the race screens.</summary>
+    public void CheckBest(PlayerTime race) => Navigation.FollowOnlineResult(Ctrl.StartGetingPlayerInfo(race));
+
+    /// <summary>The save button's step: the save, its report shown by the race screens.</summary>
+    public void Save(PlayerTime race) => Navigation.FollowOnlineResult(Ctrl.StartSavingPlayerTime(race));
+
     /// <summary>A finished race record with a start and an end stamp.</summary>
     public static PlayerTime Race(float seconds, float topSpeed = 0f)
     {

@@ -15,11 +15,11 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         var race = OnlineGame.Race(91.25f, topSpeed: 20.5f);
         race.lapsInActivities.Add(new LapsInActivity { LapMilliseconds = "31.5", lap = "2", position = "3" });
 
-        game.Ctrl.StartGetingPlayerInfo(race);
+        game.CheckBest(race);
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
         Assert.Equal(0f, game.GameOver.timeSaved);
 
-        game.Ctrl.StartSavingPlayerTime(race);
+        game.Save(race);
         Assert.False(game.Ctrl.HasEndedUpdateTimeStamp);
         Assert.False(game.Ctrl.HasEndedUpdateUserInfo);
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.Confirmation);
@@ -51,7 +51,7 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         using var game = new OnlineGame(server);
         game.SignIn(account);
 
-        game.Ctrl.StartGetingPlayerInfo(OnlineGame.Race(newTime));
+        game.CheckBest(OnlineGame.Race(newTime));
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
 
         Assert.Equal(offered ? 0f : 83.2f, game.GameOver.timeSaved);
@@ -82,7 +82,7 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         foreach (float time in new[] { 90f, 88.5f })
         {
             game.Navigation.activeCanvas = ActiveCanvas.GameOver;
-            game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(time));
+            game.Save(OnlineGame.Race(time));
             game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.Confirmation);
         }
         var keys = (await server.ReadAsync($"TimeStamps/{account.UserId}", account)).EnumerateObject().Select(p => p.Name).ToList();
@@ -104,7 +104,7 @@ public sealed class RaceResultTests(OnlineServerFixture server)
             (await http.SendAsync(request)).EnsureSuccessStatusCode();
         }
         Log.ClearRecent();
-        game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(70f));
+        game.Save(OnlineGame.Race(70f));
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
         Assert.False(game.Ctrl.HasEndedUpdateTimeStamp && game.Ctrl.HasEndedUpdateUserInfo);
         Assert.Contains(Log.Recent(), l => l.StartsWith("ERROR Failed to register"));
@@ -120,11 +120,35 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         using var game = new OnlineGame(server);
         game.SignIn(account);
         // The player record refuses a time under a second; the race record alone would take it.
-        game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(0.5f));
+        game.Save(OnlineGame.Race(0.5f));
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
 
         Assert.Equal(AccountMessages.SaveFailed, game.Ctrl.GetComponentInChildren<OnlineNotice>()!.CurrentMessage);
         Assert.Equal(JsonValueKind.Null, (await server.ReadAsync($"TimeStamps/{account.UserId}", account)).ValueKind);
         Assert.Equal(JsonValueKind.Null, (await server.ReadAsync($"users/{account.UserId}", account)).ValueKind);
+    }
+
+    [Fact]
+    public async Task The_online_side_reports_each_outcome_without_any_race_screen()
+    {
+        var account = await server.CreateAccountAsync("Informe", verified: true);
+        await server.WriteAsync($"users/{account.UserId}/GameMiliseconds", "83.2", account);
+        using var game = new OnlineGame(server);
+        game.SignIn(account);
+        UIGameNavigationCtrl.GameNavigationCtrl = null;
+
+        var worse = game.Ctrl.StartGetingPlayerInfo(OnlineGame.Race(85f));
+        game.Until(() => worse.IsDone);
+        Assert.Equal((OnlineResultState.BestStands, 83.2f), (worse.State, worse.StoredBest));
+
+        var better = game.Ctrl.StartGetingPlayerInfo(OnlineGame.Race(80f));
+        game.Until(() => better.IsDone);
+        Assert.Equal(OnlineResultState.SaveOffered, better.State);
+
+        var saved = game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(80f));
+        game.Until(() => saved.IsDone);
+        Assert.Equal(OnlineResultState.Saved, saved.State);
+        Assert.InRange(saved.Rank!.Value, 1, 100);
+        Assert.Equal(80, (await server.ReadAsync($"users/{account.UserId}/GameMiliseconds", account)).GetDouble());
     }
 }

@@ -20,7 +20,7 @@ public sealed class RankTests : IClassFixture<OnlineServerFixture>
     {
         game.Navigation.activeCanvas = ActiveCanvas.GameOver;
         game.GameOver.Position = -1;
-        game.Ctrl.StartSavingPlayerTime(OnlineGame.Race(time));
+        game.Save(OnlineGame.Race(time));
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.Confirmation);
         return game.GameOver.Position;
     }

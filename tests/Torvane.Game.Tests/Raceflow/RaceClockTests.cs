@@ -46,6 +46,30 @@ public class RaceClockTests
     }
 
     [Fact]
+    public void TheFinishedRaceIsOneValueThatTheBoardTakesWhateverTheHudShows()
+    {
+        using var race = new RaceFixture();
+        race.Host.Hold(Key.Up);
+        race.WaitForStart();
+        Assert.True(race.Host.RunUntil(() => race.Hud.Result is not null, 300), "the player never finished");
+        var result = race.Hud.Result!;
+        var standings = Positionchecker.RacerList;
+        Assert.Equal(standings.FindIndex(r => r.IsPlayeer) + 1, result.Place);
+        Assert.Same(race.Hud.playerTime, result.Record);
+        Assert.Equal(race.Hud.time, result.RaceSeconds);
+        Assert.Equal(3, result.Laps);
+        Assert.Equal(result.RaceSeconds, result.LapSeconds.Sum(), 3);
+        Assert.Equal(race.Nav.gameOverUICtrl!.currentPlayer!.GetComponent<CarCtrl>()!.maxSpeed, result.TopSpeed);
+
+        // The place reaches the board as a number, not read back from the HUD's text.
+        race.Hud.PositionText!.text = "x";
+        race.Host.Release(Key.Up);
+        Assert.True(race.Host.RunUntil(() => race.Nav.activeCanvas == ActiveCanvas.Scores && Time.timeScale == 0, 5));
+        Assert.Same(result, race.Nav.RaceResult);
+        Assert.Equal(result.Place, race.Nav.PlayerPossition);
+    }
+
+    [Fact]
     public void TheClockAndThePlayersStandingsClockReadTheSame()
     {
         using var race = new RaceFixture();
