@@ -18,8 +18,11 @@ public sealed class PedalVisibilityCtrl : Component
 
     public bool Shown { get; private set; } = true;
 
+    private int seenChanges;
+
     protected override void Start()
     {
+        seenChanges = GameOptions.Changes;
         mode = GameOptions.Pedals;
         Shown = mode != PedalsMode.Never;
         foreach (var g in PedalGroups) g.alpha = Shown ? 1 : 0;
@@ -34,6 +37,12 @@ public sealed class PedalVisibilityCtrl : Component
 
     protected override void Update()
     {
+        // The options screen over the pause panel may change the choice during the race.
+        if (seenChanges != GameOptions.Changes)
+        {
+            seenChanges = GameOptions.Changes;
+            mode = GameOptions.Pedals;
+        }
         Shown = mode switch
         {
             PedalsMode.Always => true,

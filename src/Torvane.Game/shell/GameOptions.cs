@@ -18,6 +18,9 @@ public static class GameOptions
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
 
+    /// <summary>Counts every change made through these options, so a screen that shows one can tell it must look again.</summary>
+    public static int Changes { get; private set; }
+
     /// <summary>Set from the command line: the steering and the window for this run, or null to use the stored ones.</summary>
     public static SteeringMode? LaunchSteering { get; set; }
 
@@ -70,7 +73,11 @@ public static class GameOptions
     public static PedalsMode Pedals
     {
         get => (PedalsMode)Read(PedalsKey, (int)PedalsMode.Automatic, 0, 2);
-        set => Settings.SetInt(PedalsKey, (int)value);
+        set
+        {
+            Settings.SetInt(PedalsKey, (int)value);
+            Changes++;
+        }
     }
 
     /// <summary>Puts the stored options into effect: both volumes and the window. Run once the host is up.</summary>

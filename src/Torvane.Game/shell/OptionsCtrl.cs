@@ -25,6 +25,9 @@ public sealed class OptionsCtrl : Component
     public GameObject? ConfirmPage;
     public Text? StatusText;
     public Sprite? ChosenSprite;
+
+    /// <summary>A line the screen opens with (over a race: which choices wait for the next race).</summary>
+    public string Note = "";
     public Sprite? OtherSprite;
 
     public bool ShowingControls => ControlsPage is not null && ControlsPage.activeSelf;
@@ -44,7 +47,7 @@ public sealed class OptionsCtrl : Component
         EffectsSlider?.SetValueWithoutNotify(GameOptions.EffectsVolume);
         ShowVolumes();
         ShowChoices();
-        if (StatusText is not null) StatusText.text = "";
+        if (StatusText is not null) StatusText.text = Note;
         ShowPage(OptionsPage);
     }
 

@@ -59,8 +59,8 @@ public class PedalTests
         PedalsMode mode, float whileKeysDrive, float underThePointer)
     {
         using var race = new RaceFixture();
-        var visibility = SceneManager.FindObjectOfType<PedalVisibilityCtrl>()!;
-        visibility.mode = mode;
+        // Chosen during the race, as on the options screen over the pause panel.
+        GameOptions.Pedals = mode;
         var gas = race.Hud.gameObject.transform.Find("GasPedal")!.gameObject;
         var group = gas.GetComponent<CanvasGroup>()!;
         var assist = SceneManager.FindObjectOfType<CarPlayerWaypointsCtrl>()!;

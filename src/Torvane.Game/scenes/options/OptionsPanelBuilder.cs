@@ -10,13 +10,15 @@ internal static class OptionsPanelBuilder
 {
     private const float RowLabelX = -600, ChoiceX = -10, ChoiceStep = 250, ChoiceWidth = 236;
 
-    public static (RectTransform Root, CanvasGroup Group, OptionsCtrl Ctrl) Build(Transform canvas, DataReader data, Action back)
+    public static (RectTransform Root, CanvasGroup Group, OptionsCtrl Ctrl) Build(Transform canvas, DataReader data, Action back,
+        string note = "")
     {
         var (root, group, card) = HudKit.Panel(canvas, "OptionsPanel", 1360, 960);
         // Darker than the race's panels: the rows read better with the screen beneath well out of the way.
         root.GetComponent<Image>()!.color = new Color(0, 0, 0, 0.78f);
         var ctrl = root.gameObject.AddComponent<OptionsCtrl>();
         ctrl.dataReader = data;
+        ctrl.Note = note;
         ctrl.ChosenSprite = UiSkin.Button;
         ctrl.OtherSprite = UiSkin.GhostButton;
 

@@ -49,7 +49,8 @@ internal static class RacePanelsBuilder
             GameOverPanels.Winner(canvas, nav, over, Out);
         (nav.ConfirmationPanelRectTransform, nav.ConfirmationPanelCanvasGroup, nav.ConfirmationPanelGO) =
             GameOverPanels.Confirmation(canvas, over, Out);
-        var (options, optionsGroup, optionsCtrl) = OptionsPanelBuilder.Build(canvas, data, nav.HideOptions);
+        var (options, optionsGroup, optionsCtrl) = OptionsPanelBuilder.Build(canvas, data, nav.HideOptions,
+            "La dirección y los rivales cambian en la próxima carrera.");
         options.anchoredPosition = Out;
         (nav.OptionsPanelRectTransform, nav.OptionsPanelCanvasGroup, nav.OptionsPanelGO, nav.optionsCtrl) =
             (options, optionsGroup, options.gameObject, optionsCtrl);
