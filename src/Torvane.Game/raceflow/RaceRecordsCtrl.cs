@@ -100,7 +100,7 @@ public sealed class RaceRecordsCtrl : Component
         Finished = true;
         var laps = result.LapSeconds;
         var best = result.BestLap;
-        var outcome = Records?.Offer(CircuitId, Car, result.RaceSeconds, best >= 0 ? laps[best] : 0, DateTime.Now)
+        var outcome = Records?.Offer(CircuitId, Car, result.RaceSeconds, best >= 0 ? laps[best] : 0, WallClock.Now())
             ?? new RecordOutcome(false, false, new LocalRecord(CircuitId, Car, result.RaceSeconds, "", 0, ""));
         Outcome = outcome;
         if (outcome.NewRace && Recorder is not null && Recorder.Track.Count > 0 && GameHost.Current is { } host)

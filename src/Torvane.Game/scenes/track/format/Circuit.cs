@@ -37,7 +37,7 @@ public sealed class Circuit
 
     public required TrackGeometry Geometry { get; init; }
 
-    public int FinishSample => Geometry.Nearest(Finish);
+    public int FinishSample => finishSample ??= Geometry.Nearest(Finish);
 
     /// <summary>Length of one lap along the centre line.</summary>
     public float Length => Geometry.Length;
@@ -74,6 +74,7 @@ public sealed class Circuit
     /// <summary>The bends where the computer cars slow down, in driving order from the finish line.</summary>
     public IReadOnlyList<CircuitBend> Bends => bends ??= CircuitLimits.Bends(this);
 
+    private int? finishSample;
     private List<int>? places;
     private float[]? limits;
     private CircuitBend[]? bends;
