@@ -35,8 +35,16 @@ public abstract class Component : EngineObject
     public bool enabled
     {
         get => isEnabled;
-        set => isEnabled = value;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            EnabledVersion++;
+        }
     }
+
+    /// <summary>Counts changes of any component's enabled flag, so caches of who is live know to look again.</summary>
+    internal static int EnabledVersion;
 
     /// <summary>Enabled, not destroyed, and its object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => isEnabled && !IsGone && gameObject.activeInHierarchy;

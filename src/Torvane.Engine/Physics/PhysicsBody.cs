@@ -42,4 +42,7 @@ internal sealed class PhysicsBody
 
     /// <summary>The transforms' write count when a static body last read its transform (see <see cref="Transform.PoseChangedSince"/>).</summary>
     public int PoseVersionRead { get; set; } = -1;
+
+    /// <summary>The objects' active and the components' enabled change counts when a static body last took over its colliders' state.</summary>
+    public (int Hierarchy, int Enabled) LivenessRead { get; set; } = (-1, -1);
 }

@@ -98,6 +98,10 @@ public sealed class PhysicsWorld : IDisposable
             var pb = bodies[i];
             var b = pb.Body;
             var rb = pb.Rigidbody;
+            // A static body whose objects' active and enabled flags and poses are as last read has nothing to take over.
+            if (rb is null && pb.LivenessRead == (GameObject.HierarchyVersion, Component.EnabledVersion)
+                && !pb.Host.transform.PoseChangedSince(pb.PoseVersionRead)) continue;
+            if (rb is null) pb.LivenessRead = (GameObject.HierarchyVersion, Component.EnabledVersion);
             var active = rb is not null
                 ? pb.Host.activeInHierarchy
                 : pb.Colliders.Count > 0 && pb.Colliders[0].isActiveAndEnabled;

@@ -95,6 +95,33 @@ public class TriggerTests
         Assert.All(car!.Recorder().Stays, s => Assert.Same(gate, s.Other));
     }
 
+    [Theory]
+    [InlineData("collider disabled")]
+    [InlineData("object deactivated")]
+    public void A_still_trigger_switched_off_after_the_world_has_stepped_stops_and_resumes_its_reports(string change)
+    {
+        Rigidbody2D? car = null;
+        BoxCollider2D? gate = null;
+        using var host = Start(_ =>
+        {
+            car = Box("car", Vector2.Zero);
+            gate = StaticBox("gate", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        });
+        host.RunSeconds(0.2f);
+        void Switch(bool on)
+        {
+            if (change == "collider disabled") gate!.enabled = on;
+            else gate!.gameObject.SetActive(on);
+        }
+        Switch(false);
+        var before = car!.Recorder().Stays.Count;
+        host.RunSeconds(0.2f);
+        Assert.Equal(before, car!.Recorder().Stays.Count);
+        Switch(true);
+        host.RunSeconds(0.2f);
+        Assert.InRange(car!.Recorder().Stays.Count - before, 9, 12);
+    }
+
     [Fact]
     public void A_body_resting_inside_a_trigger_keeps_being_reported_after_it_falls_asleep()
     {
