@@ -1,128 +1,67 @@
-using System.Numerics;
-using Torvane.Engine;
-
 namespace Torvane.Game;
 
 // Completion steps: run when a slide's fade ends. Each one releases the buttons, so the menu never stays locked.
 public sealed partial class NavigationUICtrl
 {
-    public void SetupRegisterCanvas()
-    {
-        HomePanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void SetupRegisterCanvas() => Deactivate(ActiveCanvas.Home);
 
-    public void HideLoginCanvas()
-    {
-        LoginPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideLoginCanvas() => Deactivate(ActiveCanvas.Login);
 
-    public void HideRegisterCanvas()
-    {
-        RegisterPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideRegisterCanvas() => Deactivate(ActiveCanvas.Register);
 
-    public void SetupRegisterSuccessCanvas()
-    {
-        RegisterPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void SetupRegisterSuccessCanvas() => Deactivate(ActiveCanvas.Register);
 
     public void SetupValidationPanel()
     {
-        PutAway(RegisterPanelCanvasGroup, RegisterPanelGO, RegisterPanel, PositionOutUI, MinAlpha);
-        PutAway(RegisterSuccessPanelCanvasGroup, RegisterSuccessPanelGO, RegisterSuccessPanel, PositionOutUI, MinAlpha);
+        PutAway(ActiveCanvas.Register, MinAlpha);
+        PutAway(ActiveCanvas.RegisterSuccess, MinAlpha);
         // After an unverified sign-in the login form and its error panel still lie beneath; the greeting leads
         // home, where they would otherwise cover the home screen.
-        if (ErrorPanelGO.activeSelf)
-            PutAway(ErrorCanvasGroup, ErrorPanelGO, ErrorPanel, PositionOutErrorUI, MinAlpha);
-        if (LoginPanelGO.activeSelf)
-            PutAway(LoginPanelCanvasGroup, LoginPanelGO, LoginPanel, PositionOutUI, MinAlpha);
+        if (ErrorPanelGO.activeSelf) PutAway(ActiveCanvas.ValidationError, MinAlpha);
+        if (LoginPanelGO.activeSelf) PutAway(ActiveCanvas.Login, MinAlpha);
         ClearBusy();
     }
 
-    public void HideValidation()
-    {
-        ValidationPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideValidation() => Deactivate(ActiveCanvas.Validation);
 
     public void SetupMainMenu()
     {
-        PutAway(ValidationCanvasGroup, ValidationPanelGO, ValidationPanel, PositionOutUI, MinAlpha);
-        PutAway(LoginPanelCanvasGroup, LoginPanelGO, LoginPanel, PositionOutUI, MinAlpha);
+        PutAway(ActiveCanvas.Validation, MinAlpha);
+        PutAway(ActiveCanvas.Login, MinAlpha);
         ClearBusy();
     }
 
-    public void HideGameMode()
-    {
-        GameModePanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideGameMode() => Deactivate(ActiveCanvas.GameMode);
 
-    public void SetupSelectCharacterCanvas()
-    {
-        GameModePanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void SetupSelectCharacterCanvas() => Deactivate(ActiveCanvas.GameMode);
 
-    public void HideSelectCharacterCanvas()
-    {
-        SelectCharacterGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideSelectCharacterCanvas() => Deactivate(ActiveCanvas.SelectCharacter);
 
     public void SetupScoresCanvas()
     {
-        GameModePanelGO.SetActive(false);
         HideLoading();
-        ClearBusy();
+        Deactivate(ActiveCanvas.GameMode);
     }
 
-    public void HideScoresCanvas()
-    {
-        ScoresPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideScoresCanvas() => Deactivate(ActiveCanvas.Scores);
 
-    public void SetupTutorialCanvas()
-    {
-        GameModePanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void SetupTutorialCanvas() => Deactivate(ActiveCanvas.GameMode);
 
     public void HideTutorialAnimation() =>
-        SlideOut(TutorialPanel, TutorialCanvasGroup, PositionOutUI, HideTutorialsCanvas);
+        AnimationCtrl.MoveCanvas(TutorialPanel, TutorialCanvasGroup, PositionOutUI, MinAlpha, AnimationTime, HideTutorialsCanvas);
 
-    public void HideTutorialsCanvas()
-    {
-        TutorialPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideTutorialsCanvas() => Deactivate(ActiveCanvas.Tutorial);
 
     public void SetupErrorPanel() => ClearBusy();
 
-    public void HideErro()
-    {
-        ErrorPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideErro() => Deactivate(ActiveCanvas.ValidationError);
 
     public void SetupConditionsPanel() => ClearBusy();
 
-    public void HideConditions()
-    {
-        ConditionsPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void HideConditions() => Deactivate(ActiveCanvas.Conditions);
 
-    public void SetupRestorrePassword()
-    {
-        LoginPanelGO.SetActive(false);
-        ClearBusy();
-    }
+    public void SetupRestorrePassword() => Deactivate(ActiveCanvas.Login);
 
+    /// <summary>The restore screen stays active, transparent and out of view.</summary>
     public void HideRestorePassword() => ClearBusy();
 }

@@ -14,16 +14,8 @@ public sealed partial class NavigationUICtrl
 
     public void ShowOptions()
     {
-        if (OptionsPanel is null || OptionsCanvasGroup is null || OptionsPanelGO is null)
-        {
-            ClearBusy();
-            return;
-        }
-        canvasUnderOptions = activeCanvas;
-        activeCanvas = ActiveCanvas.Options;
-        OptionsPanelGO.SetActive(true);
-        optionsCtrl?.SetupUI();
-        SlideIn(OptionsPanel, OptionsCanvasGroup, SetupOptions);
+        if (activeCanvas != ActiveCanvas.Options && Screen(ActiveCanvas.Options).Slides) canvasUnderOptions = activeCanvas;
+        Open(ActiveCanvas.Options, SetupOptions);
     }
 
     public void SetupOptions() => ClearBusy();
@@ -36,26 +28,7 @@ public sealed partial class NavigationUICtrl
     }
 
     /// <summary>The screen's back button: always closes it.</summary>
-    public void HideOptionsPanel()
-    {
-        if (OptionsPanel is null || OptionsCanvasGroup is null)
-        {
-            ClearBusy();
-            return;
-        }
-        activeCanvas = canvasUnderOptions;
-        SlideOut(OptionsPanel, OptionsCanvasGroup, PositionOutUI, HideOptions);
-    }
+    public void HideOptionsPanel() => Leave(ActiveCanvas.Options, canvasUnderOptions, HideOptions);
 
-    public void HideOptions()
-    {
-        OptionsPanelGO?.SetActive(false);
-        ClearBusy();
-    }
-
-    private void PutAwayOptions()
-    {
-        if (OptionsCanvasGroup is not null && OptionsPanelGO is not null && OptionsPanel is not null)
-            PutAway(OptionsCanvasGroup, OptionsPanelGO, OptionsPanel, PositionOutUI, 0f);
-    }
+    public void HideOptions() => Deactivate(ActiveCanvas.Options);
 }

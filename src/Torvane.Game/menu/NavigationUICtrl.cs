@@ -128,56 +128,19 @@ public sealed partial class NavigationUICtrl : Component
         if (navigation == this) navigation = null;
     }
 
-    private Action? BackActionFor(ActiveCanvas canvas) => canvas switch
-    {
-        ActiveCanvas.Register => BackHome,
-        ActiveCanvas.RegisterSuccess => ShowValidationPanel,
-        ActiveCanvas.Validation => BackFromValidation,
-        ActiveCanvas.Login => BackFromLogin,
-        ActiveCanvas.ValidationError => BackFromError,
-        ActiveCanvas.Conditions => BackFromConditions,
-        ActiveCanvas.GameMode => ShowLogoutErrorPanel,
-        ActiveCanvas.Scores => BackFromScores,
-        ActiveCanvas.RestorePassword => BackFromRestorePassWord,
-        ActiveCanvas.Tutorial => BackFromTutorial,
-        ActiveCanvas.SelectCharacter => BackFromSelectCharacter,
-        ActiveCanvas.Options => BackFromOptions,
-        _ => null,
-    };
+    private Action? BackActionFor(ActiveCanvas canvas) => Screens.FirstOrDefault(s => s.Canvas == canvas)?.Back;
 
     public void SetInitialValues()
     {
         activeCanvas = ActiveCanvas.Home;
         HomePanelGO.SetActive(true);
-        PutAway(RegisterPanelCanvasGroup, RegisterPanelGO, RegisterPanel, PositionOutUI, 0f);
-        PutAway(RegisterSuccessPanelCanvasGroup, RegisterSuccessPanelGO, RegisterSuccessPanel, PositionOutUI, 0f);
-        PutAway(GameModePanelCanvasGroup, GameModePanelGO, GameModePanel, PositionOutUI, 0f);
-        PutAway(LoginPanelCanvasGroup, LoginPanelGO, LoginPanel, PositionOutUI, 0f);
-        PutAway(SelectCharacterCanvasGroup, SelectCharacterGO, SelectCharacterPanel, PositionOutUI, 0f);
-        PutAway(ScoresCanvasGroup, ScoresPanelGO, ScoresPanel, PositionOutUI, 0f);
-        PutAway(ErrorCanvasGroup, ErrorPanelGO, ErrorPanel, PositionOutErrorUI, 0f);
-        PutAway(ValidationCanvasGroup, ValidationPanelGO, ValidationPanel, PositionOutUI, 0f);
-        PutAway(RestorePasswordCanvasGroup, RestorePasswordPanelGO, RestorePasswordPanel, PositionOutUI, 0f);
-        PutAway(TutorialCanvasGroup, TutorialPanelGO, TutorialPanel, PositionOutUI, 0f);
-        PutAwayOptions();
+        // Every sliding screen starts hidden; the conditions panel is left as the scene has it.
+        foreach (var screen in Screens)
+            if (screen.Canvas is not (ActiveCanvas.Home or ActiveCanvas.Conditions)) PutAway(screen.Canvas, 0f);
         LoagingCanvasGroup.alpha = 0f;
         LoadingPanelgO.SetActive(false);
         if (dataReader.GetPlayerName() != "") GoToGameMenuSinceStart();
     }
-
-    /// <summary>Hides a panel at once: faded, deactivated and at its hiding place.</summary>
-    private static void PutAway(CanvasGroup group, GameObject go, RectTransform panel, Vector2 place, float alpha)
-    {
-        group.alpha = alpha;
-        go.SetActive(false);
-        panel.localPosition = new Vector3(place, 0f);
-    }
-
-    private void SlideIn(RectTransform panel, CanvasGroup group, Action completion) =>
-        AnimationCtrl.MoveCanvas(panel, group, PositionOnUI, MaxAlpha, AnimationTime, completion);
-
-    private void SlideOut(RectTransform panel, CanvasGroup group, Vector2 place, Action completion) =>
-        AnimationCtrl.MoveCanvas(panel, group, place, MinAlpha, AnimationTime, completion);
 
     private static void ClearBusy() => ButtonAnimation.IsAnimatingButton = false;
 
