@@ -15,16 +15,19 @@ public static class SceneWarmUp
 {
     private static Task? running;
 
+    // New generated art and sound belong in these lists (a test checks that none is missing).
+
     /// <summary>The menu's backdrop and skin, car showcase, tutorial pages and music.</summary>
     private static readonly Action[] MenuPieces =
     [
+        () => _ = Logos.Game, () => _ = Logos.Team,
         () => _ = UiSkin.Background, () => _ = UiSkin.Panel, () => _ = UiSkin.Button, () => _ = UiSkin.SecondaryButton,
         () => _ = UiSkin.GhostButton, () => _ = UiSkin.Field, () => _ = UiSkin.ToggleBox, () => _ = UiSkin.Checkmark,
-        () => _ = UiSkin.Circle, () => _ = UiSkin.CircleOutline, () => _ = UiSkin.FocusRing, () => _ = UiSkin.White,
+        () => _ = UiSkin.Circle, () => _ = UiSkin.CircleOutline, () => _ = UiSkin.FocusRing, () => _ = UiSkin.White, () => _ = UiSkin.Glow,
         () => _ = GameMusic.MenuIntro, () => _ = GameMusic.MenuLoop,
         () => _ = CarShowcaseArt.Stage, () => _ = CarShowcaseArt.ActiveCircle, () => _ = CarShowcaseArt.InactiveCircle,
         () => _ = CarPortraitArt.All, () => _ = SpinnerArt.All, () => _ = CarRevSound.For(0), () => _ = CarRevSound.For(1),
-        () => _ = TutorialArt.Pedals, () => _ = TutorialArt.Laps, () => _ = TutorialArt.Checkpoints, () => _ = TutorialArt.Torvane,
+        () => _ = TutorialArt.Pedals, () => _ = TutorialArt.Laps, () => _ = TutorialArt.Checkpoints, () => _ = TutorialArt.Torvane, () => _ = TutorialArt.Braking,
     ];
 
     /// <summary>The race's cars, HUD, lights, sounds and music.</summary>
@@ -32,6 +35,8 @@ public static class SceneWarmUp
     [
         ReadCircuit,
         () => _ = CarSprites.All, () => _ = RaceMarkers.PlayerRing,
+        () => _ = SceneryArt.Trees, () => _ = SceneryArt.Bushes, () => _ = SceneryArt.CarShadow, () => _ = SceneryArt.Tyres,
+        () => _ = SceneryArt.Stands, () => _ = SceneryArt.Boards, () => _ = SceneryArt.Garages,
         () => _ = HudArt.LitSegments, () => _ = HudArt.UnlitSegments, () => _ = HudArt.LapBanners, () => _ = HudArt.LightOff,
         () => _ = HudArt.LightRed, () => _ = HudArt.LightGreen, () => _ = HudArt.TrophySprite, () => _ = HudArt.PlayerRow,
         () => _ = HudArt.RacerRow, () => _ = HudArt.GasPedal, () => _ = HudArt.BrakePedal, () => _ = HudArt.PauseIcon,
