@@ -5,7 +5,7 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The stored form of a ghost, compact and checked: a header (magic "TVGH", version, car, step count, step
-/// length, race time, circuit id), then per step the change of x and y in hundredths of a unit and of the heading
+/// length, race time, the print of the circuit's shape, circuit id), then per step the change of x and y in hundredths of a unit and of the heading
 /// in hundredths of a degree, each a zig-zag variable-length integer (one or two bytes at racing speed), and last
 /// an FNV-1a checksum of everything before it. Quantising absolute values and storing their differences keeps the
 /// replay from drifting.
@@ -13,14 +13,17 @@ namespace Torvane.Game;
 public static class GhostFile
 {
     private static readonly byte[] Magic = "TVGH"u8.ToArray();
-    private const byte Version = 1;
+    private const byte Version = 2;
+    private const int IdAt = 23;
     private const float PositionScale = 100f;
     private const float HeadingScale = 100f;
 
     public static string PathFor(string dataFolder, string circuit, int car) =>
         Path.Combine(dataFolder, "ghosts", $"{circuit}-car{car}.ghost");
 
-    public static byte[] Encode(GhostTrack track, string circuit, int car)
+    /// <param name="shape">The circuit's <see cref="Circuit.ShapePrint"/>: a ghost of an edited circuit would drive
+    /// beside the new road, so it is refused when the print differs.</param>
+    public static byte[] Encode(GhostTrack track, string circuit, int car, uint shape = 0)
     {
         var id = Encoding.UTF8.GetBytes(circuit);
         using var ms = new MemoryStream(32 + id.Length + track.Count * 4);
@@ -31,6 +34,7 @@ public static class GhostFile
         BinaryPrimitives.WriteInt32LittleEndian(word, track.Count); ms.Write(word);
         BinaryPrimitives.WriteSingleLittleEndian(word, track.StepSeconds); ms.Write(word);
         BinaryPrimitives.WriteSingleLittleEndian(word, track.RaceTime); ms.Write(word);
+        BinaryPrimitives.WriteUInt32LittleEndian(word, shape); ms.Write(word);
         ms.WriteByte((byte)id.Length);
         ms.Write(id);
         long px = 0, py = 0, ph = 0;
@@ -49,9 +53,9 @@ public static class GhostFile
 
     /// <summary>The ghost in <paramref name="bytes"/>, or null with the reason when it is damaged or not the
     /// ghost of this circuit and car.</summary>
-    public static (GhostTrack? Track, string? Fault) Decode(ReadOnlySpan<byte> bytes, string circuit, int car)
+    public static (GhostTrack? Track, string? Fault) Decode(ReadOnlySpan<byte> bytes, string circuit, int car, uint shape = 0)
     {
-        if (bytes.Length < 23 || !bytes[..4].SequenceEqual(Magic)) return (null, "not a ghost file");
+        if (bytes.Length < IdAt + 4 || !bytes[..4].SequenceEqual(Magic)) return (null, "not a ghost file");
         if (bytes[4] != Version) return (null, $"unknown version {bytes[4]}");
         var body = bytes[..^4];
         if (Fnv(body) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..])) return (null, "checksum does not match");
@@ -59,13 +63,15 @@ public static class GhostFile
         var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
         var step = BinaryPrimitives.ReadSingleLittleEndian(bytes[10..]);
         var raceTime = BinaryPrimitives.ReadSingleLittleEndian(bytes[14..]);
-        int idLength = bytes[18];
-        if (19 + idLength > body.Length) return (null, "header cut short");
-        var id = Encoding.UTF8.GetString(body.Slice(19, idLength));
+        var storedShape = BinaryPrimitives.ReadUInt32LittleEndian(bytes[18..]);
+        int idLength = bytes[22];
+        if (IdAt + idLength > body.Length) return (null, "header cut short");
+        var id = Encoding.UTF8.GetString(body.Slice(IdAt, idLength));
         if (id != circuit || storedCar != car) return (null, $"made on {id} with car {storedCar}");
+        if (storedShape != shape) return (null, $"made on an earlier shape of {id}");
         if (count < 0 || count > GhostTrack.MaxSamples || !(step > 0 && step < 1)) return (null, "header out of range");
         var track = new GhostTrack(Math.Max(count, 1)) { StepSeconds = step, RaceTime = raceTime };
-        var at = 19 + idLength;
+        var at = IdAt + idLength;
         long x = 0, y = 0, h = 0;
         for (var i = 0; i < count; i++)
         {

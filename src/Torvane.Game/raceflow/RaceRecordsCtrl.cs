@@ -13,6 +13,9 @@ public sealed class RaceRecordsCtrl : Component
     public const string NewRecordText = "¡Nuevo récord!";
 
     public string CircuitId = "";
+
+    /// <summary>The circuit's shape print, stored with its ghost.</summary>
+    public uint CircuitShape;
     public int Car;
     public bool TimeTrial;
     public GhostRecorder? Recorder;
@@ -107,7 +110,7 @@ public sealed class RaceRecordsCtrl : Component
         {
             Recorder.Track.RaceTime = result.RaceSeconds;
             Recorder.Track.StepSeconds = Time.fixedDeltaTime;
-            GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car);
+            GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car, CircuitShape);
         }
         if (TimeTrial) ShowLaps(LapTexts, laps);
         ShowLaps(BoardLapTexts, laps);

@@ -56,11 +56,16 @@ public class GhostFileTests
     }
 
     [Fact]
-    public void A_ghost_of_another_circuit_or_car_is_not_replayed()
+    public void A_ghost_of_another_circuit_car_or_shape_of_the_circuit_is_not_replayed()
     {
-        var bytes = GhostFile.Encode(Circle(50), "murel", 0);
-        Assert.Null(GhostFile.Decode(bytes, "albar", 0).Track);
-        Assert.Null(GhostFile.Decode(bytes, "murel", 1).Track);
+        var murel = CircuitCatalog.Find("murel")!;
+        var bytes = GhostFile.Encode(Circle(50), "murel", 0, murel.ShapePrint);
+        Assert.NotNull(GhostFile.Decode(bytes, "murel", 0, murel.ShapePrint).Track);
+        Assert.Null(GhostFile.Decode(bytes, "albar", 0, murel.ShapePrint).Track);
+        Assert.Null(GhostFile.Decode(bytes, "murel", 1, murel.ShapePrint).Track);
+        // The same id after its road was edited: the old ghost would drive beside the new road.
+        Assert.NotEqual(murel.ShapePrint, CircuitCatalog.Find("albar")!.ShapePrint);
+        Assert.Contains("earlier shape", GhostFile.Decode(bytes, "murel", 0, murel.ShapePrint ^ 1).Fault);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ internal static class RaceRecordsBuilder
     {
         var ctrl = new GameObject("RaceRecords").AddComponent<RaceRecordsCtrl>();
         ctrl.CircuitId = circuit.Id;
+        ctrl.CircuitShape = circuit.ShapePrint;
         ctrl.Car = car;
         ctrl.TimeTrial = timeTrial;
         ctrl.Records = LocalRecords.ForDataFolder();
@@ -49,7 +50,7 @@ internal static class RaceRecordsBuilder
     /// <summary>The best run here with this car, see-through and without a body, so nothing can touch it.</summary>
     private static void Ghost(Circuit circuit, int car)
     {
-        if (GameHost.Current is not { } host || GhostStore.Load(host.DataFolder, circuit.Id, car) is not { } track) return;
+        if (GameHost.Current is not { } host || GhostStore.Load(host.DataFolder, circuit.Id, car, circuit.ShapePrint) is not { } track) return;
         var go = new GameObject("GhostCar");
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.sprite = CarSprites.Selectable[Math.Clamp(car, 0, CarSprites.Selectable.Length - 1)];

@@ -74,6 +74,25 @@ public sealed class Circuit
     /// <summary>The bends where the computer cars slow down, in driving order from the finish line.</summary>
     public IReadOnlyList<CircuitBend> Bends => bends ??= CircuitLimits.Bends(this);
 
+    /// <summary>A print of the road's shape (centre line and width): it changes whenever the file's road does.</summary>
+    public uint ShapePrint => shapePrint ??= PrintShape();
+
+    private uint PrintShape()
+    {
+        var h = 2166136261u;
+        void Add(float v)
+        {
+            var q = (int)MathF.Round(v * 100);
+            for (var b = 0; b < 4; b++) h = (h ^ (byte)(q >> (8 * b))) * 16777619u;
+        }
+        foreach (var p in CentreLine) { Add(p.X); Add(p.Y); }
+        Add(RoadWidth);
+        Add(Finish.X);
+        Add(Finish.Y);
+        return h;
+    }
+
+    private uint? shapePrint;
     private int? finishSample;
     private List<int>? places;
     private float[]? limits;
