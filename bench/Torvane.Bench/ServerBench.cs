@@ -7,7 +7,8 @@ using Torvane.Server.Tree;
 namespace Torvane.Bench;
 
 /// <summary>The online services on loopback: the general score table with 10,000 players, a race save, and the
-/// rank query among 100,000 players, with the server's peak resident memory.</summary>
+/// rank query among 100,000 players, with the server's peak resident memory; then the score table, the rank
+/// query and the race save on SQLite and on PostgreSQL with one and two instances, side by side.</summary>
 public sealed partial class ServerBench : IBenchSuite
 {
     private static readonly TimeSpan Duration = TimeSpan.FromSeconds(4);
@@ -88,6 +89,7 @@ public sealed partial class ServerBench : IBenchSuite
                 peak = Math.Max(peak, server.PeakResidentBytes());
             }
             Console.WriteLine($"server peak resident memory: {peak / (1024.0 * 1024.0):F0} MB");
+            CompareEngines();
         }
         finally
         {

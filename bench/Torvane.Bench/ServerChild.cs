@@ -17,10 +17,11 @@ internal sealed partial class ServerChild : IDisposable
 
     public Uri BaseAddress { get; }
 
-    public static ServerChild Start(string dataFolder)
+    /// <summary>Starts the server on the folder; more settings (such as "--postgres", a connection string) may follow.</summary>
+    public static ServerChild Start(string dataFolder, params string[] settings)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0" })
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0", .. settings])
             info.ArgumentList.Add(arg);
         var process = Process.Start(info)!;
         var listening = new TaskCompletionSource<Uri>();

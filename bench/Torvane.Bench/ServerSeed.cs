@@ -8,12 +8,13 @@ namespace Torvane.Bench;
 /// <summary>Fills a data folder with player records directly, in large transactions, before the server starts.</summary>
 internal static class ServerSeed
 {
-    /// <summary>Adds players numbered [from, to) and returns the backend access token of the folder.</summary>
-    public static string Players(string folder, int from, int to)
+    /// <summary>Adds players numbered [from, to) and returns the backend access token of the folder's secrets;
+    /// into the folder's SQLite file, or into the given PostgreSQL database.</summary>
+    public static string Players(string folder, int from, int to, string? postgres = null)
     {
         Directory.CreateDirectory(folder);
         var secrets = SecretStore.LoadOrCreate(Path.Combine(folder, "secrets.json"));
-        using var database = new Database(new SqliteEngine(Path.Combine(folder, "torvane.db")));
+        using var database = new Database(postgres is null ? new SqliteEngine(Path.Combine(folder, "torvane.db")) : new PostgresEngine(postgres));
         var store = new TreeStore(database);
         var random = new Random(from);
         for (int start = from; start < to; start += 5000)
