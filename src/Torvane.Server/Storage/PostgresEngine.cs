@@ -18,6 +18,9 @@ internal sealed class PostgresEngine : IStorageEngine
     public PostgresEngine(string connectionString, TimeSpan? busyTimeout = null)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few small statements run over and over: prepared once per connection they skip planning.
+        if (builder.MaxAutoPrepare == 0)
+            builder.MaxAutoPrepare = 64;
         Where = $"{builder.Host}:{builder.Port}/{builder.Database}";
         busyMilliseconds = (int)Math.Clamp((busyTimeout ?? Database.DefaultBusyTimeout).TotalMilliseconds, 1, int.MaxValue);
         source = NpgsqlDataSource.Create(builder);
@@ -37,8 +40,9 @@ internal sealed class PostgresEngine : IStorageEngine
         using var command = connection.CreateCommand();
         // A statement waits this long for a lock (another instance's write included) before it fails.
         // A write is acknowledged only once its commit is on the database server's disk, whatever the
-        // cluster's default.
-        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on";
+        // cluster's default. JIT compiling costs milliseconds, far more than these index lookups: the planner
+        // asks for it on its (wide) estimate of a subtree's rows.
+        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on; SET jit = off";
         command.ExecuteNonQuery();
         return connection;
     }
