@@ -22,6 +22,7 @@ public static class UiFocus
 
     private static readonly List<Selectable> Recent = new();
     private static Vector2 heldDirection;
+    private static Vector2 stickDirection;
     private static float repeatAt;
 
     private static Selectable? current;
@@ -88,7 +89,7 @@ public static class UiFocus
         current = null;
         markHidden = false;
         Recent.Clear();
-        heldDirection = default;
+        heldDirection = stickDirection = default;
     }
 
     private static bool Busy()
@@ -111,6 +112,8 @@ public static class UiFocus
         if (selected is null)
         {
             selected = Chosen(pass);
+            // A direction held into a new screen does not repeat there.
+            heldDirection = Vector2.Zero;
             if (selected is InputField f) UiSystem.Focus(f);
             // The first press on a screen without a focus only shows where the focus is.
             return;
@@ -128,30 +131,56 @@ public static class UiFocus
         if (submit && selected is not null) Press(selected);
     }
 
-    /// <summary>The direction asked for this frame: on the press, then repeating while held.</summary>
+    /// <summary>
+    /// The direction asked for this frame: when an arrow (or the cross, or the stick leaning over) goes down, then
+    /// repeating while that same one stays held. A key held from before, such as the accelerator held into the pause
+    /// panel, neither repeats nor hides a second arrow pressed beside it.
+    /// </summary>
     private static Vector2 Direction(InputState input)
     {
         var now = Time.unscaledTime;
-        var held = Held(input);
-        if (held == Vector2.Zero) { heldDirection = held; return held; }
-        if (held != heldDirection)
+        var stick = StickDirection(input.GamepadStick);
+        var stickLeaned = stick != Vector2.Zero && stick != stickDirection;
+        stickDirection = stick;
+        var pressed = WentDown(input);
+        if (pressed == Vector2.Zero && stickLeaned) pressed = stick;
+        if (pressed != Vector2.Zero)
         {
-            heldDirection = held;
+            heldDirection = pressed;
             repeatAt = now + RepeatDelay;
-            return held;
+            return pressed;
+        }
+        if (heldDirection == Vector2.Zero) return Vector2.Zero;
+        if (!StillHeld(input, heldDirection))
+        {
+            heldDirection = Vector2.Zero;
+            return Vector2.Zero;
         }
         if (now < repeatAt) return Vector2.Zero;
         repeatAt = now + RepeatInterval;
-        return held;
+        return heldDirection;
     }
 
-    private static Vector2 Held(InputState input)
+    private static Vector2 WentDown(InputState input)
     {
-        if (input.IsHeld(Key.Up) || input.IsHeld(GamepadButton.DpadUp)) return Vector2.UnitY;
-        if (input.IsHeld(Key.Down) || input.IsHeld(GamepadButton.DpadDown)) return -Vector2.UnitY;
-        if (input.IsHeld(Key.Left) || input.IsHeld(GamepadButton.DpadLeft)) return -Vector2.UnitX;
-        if (input.IsHeld(Key.Right) || input.IsHeld(GamepadButton.DpadRight)) return Vector2.UnitX;
-        var s = input.GamepadStick;
+        if (input.WentDown(Key.Up) || input.WentDown(GamepadButton.DpadUp)) return Vector2.UnitY;
+        if (input.WentDown(Key.Down) || input.WentDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.WentDown(Key.Left) || input.WentDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+        if (input.WentDown(Key.Right) || input.WentDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    private static bool StillHeld(InputState input, Vector2 d)
+    {
+        if (StickDirection(input.GamepadStick) == d) return true;
+        if (d.Y > 0) return input.IsHeld(Key.Up) || input.IsHeld(GamepadButton.DpadUp);
+        if (d.Y < 0) return input.IsHeld(Key.Down) || input.IsHeld(GamepadButton.DpadDown);
+        if (d.X < 0) return input.IsHeld(Key.Left) || input.IsHeld(GamepadButton.DpadLeft);
+        return input.IsHeld(Key.Right) || input.IsHeld(GamepadButton.DpadRight);
+    }
+
+    private static Vector2 StickDirection(Vector2 s)
+    {
         if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickThreshold) return Vector2.Zero;
         return MathF.Abs(s.Y) >= MathF.Abs(s.X) ? new Vector2(0, MathF.Sign(s.Y)) : new Vector2(MathF.Sign(s.X), 0);
     }

@@ -125,6 +125,23 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void An_arrow_held_from_before_neither_repeats_nor_hides_another_arrow()
+    {
+        for (var i = 0; i < 4; i++) Button("row" + i, 0, 400 - i * 200);
+        ui.Host.Hold(Key.Up);
+        ui.Host.RunSeconds(1);
+        Assert.Equal("row0", Focused);
+        ui.Host.Press(Key.Down);
+        Assert.Equal("row1", Focused);
+        // Up is still held (the accelerator into the pause panel): it does not take over once Down is let go.
+        ui.Host.RunSeconds(1);
+        Assert.Equal("row1", Focused);
+        ui.Host.Press(Key.Down);
+        Assert.Equal("row2", Focused);
+        ui.Host.Release(Key.Up);
+    }
+
+    [Fact]
     public void While_busy_keys_neither_move_nor_press()
     {
         Grid();
