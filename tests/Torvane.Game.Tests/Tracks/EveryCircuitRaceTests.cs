@@ -16,6 +16,14 @@ public class EveryCircuitRaceTests
         Assert.Equal(CircuitCatalog.ChampionshipId, CircuitCatalog.All[0].Id);
         Assert.Equal(["albar", "murel", "sierra", "torvane"], CircuitCatalog.All.Select(c => c.Id).Order());
         var championship = CircuitCatalog.Championship.Length;
+        // A stored choice whose file has gone (or never loaded) races on the championship circuit.
+        using (new HeadlessHost())
+        {
+            Settings.SetString(CircuitCatalog.ChoiceKey, "borrado");
+            Assert.Same(CircuitCatalog.Championship, CircuitCatalog.Chosen);
+            Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
+            Assert.Equal("murel", CircuitCatalog.Chosen.Id);
+        }
         // The long mixed circuit is about half as long again as the championship lap.
         Assert.InRange(CircuitCatalog.Find("sierra")!.Length / championship, 1.35f, 1.65f);
     }
