@@ -19,11 +19,17 @@ public sealed partial class OnlineCtrl : Component
     public bool HasEndedUpdateTimeStamp;
     public bool HasEndedUpdateUserInfo;
 
+    // The work behind the named operations: start-up and session here; account flows, result saving and the score
+    // board in the partial files beside this one.
+    private OnlineSession? session;
+
+    private OnlineSession Session => session ??= new OnlineSession(this);
+
     /// <summary>False until the services answered at start-up; the menu may tell the player online play is off.</summary>
     public bool IsOnlineAvailable => onlineAuth is not null;
 
     /// <summary>True once the start-up check failed, so a form can say so instead of waiting.</summary>
-    public bool HasFailedDependencies { get; private set; }
+    public bool HasFailedDependencies { get; internal set; }
 
     /// <summary>
     /// True once the stored player can be trusted: the remembered-session check has ended ("CanLoad" 1), or there is
@@ -40,7 +46,7 @@ public sealed partial class OnlineCtrl : Component
         authCtrl = this;
         StoredPlayer.Write("", "");
         StoredPlayer.SetCanLoad(0);
-        StartCoroutine(CheckAndFixDependencies());
+        StartCoroutine(Session.CheckAndFixDependencies());
     }
 
     protected override void Update()
@@ -64,37 +70,8 @@ public sealed partial class OnlineCtrl : Component
 
     public string GetPlayerName() => onlineUser?.DisplayName ?? "";
 
-    public void AuthStateChenged(object? sender, EventArgs eventArgs)
-    {
-        if (onlineAuth is null) return;
-        var current = onlineAuth.CurrentUser;
-        if (ReferenceEquals(current, onlineUser)) return;
-        if (current is null)
-        {
-            Log.Info("Signed out");
-            onlineUser = null;
-            StoredPlayer.Write("", "");
-        }
-        else
-        {
-            onlineUser = current;
-            StoredPlayer.Write(current.DisplayName, current.UserId);
-        }
-    }
-
-    private System.Collections.IEnumerator CheckAndFixDependencies()
-    {
-        var check = CloudApp.CheckAndFixDependenciesAsync();
-        yield return new WaitUntil(() => check.IsCompleted);
-        if (check.Result == DependencyStatus.Available)
-        {
-            InitializeOnline();
-            yield break;
-        }
-        HasFailedDependencies = true;
-        Log.Error("Could not resolve all online dependencies: " + check.Result);
-        ShowNotice(AccountMessages.OnlineUnavailable);
-    }
+    /// <summary>The account service's sign-in state changed: the held user and the stored player follow it.</summary>
+    public void AuthStateChenged(object? sender, EventArgs eventArgs) => Session.AuthStateChenged();
 
     /// <summary>Shows a Spanish notice on the notice of the controller's object, or else of the current scene.</summary>
     public static void ShowNotice(string message)
@@ -102,37 +79,5 @@ public sealed partial class OnlineCtrl : Component
         var notice = authCtrl ? authCtrl!.GetComponentInChildren<OnlineNotice>() : null;
         notice ??= FindObjectOfType<OnlineNotice>();
         notice?.Show(message);
-    }
-
-    private void InitializeOnline()
-    {
-        onlineAuth = CloudAuth.DefaultInstance;
-        onlineDatabase = CloudDatabase.DefaultInstance;
-        databaseReference = onlineDatabase.RootReference;
-        StartCoroutine(CheeckAutoLogin());
-        onlineAuth.StateChanged += AuthStateChenged;
-        AuthStateChenged(this, EventArgs.Empty);
-    }
-
-    private System.Collections.IEnumerator CheeckAutoLogin()
-    {
-        yield return WaitForEndOfFrame.Instance;
-        if (onlineUser is null)
-        {
-            StoredPlayer.Write("", "");
-            StoredPlayer.SetCanLoad(1);
-            yield break;
-        }
-        var reload = onlineUser.ReloadAsync();
-        yield return new WaitUntil(() => reload.IsCompleted);
-        AutoLogin();
-    }
-
-    private void AutoLogin()
-    {
-        StoredPlayer.Write("", "");
-        if (onlineUser is not null && onlineUser.IsEmailVerified)
-            StoredPlayer.Write(onlineUser.DisplayName, onlineUser.UserId);
-        StoredPlayer.SetCanLoad(1);
     }
 }
