@@ -42,8 +42,9 @@ public sealed class Circuit
     /// <summary>Length of one lap along the centre line.</summary>
     public float Length => Geometry.Length;
 
-    /// <summary>A car is two units long, about four metres.</summary>
-    public const float MetresPerUnit = 2f;
+    /// <summary>Metres in one world unit as the speed gauge counts them (250 km/h at 10.5 units a second), so the lap
+    /// length the menu tells agrees with the gauge and the clock.</summary>
+    public const float MetresPerUnit = 250f / 3.6f / 10.5f;
 
     /// <summary>The lap length as the menu tells it, in whole metres.</summary>
     public int LengthMetres => (int)MathF.Round(Length * MetresPerUnit);
