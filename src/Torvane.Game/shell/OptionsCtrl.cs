@@ -34,10 +34,39 @@ public sealed class OptionsCtrl : Component
 
     public bool ShowingConfirm => ConfirmPage is not null && ConfirmPage.activeSelf;
 
+    private bool volumesToStore;
+
     protected override void Start()
     {
-        MusicSlider?.onValueChanged.AddListener(v => { GameOptions.MusicVolume = (int)v; ShowVolumes(); });
-        EffectsSlider?.onValueChanged.AddListener(v => { GameOptions.EffectsVolume = (int)v; ShowVolumes(); });
+        MusicSlider?.onValueChanged.AddListener(_ => VolumeMoved());
+        EffectsSlider?.onValueChanged.AddListener(_ => VolumeMoved());
+    }
+
+    /// <summary>Heard at once; stored once the pointer lets go, not on every step of a drag.</summary>
+    private void VolumeMoved()
+    {
+        AudioSystem.SetVolume(AudioKind.Music, (MusicSlider?.value ?? GameOptions.MusicVolume) / 100f);
+        AudioSystem.SetVolume(AudioKind.Effects, (EffectsSlider?.value ?? GameOptions.EffectsVolume) / 100f);
+        volumesToStore = true;
+        ShowVolumes();
+    }
+
+    protected override void Update()
+    {
+        if (volumesToStore && !Input.GetPointer()) StoreVolumes();
+    }
+
+    // A drag still held when the scene ends is kept too.
+    protected override void OnDestroy()
+    {
+        if (volumesToStore) StoreVolumes();
+    }
+
+    private void StoreVolumes()
+    {
+        volumesToStore = false;
+        if (MusicSlider is not null) GameOptions.MusicVolume = (int)MusicSlider.value;
+        if (EffectsSlider is not null) GameOptions.EffectsVolume = (int)EffectsSlider.value;
     }
 
     /// <summary>Before the screen slides in: the stored options on show, the first page in front.</summary>
@@ -116,8 +145,8 @@ public sealed class OptionsCtrl : Component
 
     private void ShowVolumes()
     {
-        if (MusicValueText is not null) MusicValueText.text = GameOptions.MusicVolume + " %";
-        if (EffectsValueText is not null) EffectsValueText.text = GameOptions.EffectsVolume + " %";
+        if (MusicValueText is not null) MusicValueText.text = (int)(MusicSlider?.value ?? GameOptions.MusicVolume) + " %";
+        if (EffectsValueText is not null) EffectsValueText.text = (int)(EffectsSlider?.value ?? GameOptions.EffectsVolume) + " %";
     }
 
     private void ShowChoices()

@@ -85,6 +85,26 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void A_drag_on_the_music_slider_is_heard_at_once_and_stored_when_let_go()
+    {
+        using var host = new HeadlessHost();
+        OpenMenu(host);
+        Keys(host, Key.Down, Key.Enter);
+        Settle(host);
+        var slider = SceneManager.FindObjectOfType<OptionsCtrl>()!.MusicSlider!;
+        var r = slider.gameObject.rectTransform.GetScreenRect();
+        host.PointerDown(new System.Numerics.Vector2(r.x + 0.25f * r.width, r.center.Y));
+        host.Step();
+        host.InputState.PointerPosition = new System.Numerics.Vector2(r.x + 0.6f * r.width, r.center.Y);
+        host.Step();
+        Assert.InRange(AudioSystem.GetVolume(AudioKind.Music), 0.59f, 0.61f);
+        Assert.False(Settings.HasKey(GameOptions.MusicVolumeKey), "every step of the drag was written to disk");
+        host.PointerUp();
+        host.Step(2);
+        Assert.InRange(Settings.GetInt(GameOptions.MusicVolumeKey), 59, 61);
+    }
+
+    [Fact]
     public void The_back_key_leaves_the_controls_page_first_then_returns_to_the_screen_beneath()
     {
         using var host = new HeadlessHost();
