@@ -52,6 +52,8 @@ internal static class MenuTutorialBuilder
         ctrl.NextBtn = MenuWidgets.Action(buttons.transform, "NextPage", "Siguiente", 260, 0, ctrl.OnNextBtn, width: 320,
             sprite: UiSkin.SecondaryButton).GetComponent<Button>()!;
         ctrl.CountText = UiFactory.Text("PageNumber", buttons.transform, "1", 44, 0, 0, 120, 80);
+        // The keyboard starts on turning the page.
+        ctrl.NextBtn.focusFirst = true;
 
         MenuWidgets.Action(t, "PlayButton", "Jugar Torvane", 300, -440, ctrl.OnPlayBtn, width: 420);
         MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -160, -440, nav.Call(n => n.ShowSelectCharacterFromTutorial()), width: 380,
