@@ -14,6 +14,13 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     public const int Capacity = 512;
 
     private readonly TrailPoint[] points = new TrailPoint[Capacity];
+
+    /// <summary>Points per block of the ring buffer whose bounds are kept, so blocks off screen are passed over whole.</summary>
+    private const int Block = 32;
+
+    // Bounds of each block's points and of the point before the block's first, so every segment ending in a block
+    // lies inside its box. Points that expire leave a box larger than needed, never smaller.
+    private readonly Vector2[] blockMin = new Vector2[Capacity / Block], blockMax = new Vector2[Capacity / Block];
     private int head; // index of the oldest point
     private int count;
     private bool wasEmitting;
@@ -64,7 +71,20 @@ public sealed class TrailEmitter : Component, IWorldDrawable
         wasEmitting = true;
         if (!gap && count > 0 && Vector2.DistanceSquared(Newest.Position, position) < minVertexDistance * minVertexDistance) return;
         if (count == Capacity) { head = (head + 1) % Capacity; count--; }
-        points[(head + count) % Capacity] = new TrailPoint(position, now, gap);
+        var slot = (head + count) % Capacity;
+        var block = slot / Block;
+        if (slot % Block == 0)
+        {
+            var previous = count > 0 ? Newest.Position : position;
+            blockMin[block] = Vector2.Min(previous, position);
+            blockMax[block] = Vector2.Max(previous, position);
+        }
+        else
+        {
+            blockMin[block] = Vector2.Min(blockMin[block], position);
+            blockMax[block] = Vector2.Max(blockMax[block], position);
+        }
+        points[slot] = new TrailPoint(position, now, gap);
         count++;
     }
 
@@ -88,9 +108,17 @@ public sealed class TrailEmitter : Component, IWorldDrawable
         var thickness = MathF.Max(1f, width * view.PixelsPerUnit);
         var mergeLength = MergePixels / view.PixelsPerUnit;
         var mergeAge = time / 32f;
+        var pad = new Vector2(width);
         var i = 1;
         while (i < count)
         {
+            // A segment lies in the box of the block its end point is in: a block off screen is passed over whole.
+            var slot = (head + i) % Capacity;
+            if (!view.IsVisible(blockMin[slot / Block] - pad, blockMax[slot / Block] + pad))
+            {
+                i += Block - slot % Block;
+                continue;
+            }
             ref readonly var a = ref At(i - 1);
             ref readonly var first = ref At(i);
             if (first.StartsGap) { i++; continue; }
@@ -104,7 +132,9 @@ public sealed class TrailEmitter : Component, IWorldDrawable
                 if (next.StartsGap || next.Born - a.Born > mergeAge) break;
                 if (Vector2.DistanceSquared(next.Position, a.Position) > mergeLength * mergeLength) break;
                 var step = next.Position - At(end).Position;
-                if (Vector2.Dot(step, direction) < MergeCos * step.Length()) break;
+                // Within the turn allowed of the first segment's direction (compared squared: no root per point).
+                var along = Vector2.Dot(step, direction);
+                if (along < 0 || along * along < MergeCos * MergeCos * step.LengthSquared()) break;
                 end++;
             }
             DrawSegment(list, view, a.Position, At(end).Position, now - a.Born, thickness);

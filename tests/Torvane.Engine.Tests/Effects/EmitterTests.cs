@@ -110,4 +110,29 @@ public class EmitterTests
         host.RunSeconds(1.1f);
         Assert.Equal(0, trail.positionCount);
     }
+
+    [Fact]
+    public void A_long_trail_partly_in_the_window_draws_exactly_its_part_inside()
+    {
+        using var host = Start<TrailEmitter>(out var trail, t =>
+        {
+            t.time = 100f;
+            t.width = 0.1f;
+            t.minVertexDistance = 0.01f;
+        });
+        // 400 points a quarter unit apart along x, from -50 to 50: the window (80 x 60 units at 10 px each) shows
+        // -40 to 40 of them, so blocks at both ends lie off screen and the middle ones in it.
+        for (var i = 0; i < 400; i++) trail.Record(Time.time, new Vector2(-50 + i * 0.25f, 0));
+        trail.emitting = false;
+
+        var list = new DrawList();
+        trail.Draw(list, new WorldView(Vector2.Zero, 10, new Vector2(800, 600)));
+        var xs = list.Commands.ToArray().SelectMany(c => new[] { c.A.X, c.B.X }).ToArray();
+        // It covers the window edge to edge (a line crossing an edge is drawn whole, one merged line at most beyond),
+        Assert.InRange(xs.Min(), -40f, 0f);
+        Assert.InRange(xs.Max(), 800f, 840f);
+        // with no gap and no overlap between, and nothing drawn of the parts far outside.
+        var drawn = list.Commands.ToArray().Sum(c => MathF.Abs(c.B.X - c.A.X));
+        Assert.Equal(xs.Max() - xs.Min(), drawn, 0.5f);
+    }
 }
