@@ -6,8 +6,8 @@ namespace Torvane.Game;
 
 /// <summary>
 /// Makes on a worker thread, from the moment the game starts, what later scenes would otherwise make in their first
-/// frame: the generated pictures, music and sounds in the order the scenes need them (menu, then race), and the
-/// machine code of the game's and the engine's methods, which the runtime otherwise compiles on their first call.
+/// frame: the generated pictures, music and sounds in the order the scenes need them (menu, then race), the circuits'
+/// scenery plans, and the machine code of the game's and the engine's methods, which the runtime otherwise compiles on their first call.
 /// Each picture or sound is a value made once on first use: one the game asks for before the worker got to it is made
 /// (or waited for) on the spot, as without the worker.
 /// </summary>
@@ -33,7 +33,7 @@ public static class SceneWarmUp
     /// <summary>The race's cars, HUD, lights, sounds and music.</summary>
     private static readonly Action[] RacePieces =
     [
-        ReadCircuit,
+        ReadCircuits,
         () => _ = CarSprites.All, () => _ = RaceMarkers.PlayerRing,
         () => _ = SceneryArt.Trees, () => _ = SceneryArt.Bushes, () => _ = SceneryArt.CarShadow, () => _ = SceneryArt.Tyres,
         () => _ = SceneryArt.Stands, () => _ = SceneryArt.Boards, () => _ = SceneryArt.Garages,
@@ -55,13 +55,17 @@ public static class SceneWarmUp
         Make(RacePieces);
     }
 
-    /// <summary>Reads a circuit file and drops it: the reader's first run is slow, the catalog's own read then is not.</summary>
-    private static void ReadCircuit()
+    /// <summary>Reads the circuit files and plans their scenery: the reader's first run is slow, and the plan is kept
+    /// per circuit, so the race scene finds it made. The circuits read here are dropped; the catalog reads its own.</summary>
+    private static void ReadCircuits()
     {
         var folder = CircuitCatalog.DefaultFolder;
         if (!Directory.Exists(folder)) return;
-        var file = Directory.GetFiles(folder, "*.json").FirstOrDefault();
-        if (file is not null) _ = CircuitFileReader.Read(Path.GetFileName(file), File.ReadAllText(file));
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var (circuit, _) = CircuitFileReader.Read(Path.GetFileName(file), File.ReadAllText(file));
+            if (circuit is not null) _ = SceneryPlan.For(circuit);
+        }
     }
 
     private static void Make(Action[] pieces)
