@@ -7,7 +7,8 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] items = new DrawCommand[1024];
+    // Room for a busy race frame from the start: growing it mid-race would be a large allocation in the middle of play.
+    private DrawCommand[] items = new DrawCommand[4096];
 
     /// <summary>How many commands the frame holds.</summary>
     public int Count { get; private set; }
