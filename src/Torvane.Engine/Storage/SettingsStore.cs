@@ -87,22 +87,8 @@ public sealed class SettingsStore
     private void Save()
     {
         if (path is null) return;
-        try
-        {
-            var obj = new JsonObject();
-            foreach (var (k, v) in values) obj[k] = v.DeepClone();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, obj);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings file {path} could not be written: {e.Message}");
-        }
+        var obj = new JsonObject();
+        foreach (var (k, v) in values) obj[k] = v.DeepClone();
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(obj), "Settings file");
     }
 }

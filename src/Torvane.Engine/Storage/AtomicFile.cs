@@ -1,6 +1,4 @@
-using Torvane.Engine;
-
-namespace Torvane.Game;
+namespace Torvane.Engine;
 
 /// <summary>Writes a file whole or not at all: a flushed temporary file beside it, then a rename over the old one.</summary>
 public static class AtomicFile
