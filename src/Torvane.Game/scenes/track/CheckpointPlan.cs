@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Torvane.Game;
 
-/// <summary>One checkpoint to place: where on the centre line, the target point beside it, and its speed limit.</summary>
-public readonly record struct PlannedCheckpoint(int Id, int Sample, Vector2 Position, float Heading, float MaxSpeed);
-
 /// <summary>
 /// Lays the three checkpoint lines along a circuit. All lines share the same places and ids (so a car that
 /// touches another line's checkpoint hears the id it would have heard from its own); they differ in how far
