@@ -98,4 +98,20 @@ public class GameOverLayoutTests
             }
         }
     }
+
+    // A line that wraps leaves its last word alone under it. The headless measure runs a little narrower than the
+    // window's font, so each line must leave a tenth of the box spare.
+    [Fact]
+    public void EveryInstructionLineFitsThePanelOnOneLine()
+    {
+        using var race = new RaceFixture();
+        var over = UIGameNavigationCtrl.GameNavigationCtrl!.gameOverUICtrl!;
+        var box = over.InstructionsText!.rectTransform.rect.width;
+        Assert.Equal(3, over.Instructions.Length);
+        foreach (var line in over.Instructions)
+        {
+            over.InstructionsText.text = line;
+            Assert.True(over.InstructionsText.preferredWidth * 1.1f <= box, $"\"{line}\" is too long for the {box}-wide box");
+        }
+    }
 }

@@ -20,6 +20,7 @@ internal static class MenuCircuitChoiceBuilder
         choice.RecordText = UiFactory.Text("CircuitRecord", card, "", 30, 0, -176, 560, 44, color: UiSkin.Gold);
         choice.CompetitiveText = competitiveText;
         choice.ChampionshipLine = championshipLine;
-        choice.ElsewhereLine = $"Aquí tu tiempo queda en tus récords: la tabla en línea es solo del {CircuitCatalog.Championship.Name}.";
+        // Three even lines on the card; the longer line left the circuit's last word alone on a fourth.
+        choice.ElsewhereLine = $"Contra cuatro rivales. La tabla en línea es solo del {CircuitCatalog.Championship.Name}.";
     }
 }

@@ -28,21 +28,22 @@ internal static class MenuGameModeBuilder
 
         Difficulty(t, data);
 
-        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -330, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -330, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -330, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,
+        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -370, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -370, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -370, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,
             sprite: UiSkin.GhostButton);
     }
 
     /// <summary>A row under the cards: the rivals' level, stored as soon as it is pressed.</summary>
     private static void Difficulty(Transform parent, DataReader data)
     {
-        var row = UiFactory.Rect("DifficultyRow", parent, 0, -236, 1240, 70);
+        // Clear air above and below the row and a gap after its label, so it reads as a line of its own.
+        var row = UiFactory.Rect("DifficultyRow", parent, 0, -254, 1240, 70);
         var selector = row.AddComponent<DifficultySelector>();
         selector.dataReader = data;
         selector.ChosenSprite = UiSkin.Button;
         selector.OtherSprite = UiSkin.GhostButton;
-        UiFactory.Text("DifficultyLabel", row.transform, "Rivales:", 34, -470, 0, 280, 64, TextAnchor.MiddleRight, UiSkin.Paper);
+        UiFactory.Text("DifficultyLabel", row.transform, "Rivales:", 34, -480, 0, 260, 64, TextAnchor.MiddleRight, UiSkin.Paper);
         var images = new List<Image>();
         var x = -200f;
         foreach (var level in RaceDifficultyNames.All)

@@ -15,7 +15,7 @@ internal static class GameOverPanels
         // The number ends at the card's centre line and its suffix starts just right of it.
         over.PositionText = HudKit.Label(card, "Position", 0.5f, 1, -90, -200, 180, 170, "1", 150, UiSkin.Accent, TextAnchor.MiddleRight);
         over.PositionDataText = HudKit.Label(card, "Suffix", 0.5f, 1, 100, -205, 180, 80, "ero", 60, UiSkin.Accent, TextAnchor.MiddleLeft);
-        var instructions = HudKit.Label(card, "Instructions", 0.5f, 1, 0, -380, 780, 80, "", 32, UiSkin.Paper);
+        var instructions = HudKit.Label(card, "Instructions", 0.5f, 1, 0, -380, 820, 80, "", 32, UiSkin.Paper);
         instructions.wrap = true;
         over.InstructionsText = instructions;
         Buttons(card, nav, over, withTorvane: true);

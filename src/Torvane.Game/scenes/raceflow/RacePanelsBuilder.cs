@@ -33,11 +33,12 @@ internal static class RacePanelsBuilder
         over.currentPlayer = refs.PlayerCar;
         over.GameScene = GameScenes.Gameplay;
         over.MainMenuScene = GameScenes.Menu;
+        // Each line fits the panel on one line; a wrapped line left one word alone below it.
         over.Instructions =
         [
-            "Sigue practicando y cruza la meta en primer lugar.",
-            "¡Ganaste la práctica! Ahora compite en el modo Torvane.",
-            "¡Ganaste! Inicia sesión para guardar tu tiempo.",
+            "Sigue practicando para llegar primero.",
+            "¡Bien hecho! Ahora prueba el modo Torvane.",
+            "¡Ganaste! Inicia sesión para guardar tiempos.",
         ];
 
         (nav.PausePanelRectTransform, nav.PausePanelCanvasGroup, nav.PausePanelGO) = PausePanel(canvas, nav, over);

@@ -1,0 +1,37 @@
+using Torvane.Engine;
+
+namespace Torvane.Game.Tests.Menu;
+
+public class GameModeLayoutTests
+{
+    // The screen's blocks: the three cards, the rivals' label and levels, the bottom row and the options corner.
+    private static readonly string[] Blocks =
+        ["DifficultyLabel", "DifficultyFacil", "DifficultyNormal", "DifficultyDificil", "TutorialButton", "ScoresButton",
+         "LogoutButton", "OptionsButton"];
+
+    // Blocks that touch read as one: the label ran into the first level and the level row sat on the cards and on the
+    // bottom row with almost no air between them.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void Every_block_of_the_game_mode_screen_keeps_clear_of_the_others(int width, int height)
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        menu.Host.SetScreenSize(width, height);
+        var screen = menu.Nav.GameModePanelGO;
+        var blocks = Blocks.Select(name => (name, MenuFixture.Child(screen, name).rectTransform.GetScreenRect())).ToList();
+        blocks.AddRange(screen.transform.Children.Where(c => c.gameObject.name == "Card")
+            .Select((c, i) => ($"Card{i}", c.gameObject.rectTransform.GetScreenRect())));
+        Assert.Equal(Blocks.Length + 3, blocks.Count);
+        // 16 units of the 1920-wide layout, in this window's pixels.
+        var air = 16f * width / 1920;
+        for (var i = 0; i < blocks.Count; i++)
+            for (var j = i + 1; j < blocks.Count; j++)
+            {
+                var (a, b) = (blocks[i].Item2, blocks[j].Item2);
+                var apart = MathF.Max(MathF.Max(b.xMin - a.xMax, a.xMin - b.xMax), MathF.Max(b.yMin - a.yMax, a.yMin - b.yMax));
+                Assert.True(apart >= air, $"{blocks[i].name} and {blocks[j].name} are {apart:0.#} px apart at {width}x{height}");
+            }
+    }
+}
