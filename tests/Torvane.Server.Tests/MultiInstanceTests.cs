@@ -15,7 +15,9 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
     [EngineFact]
     public async Task TwoInstancesOverOneDatabaseAnswerAsOne()
     {
-        var database = PostgresCluster.Shared.CreateDatabase();
+        // The test cluster trusts loopback, so this password is never checked; it must never be logged either.
+        const string password = "clave-de-la-base-7Qx";
+        var database = PostgresCluster.Shared.CreateDatabase() + ";Password=" + password;
         var secrets = Path.Combine(root, "secrets.json");
         string[] shared = ["--postgres", database, "--secrets", secrets, "--trusted-proxies", "127.0.0.1"];
         using var a = await ServerProcess.StartAsync(Path.Combine(root, "a"), shared);
@@ -25,10 +27,10 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
         using var onB = new HttpClient { BaseAddress = b.BaseAddress };
 
         // Signed up on one, signed in on the other; a token of either is good on both.
-        const string email = "pareja@example.com", password = "contraseña-1";
-        var session = await OkAsync(await onA.PostAsJsonAsync("auth/v1/signUp", new { email, password }));
+        const string email = "pareja@example.com", secret = "contraseña-1";
+        var session = await OkAsync(await onA.PostAsJsonAsync("auth/v1/signUp", new { email, password = secret }));
         var userId = session.GetProperty("userId").GetString()!;
-        var signIn = await OkAsync(await onB.PostAsJsonAsync("auth/v1/signIn", new { email, password }));
+        var signIn = await OkAsync(await onB.PostAsJsonAsync("auth/v1/signIn", new { email, password = secret }));
         Assert.Equal(userId, signIn.GetProperty("userId").GetString());
         using (var account = new HttpRequestMessage(HttpMethod.Get, "auth/v1/account"))
         {
@@ -88,6 +90,9 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
         var ranked = await OkAsync(await onB.SendAsync(rank));
         var mine = Assert.Single(ranked.EnumerateArray(), child => child.GetProperty("key").GetString() == userId);
         Assert.Equal(83.5, mine.GetProperty("value").GetProperty("GameMiliseconds").GetDouble());
+
+        Assert.Contains(a.Output, line => line.Contains("Storage: PostgreSQL at 127.0.0.1:", StringComparison.Ordinal));
+        Assert.DoesNotContain(a.Output.Concat(b.Output), line => line.Contains(password, StringComparison.Ordinal));
     }
 
     private static async Task<string> ScoreTableAsync(HttpClient http, string backend)

@@ -8,13 +8,17 @@ public sealed partial class ServerProcess : IDisposable
 {
     private readonly Process process;
 
-    private ServerProcess(Process process, Uri baseAddress)
+    private ServerProcess(Process process, Uri baseAddress, System.Collections.Concurrent.ConcurrentQueue<string> output)
     {
         this.process = process;
         BaseAddress = baseAddress;
+        Output = output;
     }
 
     public Uri BaseAddress { get; }
+
+    /// <summary>Every line the process wrote to its standard output and error so far.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Output { get; }
 
     /// <summary>Starts the server on the folder; more settings (such as "--postgres", a connection string)
     /// may follow.</summary>
@@ -22,12 +26,19 @@ public sealed partial class ServerProcess : IDisposable
     {
         var process = Process.Start(Info(dataFolder, settings))!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         process.OutputDataReceived += (_, e) =>
         {
+            if (e.Data is not null)
+                output.Enqueue(e.Data);
             if (e.Data is not null && ListeningLine().Match(e.Data) is { Success: true } match)
                 listening.TrySetResult(new Uri(match.Groups[1].Value));
         };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                output.Enqueue(e.Data);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var done = await Task.WhenAny(listening.Task, process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(30)));
@@ -36,7 +47,7 @@ public sealed partial class ServerProcess : IDisposable
             KillNow(process);
             throw new InvalidOperationException("The server process did not start listening.");
         }
-        return new ServerProcess(process, await listening.Task);
+        return new ServerProcess(process, await listening.Task, output);
     }
 
     /// <summary>Runs the server on the folder, expecting it to refuse to start: its exit code and error output.</summary>

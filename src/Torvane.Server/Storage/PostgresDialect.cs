@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Globalization;
 using Torvane.Server.Tree;
 
@@ -28,19 +27,18 @@ internal sealed class PostgresDialect : SqlDialect
 
     public override string[] ValueParameters { get; } = ["@val", "@num"];
 
-    public override void BindValue(DbCommand insert, TreeValue value)
+    public override (string Name, object? Value)[] ValuesOf(TreeValue value)
     {
         // The text keeps the exact value (integers beyond a double's precision, the shortest round-trip
         // form of a double); the number orders it.
-        (object text, object number) = value.Scalar switch
+        (object? text, object? number) = value.Scalar switch
         {
-            string s => (s, DBNull.Value),
+            string s => (s, null),
             long l => (l.ToString(CultureInfo.InvariantCulture), (double)l),
             double d => (d.ToString("R", CultureInfo.InvariantCulture), d),
             bool b => (b ? "1" : "0", b ? 1.0 : 0.0),
-            _ => ((object)DBNull.Value, (object)DBNull.Value),
+            _ => ((object?)null, (object?)null),
         };
-        insert.Parameters["@val"].Value = text;
-        insert.Parameters["@num"].Value = number;
+        return [("@val", text), ("@num", number)];
     }
 }

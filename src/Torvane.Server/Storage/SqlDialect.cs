@@ -31,5 +31,12 @@ internal abstract class SqlDialect
 
     public abstract string[] ValueParameters { get; }
 
-    public abstract void BindValue(DbCommand insert, TreeValue value);
+    /// <summary>The value parameters of <see cref="InsertNode"/> for a value.</summary>
+    public abstract (string Name, object? Value)[] ValuesOf(TreeValue value);
+
+    public void BindValue(DbCommand insert, TreeValue value)
+    {
+        foreach (var (name, stored) in ValuesOf(value))
+            insert.Parameters[name].Value = stored ?? DBNull.Value;
+    }
 }

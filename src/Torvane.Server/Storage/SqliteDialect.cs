@@ -1,4 +1,3 @@
-using System.Data.Common;
 using Torvane.Server.Tree;
 
 namespace Torvane.Server.Storage;
@@ -29,6 +28,6 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override string[] ValueParameters { get; } = ["@val"];
 
-    public override void BindValue(DbCommand insert, TreeValue value) =>
-        insert.Parameters["@val"].Value = value.Kind == TreeKind.Bool ? ((bool)value.Scalar! ? 1 : 0) : value.Scalar ?? DBNull.Value;
+    public override (string Name, object? Value)[] ValuesOf(TreeValue value) =>
+        [("@val", value.Kind == TreeKind.Bool ? ((bool)value.Scalar! ? 1 : 0) : value.Scalar)];
 }

@@ -105,6 +105,11 @@ internal sealed class TreeStore(Database database)
 
     private static void Replace(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value)
     {
+        if (c.CanCreateBatch)
+        {
+            BatchedReplace.Run(c, t, d, path, value);
+            return;
+        }
         DeleteSubtree(c, t, path);
         if (value is null)
             return;

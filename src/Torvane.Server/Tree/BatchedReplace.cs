@@ -1,0 +1,70 @@
+using System.Data.Common;
+using Torvane.Server.Storage;
+
+namespace Torvane.Server.Tree;
+
+/// <summary>The statements that replace a subtree (its deletes, its ancestors, one insert per node) sent to
+/// the database together, where the engine takes batches: on a database server each statement on its own
+/// would cost a round trip, and a race save holds some hundred rows.</summary>
+internal static class BatchedReplace
+{
+    public static void Run(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value)
+    {
+        using var batch = c.CreateBatch();
+        batch.Transaction = t;
+        if (path.IsRoot)
+            Add(batch, "DELETE FROM nodes");
+        else
+        {
+            Add(batch, "DELETE FROM nodes WHERE path = @p", ("@p", path.Text));
+            Add(batch, "DELETE FROM nodes WHERE path >= @lo AND path < @hi", ("@lo", path.Text + "/"), ("@hi", path.Text + "0"));
+        }
+        if (value is not null)
+        {
+            for (int depth = 1; depth < path.Count; depth++)
+                Add(batch, d.InsertAncestor, Columns(path.Keys.Take(depth).ToArray()));
+            if (path.IsRoot)
+                AddChildren(batch, d, [], value);
+            else
+                AddNode(batch, d, path.Keys.ToArray(), value);
+        }
+        batch.ExecuteNonQuery();
+    }
+
+    private static void AddNode(DbBatch batch, SqlDialect d, string[] keys, TreeValue value)
+    {
+        Add(batch, d.InsertNode, [.. Columns(keys), ("@kind", (int)value.Kind), ("@rank", value.Rank), .. d.ValuesOf(value)]);
+        AddChildren(batch, d, keys, value);
+    }
+
+    private static void AddChildren(DbBatch batch, SqlDialect d, string[] keys, TreeValue value)
+    {
+        if (value.Children is null)
+            return;
+        foreach (var (key, child) in value.Children)
+            AddNode(batch, d, [.. keys, key], child);
+    }
+
+    /// <summary>The path columns of a node, as <c>TreeStore</c> binds them.</summary>
+    private static (string, object?)[] Columns(string[] keys) =>
+    [
+        ("@path", string.Join('/', keys)),
+        ("@parent", string.Join('/', keys, 0, keys.Length - 1)),
+        ("@grand", keys.Length >= 2 ? string.Join('/', keys, 0, keys.Length - 2) : null),
+        ("@key", keys[^1]),
+    ];
+
+    private static void Add(DbBatch batch, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = batch.CreateBatchCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        batch.BatchCommands.Add(command);
+    }
+}
