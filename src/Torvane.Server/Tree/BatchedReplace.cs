@@ -5,13 +5,16 @@ namespace Torvane.Server.Tree;
 
 /// <summary>The statements that replace a subtree (its deletes, its ancestors, one insert per node) sent to
 /// the database together, where the engine takes batches: on a database server each statement on its own
-/// would cost a round trip, and a race save holds some hundred rows.</summary>
+/// would cost a round trip, and a race save holds some hundred rows. With <c>measure</c>, the owner's bytes
+/// within the write's reach (see <see cref="TreeUsage.Reach"/>) are read before and after, in the same batch.</summary>
 internal static class BatchedReplace
 {
-    public static void Run(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value)
+    public static (long Before, long After) Run(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value, bool measure)
     {
         using var batch = c.CreateBatch();
         batch.Transaction = t;
+        if (measure)
+            Add(batch, TreeUsage.ReachSql(d), TreeUsage.ReachParameters(path));
         if (path.IsRoot)
             Add(batch, "DELETE FROM nodes");
         else
@@ -28,7 +31,22 @@ internal static class BatchedReplace
             else
                 AddNode(batch, d, path.Keys.ToArray(), value);
         }
-        batch.ExecuteNonQuery();
+        if (!measure)
+        {
+            batch.ExecuteNonQuery();
+            return (0, 0);
+        }
+        Add(batch, TreeUsage.ReachSql(d), TreeUsage.ReachParameters(path));
+        // Only the two measuring statements return rows: the first and the last result.
+        using var reader = batch.ExecuteReader();
+        var sums = new List<long>(2);
+        do
+        {
+            if (reader.FieldCount > 0 && reader.Read())
+                sums.Add(Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        while (reader.NextResult());
+        return (sums[0], sums[^1]);
     }
 
     private static void AddNode(DbBatch batch, SqlDialect d, string[] keys, TreeValue value)

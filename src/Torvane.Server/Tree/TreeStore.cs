@@ -89,14 +89,21 @@ internal sealed class TreeStore(Database database)
     private static void Apply(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value, long? ownerLimit)
     {
         var owner = TreeUsage.OwnerOf(path);
-        long before = owner is null ? 0 : TreeUsage.Reach(c, t, d, path);
-        Replace(c, t, d, path, value);
+        long before = 0, after = 0;
+        if (c.CanCreateBatch)
+            (before, after) = BatchedReplace.Run(c, t, d, path, value, measure: owner is not null);
+        else
+        {
+            before = owner is null ? 0 : TreeUsage.Reach(c, t, d, path);
+            Replace(c, t, d, path, value);
+            if (owner is not null)
+                after = TreeUsage.Reach(c, t, d, path);
+        }
         if (owner is null)
         {
             TreeUsage.Recount(c, t, d, path);
             return;
         }
-        long after = TreeUsage.Reach(c, t, d, path);
         long total = TreeUsage.Add(c, t, owner, after - before);
         // A write that frees space is always let through, even where the owner is over its bound.
         if (ownerLimit is { } limit && after > before && total > limit)
@@ -105,11 +112,6 @@ internal sealed class TreeStore(Database database)
 
     private static void Replace(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value)
     {
-        if (c.CanCreateBatch)
-        {
-            BatchedReplace.Run(c, t, d, path, value);
-            return;
-        }
         DeleteSubtree(c, t, path);
         if (value is null)
             return;

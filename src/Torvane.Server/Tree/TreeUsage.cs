@@ -14,16 +14,20 @@ internal static class TreeUsage
 
     /// <summary>Bytes of the subtree at the path plus those of its ancestors up to its owner node: all a
     /// write at the path can change within its owner.</summary>
-    public static long Reach(DbConnection c, DbTransaction t, SqlDialect d, TreePath path)
+    public static long Reach(DbConnection c, DbTransaction t, SqlDialect d, TreePath path) =>
+        Convert.ToInt64(Sql.Scalar(c, t, ReachSql(d), ReachParameters(path)), System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string ReachSql(SqlDialect d) => $"""
+        SELECT coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path = @p OR (path >= @lo AND path < @hi)), 0)
+             + coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path IN ({d.JsonList("@up")})), 0)
+        """;
+
+    public static (string, object?)[] ReachParameters(TreePath path)
     {
         var ancestors = new List<string>();
         for (int depth = 2; depth < path.Count; depth++)
             ancestors.Add(string.Join('/', path.Keys.Take(depth)));
-        return Convert.ToInt64(Sql.Scalar(c, t, $"""
-            SELECT coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path = @p OR (path >= @lo AND path < @hi)), 0)
-                 + coalesce((SELECT sum({d.RowSize}) FROM nodes WHERE path IN ({d.JsonList("@up")})), 0)
-            """, ("@p", path.Text), ("@lo", path.Text + "/"), ("@hi", path.Text + "0"),
-            ("@up", System.Text.Json.JsonSerializer.Serialize(ancestors))), System.Globalization.CultureInfo.InvariantCulture);
+        return [("@p", path.Text), ("@lo", path.Text + "/"), ("@hi", path.Text + "0"), ("@up", System.Text.Json.JsonSerializer.Serialize(ancestors))];
     }
 
     /// <summary>Adds the change to the owner's total and returns the new total.</summary>
