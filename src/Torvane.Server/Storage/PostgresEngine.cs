@@ -41,8 +41,9 @@ internal sealed class PostgresEngine : IStorageEngine
         // A statement waits this long for a lock (another instance's write included) before it fails.
         // A write is acknowledged only once its commit is on the database server's disk, whatever the
         // cluster's default. JIT compiling costs milliseconds, far more than these index lookups: the planner
-        // asks for it on its (wide) estimate of a subtree's rows.
-        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on; SET jit = off";
+        // asks for it on its (wide) estimate of a subtree's rows. Every execution is planned for its own
+        // values: a plan made for any LIMIT may scan the whole table for the 100 best times.
+        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on; SET jit = off; SET plan_cache_mode = force_custom_plan";
         command.ExecuteNonQuery();
         return connection;
     }
