@@ -4,12 +4,13 @@ using Torvane.Server.Tree;
 namespace Torvane.Bench;
 
 /// <summary>The same loads on SQLite, on PostgreSQL with one instance and with two instances sharing the
-/// database (each client talks to one of them, as behind a proxy), printed side by side.</summary>
+/// database (each client talks to one of them, as behind a proxy), printed side by side. Ends the server
+/// suite.</summary>
 public sealed partial class ServerBench
 {
     private const int ComparedPlayers = 100_000;
 
-    private static void CompareEngines()
+    internal static void CompareEngines()
     {
         var root = Path.Combine(Path.GetTempPath(), "torvane-bench-engines-" + Guid.NewGuid().ToString("N"));
         var columns = new List<(string Name, ServerLoadResult[] Loads)>();
