@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Torvane.Engine;
 
 namespace Torvane.Game.Tests.Online;
@@ -17,12 +16,12 @@ public sealed class GuestTests(OnlineServerFixture server)
             using var host = new HeadlessHost(dataFolder: folder);
             OnlineConfig.Configure(server.SettingsFor(folder));
             Assert.True(GameBoot.Start(host, GameScenes.Menu, waitForSession: true));
-            Until(host, () => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation is { } n && n);
+            WallClock.Until(host, () => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation is { } n && n);
             var nav = NavigationUICtrl.navigation!;
             host.RunSeconds(3.6f); // the home reveal
 
             OnlineCtrl.authCtrl!.StartLoging(account.Email, account.Password);
-            Until(host, () => nav.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
+            WallClock.Until(host, () => nav.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
             host.RunSeconds(1);
             // The sign-in leaves the unverified account's name and id stored, as its flow does.
             Assert.Equal(account.UserId, Settings.GetString("PlayerID"));
@@ -33,7 +32,7 @@ public sealed class GuestTests(OnlineServerFixture server)
             nav.BackFromValidation();
             host.RunSeconds(1);
             host.ClickOn(MenuFixtureChild(nav.HomePanelGO, "GuestButton"));
-            Until(host, () => nav.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode && !ButtonAnimation.IsAnimatingButton);
+            WallClock.Until(host, () => nav.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode && !ButtonAnimation.IsAnimatingButton);
 
             Assert.Equal("", Settings.GetString("PlayerName"));
             Assert.Equal("", Settings.GetString("PlayerID"));
@@ -64,17 +63,4 @@ public sealed class GuestTests(OnlineServerFixture server)
     }
 
     private static GameObject MenuFixtureChild(GameObject root, string name) => Menu.MenuFixture.Child(root, name);
-
-    // Requests take real time, so the wait is bounded by the wall clock.
-    private static void Until(HeadlessHost host, Func<bool> condition, double timeoutSeconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
-                throw new TimeoutException("condition not met; log: " + string.Join(" | ", Log.Recent().TakeLast(8)));
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Torvane.Engine;
 
 namespace Torvane.Game.Tests.Online;
@@ -34,17 +33,7 @@ public sealed class OnlineGame : IDisposable
     public string PlayerId => Settings.GetString("PlayerID");
 
     /// <summary>Steps frames until the condition holds; fails the test after the wall-clock timeout.</summary>
-    public void Until(Func<bool> condition, double timeoutSeconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
-                throw new TimeoutException("condition not met; log: " + string.Join(" | ", Log.Recent().TakeLast(8)));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> condition, double timeoutSeconds = 15) => WallClock.Until(Host, condition, timeoutSeconds);
 
     /// <summary>Signs in through the controller and waits for the stored name.</summary>
     public void SignIn(TestAccount account)

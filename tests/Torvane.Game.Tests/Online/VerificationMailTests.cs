@@ -38,15 +38,5 @@ public sealed class VerificationMailTests(MailLimitedServerFixture server) : ICl
         finally { OnlineConfig.Clear(); }
     }
 
-    // Requests take real time, so the wait is bounded by the wall clock.
-    private static void WaitOnline(Menu.MenuFixture menu, Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), "condition not met; log: " + string.Join(" | ", Log.Recent().TakeLast(6)));
-            menu.Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private static void WaitOnline(Menu.MenuFixture menu, Func<bool> condition) => WallClock.Until(menu.Host, condition);
 }

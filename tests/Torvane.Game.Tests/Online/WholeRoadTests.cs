@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Torvane.Engine;
 
@@ -25,42 +24,42 @@ public sealed class WholeRoadTests(OnlineServerFixture server)
             {
                 var online = OnlineCtrl.authCtrl!;
                 online.StartRegister(email, Password, Name);
-                Until(host, () => NavigationUICtrl.navigation!.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
+                WallClock.Until(host, () => NavigationUICtrl.navigation!.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
                 Assert.Equal("", Settings.GetString("PlayerName"));
 
                 var mail = server.Mails.Last(m => m.To.Equals(email, StringComparison.OrdinalIgnoreCase));
                 using (var http = new HttpClient()) (await http.GetAsync(mail.Link)).EnsureSuccessStatusCode();
 
                 online.StartLoging(email, Password);
-                Until(host, () => Settings.GetString("PlayerName") == Name);
-                Until(host, () => NavigationUICtrl.navigation!.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode);
+                WallClock.Until(host, () => Settings.GetString("PlayerName") == Name);
+                WallClock.Until(host, () => NavigationUICtrl.navigation!.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode);
 
                 Settings.SetInt("TypeRace", 0);
                 Settings.SetInt("TypeCar", 0);
                 LoaderScene.instance!.NextSceneName = GameScenes.Gameplay;
                 LoaderScene.instance.LoadScene();
-                Until(host, () => RaceUIAnimation.RaceStarted, 20);
+                WallClock.Until(host, () => RaceUIAnimation.RaceStarted, 20);
                 WinRace(host);
 
                 var nav = UIGameNavigationCtrl.GameNavigationCtrl!;
                 Click(host, nav.ScoresPanelGO!, "Next");
-                Until(host, () => nav.activeCanvas == ActiveCanvas.GameOver && !ButtonAnimation.IsAnimatingButton);
+                WallClock.Until(host, () => nav.activeCanvas == ActiveCanvas.GameOver && !ButtonAnimation.IsAnimatingButton);
                 var over = nav.gameOverUICtrl!;
                 Assert.True(over.SaveScoreButtonGO!.activeInHierarchy, "the winner was not offered to save");
 
                 Click(host, nav.GameOverPanelGO!, "SaveScore");
-                Until(host, () => nav.activeCanvas == ActiveCanvas.Confirmation && !ButtonAnimation.IsAnimatingButton);
+                WallClock.Until(host, () => nav.activeCanvas == ActiveCanvas.Confirmation && !ButtonAnimation.IsAnimatingButton);
                 float time = UICtrl.uICtrl!.GetPlayerTime().MilisecondsInGame;
                 int expected = await RankInTable(time);
                 Assert.Equal(expected.ToString(), over.ConfirmationPositionText!.text);
                 Assert.True(over.PositionContainerGO!.activeInHierarchy);
 
                 Click(host, nav.ConfirmationPanelGO!, "Menu");
-                Until(host, () => NavigationUICtrl.navigation is { } menu && menu && menu.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode
+                WallClock.Until(host, () => NavigationUICtrl.navigation is { } menu && menu && menu.activeCanvas == NavigationUICtrl.ActiveCanvas.GameMode
                     && !ButtonAnimation.IsAnimatingButton, 20);
                 NavigationUICtrl.navigation!.ShowScores();
                 var list = NavigationUICtrl.navigation.scoresCtrl!;
-                Until(host, () => list.ContentCanvasGroup!.alpha == 1f);
+                WallClock.Until(host, () => list.ContentCanvasGroup!.alpha == 1f);
                 var row = list.ParentScoreUI!.GetComponentsInChildren<ScoreRacerUI>().Single(r => r.PlayerText!.text == Name);
                 Assert.Equal(RaceTimeText.Format(time), row.TimeText!.text);
             }
@@ -86,7 +85,7 @@ public sealed class WholeRoadTests(OnlineServerFixture server)
         OnlineConfig.Configure(server.SettingsFor(folder));
         Assert.True(GameBoot.Start(host, GameScenes.Menu, waitForSession: true));
         // A launch into the menu waits for the remembered-session check, then the menu decides its first screen.
-        Until(host, () => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation is { } n && n);
+        WallClock.Until(host, () => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation is { } n && n);
         Assert.Equal(1, Settings.GetInt("CanLoad"));
         host.Step();
         return host;
@@ -99,7 +98,7 @@ public sealed class WholeRoadTests(OnlineServerFixture server)
         host.Hold(Key.Up);
         Assert.True(host.RunUntil(() => !UICtrl.uICtrl!.IsPlaying, 300), "the player never finished");
         host.Release(Key.Up);
-        Until(host, () => UIGameNavigationCtrl.GameNavigationCtrl!.activeCanvas == ActiveCanvas.Scores
+        WallClock.Until(host, () => UIGameNavigationCtrl.GameNavigationCtrl!.activeCanvas == ActiveCanvas.Scores
             && !ButtonAnimation.IsAnimatingButton);
         Assert.Equal("1", UICtrl.uICtrl!.PositionText!.text);
     }
@@ -121,18 +120,5 @@ public sealed class WholeRoadTests(OnlineServerFixture server)
     {
         var target = panel.GetComponentsInChildren<ButtonAnimation>().Single(b => b.gameObject.name == button);
         host.ClickOn(target.gameObject);
-    }
-
-    // Requests take real time, so the wait is bounded by the wall clock.
-    private static void Until(HeadlessHost host, Func<bool> condition, double timeoutSeconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
-                throw new TimeoutException("condition not met; log: " + string.Join(" | ", Log.Recent().TakeLast(8)));
-            host.Step();
-            Thread.Sleep(1);
-        }
     }
 }
