@@ -79,8 +79,8 @@ public static class Input
     public static bool GetPointerUp() => State.PointerWentUp;
 
     /// <summary>Either Control key held (paste, copy shortcuts).</summary>
-    public static bool ControlHeld => State.IsHeld(Key.LeftControl) || State.IsHeld(Key.RightControl);
+    public static bool ControlHeld => State.ControlHeld;
 
     /// <summary>Either Shift key held (Shift+Tab moves the focus back).</summary>
-    public static bool ShiftHeld => State.IsHeld(Key.LeftShift) || State.IsHeld(Key.RightShift);
+    public static bool ShiftHeld => State.ShiftHeld;
 }

@@ -89,6 +89,12 @@ public sealed class InputState
     /// <summary>Whether the key was released this frame.</summary>
     public bool WentUp(Key key) => !held[(int)key] && previous[(int)key];
 
+    /// <summary>Either Control key held (paste, copy shortcuts).</summary>
+    public bool ControlHeld => IsHeld(Key.LeftControl) || IsHeld(Key.RightControl);
+
+    /// <summary>Either Shift key held (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld => IsHeld(Key.LeftShift) || IsHeld(Key.RightShift);
+
     /// <summary>Adds characters typed since the last frame (text input, not key codes).</summary>
     public void Type(string text) => typed.Append(text);
 

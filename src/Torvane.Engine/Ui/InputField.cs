@@ -157,7 +157,7 @@ public sealed class InputField : Selectable
     /// <summary>Editing keys of this frame; returns what the frame asks of the focus.</summary>
     internal FieldAction HandleKeys(InputState input)
     {
-        var ctrl = input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl);
+        var ctrl = input.ControlHeld;
         var pasting = ctrl && input.WentDown(Key.V);
         var typed = input.TypedThisFrame;
         if (pasting) Insert(Engine.Platform.Clipboard);
@@ -175,7 +175,7 @@ public sealed class InputField : Selectable
         if (input.WentDown(Key.End)) caret = value.Length;
         if (caret != before) BlinkStart = Time.unscaledTime;
         if (input.WentDown(Key.Tab))
-            return input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? FieldAction.Previous : FieldAction.Next;
+            return input.ShiftHeld ? FieldAction.Previous : FieldAction.Next;
         return input.WentDown(Key.Enter) ? FieldAction.Submit : FieldAction.None;
     }
 

@@ -120,7 +120,7 @@ public static class UiFocus
         }
         if (tab)
         {
-            var next = pass.InReadingOrder(selected, input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? -1 : 1);
+            var next = pass.InReadingOrder(selected, input.ShiftHeld ? -1 : 1);
             if (next is not null) Select(next);
         }
         else if (direction != Vector2.Zero && !TakeDirection(selected, direction))
