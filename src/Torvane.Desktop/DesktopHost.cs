@@ -68,6 +68,14 @@ public sealed class DesktopHost : GameHost
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("Torvane no puede abrir una ventana: no hay pantalla (DISPLAY) ni OpenGL disponible.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowFit.Size(screenWidth, screenHeight);
+        if (width != DefaultWidth)
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
+        }
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
