@@ -19,7 +19,7 @@ internal static class UnicodeNormalizer
 
     private static string Normalize(string text, bool compatibility)
     {
-        if (IsAscii(text))
+        if (Ascii.IsValid(text))
             return text;
         var tables = Data.Value;
         var points = Decompose(text, compatibility, tables);
@@ -29,14 +29,6 @@ internal static class UnicodeNormalizer
         foreach (var point in points)
             builder.Append(new Rune(point).ToString());
         return builder.ToString();
-    }
-
-    private static bool IsAscii(string text)
-    {
-        foreach (var c in text)
-            if (c > 0x7F)
-                return false;
-        return true;
     }
 
     private static List<int> Decompose(string text, bool compatibility, Tables tables)
