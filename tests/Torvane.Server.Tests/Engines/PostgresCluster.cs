@@ -77,8 +77,12 @@ internal sealed class PostgresCluster
         var bin = BinFolder ?? throw new InvalidOperationException(
             "PostgreSQL is required under CI (CI=true) but initdb was not found; .ci/run installs it with apt-get install postgresql.");
         // As root the cluster's user must reach the folder: /tmp is open to it, a TMPDIR under /root is not.
-        var folder = Path.Combine(IsRoot() ? "/tmp" : Path.GetTempPath(), "torvane-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        var parent = IsRoot() ? "/tmp" : Path.GetTempPath();
+        RemoveStale(parent, bin);
+        var folder = Path.Combine(parent, "torvane-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
+        // Which test process owns the cluster, for a later run to stop it should this one be killed.
+        File.WriteAllText(Path.Combine(folder, "owner"), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (IsRoot())
             Run("chown", "postgres:postgres", folder);
         var data = Path.Combine(folder, "data");
@@ -106,6 +110,40 @@ internal sealed class PostgresCluster
         {
             try { Directory.Delete(folder, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Thread.Sleep(100); }
+        }
+    }
+
+    /// <summary>Folders of earlier runs: the test host may end before it has deleted its folder, or (killed)
+    /// before it has stopped its cluster. A cluster whose test process is gone is stopped; only folders
+    /// older than a few minutes are touched, so a run starting beside this one keeps its own.</summary>
+    private static void RemoveStale(string parent, string bin)
+    {
+        foreach (var old in Directory.GetDirectories(parent, "torvane-pg-*"))
+        {
+            if (Directory.GetLastWriteTimeUtc(old) > DateTime.UtcNow.AddMinutes(-10))
+                continue;
+            if (File.Exists(Path.Combine(old, "data", "postmaster.pid")))
+            {
+                if (!int.TryParse(File.Exists(Path.Combine(old, "owner")) ? File.ReadAllText(Path.Combine(old, "owner")) : "", out var owner) || IsAlive(owner))
+                    continue;
+                try { RunAs(Path.Combine(bin, "pg_ctl"), "-D", Path.Combine(old, "data"), "-m", "immediate", "-w", "stop"); }
+                catch (InvalidOperationException) { continue; }
+            }
+            try { Directory.Delete(old, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 
