@@ -121,6 +121,11 @@ public abstract class LinkPageBrowserTests(TestServer server) : IDisposable
         {
             return true;
         }
+        catch (UnknownErrorException e) when (e.Message.Contains("does not belong to the document", StringComparison.Ordinal))
+        {
+            // Asked while the old page was being replaced: Chromium reports the same as a stale element.
+            return true;
+        }
     }
 
     private static double Pixels(string css) => double.Parse(css.Replace("px", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
