@@ -54,8 +54,15 @@ public sealed class RaceRecordsCtrl : Component
             BoardNoteText.text = OnlineRankingNote;
     }
 
-    /// <summary>What the game says after a competitive race off the championship circuit.</summary>
-    public static string OnlineRankingNote => $"El ranking en línea es solo del {CircuitCatalog.Championship.Name}.";
+    /// <summary>What the game says after a competitive race off the championship circuit; one line on the game-over panel.</summary>
+    public static string OnlineRankingNote => $"Tabla en línea: solo el {CircuitCatalog.Championship.Name}.";
+
+    protected override void Update()
+    {
+        // Once the results board has stopped the game it says the record itself; the notice, frozen with the game,
+        // would otherwise stay on above the later, shorter panels.
+        if (Finished && Time.timeScale == 0 && NoticeGO is { activeSelf: true } notice) notice.SetActive(false);
+    }
 
     protected override void FixedUpdate()
     {

@@ -108,7 +108,7 @@ public class GameOverLayoutTests
         var over = UIGameNavigationCtrl.GameNavigationCtrl!.gameOverUICtrl!;
         var box = over.InstructionsText!.rectTransform.rect.width;
         Assert.Equal(3, over.Instructions.Length);
-        foreach (var line in over.Instructions)
+        foreach (var line in over.Instructions.Append(RaceRecordsCtrl.OnlineRankingNote))
         {
             over.InstructionsText.text = line;
             Assert.True(over.InstructionsText.preferredWidth * 1.1f <= box, $"\"{line}\" is too long for the {box}-wide box");

@@ -59,6 +59,11 @@ public class TimeTrialTests
                 // Three laps listed, the fastest marked.
                 Assert.Equal(3, records.LapTexts.Count(t => t.text.StartsWith("Vuelta ")));
                 Assert.Single(records.LapTexts, t => t.text.EndsWith("mejor") && t.color == records.BestLapColor);
+                // Once the board has stopped the game it carries the news; the notice goes rather than freeze above
+                // the later panels.
+                Assert.True(first.Host.RunUntil(() => Time.timeScale == 0, 5), "the results board never stopped the game");
+                first.Host.RunSeconds(0.1f);
+                Assert.False(records.NoticeGO.activeSelf);
             }
             Assert.True(File.Exists(GhostFile.PathFor(data, "murel", 1)));
 
@@ -100,6 +105,6 @@ public class TimeTrialTests
         Assert.False(race.Nav.GameOverPanelGO!.activeSelf);
         Assert.True(race.Nav.GameOverPracticePanelGO!.activeSelf);
         Assert.Equal(RaceRecordsCtrl.OnlineRankingNote, race.Nav.gameOverUICtrl!.InstructionsText!.text);
-        Assert.Equal("El ranking en línea es solo del Autódromo Torvane.", RaceRecordsCtrl.OnlineRankingNote);
+        Assert.Equal("Tabla en línea: solo el Autódromo Torvane.", RaceRecordsCtrl.OnlineRankingNote);
     }
 }
