@@ -177,6 +177,30 @@ public abstract class TreeTests(TestServer server)
         Assert.Equal("race2", stored.GetProperty(keys[2]).GetProperty("ID").GetString());
         (await server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}", "null", me.IdToken)).Fails(HttpStatusCode.BadRequest, 32);
     }
+
+    [EngineFact]
+    public async Task APathLongerThanPostgreSqlIndexesIsRefusedThereWithAClearCode()
+    {
+        // Valid keys (at most 768 bytes each), but some 4.5 KB of path that does not compress: more than a
+        // btree entry of PostgreSQL holds.
+        var me = await server.SignUpAsync();
+        var random = new Random(14);
+        string Key() => new(Enumerable.Range(0, 760).Select(_ => (char)(random.Next(2) == 0 ? 'a' + random.Next(26) : '0' + random.Next(10))).ToArray());
+        var node = $"db/v1/TimeStamps/{me.UserId}/" + string.Join('/', Enumerable.Range(0, 6).Select(_ => Key()));
+        var answer = await server.PutAsync(node, "1", me.IdToken);
+        if (server.OnPostgres)
+        {
+            answer.Fails(HttpStatusCode.BadRequest, 31);
+            Assert.Equal("null", (await server.GetAsync(node, me.IdToken)).Ok().Text);
+        }
+        else
+        {
+            answer.Ok();
+            Assert.Equal("1", (await server.GetAsync(node, me.IdToken)).Ok().Text);
+        }
+        // The writer goes on with the next write either way.
+        (await server.PutAsync($"db/v1/TimeStamps/{me.UserId}/corto", "2", me.IdToken)).Ok();
+    }
 }
 
 public sealed class TreeTestsOnSqlite(TestServer server) : TreeTests(server), IClassFixture<TestServer>;
