@@ -52,7 +52,7 @@ public sealed class BrakeHintCtrl : Component
     {
         if (!RaceHud.HasStartRace || track is null || car is null) return;
         lastSample = nearest;
-        nearest = Walk(track, nearest, car.transform.position2D);
+        nearest = track.NearestFrom(nearest, car.transform.position2D);
         var speed = car.GetVelocityMagnitude();
         if (braked.Length != bends.Length) braked = new bool[bends.Length];
         for (var b = 0; b < bends.Length; b++)
@@ -94,18 +94,5 @@ public sealed class BrakeHintCtrl : Component
     {
         var moved = track!.Wrap(nearest - lastSample);
         return moved is > 0 and < 20 && track.Wrap(sample - lastSample) is var ahead && ahead > 0 && ahead <= moved;
-    }
-
-    private static int Walk(TrackGeometry track, int from, System.Numerics.Vector2 p)
-    {
-        var best = from;
-        var bestD = System.Numerics.Vector2.DistanceSquared(track.Points[from], p);
-        for (var k = -6; k <= 6; k++)
-        {
-            var i = track.Wrap(from + k);
-            var d = System.Numerics.Vector2.DistanceSquared(track.Points[i], p);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return bestD > 36f ? track.Nearest(p) : best;
     }
 }

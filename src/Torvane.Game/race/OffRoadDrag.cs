@@ -30,24 +30,9 @@ public sealed class OffRoadDrag : Component
     {
         if (track is null || body is null) return;
         var p = body.position;
-        nearest = Follow(track, nearest, p);
+        nearest = track.NearestFrom(nearest, p);
         var across = Vector2.Dot(p - track.Points[nearest], track.Left(nearest));
         onGrass = MathF.Abs(across) > roadHalfWidth + 0.3f;
         if (onGrass) body.AddForce(-body.velocity * (grassDrag * body.mass));
-    }
-
-    /// <summary>Walks from the last nearest sample to the new one; a car never moves far in one step.</summary>
-    private static int Follow(TrackGeometry track, int from, Vector2 p)
-    {
-        var best = from;
-        var bestD = Vector2.DistanceSquared(track.Points[from], p);
-        for (var k = -6; k <= 6; k++)
-        {
-            var i = track.Wrap(from + k);
-            var d = Vector2.DistanceSquared(track.Points[i], p);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        // Teleported (put back on the line): search the whole circuit once.
-        return bestD > 36f ? track.Nearest(p) : best;
     }
 }

@@ -77,6 +77,24 @@ public sealed class TrackGeometry
         return best;
     }
 
+    /// <summary>
+    /// The sample nearest to a point that moved a little since it was nearest to sample <paramref name="from"/>:
+    /// a car never moves far in one step, so only the samples around it are looked at.
+    /// </summary>
+    public int NearestFrom(int from, Vector2 p)
+    {
+        var best = from;
+        var bestD = Vector2.DistanceSquared(Points[from], p);
+        for (var k = -6; k <= 6; k++)
+        {
+            var i = Wrap(from + k);
+            var d = Vector2.DistanceSquared(Points[i], p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        // Teleported (put back on the line): search the whole circuit once.
+        return bestD > 36f ? Nearest(p) : best;
+    }
+
     /// <summary>The largest |curvature| within a window of samples around i.</summary>
     public float PeakCurvature(int i, int before, int after)
     {
