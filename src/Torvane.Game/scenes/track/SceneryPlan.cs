@@ -48,7 +48,7 @@ public static class SceneryPlan
     {
         var pieces = new List<ScenePiece>();
         var wall = c.RoadWidth / 2 + c.RunOff;
-        FilePieces(c, pieces);
+        FilePieces(c, wall, pieces);
         if (!c.Scenery.Any(s => s.Kind == SceneryKind.Grandstand)) Grandstands(c, wall, pieces);
         foreach (var bend in c.Bends) TyreWall(c, bend, wall, pieces);
         foreach (var bend in BoardedBends(c)) Boards(c, bend, pieces);
@@ -56,9 +56,8 @@ public static class SceneryPlan
         return [.. pieces];
     }
 
-    private static void FilePieces(Circuit c, List<ScenePiece> pieces)
+    private static void FilePieces(Circuit c, float wall, List<ScenePiece> pieces)
     {
-        var wall = c.RoadWidth / 2 + c.RunOff;
         var from = pieces.Count;
         var i = 0;
         foreach (var s in c.Scenery)
@@ -81,7 +80,8 @@ public static class SceneryPlan
             }
         }
         // A long piece may reach from its place onto the road; what would stand there is left out.
-        pieces.RemoveAll(p => pieces.IndexOf(p) >= from && !Clear(c.Geometry, p.At, wall + Reach(p.Sprite), -1));
+        for (var k = pieces.Count - 1; k >= from; k--)
+            if (!Clear(c.Geometry, pieces[k].At, wall + Reach(pieces[k].Sprite), -1)) pieces.RemoveAt(k);
     }
 
     private static float Reach(Sprite sprite) => SceneryArt.Stands.Contains(sprite) ? 2.2f : 0.4f;
