@@ -81,7 +81,7 @@ public static class SceneryPlan
         }
         // A long piece may reach from its place onto the road; what would stand there is left out.
         for (var k = pieces.Count - 1; k >= from; k--)
-            if (!Clear(c.Geometry, pieces[k].At, wall + Reach(pieces[k].Sprite), -1)) pieces.RemoveAt(k);
+            if (!Clear(c.Geometry, pieces[k].At, wall + Reach(pieces[k].Sprite), null)) pieces.RemoveAt(k);
     }
 
     private static float Reach(Sprite sprite) => SceneryArt.Stands.Contains(sprite) ? 2.2f : 0.4f;
@@ -171,7 +171,7 @@ public static class SceneryPlan
                 var bush = rng.NextDouble() < 0.4;
                 var at = track.Offset(s, side * (wall + 2.5f + (float)Math.Pow(rng.NextDouble(), 1.5) * 22f));
                 at += new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 2f;
-                if (!Clear(track, at, wall + (bush ? 1.5f : 2.5f), -1)) continue;
+                if (!Clear(track, at, wall + (bush ? 1.5f : 2.5f), null)) continue;
                 if (placed.Any(q => Vector2.DistanceSquared(q, at) < (bush ? 2.5f : 9f))) continue;
                 placed.Add(at);
                 var variant = rng.Next(3);
@@ -189,13 +189,14 @@ public static class SceneryPlan
         return (from, to);
     }
 
-    /// <summary>Far enough from every stretch of road (the one at <paramref name="own"/> may be nearer by the piece's own reach).</summary>
-    private static bool Clear(TrackGeometry track, Vector2 p, float clearance, int own)
+    /// <summary>Far enough from every stretch of road; the samples within <paramref name="nearOwn"/> of
+    /// <paramref name="own"/>, the piece's own stretch, may be nearer by the piece's own reach.</summary>
+    internal static bool Clear(TrackGeometry track, Vector2 p, float clearance, int? own, int nearOwn = 2)
     {
         var c2 = clearance * clearance;
         for (var i = 0; i < track.Count; i++)
         {
-            if (own >= 0 && Math.Min(track.Wrap(i - own), track.Wrap(own - i)) < 2) continue;
+            if (own is { } o && Math.Min(track.Wrap(i - o), track.Wrap(o - i)) < nearOwn) continue;
             if (Vector2.DistanceSquared(track.Points[i], p) < c2) return false;
         }
         return true;
@@ -206,7 +207,7 @@ public static class SceneryPlan
     private static Vector2 Heading(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     /// <summary>The rotation that turns a piece's top toward a direction.</summary>
-    private static float Degrees(Vector2 direction) => MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI - 90f;
+    internal static float Degrees(Vector2 direction) => MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI - 90f;
 
     private static int StableSeed(string id)
     {

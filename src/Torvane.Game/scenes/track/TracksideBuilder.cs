@@ -53,7 +53,7 @@ public static class TracksideBuilder
         var team = 0;
         for (var s = from; s + 3 <= to + 3; s += 3)
         {
-            var clear = s + 3 <= to && Clear(track, track.Offset(s + 1, inside * (wall + 7.5f)), wall + 1f, s + 1);
+            var clear = s + 3 <= to && SceneryPlan.Clear(track, track.Offset(s + 1, inside * (wall + 7.5f)), wall + 1f, s + 1, nearOwn: 12);
             if (clear && run < 0) run = s;
             if (clear)
             {
@@ -61,7 +61,7 @@ public static class TracksideBuilder
                 var toRoad = -track.Left(track.Wrap(s + 1)) * inside;
                 var length = Vector2.Distance(track.Offset(s, 0), track.Offset(s + 3, 0));
                 garages.Add(SceneryArt.Garages[team++ % SceneryArt.Garages.Length], at,
-                    MathF.Atan2(toRoad.Y, toRoad.X) * 180f / MathF.PI - 90f, new Vector2(length, 3.1f));
+                    SceneryPlan.Degrees(toRoad), new Vector2(length, 3.1f));
             }
             else if (run >= 0)
             {
@@ -79,15 +79,5 @@ public static class TracksideBuilder
         for (var i = from; i <= to; i++) outline.Add(track.Offset(i, a));
         for (var i = to; i >= from; i--) outline.Add(track.Offset(i, b));
         TrackBuilder.Polygon(root, "PitWall", outline, color, order);
-    }
-
-    private static bool Clear(TrackGeometry track, Vector2 p, float clearance, int own)
-    {
-        for (var i = 0; i < track.Count; i++)
-        {
-            if (Math.Min(track.Wrap(i - own), track.Wrap(own - i)) < 12) continue;
-            if (Vector2.DistanceSquared(track.Points[i], p) < clearance * clearance) return false;
-        }
-        return true;
     }
 }
