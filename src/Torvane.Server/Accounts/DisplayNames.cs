@@ -17,7 +17,7 @@ internal static class DisplayNames
     /// An empty text stays empty (an account without a name).</summary>
     public static string? Normalize(string text)
     {
-        if (!IsWellFormed(text))
+        if (CodePoints.Count(text) < 0)
             return null;
         var name = UnicodeNormalizer.Nfc(text).Trim(' ');
         if (name.Length == 0)
@@ -55,18 +55,6 @@ internal static class DisplayNames
             key.Append(mapped);
         }
         return key.ToString();
-    }
-
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                i++;
-            else if (char.IsSurrogate(text[i]))
-                return false;
-        }
-        return true;
     }
 
     private static bool IsInvisible(Rune rune)

@@ -14,7 +14,7 @@ internal static class PasswordRules
     /// (code points, after NFC), holding a control character, or only blanks.</summary>
     public static string? ForSetting(string password)
     {
-        if (ToNfc(password) is not { } nfc || CodePoints(nfc) is < MinLength or > MaxLength)
+        if (ToNfc(password) is not { } nfc || CodePoints.Count(nfc) is < MinLength or > MaxLength)
             return null;
         bool onlyBlanks = true;
         foreach (var rune in nfc.EnumerateRunes())
@@ -33,9 +33,9 @@ internal static class PasswordRules
         if (ToNfc(password) is not { } nfc)
             return [];
         var forms = new List<string>(2);
-        if (CodePoints(nfc) is >= MinLength and <= MaxLength)
+        if (CodePoints.Count(nfc) is >= MinLength and <= MaxLength)
             forms.Add(nfc);
-        if (nfc != password && CodePoints(password) is >= MinLength and <= MaxLength)
+        if (nfc != password && CodePoints.Count(password) is >= MinLength and <= MaxLength)
             forms.Add(password);
         return forms;
     }
@@ -43,20 +43,6 @@ internal static class PasswordRules
     private static string? ToNfc(string text)
     {
         // A lone surrogate cannot be hashed faithfully, and normalising it throws.
-        return CodePoints(text) < 0 ? null : UnicodeNormalizer.Nfc(text);
-    }
-
-    /// <summary>Number of code points, or -1 when the text holds a lone surrogate.</summary>
-    private static int CodePoints(string text)
-    {
-        int count = 0;
-        for (int i = 0; i < text.Length; i++, count++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                i++;
-            else if (char.IsSurrogate(text[i]))
-                return -1;
-        }
-        return count;
+        return CodePoints.Count(text) < 0 ? null : UnicodeNormalizer.Nfc(text);
     }
 }
