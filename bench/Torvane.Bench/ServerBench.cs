@@ -112,9 +112,13 @@ public sealed partial class ServerBench : IBenchSuite
             using var server = ServerChild.Start(folder);
             using var http = Client(server, 64);
             var player = SignUp(http, 0, folder);
-            var loaded = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery));
-            Console.WriteLine("rank query, 100,000 players, 16 clients: " + loaded.Describe("queries") + " (target p99 <= 5 ms)");
-            return loaded.P99Ms;
+            // The machine may be shared: several runs, and the median of their p99s.
+            var runs = Enumerable.Range(0, Runs.Count).Select(_ => ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery))).ToList();
+            foreach (var run in runs)
+                Console.WriteLine("rank query, 100,000 players, 16 clients: " + run.Describe("queries"));
+            var p99 = Spread.Of(runs.Select(r => r.P99Ms));
+            Console.WriteLine($"rank query p99, 16 clients: {p99.Format("F2")} ms (target <= 5 ms)");
+            return p99.Median;
         }
         finally
         {

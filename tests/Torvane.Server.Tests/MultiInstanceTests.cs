@@ -91,6 +91,20 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
         var mine = Assert.Single(ranked.EnumerateArray(), child => child.GetProperty("key").GetString() == userId);
         Assert.Equal(83.5, mine.GetProperty("value").GetProperty("GameMiliseconds").GetDouble());
 
+        // Signing out on one ends the session's ID token on the other within a second, though the other has just taken it.
+        await OkAsync(await onA.PostAsJsonAsync("auth/v1/signOut", new { refreshToken = signIn.GetProperty("refreshToken").GetString() }));
+        var signedOut = DateTime.UtcNow;
+        while (true)
+        {
+            using var account = new HttpRequestMessage(HttpMethod.Get, "auth/v1/account");
+            account.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
+            using var answer = await onB.SendAsync(account);
+            if (answer.StatusCode == HttpStatusCode.Unauthorized)
+                break;
+            Assert.True(DateTime.UtcNow - signedOut < TimeSpan.FromSeconds(1), "the other instance still takes a signed-out ID token after a second");
+            await Task.Delay(20);
+        }
+
         Assert.Contains(a.Output, line => line.Contains("Storage: PostgreSQL at 127.0.0.1:", StringComparison.Ordinal));
         Assert.DoesNotContain(a.Output.Concat(b.Output), line => line.Contains(password, StringComparison.Ordinal));
     }

@@ -72,6 +72,12 @@ public abstract class OrderedQueryTests(TestServer server)
         var keys = answer.Json.EnumerateArray().Select(c => c.GetProperty("key").GetString()).ToList();
         var expected = players.OrderBy(p => p.Time).ThenBy(p => p.Who.UserId, StringComparer.Ordinal).Select(p => p.Who.UserId);
         Assert.Equal(expected, keys.Where(k => players.Any(p => p.Who.UserId == k)));
+
+        // The next answer after a better time is saved has it, although the same question was just answered.
+        (await server.PutAsync($"db/v1/users/{me.UserId}/GameMiliseconds", "80.1", me.IdToken)).Ok();
+        var after = (await server.GetAsync("db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100", me.IdToken)).Ok().Json[0];
+        Assert.Equal(me.UserId, after.GetProperty("key").GetString());
+        Assert.Equal(80.1, after.GetProperty("value").GetProperty("GameMiliseconds").GetDouble());
     }
 
     [EngineFact]

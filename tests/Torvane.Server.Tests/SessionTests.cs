@@ -161,6 +161,8 @@ public abstract class SessionTests(TestServer server)
     {
         var signup = await server.SignUpAsync();
         var second = (await server.PostAsync("auth/v1/signIn", new { email = signup.Email, password = TestServer.Password })).Ok();
+        // Taken just before, so a remembered answer must not outlive the sign-out.
+        (await server.GetAsync("auth/v1/account", signup.IdToken)).Ok();
         (await server.PostAsync("auth/v1/signOut", new { refreshToken = signup.RefreshToken })).Ok();
         (await server.GetAsync("auth/v1/account", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);
         (await server.PutAsync($"db/v1/users/{signup.UserId}/Name", "\"Fantasma\"", signup.IdToken)).Fails(HttpStatusCode.Unauthorized, 20);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Torvane.Server.Http;
 using Torvane.Server.Security;
@@ -13,6 +14,8 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
     public static readonly TimeSpan ReuseGrace = TimeSpan.FromSeconds(10);
+    private const int MaxRemembered = 10_000;
+    private readonly ConcurrentDictionary<(string Account, string Chain), long> liveAt = new();
 
     /// <summary>Starts a chain; returns its id (named in the chain's ID tokens) and its first token.</summary>
     public Task<(string Chain, string Token)> StartFamilyAsync(string accountId) => database.WriteAsync((c, t) =>
@@ -22,9 +25,26 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
     });
 
     /// <summary>True while the chain has a token, i.e. it was neither ended nor revoked.</summary>
-    public bool IsLive(string accountId, string chain) => database.Read(c =>
-        Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = @f AND account_id = @a LIMIT 1",
-            ("@f", chain), ("@a", accountId)) is not null);
+    public bool IsLive(string accountId, string chain)
+    {
+        // Every call with an ID token asks this. Only a committed write can end a chain, so a live answer stands
+        // until the database's version moves (another instance's writes are seen within a fraction of a second).
+        // The version is read before the database, so a chain ended meanwhile is never remembered as live.
+        var version = database.Version;
+        var key = (accountId, chain);
+        if (liveAt.TryGetValue(key, out var seen) && seen == version)
+            return true;
+        var live = database.Read(c =>
+            Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = @f AND account_id = @a LIMIT 1",
+                ("@f", chain), ("@a", accountId)) is not null);
+        if (live)
+        {
+            if (liveAt.Count >= MaxRemembered)
+                liveAt.Clear();
+            liveAt[key] = version;
+        }
+        return live;
+    }
 
     /// <summary>Uses up the token and returns the account, the chain and the successor; refuses unknown,
     /// expired or reused tokens.</summary>

@@ -120,7 +120,8 @@ internal sealed class ServerApp
         var service = new AccountService(accounts, chains, idTokens, hasher, limiter, new SignInGuard(clock, settings.RateLimits, counters), settings.RateLimits);
         var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
         var auth = new Authenticator(idTokens, chains);
-        var tree = new TreeEndpoint(new TreeStore(database), new PushKeyGenerator(clock), auth);
+        var treeStore = new TreeStore(database);
+        var tree = new TreeEndpoint(treeStore, new QueryAnswers(treeStore, database), new PushKeyGenerator(clock), auth);
 
         if (settings.TrustedProxies.Count > 0)
             app.UseForwardedHeaders(TrustedProxies.Options(settings.TrustedProxies));

@@ -16,6 +16,15 @@ internal static class JsonAnswer
         await writer.FlushAsync(context.RequestAborted);
     }
 
+    /// <summary>An answer already written as JSON.</summary>
+    public static async Task WriteBytesAsync(HttpContext context, byte[] json, int status = 200)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        context.Response.ContentLength = json.Length;
+        await context.Response.Body.WriteAsync(json, context.RequestAborted);
+    }
+
     public static Task EmptyAsync(HttpContext context) =>
         WriteAsync(context, w => { w.WriteStartObject(); w.WriteEndObject(); });
 }

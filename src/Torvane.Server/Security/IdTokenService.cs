@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 
@@ -16,6 +17,8 @@ internal sealed class IdTokenService
     private readonly SigningCredentials credentials;
     private readonly TokenValidationParameters validation;
     private readonly TimeProvider clock;
+    private const int MaxRemembered = 10_000;
+    private readonly ConcurrentDictionary<string, (string UserId, string Chain, long Expires)> valid = new(StringComparer.Ordinal);
 
     public IdTokenService(byte[] key, TimeProvider clock)
     {
@@ -54,6 +57,9 @@ internal sealed class IdTokenService
     {
         if (token.Length > 4096)
             return null;
+        // A token's signature and claims never change: once checked, only its expiry is looked at again.
+        if (valid.TryGetValue(token, out var known))
+            return clock.GetUtcNow().ToUnixTimeSeconds() >= known.Expires ? null : (known.UserId, known.Chain);
         var result = await handler.ValidateTokenAsync(token, validation).ConfigureAwait(false);
         if (!result.IsValid || result.SecurityToken is not JsonWebToken jwt)
             return null;
@@ -63,6 +69,9 @@ internal sealed class IdTokenService
             return null;
         if (string.IsNullOrEmpty(jwt.Subject) || !jwt.TryGetPayloadValue<string>("sid", out var chain) || string.IsNullOrEmpty(chain))
             return null;
+        if (valid.Count >= MaxRemembered)
+            valid.Clear();
+        valid[token] = (jwt.Subject, chain, exp);
         return (jwt.Subject, chain);
     }
 }

@@ -8,7 +8,7 @@ namespace Torvane.Server.Tree;
 
 /// <summary>The tree database under /db/v1/. It reads the request target as the client sent it, because
 /// the server's own path normalisation would resolve "..", which must be refused here, not followed.</summary>
-internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, Authenticator auth)
+internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKeyGenerator pushKeys, Authenticator auth)
 {
     public const string Prefix = "/db/v1";
     public const int BodyLimit = 256 * 1024;
@@ -77,20 +77,7 @@ internal sealed class TreeEndpoint(TreeStore store, PushKeyGenerator pushKeys, A
                 throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
             limit = n;
         }
-        var children = store.Query(path, orderKey, limit);
-        await JsonAnswer.WriteAsync(context, w =>
-        {
-            w.WriteStartArray();
-            foreach (var (key, value) in children)
-            {
-                w.WriteStartObject();
-                w.WriteString("key", key);
-                w.WritePropertyName("value");
-                TreeJsonWriter.Write(w, value);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        });
+        await JsonAnswer.WriteBytesAsync(context, answers.Json(path, orderKey, limit));
     }
 
     /// <summary>Refuses a parameter the call does not know or one given twice, rather than ignore it:
