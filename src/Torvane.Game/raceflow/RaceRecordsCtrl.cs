@@ -26,6 +26,11 @@ public sealed class RaceRecordsCtrl : Component
     public Text[] LapTexts = [];
     public GameObject? NoticeGO;
 
+    /// <summary>The plate behind the record line and the lap rows; it grows by one row per lap done.</summary>
+    public RectTransform? LapPlate;
+    public float LapPlateTop = 64;
+    public float LapRowStep = 44;
+
     /// <summary>Results board: the record line, the lap list of a time trial and the online-ranking note.</summary>
     public Text? BoardRecordText;
     public Text[] BoardLapTexts = [];
@@ -50,6 +55,7 @@ public sealed class RaceRecordsCtrl : Component
         if (RecordText is not null)
             RecordText.text = stored is { BestRace: > 0 } r ? $"Récord {RaceTimeText.Format(r.BestRace)}" : "Sin récord aún";
         foreach (var t in LapTexts) t.text = "";
+        FitPlate(0);
         if (BoardNoteText is not null && CircuitCatalog.Find(CircuitId) is { } c && !CircuitCatalog.IsChampionship(c) && !TimeTrial)
             BoardNoteText.text = OnlineRankingNote;
     }
@@ -94,6 +100,12 @@ public sealed class RaceRecordsCtrl : Component
             if (i == done - 1 || marked != wasMarked) WriteLap(LapTexts[i], i, lapTimes[i], marked);
         }
         markedLap = done > 1 ? best : -1;
+        FitPlate(done);
+    }
+
+    private void FitPlate(int rows)
+    {
+        if (LapPlate is not null) LapPlate.sizeDelta = new System.Numerics.Vector2(LapPlate.sizeDelta.X, LapPlateTop + LapRowStep * rows);
     }
 
     private static float StartOf(List<LapsInActivity> entries, int lap) =>
@@ -119,7 +131,11 @@ public sealed class RaceRecordsCtrl : Component
             Recorder.Track.StepSeconds = Time.fixedDeltaTime;
             GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car, CircuitShape);
         }
-        if (TimeTrial) ShowLaps(LapTexts, laps);
+        if (TimeTrial)
+        {
+            ShowLaps(LapTexts, laps);
+            FitPlate(Math.Min(laps.Count, LapTexts.Length));
+        }
         ShowLaps(BoardLapTexts, laps);
         NoticeGO?.SetActive(outcome.Any);
         if (BoardRecordText is not null) BoardRecordText.text = BoardLine(outcome);

@@ -59,6 +59,14 @@ public class TimeTrialTests
                 // Three laps listed, the fastest marked.
                 Assert.Equal(3, records.LapTexts.Count(t => t.text.StartsWith("Vuelta ")));
                 Assert.Single(records.LapTexts, t => t.text.EndsWith("mejor") && t.color == records.BestLapColor);
+                // The plate behind the list has grown to hold every row written.
+                var plate = records.LapPlate!.GetScreenRect();
+                foreach (var row in records.LapTexts.Prepend(records.RecordText!))
+                {
+                    var r = row.rectTransform.GetScreenRect();
+                    Assert.True(r.yMin >= plate.yMin && r.yMax <= plate.yMax && r.xMin >= plate.xMin && r.xMax <= plate.xMax,
+                        $"{row.gameObject.name} lies outside the plate");
+                }
                 // Once the board has stopped the game it carries the news; the notice goes rather than freeze above
                 // the later panels.
                 Assert.True(first.Host.RunUntil(() => Time.timeScale == 0, 5), "the results board never stopped the game");

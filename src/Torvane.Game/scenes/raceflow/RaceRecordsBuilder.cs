@@ -24,10 +24,13 @@ internal static class RaceRecordsBuilder
         if (timeTrial)
         {
             Ghost(circuit, car);
-            // Under the player's row, which practice moves up to the place display's slot.
-            var panel = HudKit.Box(parts.HudCanvas, "LapTimes", 0, 1, 40, -250, 420, 60 + 44 * circuit.Laps);
-            ctrl.RecordText = HudKit.Label(panel, "Record", 0, 1, 0, 0, 420, 48, "", 32, UiSkin.Muted, TextAnchor.MiddleLeft);
-            ctrl.LapTexts = Rows(panel, circuit.Laps, -52, 44, 30, TextAnchor.MiddleLeft, 0);
+            // Under the player's row, which practice moves up to the place display's slot; on a plate like the other
+            // HUD pieces, since bare text is lost over the track's white lines.
+            var panel = HudKit.Box(parts.HudCanvas, "LapTimes", 0, 1, 40, -250, 420, 64);
+            HudKit.Picture(panel, UiSkin.Panel, Color.White, sliced: true);
+            ctrl.LapPlate = panel;
+            ctrl.RecordText = HudKit.Label(panel, "Record", 0, 1, 20, -8, 390, 48, "", 32, UiSkin.Muted, TextAnchor.MiddleLeft);
+            ctrl.LapTexts = Rows(panel, circuit.Laps, -54, 44, 30, TextAnchor.MiddleLeft, 0);
         }
 
         var card = parts.ResultsCard;
@@ -43,7 +46,7 @@ internal static class RaceRecordsBuilder
     {
         var rows = new Text[count];
         for (var i = 0; i < count; i++)
-            rows[i] = HudKit.Label(parent, $"Lap{i + 1}", ax, 1, 0, top - i * step, ax == 0 ? 420 : 800, step, "", size, UiSkin.Paper, anchor);
+            rows[i] = HudKit.Label(parent, $"Lap{i + 1}", ax, 1, ax == 0 ? 20 : 0, top - i * step, ax == 0 ? 390 : 800, step, "", size, UiSkin.Paper, anchor);
         return rows;
     }
 
