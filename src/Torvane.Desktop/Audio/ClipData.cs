@@ -20,7 +20,7 @@ internal sealed unsafe class ClipData : IDisposable
         Clip = new WeakReference<AudioClip>(clip);
         SampleRate = clip.SampleRate;
         Samples = clip.Samples;
-        WavSize = 44 + clip.Samples.Length * 2;
+        WavSize = WavFile.HeaderBytes + clip.Samples.Length * 2;
         // The stream decoder reads this memory for as long as the stream lives, so it must not move.
         Wav = (byte*)NativeMemory.Alloc((nuint)WavSize);
         WriteWav(new Span<byte>(Wav, WavSize), clip.Samples, clip.SampleRate);
@@ -39,24 +39,9 @@ internal sealed unsafe class ClipData : IDisposable
     /// <summary>Mono 16-bit PCM: what the stream decoder reads everywhere.</summary>
     internal static void WriteWav(Span<byte> wav, ReadOnlySpan<float> samples, int rate)
     {
-        var data = samples.Length * 2;
-        "RIFF"u8.CopyTo(wav);
-        BinaryPrimitives.WriteInt32LittleEndian(wav[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(wav[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(wav[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(wav[20..], 1);          // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(wav[22..], 1);          // mono
-        BinaryPrimitives.WriteInt32LittleEndian(wav[24..], rate);
-        BinaryPrimitives.WriteInt32LittleEndian(wav[28..], rate * 2);   // bytes a second
-        BinaryPrimitives.WriteInt16LittleEndian(wav[32..], 2);          // bytes a frame
-        BinaryPrimitives.WriteInt16LittleEndian(wav[34..], 16);
-        "data"u8.CopyTo(wav[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(wav[40..], data);
+        WavFile.WriteHeader(wav, rate, samples.Length * 2);
         for (var i = 0; i < samples.Length; i++)
-        {
-            var s = float.IsNaN(samples[i]) ? 0 : Math.Clamp(samples[i], -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(wav[(44 + i * 2)..], (short)MathF.Round(s * short.MaxValue));
-        }
+            BinaryPrimitives.WriteInt16LittleEndian(wav[(WavFile.HeaderBytes + i * 2)..], WavFile.Pcm16(samples[i]));
     }
 
     /// <summary>A new stream of this clip; each source gets its own so it can seek and pause alone.</summary>

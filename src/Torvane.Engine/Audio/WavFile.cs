@@ -16,17 +16,8 @@ public sealed class WavFile : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        var header = new byte[44];
-        "RIFF"u8.CopyTo(header);
-        "WAVEfmt "u8.CopyTo(header.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(20), 1);              // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(22), 1);              // mono
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(24), sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(28), sampleRate * 2); // bytes a second
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(32), 2);              // bytes a frame
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(34), 16);
-        "data"u8.CopyTo(header.AsSpan(36));
+        var header = new byte[HeaderBytes];
+        WriteHeader(header, sampleRate, 0);
         stream.Write(header);
     }
 
@@ -37,14 +28,38 @@ public sealed class WavFile : IDisposable
         {
             var n = Math.Min(samples.Length, chunk.Length / 2);
             for (var i = 0; i < n; i++)
-            {
-                var s = float.IsNaN(samples[i]) ? 0 : Math.Clamp(samples[i], -1f, 1f);
-                BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), (short)MathF.Round(s * short.MaxValue));
-            }
+                BinaryPrimitives.WriteInt16LittleEndian(chunk.AsSpan(i * 2), Pcm16(samples[i]));
             stream.Write(chunk, 0, n * 2);
             dataBytes += n * 2;
             samples = samples[n..];
         }
+    }
+
+    /// <summary>Bytes before the first sample.</summary>
+    public const int HeaderBytes = 44;
+
+    /// <summary>The header of a mono 16-bit PCM file holding <paramref name="dataBytes"/> bytes of samples.</summary>
+    public static void WriteHeader(Span<byte> header, int sampleRate, long dataBytes)
+    {
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], (int)Math.Min(int.MaxValue, 36 + dataBytes));
+        "WAVEfmt "u8.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);              // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(header[22..], 1);              // mono
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], sampleRate * 2); // bytes a second
+        BinaryPrimitives.WriteInt16LittleEndian(header[32..], 2);              // bytes a frame
+        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], (int)Math.Min(int.MaxValue, dataBytes));
+    }
+
+    /// <summary>A sample as 16-bit PCM, clipped to -1..1 as a sound card would (silence for NaN).</summary>
+    public static short Pcm16(float sample)
+    {
+        var s = float.IsNaN(sample) ? 0 : Math.Clamp(sample, -1f, 1f);
+        return (short)MathF.Round(s * short.MaxValue);
     }
 
     /// <summary>Writes the final sizes into the header and closes the file.</summary>
