@@ -55,9 +55,10 @@ internal static class MenuTutorialBuilder
         // The keyboard starts on turning the page.
         ctrl.NextBtn.focusFirst = true;
 
-        MenuWidgets.Action(t, "PlayButton", "Jugar Torvane", 300, -440, ctrl.OnPlayBtn, width: 420);
-        MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -160, -440, nav.Call(n => n.ShowSelectCharacterFromTutorial()), width: 380,
+        // One row centred on the screen with even gaps.
+        MenuWidgets.Action(t, "PlayButton", "Jugar Torvane", 400, -440, ctrl.OnPlayBtn, width: 420);
+        MenuWidgets.Action(t, "ChooseCarButton", "Elegir auto", -60, -440, nav.Call(n => n.ShowSelectCharacterFromTutorial()), width: 380,
             sprite: UiSkin.SecondaryButton);
-        MenuWidgets.Action(t, "BackButton", "Volver", -600, -440, nav.Call(n => n.BackFromTutorial()), width: 300, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "BackButton", "Volver", -460, -440, nav.Call(n => n.BackFromTutorial()), width: 300, sprite: UiSkin.GhostButton);
     }
 }

@@ -2,7 +2,7 @@ using Torvane.Engine;
 
 namespace Torvane.Game.Tests.Menu;
 
-public class GameModeLayoutTests
+public class MenuLayoutTests
 {
     // The screen's blocks: the three cards, the rivals' label and levels, the bottom row and the options corner.
     private static readonly string[] Blocks =
@@ -33,5 +33,18 @@ public class GameModeLayoutTests
                 var apart = MathF.Max(MathF.Max(b.xMin - a.xMax, a.xMin - b.xMax), MathF.Max(b.yMin - a.yMax, a.yMin - b.yMax));
                 Assert.True(apart >= air, $"{blocks[i].name} and {blocks[j].name} are {apart:0.#} px apart at {width}x{height}");
             }
+    }
+
+    [Fact]
+    public void The_tutorial_buttons_row_is_centred_with_even_gaps()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        menu.Press(menu.Nav.GameModePanelGO, "TutorialButton");
+        var row = new[] { "BackButton", "ChooseCarButton", "PlayButton" }
+            .Select(name => MenuFixture.Child(menu.Nav.TutorialPanelGO, name).rectTransform.GetScreenRect()).ToArray();
+        var screen = menu.Host.ScreenWidth;
+        Assert.True(MathF.Abs(row[0].xMin - (screen - row[2].xMax)) < 2, $"margins {row[0].xMin} and {screen - row[2].xMax}");
+        Assert.True(MathF.Abs((row[1].xMin - row[0].xMax) - (row[2].xMin - row[1].xMax)) < 2, "uneven gaps");
     }
 }
