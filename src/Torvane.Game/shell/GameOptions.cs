@@ -18,7 +18,8 @@ public static class GameOptions
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
 
-    /// <summary>Counts every change made through these options, so a screen that shows one can tell it must look again.</summary>
+    /// <summary>Counts the changes of <see cref="Pedals"/>, so the race's pedals, which read it once, see a change made
+    /// on the options screen over the pause without reading the settings every frame.</summary>
     public static int Changes { get; private set; }
 
     /// <summary>Set from the command line: the steering and the window for this run, or null to use the stored ones.</summary>
