@@ -250,12 +250,13 @@ internal sealed class UiPass
         return candidates[((i + step) % candidates.Count + candidates.Count) % candidates.Count];
     }
 
+    // Added to the score of a control that needs a step sideways, so one level with the focus always wins.
+    private const float OffLine = 1e6f;
+
     /// <summary>
     /// The nearest control that way (x right, y up) among those past this one's edge: one level with it first, then by
     /// the distance along the direction plus three times the gap across it.
     /// </summary>
-    private const float OffLine = 1e6f;
-
     public Selectable? Nearest(Selectable from, Vector2 direction)
     {
         if (from.NavigableRect is null) return null;
