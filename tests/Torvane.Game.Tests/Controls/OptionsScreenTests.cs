@@ -1,20 +1,12 @@
 using Torvane.Engine;
 using Torvane.Game;
+using static Torvane.Game.Tests.Controls.FocusKit;
 
 namespace Torvane.Game.Tests.Controls;
 
 /// <summary>The options screen, used with the keyboard as a player would, in the menu and over the pause panel.</summary>
 public class OptionsScreenTests
 {
-    private static string? Focused => UiFocus.selected?.gameObject.name;
-
-    private static void Settle(HeadlessHost host)
-    {
-        host.RunSeconds(0.05f);
-        Assert.True(host.RunUntil(() => !ButtonAnimation.IsAnimatingButton, 5), "the UI stayed busy");
-        host.Step(2);
-    }
-
     private static void Keys(HeadlessHost host, params Key[] keys)
     {
         foreach (var k in keys) host.Press(k);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game;
+using static Torvane.Game.Tests.Controls.FocusKit;
 
 namespace Torvane.Game.Tests.Controls;
 
@@ -47,15 +48,6 @@ public class WithoutMouseTests
             host.InputState.SetGamepadButton(b, false);
             host.Step();
         }
-    }
-
-    private static string? Focused => UiFocus.selected?.gameObject.name;
-
-    private static void Settle(HeadlessHost host)
-    {
-        host.RunSeconds(0.05f);
-        Assert.True(host.RunUntil(() => !ButtonAnimation.IsAnimatingButton, 5), "the UI stayed busy");
-        host.Step(2);
     }
 
     [Theory]
