@@ -30,8 +30,7 @@ public sealed class AudioRecorder : IDisposable
         var samples = mixer.Render(seconds);
         Length += samples.Length;
         file?.Write(samples);
-        if (kept is null) return;
-        foreach (var s in samples) kept.Add(s);
+        kept?.AddRange(samples);
     }
 
     /// <summary>Finishes the recording's file and stops mixing.</summary>
