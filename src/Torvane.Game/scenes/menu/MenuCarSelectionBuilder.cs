@@ -37,7 +37,7 @@ internal static class MenuCarSelectionBuilder
         var name = UiFactory.Text("CarName", t, CarPortraitArt.Names[0], 64, 0, -200, 900, 90);
         ctrl.CarNameText = name;
         ctrl.CarNameCanvasGroup = UiFactory.Group(name.gameObject);
-        UiFactory.Text("Hint", t, "Toca el auto para escuchar su motor", 28, 0, -260, 900, 44, color: UiSkin.Muted);
+        UiFactory.Text("Hint", t, "Haz clic en el auto para oír su motor", 28, 0, -260, 900, 44, color: UiSkin.Muted);
 
         ctrl.NavLeftButton = Arrow(t, "NavLeft", "<", -620, ctrl.ClickOnLeftNavButton);
         ctrl.NavRightButton = Arrow(t, "NavRight", ">", 620, ctrl.ClickOnRightNavButton);
