@@ -189,6 +189,20 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_control_reached_only_through_a_child_takes_the_focus_past_a_disabled_control_between()
+    {
+        // No area of its own: all the pointer can reach of it is its child's.
+        var card = Button("card", 0, 0);
+        card.gameObject.rectTransform.sizeDelta = Vector2.Zero;
+        // The child's area belongs to the nearest enabled control above it, not to the switched-off one in between.
+        ui.Button("between", 0, 0, 200, 80, card.gameObject).enabled = false;
+        ui.Host.Step();
+        Assert.Equal("card", Focused);
+        ui.Host.Press(Key.Enter);
+        Assert.Equal(["card"], pressed);
+    }
+
+    [Fact]
     public void A_slider_takes_left_and_right_and_up_and_down_leave_it()
     {
         Button("above", 0, 200);
