@@ -48,7 +48,7 @@ public sealed class CarStuckRecovery : Component
         var last = line[(target - 1 + line.Length) % line.Length].transform.position2D;
         var next = line[target].transform.position2D;
         var d = next - last;
-        var heading = d.LengthSquared() < 1e-6f ? carCtrl!.rotationAngle : MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
+        var heading = d.LengthSquared() < 1e-6f ? carCtrl!.rotationAngle : Headings.Toward(d);
         // Same way round as the heading the car keeps, so the body does not sweep through whole turns.
         heading += 360f * MathF.Round((carCtrl!.rotationAngle - heading) / 360f);
         carCtrl.PlaceOnTrack(last, heading);

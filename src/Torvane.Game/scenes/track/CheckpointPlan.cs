@@ -49,7 +49,7 @@ public static class CheckpointPlan
             const float scale = WorldScale.Track;
             var shift = Math.Clamp(bend * insideShift * scale * scale, -maxShift * scale, maxShift * scale);
             var t = track.Tangents[s];
-            var heading = MathF.Atan2(t.Y, t.X) * 180f / MathF.PI - 90f;
+            var heading = Headings.Toward(t);
             line[id] = new PlannedCheckpoint(id, s, track.Offset(s, shift), heading, withLimits ? SpeedLimit(track, s) : 0);
         }
         return line;

@@ -108,7 +108,7 @@ public static class SceneryPlan
             var at = track.Offset(i, side * (wall + 0.9f + depth / 2));
             if (!Clear(track, at, wall + depth / 2 + 0.5f, i)) continue;
             var toRoad = -track.Left(i) * side;
-            pieces.Add(new ScenePiece(SceneryArt.Stands[k++ % 3], at, Degrees(toRoad), -16));
+            pieces.Add(new ScenePiece(SceneryArt.Stands[k++ % 3], at, Headings.Toward(toRoad), -16));
         }
     }
 
@@ -153,7 +153,7 @@ public static class SceneryPlan
         {
             var s = track.Wrap(bend.EntrySample - (int)MathF.Round(bars * BoardSpacing / step));
             var at = track.Offset(s, side * (c.RoadWidth / 2 + MathF.Min(1.1f, c.RunOff * 0.5f)));
-            pieces.Add(new ScenePiece(SceneryArt.Boards[bars - 1], at, Degrees(track.Tangents[s]), -22));
+            pieces.Add(new ScenePiece(SceneryArt.Boards[bars - 1], at, Headings.Toward(track.Tangents[s]), -22));
         }
     }
 
@@ -205,9 +205,6 @@ public static class SceneryPlan
     private static Sprite TyreFor(int k) => SceneryArt.Tyres[k % 6 == 3 ? 1 : k % 6 == 0 ? 2 : 0];
 
     private static Vector2 Heading(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
-
-    /// <summary>The rotation that turns a piece's top toward a direction.</summary>
-    internal static float Degrees(Vector2 direction) => MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI - 90f;
 
     private static int StableSeed(string id)
     {

@@ -61,7 +61,7 @@ public static class TracksideBuilder
                 var toRoad = -track.Left(track.Wrap(s + 1)) * inside;
                 var length = Vector2.Distance(track.Offset(s, 0), track.Offset(s + 3, 0));
                 garages.Add(SceneryArt.Garages[team++ % SceneryArt.Garages.Length], at,
-                    SceneryPlan.Degrees(toRoad), new Vector2(length, 3.1f));
+                    Headings.Toward(toRoad), new Vector2(length, 3.1f));
             }
             else if (run >= 0)
             {

@@ -62,7 +62,7 @@ public sealed class Circuit
     }
 
     /// <summary>Heading of a car on the grid in degrees (0 = world up), as the cars and checkpoints count it.</summary>
-    public float GridHeading => MathF.Atan2(FinishForward.Y, FinishForward.X) * 180f / MathF.PI - 90f;
+    public float GridHeading => Headings.Toward(FinishForward);
 
     public Vector2[] GridSlots(int cars) => Grid.Slots(Geometry.Points[FinishSample], FinishForward, cars);
 
