@@ -22,6 +22,9 @@ public sealed class CarSFXCtrl : Component
 
     public float desiredEnginePitch = 0.5f;
 
+    /// <summary>The engine's level standing still; it rises with speed up to full.</summary>
+    public const float IdleEngineVolume = 0.2f;
+
     protected override void Awake()
     {
         carCtrl = GetComponentInParent<CarCtrl>();
@@ -32,6 +35,8 @@ public sealed class CarSFXCtrl : Component
     {
         if (engineAudioSource is not null)
         {
+            // A source starts at full volume; five cars revving from there on the grid burst into clipping.
+            engineAudioSource.volume = IdleEngineVolume;
             engineAudioSource.clip = EngineWait;
             engineAudioSource.Play();
         }
@@ -56,7 +61,7 @@ public sealed class CarSFXCtrl : Component
         var speed = carCtrl.GetVelocityMagnitude();
         if (engineAudioSource is not null)
         {
-            engineAudioSource.volume = Ease(engineAudioSource.volume, Math.Clamp(speed * 0.05f, 0.2f, 1f), 10f, dt);
+            engineAudioSource.volume = Ease(engineAudioSource.volume, Math.Clamp(speed * 0.05f, IdleEngineVolume, 1f), 10f, dt);
             desiredEnginePitch = Math.Clamp(speed * 0.2f, 0.5f, 2f);
             engineAudioSource.pitch = Ease(engineAudioSource.pitch, desiredEnginePitch, 1.5f, dt);
         }

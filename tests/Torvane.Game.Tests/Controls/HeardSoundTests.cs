@@ -74,6 +74,23 @@ public class HeardSoundTests
         Assert.True(fast > slow * 1.5f, $"{slow} crossings a second pulling away, {fast} at speed");
     }
 
+    [Fact]
+    public void The_grid_idles_from_its_first_frame_without_a_burst_and_the_lights_do_not_clip()
+    {
+        using var race = new RaceFixture();
+        AudioSystem.SetVolume(AudioKind.Music, 0);
+        var rec = race.Host.RecordAudio(null, keepSamples: true);
+        race.RunSeconds(1.2f);
+        var rate = rec.SampleRate;
+        var opening = Rms(rec.Samples, 0, rate * 3 / 10);
+        var idle = Rms(rec.Samples, rate * 7 / 10, rate / 2);
+        Assert.True(idle > 0.01f, "the engines are not heard on the grid");
+        Assert.True(opening < idle * 1.3f, $"the grid opens at {opening} and settles at {idle}");
+        race.WaitForStart();
+        var peak = rec.Samples.Max(MathF.Abs);
+        Assert.True(peak < 0.9f, $"the start peaks at {peak}");
+    }
+
     /// <summary>The menu's music after the music slider was moved by keys, recorded for a second.</summary>
     private static (float Level, int Stored) MusicLevelAfter(Key key)
     {
