@@ -19,9 +19,8 @@ public static class RaceGrid
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
-    /// <summary>The cars on the circuit's grid, facing the way the road runs through the finish line. A time trial
-    /// (<paramref name="alone"/>) leaves the computer cars off the grid altogether.</summary>
-    public static (GameObject Player, List<GameObject> Npcs) Build(Circuit circuit, CheckpointLines lines, bool alone = false)
+    /// <summary>The cars on the circuit's grid, facing the way the road runs through the finish line.</summary>
+    public static (GameObject Player, List<GameObject> Npcs) Build(Circuit circuit, CheckpointLines lines)
     {
         var slots = circuit.GridSlots(Cars);
         GameObject? player = null;
@@ -30,7 +29,7 @@ public static class RaceGrid
         for (var slot = 0; slot < slots.Length; slot++)
         {
             if (slot == PlayerSlot) player = CarFactory.Player(slots[slot], lines, circuit);
-            else if (!alone)
+            else
             {
                 npcs.Add(CarFactory.Computer(slots[slot], lines, NpcIds[npc], CarSprites.ComputerOnly[npc % CarSprites.ComputerOnly.Length], circuit));
                 npc++;
