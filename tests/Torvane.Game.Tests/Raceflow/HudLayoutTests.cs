@@ -25,6 +25,30 @@ public class HudLayoutTests
         Check(race, "with the first banner");
     }
 
+    // The panels dim the race under them; on a 4:3 window the canvas is a band across the middle, and the world above
+    // and below it was left bright.
+    [Fact]
+    public void Every_panel_dims_the_whole_window_of_a_4_by_3_screen()
+    {
+        using var race = new RaceFixture();
+        race.Host.SetScreenSize(1024, 768);
+        var panels = SceneManager.FindObjectsOfType<Canvas>().Single(c => c.gameObject.name == "Panels").transform;
+        var shades = panels.Children.Where(p => p.gameObject.GetComponent<CanvasGroup>() is not null && p.gameObject.GetComponent<Image>() is not null).ToList();
+        Assert.True(shades.Count >= 5, $"only {shades.Count} panels");
+        foreach (var panel in shades)
+        {
+            var shade = panel.gameObject.rectTransform;
+            var place = shade.anchoredPosition;
+            shade.anchoredPosition = System.Numerics.Vector2.Zero; // where it stands when shown
+            var r = shade.GetScreenRect();
+            var c = FindIn(panel, "Card")!.gameObject.rectTransform.GetScreenRect();
+            shade.anchoredPosition = place;
+            Assert.True(r.xMin <= 0 && r.yMin <= 0 && r.xMax >= 1024 && r.yMax >= 768, $"{panel.gameObject.name}'s shade ends inside the window");
+            // The card stays in the middle of the window.
+            Assert.True(MathF.Abs(c.center.X - 512) < 1 && MathF.Abs(c.center.Y - 384) < 1, $"{panel.gameObject.name}'s card is off centre at {c.center}");
+        }
+    }
+
     private static void Check(RaceFixture race, string when)
     {
         var camera = Camera.main!;

@@ -76,10 +76,16 @@ internal static class HudKit
         return feedback;
     }
 
+    /// <summary>Canvas units a panel's shade is grown by, past the canvas's own size.</summary>
+    public const float ShadeReach = 8000;
+
     /// <summary>A full-screen panel root that dims what is under it (and takes its clicks), with a card in the middle.</summary>
     public static (RectTransform Root, CanvasGroup Group, RectTransform Card) Panel(Transform canvas, string name, float w, float h)
     {
         var root = Full(canvas, name);
+        // The shade reaches far past the canvas, so on a window of another shape (4:3) the world above and below
+        // the canvas's band is dimmed (and shielded) too; the card keeps to the middle.
+        root.sizeDelta = new Vector2(ShadeReach, ShadeReach);
         Picture(root, UiSkin.White, new Color(0, 0, 0, 0.55f), hits: true);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var card = Box(root, "Card", 0.5f, 0.5f, 0, 0, w, h);
