@@ -7,8 +7,9 @@ internal static class PrivacyText
         "1. Quién guarda tus datos. Los servicios en línea de Torvane (cuentas, tiempos y tabla de puntuaciones) " +
         "funcionan en tu propio equipo, salvo que elijas un servidor compartido; en ese caso los guarda quien lo administra.\n\n" +
         "2. Qué guardamos. Si creas una cuenta: tu correo, tu nombre de usuario, tu contraseña (solo como huella " +
-        "cifrada, nunca en claro) y, por cada carrera del modo Torvane que guardes, tu tiempo, tu velocidad máxima y " +
-        "la fecha. En tu equipo quedan tus ajustes, tus récords de práctica y la sesión recordada.\n\n" +
+        "cifrada, nunca en claro) y, por cada carrera del modo Torvane en el Autódromo Torvane que termines con la sesión " +
+        "iniciada, tu tiempo, tus vueltas y tu puesto en cada una, cuándo pausaste, tu velocidad máxima y la fecha. En tu " +
+        "equipo quedan tus ajustes, tus récords y fantasmas y la sesión recordada.\n\n" +
         "3. Para qué. Para que inicies sesión, para verificar tu correo y restablecer tu contraseña, y para mostrar " +
         "tu nombre y tu tiempo en las tablas. Nada más: no hay publicidad ni seguimiento.\n\n" +
         "4. Quién los ve. Tu nombre de usuario y tus mejores tiempos aparecen en la tabla de puntuaciones. Tu correo " +
@@ -16,5 +17,5 @@ internal static class PrivacyText
         "5. Invitados. Si juegas como invitado no se guarda nada en línea.\n\n" +
         "6. Tus derechos. Puedes pedir que se corrijan o borren tu cuenta y tus tiempos a quien administre el " +
         "servidor; en el servidor de tu equipo, borrando su carpeta de datos.\n\n" +
-        "7. Cambios. Si este aviso cambia, lo verás aquí antes de volver a jugar en línea.";
+        "7. Cambios. Si este aviso cambia, la versión nueva estará aquí, en el juego.";
 }

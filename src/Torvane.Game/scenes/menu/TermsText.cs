@@ -13,5 +13,5 @@ internal static class TermsText
         "4. Juego limpio. Los tiempos obtenidos con trampas o con programas externos pueden borrarse, y la cuenta puede " +
         "suspenderse.\n\n" +
         "5. Invitados. Puedes jugar sin cuenta; en ese caso tus resultados no se guardan en línea.\n\n" +
-        "6. Cambios. Podemos actualizar estos términos; te avisaremos en el juego cuando cambien.";
+        "6. Cambios. Podemos actualizar estos términos; los vigentes son siempre los de esta pantalla.";
 }
