@@ -9,8 +9,7 @@ namespace Torvane.Engine;
 internal sealed class UiPass
 {
     private readonly List<Canvas> order = new();
-    // With each hit area, the control that owns it (the nearest usable one at or above), found on the way down.
-    private readonly List<(RectTransform Element, Rect Area, Selectable? Owner)> hits = new(256);
+    private readonly List<(RectTransform Element, Rect Area)> hits = new(256);
     private readonly List<InputField> fields = new();
     private readonly List<Selectable> candidates = new();
     private int passId;
@@ -39,8 +38,8 @@ internal sealed class UiPass
             var screen = UiScreen.For(canvas);
             var root = UiFrame.Root(screen);
             Inherited(canvas, out var alpha, out var interactable, out var blocks);
-            if (canvas.transform is RectTransform crt) Visit(crt, root, alpha, interactable, blocks, 0, null, OwnerAbove(crt), isRoot: true);
-            else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks, 0, null, null);
+            if (canvas.transform is RectTransform crt) Visit(crt, root, alpha, interactable, blocks, 0, null, isRoot: true);
+            else VisitChildren(canvas.transform, root, null, alpha, interactable, blocks, 0, null);
         }
         list = null;
         FindCandidates();
@@ -79,7 +78,7 @@ internal sealed class UiPass
         }
     }
 
-    private void Visit(RectTransform rt, in UiFrame frame, float alpha, bool interactable, bool blocks, float rotation, Rect? clip, Selectable? owner, bool isRoot = false)
+    private void Visit(RectTransform rt, in UiFrame frame, float alpha, bool interactable, bool blocks, float rotation, Rect? clip, bool isRoot = false)
     {
         var go = rt.gameObject;
         rotation += rt.localRotation;
@@ -88,10 +87,9 @@ internal sealed class UiPass
         rt.WindowRotation = -rotation;
         var comps = Span(go.Components, componentScratch);
         VerticalLayoutGroup? column = null;
-        Selectable? control = null, first = null;
+        Selectable? control = null;
         for (var i = 1; i < comps.Length; i++) // 0 is the transform itself
         {
-            if (first is null && comps[i] is Selectable fs && !fs.IsGone) first = fs;
             switch (comps[i])
             {
                 case { IsGone: true }: break;
@@ -105,8 +103,6 @@ internal sealed class UiPass
                 case Canvas when !isRoot: return; // drawn as its own root
             }
         }
-        // As Owner() would find it: the first control here when it is enabled, else the one above.
-        if (first is { enabled: true }) owner = first;
         rt.GroupAlpha = alpha;
         rt.GroupInteractable = interactable;
         if (control is not null)
@@ -126,7 +122,7 @@ internal sealed class UiPass
             if (list is not null && alpha > 0) g.Draw(list, rt, alpha);
             target |= g.raycastTarget;
         }
-        if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect, owner));
+        if (target && blocks) hits.Add((rt, clip is { } c ? Rect.Intersection(rt.WindowRect, c) : rt.WindowRect));
 
         // Lists and fields clip their children, for drawing and for the pointer.
         var clips = control is ScrollRect or InputField;
@@ -136,13 +132,13 @@ internal sealed class UiPass
             inner = clip is { } outer ? Rect.Intersection(outer, rt.WindowRect) : rt.WindowRect;
             list?.ClipBegin(inner.Value.min, inner.Value.size);
         }
-        VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner, owner);
+        VisitChildren(rt, frame, column, alpha, interactable, blocks, rotation, inner);
         if (list is not null && alpha > 0 && control is InputField field && field.isFocused) field.DrawCaret(list);
         // Clips nest: the host keeps a stack and restores the outer clip at the inner one's end.
         if (clips) list?.ClipEnd();
     }
 
-    private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip, Selectable? owner)
+    private void VisitChildren(Transform parent, in UiFrame frame, VerticalLayoutGroup? column, float alpha, bool interactable, bool blocks, float rotation, Rect? clip)
     {
         var children = parent.Children is List<Transform> l ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(l) : parent.Children.ToArray();
         var top = column is null ? 0 : frame.Max.Y - column.padding.top;
@@ -156,7 +152,7 @@ internal sealed class UiPass
                 cf = UiLayout.InColumn(frame, child, column, top);
                 top -= child.sizeDelta.Y + column.spacing;
             }
-            Visit(child, cf, alpha, interactable, blocks, rotation, clip, owner);
+            Visit(child, cf, alpha, interactable, blocks, rotation, clip);
         }
     }
 
@@ -179,7 +175,7 @@ internal sealed class UiPass
     {
         for (var i = hits.Count - 1; i >= 0; i--)
         {
-            var (element, area, _) = hits[i];
+            var (element, area) = hits[i];
             if (!area.Contains(pixel)) continue;
             for (var t = (Transform?)element; t is RectTransform rt; t = t.parent)
             {
@@ -200,18 +196,16 @@ internal sealed class UiPass
     private void FindCandidates()
     {
         candidates.Clear();
-        foreach (var (_, area, owner) in hits)
+        foreach (var (element, area) in hits)
         {
             if (area.width <= 0 || area.height <= 0) continue;
+            var owner = Owner(element);
             if (owner is null || owner.NavigablePass != passId || owner.CandidatePass == passId) continue;
             if (HandlerAt(area.center) != owner) continue;
             owner.CandidatePass = passId;
             candidates.Add(owner);
         }
     }
-
-    /// <summary>The owner a canvas's elements inherit from the elements above a nested canvas.</summary>
-    private static Selectable? OwnerAbove(RectTransform canvas) => canvas.parent is RectTransform above ? Owner(above) : null;
 
     private static Selectable? Owner(RectTransform element)
     {
