@@ -101,7 +101,9 @@ public sealed partial class ServerBench : IBenchSuite
     private const string RankQuery = "db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100";
 
     /// <summary>The rank query among 100,000 players, 16 clients at once, alone on a fresh server: prints it and returns its p99 in ms.</summary>
-    internal static double RankQueryP99()
+    /// <param name="beside">Also one run while the player saves a new time every 100 ms, so the answer, kept
+    /// until the next write, is built afresh ten times a second.</param>
+    internal static double RankQueryP99(bool beside = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "torvane-bench-rank-" + Guid.NewGuid().ToString("N"));
         try
@@ -118,6 +120,22 @@ public sealed partial class ServerBench : IBenchSuite
                 Console.WriteLine("rank query, 100,000 players, 16 clients: " + run.Describe("queries"));
             var p99 = Spread.Of(runs.Select(r => r.P99Ms));
             Console.WriteLine($"rank query p99, 16 clients: {p99.Format("F2")} ms (target <= 5 ms)");
+            if (beside)
+            {
+                using var stop = new CancellationTokenSource();
+                var saver = Task.Run(async () =>
+                {
+                    for (var i = 0; !stop.IsCancellationRequested; i++)
+                    {
+                        await PutAsync(http, player, $"db/v1/users/{player.UserId}/GameMiliseconds", (90 + i % 50 * 0.1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        await Task.Delay(100);
+                    }
+                });
+                var saving = ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery));
+                stop.Cancel();
+                saver.GetAwaiter().GetResult();
+                Console.WriteLine("rank query, 100,000 players, 16 clients, beside a time saved every 100 ms: " + saving.Describe("queries"));
+            }
             return p99.Median;
         }
         finally
