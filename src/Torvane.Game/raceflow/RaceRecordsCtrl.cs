@@ -53,12 +53,14 @@ public sealed class RaceRecordsCtrl : Component
         NoticeGO?.SetActive(false);
         var stored = Records?.Get(CircuitId, Car);
         if (RecordText is not null)
-            RecordText.text = stored is { BestRace: > 0 } r ? $"Récord {RaceTimeText.Format(r.BestRace)}" : "Sin récord aún";
+            RecordText.text = stored is { BestRace: > 0 } r ? RecordLine(r) : "Sin récord aún";
         foreach (var t in LapTexts) t.text = "";
         FitPlate(0);
         if (BoardNoteText is not null && CircuitCatalog.Find(CircuitId) is { } c && !CircuitCatalog.IsChampionship(c) && !TimeTrial)
             BoardNoteText.text = OnlineRankingNote;
     }
+
+    private static string RecordLine(LocalRecord r) => $"Récord {RaceTimeText.Format(r.BestRace)}";
 
     /// <summary>What the game says after a competitive race off the championship circuit; one line on the game-over panel.</summary>
     public static string OnlineRankingNote => $"Tabla en línea: solo el {CircuitCatalog.Championship.Name}.";
@@ -138,6 +140,8 @@ public sealed class RaceRecordsCtrl : Component
         }
         ShowLaps(BoardLapTexts, laps);
         NoticeGO?.SetActive(outcome.Any);
+        // The HUD's line shows the record that stands now, not the one the race began with.
+        if (outcome.NewRace && RecordText is not null) RecordText.text = RecordLine(outcome.Record);
         if (BoardRecordText is not null) BoardRecordText.text = BoardLine(outcome);
         if (outcome.Any) Log.Info($"New local record on {CircuitId} with car {Car}: race {outcome.Record.BestRace:F2}, lap {outcome.Record.BestLap:F2}");
     }

@@ -56,6 +56,7 @@ public class TimeTrialTests
                 Assert.True(records.Outcome!.Value.NewRace);
                 Assert.True(records.NoticeGO!.activeSelf);
                 Assert.StartsWith(RaceRecordsCtrl.NewRecordText, records.BoardRecordText!.text);
+                Assert.Equal($"Récord {RaceTimeText.Format(time)}", records.RecordText!.text);
                 // Three laps listed, the fastest marked.
                 Assert.Equal(3, records.LapTexts.Count(t => t.text.StartsWith("Vuelta ")));
                 Assert.Single(records.LapTexts, t => t.text.EndsWith("mejor") && t.color == records.BestLapColor);
