@@ -45,4 +45,20 @@ public class MusicTests
             Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, clip.name);
         }
     }
+
+    private static double HeardDb(BGMusicPlayer player)
+    {
+        var samples = player.AudioLoop!.Samples;
+        var sum = 0.0;
+        foreach (var v in samples) sum += v * v;
+        return 20 * Math.Log10(Math.Sqrt(sum / samples.Length) * player.audioSource!.volume);
+    }
+
+    [Fact]
+    public void TheEndOfRaceMusicIsHeardAboutAsLoudAsTheRaceMusicItFollows()
+    {
+        using var race = new RaceFixture();
+        var drop = HeardDb(race.Music.GameplayBGPlayer!) - HeardDb(race.Music.GameoverBGPlayer!);
+        Assert.InRange(drop, -4, 4);
+    }
 }

@@ -11,7 +11,8 @@ internal static class RaceMusicBuilder
         var music = root.AddComponent<GameMusicCtrl>();
         music.GameplayBGPlayer = Player(root.transform, "GameplayMusic", GameMusic.RaceIntro, GameMusic.RaceLoop, 0.55f);
         music.PauseBGPlayer = Player(root.transform, "PauseMusic", GameMusic.PauseIntro, GameMusic.PauseLoop, 0.6f);
-        music.GameoverBGPlayer = Player(root.transform, "GameOverMusic", GameMusic.GameOverIntro, GameMusic.GameOverLoop, 0.6f);
+        // The end-of-race tune is a quieter mix than the race's; at full volume it lands near the race music's level.
+        music.GameoverBGPlayer = Player(root.transform, "GameOverMusic", GameMusic.GameOverIntro, GameMusic.GameOverLoop, 1f);
         return music;
     }
 
