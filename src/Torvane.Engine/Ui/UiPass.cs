@@ -254,8 +254,10 @@ internal sealed class UiPass
     private const float OffLine = 1e6f;
 
     /// <summary>
-    /// The nearest control that way (x right, y up) among those past this one's edge: one level with it first, then by
-    /// the distance along the direction plus three times the gap across it.
+    /// The nearest control that way (x right, y up) among those past this one's edge. Up and Down first keep to the
+    /// nearest row (the controls level with the one whose edge lies nearest), so a short row between two wide ones is
+    /// never skipped; Left and Right keep to the focus's own row. Among those, one level with the focus wins, then the
+    /// distance along the direction plus three times the gap across it.
     /// </summary>
     public Selectable? Nearest(Selectable from, Vector2 direction)
     {
@@ -263,18 +265,33 @@ internal sealed class UiPass
         var r = from.NavigableRect.WindowRect;
         // Window y runs down.
         var d = new Vector2(direction.X, -direction.Y);
+        var vertical = d.X == 0;
+        Selectable? row = null;
+        if (vertical)
+        {
+            var nearestEdge = float.MaxValue;
+            foreach (var c in candidates)
+            {
+                if (c == from || !Beyond(r, c.NavigableRect!.WindowRect, d)) continue;
+                var o = c.NavigableRect!.WindowRect;
+                var edge = d.Y > 0 ? o.yMin - r.yMax : r.yMin - o.yMax;
+                if (edge < nearestEdge)
+                {
+                    nearestEdge = edge;
+                    row = c;
+                }
+            }
+        }
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
             if (c == from) continue;
             var o = c.NavigableRect!.WindowRect;
-            // Only a control whose middle lies past this one's edge that way counts, so Left never climbs a row.
-            var beyond = d.X < 0 ? o.center.X <= r.xMin : d.X > 0 ? o.center.X >= r.xMax
-                : d.Y < 0 ? o.center.Y <= r.yMin : o.center.Y >= r.yMax;
-            if (!beyond) continue;
+            if (!Beyond(r, o, d)) continue;
+            if (row is not null && c != row && !Level(o, row.NavigableRect!.WindowRect)) continue;
             var along = Vector2.Dot(o.center - r.center, d);
-            var gap = d.X != 0
+            var gap = !vertical
                 ? MathF.Max(0, MathF.Max(o.y - r.yMax, r.y - o.yMax))
                 : MathF.Max(0, MathF.Max(o.x - r.xMax, r.x - o.xMax));
             // A control level with this one (sharing its row or column) beats any that needs a step sideways.
@@ -287,6 +304,13 @@ internal sealed class UiPass
         }
         return best;
     }
+
+    private static bool Level(Rect a, Rect b) => a.yMin < b.yMax && a.yMax > b.yMin;
+
+    // Only a control whose middle lies past this one's edge that way counts, so Left never climbs a row.
+    private static bool Beyond(Rect r, Rect o, Vector2 d) =>
+        d.X < 0 ? o.center.X <= r.xMin : d.X > 0 ? o.center.X >= r.xMax
+            : d.Y < 0 ? o.center.Y <= r.yMin : o.center.Y >= r.yMax;
 
     /// <summary>The field <paramref name="step"/> places after <paramref name="from"/> in draw order, wrapping round.</summary>
     public InputField? NextField(InputField from, int step)

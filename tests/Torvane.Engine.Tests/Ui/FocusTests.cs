@@ -92,6 +92,23 @@ public sealed class FocusTests : IDisposable
         Assert.Equal("right", Focused);
     }
 
+    [Theory]
+    [InlineData(Key.Down, "top", "short")]
+    [InlineData(Key.Down, "short", "bottom")]
+    [InlineData(Key.Up, "bottom", "short")]
+    [InlineData(Key.Up, "short", "top")]
+    public void Up_and_down_stop_at_the_nearest_row_even_when_it_lies_off_the_focus_column(Key key, string from, string expected)
+    {
+        // Like the game-mode screen: a row of short buttons, set to the side, between two in the same column.
+        Button("top", -300, 200);
+        Button("short", 0, 80).gameObject.rectTransform.sizeDelta = new Vector2(120, 40);
+        Button("bottom", -300, -40);
+        MenuChild(from).focusFirst = true;
+        ui.Host.Step();
+        ui.Host.Press(key);
+        Assert.Equal(expected, Focused);
+    }
+
     [Fact]
     public void Enter_and_the_gamepad_A_press_the_focused_control_the_cross_and_stick_move()
     {
