@@ -3,13 +3,15 @@ using System.Buffers.Binary;
 namespace Torvane.Engine;
 
 /// <summary>
-/// A mono 16-bit PCM WAV file written as it goes; the sizes in its header are filled in when it is closed.
+/// A mono 16-bit PCM WAV file written as it goes. The sizes in its header follow every write, so a recording whose
+/// program was killed or crashed before closing it still opens in any player.
 /// </summary>
 public sealed class WavFile : IDisposable
 {
     private readonly FileStream stream;
     private readonly byte[] chunk = new byte[8192];
     private long dataBytes;
+    private readonly byte[] size = new byte[4];
 
     /// <summary>Creates (or replaces) a mono 16-bit WAV file at <paramref name="path"/>, creating its folder.</summary>
     public WavFile(string path, int sampleRate)
@@ -33,6 +35,18 @@ public sealed class WavFile : IDisposable
             dataBytes += n * 2;
             samples = samples[n..];
         }
+        WriteSizes();
+        stream.Position = stream.Length;
+    }
+
+    private void WriteSizes()
+    {
+        stream.Position = 4;
+        BinaryPrimitives.WriteInt32LittleEndian(size, (int)Math.Min(int.MaxValue, 36 + dataBytes));
+        stream.Write(size);
+        stream.Position = 40;
+        BinaryPrimitives.WriteInt32LittleEndian(size, (int)Math.Min(int.MaxValue, dataBytes));
+        stream.Write(size);
     }
 
     /// <summary>Bytes before the first sample.</summary>
@@ -65,13 +79,7 @@ public sealed class WavFile : IDisposable
     /// <summary>Writes the final sizes into the header and closes the file.</summary>
     public void Dispose()
     {
-        var size = new byte[4];
-        stream.Position = 4;
-        BinaryPrimitives.WriteInt32LittleEndian(size, (int)Math.Min(int.MaxValue, 36 + dataBytes));
-        stream.Write(size);
-        stream.Position = 40;
-        BinaryPrimitives.WriteInt32LittleEndian(size, (int)Math.Min(int.MaxValue, dataBytes));
-        stream.Write(size);
+        WriteSizes();
         stream.Dispose();
     }
 }

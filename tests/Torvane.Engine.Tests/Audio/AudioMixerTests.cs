@@ -129,4 +129,30 @@ public class AudioMixerTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_recording_read_while_still_open_has_its_sizes_so_a_killed_game_leaves_a_playable_file()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "torvane-rec-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            using var host = Start(out var source);
+            var rec = host.RecordAudio(path);
+            source.Play();
+            host.RunSeconds(0.5f);
+            byte[] bytes;
+            using (var open = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                bytes = new byte[open.Length];
+                open.ReadExactly(bytes);
+            }
+            Assert.Equal(rec.Length * 2, bytes.Length - 44);
+            Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+            Assert.Equal(bytes.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
