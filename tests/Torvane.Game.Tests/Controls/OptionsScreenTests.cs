@@ -97,6 +97,37 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void The_knob_stays_on_its_track_at_both_ends_and_the_value_and_note_keep_clear_of_their_neighbours()
+    {
+        using var host = new HeadlessHost();
+        OpenMenu(host);
+        Keys(host, Key.Down, Key.Enter);
+        Settle(host);
+        var ctrl = SceneManager.FindObjectOfType<OptionsCtrl>()!;
+        var slider = ctrl.MusicSlider!;
+        var track = slider.gameObject.rectTransform.GetScreenRect();
+        foreach (var v in new[] { 0f, 100f })
+        {
+            slider.value = v;
+            host.Step();
+            var knob = slider.handleRect!.GetScreenRect();
+            Assert.True(knob.xMin >= track.xMin - 0.5f && knob.xMax <= track.xMax + 0.5f, $"knob {knob} off track {track} at {v}");
+        }
+        var knobWidth = slider.handleRect!.GetScreenRect().width;
+        var card = ctrl.OptionsPage!.rectTransform.GetScreenRect();
+        var value = ctrl.MusicValueText!.gameObject.rectTransform.GetScreenRect();
+        Assert.True(value.xMin >= track.xMax && card.xMax - value.xMax >= knobWidth, $"value {value} crowds track {track} or card {card}");
+        // The status line (the note over the pause panel) has room between the last row and the buttons.
+        ctrl.StatusText!.text = "La dirección y los rivales cambian en la próxima carrera.";
+        var note = ctrl.StatusText.gameObject.rectTransform.GetScreenRect();
+        var row = ctrl.PedalsImages[0].gameObject.rectTransform.GetScreenRect();
+        var buttons = SceneManager.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "BackButton")
+            .gameObject.rectTransform.GetScreenRect();
+        var margin = 0.3f * note.height;
+        Assert.True(note.yMin - row.yMax >= margin && buttons.yMin - note.yMax >= margin, $"note {note} squeezed by {row} / {buttons}");
+    }
+
+    [Fact]
     public void The_back_key_leaves_the_controls_page_first_then_returns_to_the_screen_beneath()
     {
         using var host = new HeadlessHost();

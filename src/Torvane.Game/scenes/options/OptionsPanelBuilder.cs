@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvane.Engine;
 
 namespace Torvane.Game;
@@ -8,7 +9,7 @@ namespace Torvane.Game;
 /// </summary>
 internal static class OptionsPanelBuilder
 {
-    private const float RowLabelX = -600, ChoiceX = -10, ChoiceStep = 250, ChoiceWidth = 236;
+    private const float RowLabelX = -600, ChoiceX = -10, ChoiceStep = 250, ChoiceWidth = 236, KnobSize = 64;
 
     public static (RectTransform Root, CanvasGroup Group, OptionsCtrl Ctrl) Build(Transform canvas, DataReader data, Action back,
         string note = "")
@@ -25,19 +26,20 @@ internal static class OptionsPanelBuilder
         var page = HudKit.Full(card, "OptionsPage");
         ctrl.OptionsPage = page.gameObject;
         HudKit.Label(page, "Title", 0.5f, 0.5f, 0, 400, 1200, 90, "Opciones", 64, UiSkin.Paper);
-        (ctrl.MusicSlider, ctrl.MusicValueText) = Volume(page, "Music", "Música", 280);
-        (ctrl.EffectsSlider, ctrl.EffectsValueText) = Volume(page, "Effects", "Efectos", 170);
-        ctrl.FullscreenImages = Choices(page, "Fullscreen", "Pantalla completa", 60, ["No", "Sí"], i => ctrl.ChooseFullscreen(i == 1));
-        ctrl.SteeringImages = Choices(page, "Steering", "Dirección", -50, ["Asistida", "Manual"],
+        (ctrl.MusicSlider, ctrl.MusicValueText) = Volume(page, "Music", "Música", 285);
+        (ctrl.EffectsSlider, ctrl.EffectsValueText) = Volume(page, "Effects", "Efectos", 185);
+        ctrl.FullscreenImages = Choices(page, "Fullscreen", "Pantalla completa", 85, ["No", "Sí"], i => ctrl.ChooseFullscreen(i == 1));
+        ctrl.SteeringImages = Choices(page, "Steering", "Dirección", -15, ["Asistida", "Manual"],
             i => ctrl.ChooseSteering((SteeringMode)i));
-        ctrl.DifficultyImages = Choices(page, "Difficulty", "Rivales", -160,
+        ctrl.DifficultyImages = Choices(page, "Difficulty", "Rivales", -115,
             [.. RaceDifficultyNames.All.Select(RaceDifficultyNames.Label)], i => ctrl.ChooseDifficulty(RaceDifficultyNames.All[i]));
-        ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -270, ["Automático", "Siempre", "Nunca"],
+        ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -215, ["Automático", "Siempre", "Nunca"],
             i => ctrl.ChoosePedals((PedalsMode)i));
-        HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -420, -390, 380, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
-        HudKit.Button(page, "EraseButton", 0.5f, 0.5f, 0, -390, 380, 86, "Borrar récords", UiSkin.GhostButton, ctrl.AskEraseRecords);
-        HudKit.Button(page, "BackButton", 0.5f, 0.5f, 420, -390, 380, 86, "Volver", UiSkin.Button, back);
-        ctrl.StatusText = HudKit.Label(page, "Status", 0.5f, 0.5f, 0, -325, 1200, 44, "", 28, UiSkin.Gold);
+        HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -420, -400, 380, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
+        HudKit.Button(page, "EraseButton", 0.5f, 0.5f, 0, -400, 380, 86, "Borrar récords", UiSkin.GhostButton, ctrl.AskEraseRecords);
+        HudKit.Button(page, "BackButton", 0.5f, 0.5f, 420, -400, 380, 86, "Volver", UiSkin.Button, back);
+        // A line of its own between the last row and the buttons, clear of both.
+        ctrl.StatusText = HudKit.Label(page, "Status", 0.5f, 0.5f, 0, -300, 1200, 44, "", 28, UiSkin.Gold);
 
         var controls = HudKit.Full(card, "ControlsPage");
         ctrl.ControlsPage = controls.gameObject;
@@ -63,7 +65,7 @@ internal static class OptionsPanelBuilder
     private static (Slider, Text) Volume(RectTransform page, string name, string label, float y)
     {
         RowLabel(page, label, y);
-        var rt = HudKit.Box(page, name + "Slider", 0.5f, 0.5f, 190, y, 580, 56);
+        var rt = HudKit.Box(page, name + "Slider", 0.5f, 0.5f, 170, y, 540, 56);
         var track = HudKit.Picture(rt, UiSkin.Field, UiSkin.Muted.WithAlpha(0.5f), sliced: true, hits: true);
         var slider = rt.gameObject.AddComponent<Slider>();
         slider.targetGraphic = track;
@@ -74,10 +76,15 @@ internal static class OptionsPanelBuilder
         var fill = HudKit.Full(rt, "Fill");
         HudKit.Picture(fill, UiSkin.SecondaryButton, Color.White, sliced: true);
         slider.fillRect = fill;
-        var handle = HudKit.Box(rt, "Handle", 0, 0.5f, 0, 0, 64, 64);
+        // The knob travels an area inset by half its width, so at 0 % and 100 % it still sits on the track.
+        var area = HudKit.Full(rt, "HandleArea");
+        area.sizeDelta = new Vector2(-KnobSize, 0);
+        var handle = HudKit.Box(area, "Handle", 0, 0.5f, 0, 0, KnobSize, KnobSize);
+        handle.pivot = new Vector2(0.5f, 0.5f);
         HudKit.Picture(handle, UiSkin.Circle, UiSkin.Paper);
         slider.handleRect = handle;
-        var value = HudKit.Label(page, name + "Value", 0.5f, 0.5f, 610, y, 110, 60, "", 32, UiSkin.Paper, TextAnchor.MiddleRight);
+        // Right-aligned with the choice buttons' right edge, well inside the card.
+        var value = HudKit.Label(page, name + "Value", 0.5f, 0.5f, 551, y, 110, 60, "", 32, UiSkin.Paper, TextAnchor.MiddleRight);
         return (slider, value);
     }
 
