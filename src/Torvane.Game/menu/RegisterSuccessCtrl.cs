@@ -2,7 +2,7 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The registration-success screen: names the new account.</summary>
+/// <summary>The registration-success screen: names the account; it also follows a sign-in of an unverified one.</summary>
 public sealed class RegisterSuccessCtrl : Component
 {
     public DataReader dataReader = null!;
@@ -10,6 +10,12 @@ public sealed class RegisterSuccessCtrl : Component
 
     /// <summary>Says what became of the verification mail; none in a scene that has no such line.</summary>
     public Text? MailText;
+
+    /// <summary>The screen's title; none in a scene that has no such text.</summary>
+    public Text? TitleText;
+
+    public const string RegisteredTitle = "¡Registro completado!";
+    public const string SignInTitle = "Verifica tu correo";
 
     public const string MailSentText = "Te enviamos un correo para verificar tu cuenta. Abre el enlace del correo y después inicia sesión.";
     public const string MailPendingText = "Estamos enviando el correo para verificar tu cuenta...";
@@ -21,7 +27,10 @@ public sealed class RegisterSuccessCtrl : Component
     public void SetUpUI()
     {
         UserText.text = OnlinePlayerName.Current();
-        ShowMailOutcome(OnlineCtrl.authCtrl is { } online && online ? online.LastVerificationMail : VerificationMail.Pending);
+        var online = OnlineCtrl.authCtrl is { } o && o ? o : null;
+        // A player who only signed in has registered long ago: the title says what is missing instead.
+        if (TitleText is not null) TitleText.text = online?.LastMailAfterSignIn == true ? SignInTitle : RegisteredTitle;
+        ShowMailOutcome(online?.LastVerificationMail ?? VerificationMail.Pending);
     }
 
     public void ShowMailOutcome(VerificationMail outcome)

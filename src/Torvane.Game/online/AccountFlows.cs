@@ -21,6 +21,9 @@ internal sealed class AccountFlows(OnlineCtrl online)
     /// <summary>What became of the last verification mail asked for; the registration-success screen says it.</summary>
     public VerificationMail LastVerificationMail { get; private set; } = VerificationMail.Pending;
 
+    /// <summary>True when the last verification mail followed a sign-in of an unverified account, not a registration.</summary>
+    public bool LastMailAfterSignIn { get; private set; }
+
     private void SetVerificationMail(VerificationMail outcome)
     {
         LastVerificationMail = outcome;
@@ -60,6 +63,7 @@ internal sealed class AccountFlows(OnlineCtrl online)
         }
         else
         {
+            LastMailAfterSignIn = true;
             online.StartCoroutine(SendCustomVerification(email, user.DisplayName));
             Navigation?.ShowValidationErrorPanel();
         }
@@ -93,6 +97,7 @@ internal sealed class AccountFlows(OnlineCtrl online)
             Tell(form, static (f, t) => f.ShowErrorAfterServer(t), AccountMessages.Unknown);
             yield break;
         }
+        LastMailAfterSignIn = false;
         online.StartCoroutine(SendCustomVerification(email, name));
     }
 

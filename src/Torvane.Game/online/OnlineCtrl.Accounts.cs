@@ -19,4 +19,7 @@ public sealed partial class OnlineCtrl
 
     /// <summary>What became of the last verification mail asked for; the registration-success screen says it.</summary>
     public VerificationMail LastVerificationMail => Accounts.LastVerificationMail;
+
+    /// <summary>True when the last verification mail followed a sign-in of an unverified account, not a registration.</summary>
+    public bool LastMailAfterSignIn => Accounts.LastMailAfterSignIn;
 }

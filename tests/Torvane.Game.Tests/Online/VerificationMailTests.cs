@@ -26,6 +26,7 @@ public sealed class VerificationMailTests(MailLimitedServerFixture server) : ICl
             Assert.Equal(VerificationMail.Sent, online.LastVerificationMail);
             WaitOnline(menu, () => menu.Nav.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
             Assert.Equal(RegisterSuccessCtrl.MailSentText, screen.MailText!.text);
+            Assert.Equal(RegisterSuccessCtrl.SignInTitle, screen.TitleText!.text);
             int mails = server.Mails.Count(m => m.To == account.Email);
 
             Log.ClearRecent();

@@ -26,6 +26,7 @@ public sealed class WholeRoadTests(OnlineServerFixture server)
                 online.StartRegister(email, Password, Name);
                 WallClock.Until(host, () => NavigationUICtrl.navigation!.activeCanvas == NavigationUICtrl.ActiveCanvas.RegisterSuccess);
                 Assert.Equal("", Settings.GetString("PlayerName"));
+                Assert.Equal(RegisterSuccessCtrl.RegisteredTitle, NavigationUICtrl.navigation!.registerSuccessCtrl.TitleText!.text);
 
                 var mail = server.Mails.Last(m => m.To.Equals(email, StringComparison.OrdinalIgnoreCase));
                 using (var http = new HttpClient()) (await http.GetAsync(mail.Link)).EnsureSuccessStatusCode();

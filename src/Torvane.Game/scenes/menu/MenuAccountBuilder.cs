@@ -16,7 +16,7 @@ internal static class MenuAccountBuilder
         ctrl.dataReader = data;
 
         var card = MenuWidgets.Card(go.transform, 1100, 640);
-        MenuWidgets.Title(card, "¡Registro completado!", 220);
+        ctrl.TitleText = MenuWidgets.Title(card, RegisterSuccessCtrl.RegisteredTitle, 220);
         ctrl.UserText = UiFactory.Text("UserName", card, "", 56, 0, 110, 1000, 80, color: UiSkin.Gold);
         ctrl.MailText = MenuWidgets.Body(card, RegisterSuccessCtrl.MailSentText, -20, 960, 150, 34, UiSkin.Paper);
         MenuWidgets.Action(card, "ContinueButton", "Continuar", 0, -210, nav.Call(n => n.ShowValidationPanel()));
