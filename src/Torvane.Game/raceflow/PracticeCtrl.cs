@@ -2,7 +2,7 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Strips the race down for practice: no computer cars, no position display.</summary>
+/// <summary>Strips the race down for practice: no computer cars, no position display, no place numbers.</summary>
 public sealed class PracticeCtrl : Component
 {
     public GameObject? PositionContainer;
@@ -10,6 +10,8 @@ public sealed class PracticeCtrl : Component
     public GameObject[] RacerTablePositions = [];
     public GameObject[] RacerOnMap = [];
     public RectTransform? PlayerTablePosition;
+    /// <summary>The "1" beside the player's row: alone on the road, a place means nothing.</summary>
+    public GameObject? FirstPlaceNumber;
     public GameObject[] Racers = [];
     public DataReader? dataReader;
 
@@ -18,6 +20,7 @@ public sealed class PracticeCtrl : Component
         var type = dataReader is not null ? dataReader.GetTypeRace() : Settings.GetInt("TypeRace");
         if (type != 1) return;
         PositionContainer?.SetActive(false);
+        FirstPlaceNumber?.SetActive(false);
         if (PlayerTablePosition is not null && PositionRectTransform is not null)
             PlayerTablePosition.localPosition = PositionRectTransform.localPosition;
         for (var i = 0; i < Racers.Length; i++)

@@ -72,6 +72,10 @@ public class GameOverTests
         Assert.NotEmpty(practice.Racers);
         Assert.All(practice.Racers.Concat(practice.RacerTablePositions).Concat(practice.RacerOnMap), go => Assert.False(go.activeSelf));
         Assert.False(practice.PositionContainer!.activeSelf);
+        // No place number is left showing beside the player's row.
+        var standings = practice.PlayerTablePosition!.parent!;
+        Assert.DoesNotContain(standings.gameObject.GetComponentsInChildren<Text>(),
+            t => t.gameObject.activeInHierarchy && t.text.Length > 0 && t.text.All(char.IsDigit));
         Assert.Equal(practice.PositionRectTransform!.localPosition, practice.PlayerTablePosition!.localPosition);
     }
 }

@@ -11,6 +11,7 @@ internal sealed class HudParts
     public required RectTransform PositionRect;
     public required GameObject[] NpcRows;
     public required RectTransform PlayerRow;
+    public required GameObject FirstPlace;
     public required GameObject[] NpcMarkers;
     public required ButtonAnimation PauseButton;
 }

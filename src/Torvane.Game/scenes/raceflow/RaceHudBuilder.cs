@@ -20,7 +20,7 @@ internal static class RaceHudBuilder
         hud.dataReader = data;
         Clock(canvas, hud);
         Lap(canvas, hud, refs.Laps);
-        var (container, positionRect, npcRows, playerRow) = Standings(canvas, hud, refs);
+        var (container, positionRect, npcRows, playerRow, firstPlace) = Standings(canvas, hud, refs);
         Speed(canvas, hud);
         var (panel, npcMarkers) = RaceMinimap.Build(canvas, hud, refs);
         Banner(canvas, hud);
@@ -34,7 +34,7 @@ internal static class RaceHudBuilder
         return new HudParts
         {
             Hud = hud, MinimapPanel = panel, PositionContainer = container,
-            PositionRect = positionRect, NpcRows = npcRows, PlayerRow = playerRow, NpcMarkers = npcMarkers,
+            PositionRect = positionRect, NpcRows = npcRows, PlayerRow = playerRow, FirstPlace = firstPlace, NpcMarkers = npcMarkers,
             PauseButton = pause,
         };
     }
@@ -62,7 +62,7 @@ internal static class RaceHudBuilder
         HudKit.Label(box, "LapTotal", 1, 0.5f, -16, -8, 60, 60, "/" + laps, 36, UiSkin.Muted, TextAnchor.MiddleRight);
     }
 
-    private static (GameObject, RectTransform, GameObject[], RectTransform) Standings(RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
+    private static (GameObject, RectTransform, GameObject[], RectTransform, GameObject) Standings(RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
     {
         var left = HudKit.Box(canvas, "Standings", 0, 1, 40, -30, 380, 560);
         // The place display and the table share one frame, so the practice set-up can move the player's row up.
@@ -79,18 +79,20 @@ internal static class RaceHudBuilder
 
         var rows = Math.Min(TableRows, refs.NpcCars.Count + 1);
         // Each computer racer's row sits in an entry that also holds one of the lower place numbers, so hiding the
-        // computer racers for practice leaves only the first place number beside the player's row.
+        // computer racers for practice hides those; practice hides the first place number on its own.
         var entries = new RectTransform[rows - 1];
         for (var i = 0; i < entries.Length; i++) entries[i] = HudKit.Full(left, $"RacerEntry{i}");
         // The slots only hold the positions rows move to: kept off the canvas, they cost the UI nothing per frame.
         var slotFrame = new GameObject("TableSlots", ui: true).rectTransform;
         var slots = new RectTransform[TableRows];
+        GameObject? firstPlace = null;
         for (var i = 0; i < TableRows; i++)
         {
             slots[i] = HudKit.Box(slotFrame, $"Slot{i}", 0, 1, 0, -150 - i * 64, 360, 56);
             if (i >= rows) continue;
             var place = HudKit.Box(i == 0 ? left : entries[i - 1], $"Place{i + 1}", 0, 1, 0, slots[i].anchoredPosition.Y, 40, 56);
             HudKit.Label(place, $"{i + 1}", 30, UiSkin.Muted, TextAnchor.MiddleLeft);
+            if (i == 0) firstPlace = place.gameObject;
         }
         hud.RacerInfoPositions = slots;
         var npcRows = new GameObject[rows - 1];
@@ -110,7 +112,7 @@ internal static class RaceHudBuilder
         hud.IDName = refs.NpcCars.Select(RaceSceneIds.IdOf).ToArray();
         hud.RacerNamesL = RacerNamePool.Names.ToList();
         // Practice moves the player's row to the first place slot, where the standings keep it for the whole race.
-        return (position.gameObject, slots[0], npcRows, info[^1]);
+        return (position.gameObject, slots[0], npcRows, info[^1], firstPlace!);
     }
 
     private static void Speed(RectTransform canvas, UICtrl hud)

@@ -61,6 +61,7 @@ internal static class RacePanelsBuilder
         practice.PositionContainer = hud.PositionContainer;
         practice.PositionRectTransform = hud.PositionRect;
         practice.PlayerTablePosition = hud.PlayerRow;
+        practice.FirstPlaceNumber = hud.FirstPlace;
         practice.RacerTablePositions = hud.NpcRows;
         practice.RacerOnMap = hud.NpcMarkers;
         practice.Racers = refs.NpcCars.ToArray();
