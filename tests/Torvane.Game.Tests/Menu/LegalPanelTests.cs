@@ -25,17 +25,32 @@ public class LegalPanelTests
     }
 
     [Fact]
-    public void The_wheel_brings_the_end_of_the_privacy_notice_into_view()
+    public void The_wheel_brings_the_end_of_the_privacy_notice_into_view_and_the_scroll_bar_follows()
     {
         using var menu = new MenuFixture().PastReveal();
         menu.Press(menu.Nav.HomePanelGO, "PrivacyLink");
         var legal = menu.Nav.legalPanel!;
         var window = legal.Scroll.gameObject.rectTransform;
         Assert.True(legal.Content.rect.height > window.rect.height, "the notice fits its window: nothing to scroll");
+        menu.Host.Step();
+        var bar = legal.ScrollBar!.rectTransform.GetScreenRect();
+        var thumb = legal.ScrollThumb!.GetScreenRect();
+        Assert.True(legal.ScrollBar.activeInHierarchy);
+        // At the top the thumb hangs from the bar's top and is shorter than it: there is more below.
+        Assert.Equal(bar.yMin, thumb.yMin, 1);
+        Assert.True(thumb.height < bar.height - 1, $"thumb {thumb} fills bar {bar}");
         menu.Host.InputState.PointerPosition = window.GetScreenRect().center;
         menu.Host.InputState.ScrollDelta = -30;
         menu.Host.Step(2);
         Assert.Equal(0f, legal.Scroll.verticalNormalizedPosition, 3);
+        thumb = legal.ScrollThumb.GetScreenRect();
+        Assert.Equal(bar.yMax, thumb.yMax, 1);
+        // The end of the text, last line included, lies inside the window.
+        var shown = window.GetScreenRect();
+        var body = legal.Body.rectTransform.GetScreenRect();
+        var scale = body.width / legal.Body.rectTransform.rect.width;
+        Assert.True(body.yMin + legal.Body.PreferredHeight(legal.Body.rectTransform.rect.width) * scale <= shown.yMax,
+            "the last line is cut by the window's bottom edge");
     }
 
     [Theory]

@@ -60,6 +60,14 @@ internal static class MenuOverlayBuilder
         legal.Body = UiFactory.Text("LegalText", content.transform, TermsText.Body, 30, 0, 0, 1240, 600, TextAnchor.UpperLeft, UiSkin.Paper);
         legal.Body.rectTransform.Stretch();
         legal.Body.raycastTarget = false;
+        // A thin bar just right of the text shows that it scrolls and how far.
+        var bar = UiFactory.Image("LegalScrollBar", card, UiSkin.White, 648, 28, 8, 590, UiSkin.Muted.WithAlpha(0.3f));
+        bar.raycastTarget = false;
+        var thumb = UiFactory.Image("LegalScrollThumb", bar.transform, UiSkin.White, 0, 0, 0, 0, UiSkin.Paper.WithAlpha(0.8f));
+        thumb.raycastTarget = false;
+        thumb.rectTransform.Stretch();
+        legal.ScrollBar = bar.gameObject;
+        legal.ScrollThumb = thumb.rectTransform;
         legal.Notice = UiFactory.Text("LegalNotice", card, "", 26, 0, -320, 1300, 50, color: UiSkin.Gold);
         legal.OpenButtonGO = MenuWidgets.Action(card, "OpenWebButton", "Ver en la web", -220, -395, legal.OpenInBrowser, width: 380,
             height: 84, sprite: UiSkin.GhostButton, fontSize: 34).gameObject;
