@@ -1,19 +1,5 @@
 namespace Torvane.Game;
 
-/// <summary>What became of a race result online, as the race screens show it.</summary>
-public enum OnlineResultState
-{
-    Pending,
-    /// <summary>The stored best does not beat this race (or could not be read): the player may save it.</summary>
-    SaveOffered,
-    /// <summary>The stored best beats this race: its race record was kept and the best stands.</summary>
-    BestStands,
-    /// <summary>The race record and the player's new best are stored; <see cref="OnlineResultReport.Rank"/> tells the rank.</summary>
-    Saved,
-    /// <summary>A write failed: nothing of it is stored.</summary>
-    NotSaved,
-}
-
 /// <summary>The online side's answer about one race result. It completes on the main thread; the race screens wait
 /// for it once per frame and then show it.</summary>
 public sealed class OnlineResultReport
