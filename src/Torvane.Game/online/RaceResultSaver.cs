@@ -22,31 +22,24 @@ internal sealed class RaceResultSaver(OnlineCtrl online)
         return report;
     }
 
-    public OnlineResultReport Save(PlayerTime playerTime)
-    {
-        var report = new OnlineResultReport();
-        if (!CanWrite(out string uid))
-        {
-            report.Finish(OnlineResultState.NotSaved);
-            return report;
-        }
-        playerTime.GetSecondsInActivitiesID(uid);
-        online.StartCoroutine(UpdateUserTime(playerTime));
-        online.StartCoroutine(CheckHasFinishedUpdate(report));
-        return report;
-    }
+    public OnlineResultReport Save(PlayerTime playerTime) =>
+        Write(playerTime, new OnlineResultReport(), UpdateUserTime(playerTime), CheckHasFinishedUpdate);
 
-    public OnlineResultReport SaveRaceRecord(PlayerTime playerTime, OnlineResultReport? report = null)
+    public OnlineResultReport SaveRaceRecord(PlayerTime playerTime, OnlineResultReport? report = null) =>
+        Write(playerTime, report ?? new OnlineResultReport(), UpdateTimeeStamp(playerTime), CheckHasFinishedUpdateTimaStamp);
+
+    // Without a signed-in player nothing is written, and the report says so at once.
+    private OnlineResultReport Write(PlayerTime playerTime, OnlineResultReport report, IEnumerator write,
+        Func<OnlineResultReport, IEnumerator> answer)
     {
-        report ??= new OnlineResultReport();
         if (!CanWrite(out string uid))
         {
             report.Finish(OnlineResultState.NotSaved);
             return report;
         }
         playerTime.GetSecondsInActivitiesID(uid);
-        online.StartCoroutine(UpdateTimeeStamp(playerTime));
-        online.StartCoroutine(CheckHasFinishedUpdateTimaStamp(report));
+        online.StartCoroutine(write);
+        online.StartCoroutine(answer(report));
         return report;
     }
 
