@@ -19,7 +19,7 @@ public sealed record DriverRanges(
 {
     public static DriverRanges For(RaceDifficulty level) => level switch
     {
-        RaceDifficulty.Facil => new((11.3f, 11.8f), (0.85f, 0.95f), (2.5f, 4.5f), (-0.7f, 0.7f), (0.30f, 0.60f), (1.8f, 2.1f)),
+        RaceDifficulty.Facil => new((10.9f, 11.4f), (0.80f, 0.90f), (3.0f, 5.0f), (-0.7f, 0.7f), (0.35f, 0.65f), (1.7f, 2.0f)),
         RaceDifficulty.Dificil => new((12.7f, 13.0f), (1.03f, 1.13f), (0.5f, 2.0f), (-0.4f, 0.4f), (0.05f, 0.15f), (2.9f, 3.2f)),
         _ => new((12.1f, 12.4f), (0.96f, 1.04f), (1.5f, 3.0f), (-0.6f, 0.6f), (0.15f, 0.35f), (2.3f, 2.6f)),
     };
