@@ -4,10 +4,10 @@ namespace Torvane.Game.Tests.Menu;
 
 public class MenuLayoutTests
 {
-    // The screen's blocks: the three cards, the rivals' label and levels, the bottom row and the options corner.
+    // The screen's blocks: the three cards, the rivals' label and levels, the bottom row, the options and session corners.
     private static readonly string[] Blocks =
         ["DifficultyLabel", "DifficultyFacil", "DifficultyNormal", "DifficultyDificil", "TutorialButton", "ScoresButton",
-         "LogoutButton", "OptionsButton"];
+         "LogoutButton", "OptionsButton", "SessionLine"];
 
     // Blocks that touch read as one: the label ran into the first level and the level row sat on the cards and on the
     // bottom row with almost no air between them.
@@ -33,6 +33,18 @@ public class MenuLayoutTests
                 var apart = MathF.Max(MathF.Max(b.xMin - a.xMax, a.xMin - b.xMax), MathF.Max(b.yMin - a.yMax, a.yMin - b.yMax));
                 Assert.True(apart >= air, $"{blocks[i].name} and {blocks[j].name} are {apart:0.#} px apart at {width}x{height}");
             }
+    }
+
+    [Fact]
+    public void The_game_mode_screen_says_who_is_playing_and_follows_a_sign_in()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        var line = MenuFixture.Child(menu.Nav.GameModePanelGO, "SessionLine").GetComponent<Text>()!;
+        Assert.Equal("Sesión: Invitado", line.text);
+        Settings.SetString("PlayerName", "Ana Ruiz");
+        menu.Host.Step();
+        Assert.Equal("Sesión: Ana Ruiz", line.text);
     }
 
     [Fact]

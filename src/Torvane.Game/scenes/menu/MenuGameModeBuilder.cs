@@ -28,6 +28,13 @@ internal static class MenuGameModeBuilder
 
         Difficulty(t, data);
 
+        // Bottom left, under the row of buttons, where nothing else sits.
+        var session = go.AddComponent<SessionLineCtrl>();
+        session.dataReader = data;
+        session.Line = UiFactory.Text("SessionLine", t, SessionLineCtrl.For(data.GetPlayerName()), 28, -620, -470, 600, 44,
+            TextAnchor.MiddleLeft, UiSkin.Muted);
+        session.Line.raycastTarget = false;
+
         MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -370, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
         MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -370, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
         MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -370, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,

@@ -1,0 +1,20 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>The game-mode screen's corner line that says who is playing: the signed-in player's name, or a guest.</summary>
+public sealed class SessionLineCtrl : Component
+{
+    public DataReader dataReader = null!;
+    public Text Line = null!;
+
+    public static string For(string playerName) =>
+        "Sesión: " + (playerName.Length == 0 ? Positionchecker.GuestName : playerName);
+
+    // The name changes while the screen stays built (sign in, sign out, guest), so it is read again each frame.
+    protected override void Update()
+    {
+        var text = For(dataReader.GetPlayerName());
+        if (Line.text != text) Line.text = text;
+    }
+}
