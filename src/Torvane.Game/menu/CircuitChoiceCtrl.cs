@@ -53,9 +53,13 @@ public sealed class CircuitChoiceCtrl : Component
         if (LengthText is not null) LengthText.text = $"Vuelta de {circuit.LengthMetres} m · {circuit.Laps} vueltas";
         if (RecordText is not null)
             RecordText.text = LocalRecords.ForDataFolder().BestOnCircuit(circuit.Id) is { } best
-                ? $"Tu récord: {RaceTimeText.Format(best.BestRace)}"
+                ? $"Tu récord: {RaceTimeText.Format(best.BestRace)}{WithCar(best.Car)}"
                 : "Tu récord: sin tiempo aún";
         if (PreviewImage is not null) PreviewImage.sprite = CircuitPreviewArt.For(circuit);
         if (CompetitiveText is not null) CompetitiveText.text = CircuitCatalog.IsChampionship(circuit) ? ChampionshipLine : ElsewhereLine;
     }
+
+    // Records are kept per car, so the card names the car: a faster time with the other car is a record of its own.
+    private static string WithCar(int car) =>
+        car >= 0 && car < CarPortraitArt.Names.Length ? $" con {CarPortraitArt.Names[car]}" : "";
 }

@@ -31,7 +31,7 @@ public class CircuitChoiceTests
             Assert.Same(CircuitPreviewArt.For(circuit), choice.PreviewImage!.sprite);
             // Off the championship circuit the competitive card says where the online ranking is kept.
             Assert.Equal(CircuitCatalog.IsChampionship(circuit), choice.CompetitiveText.text == competitive);
-            if (stored == "albar") Assert.Equal("Tu récord: 01:58:25", choice.RecordText.text);
+            if (stored == "albar") Assert.Equal("Tu récord: 01:58:25 con Ciclón", choice.RecordText.text);
         }
         Assert.Equal(["albar", "murel", "sierra", "torvane"], seen);
         menu.Press(screen, "CircuitLeft");
