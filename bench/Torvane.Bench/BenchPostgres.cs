@@ -24,7 +24,11 @@ internal sealed class BenchPostgres : IDisposable
     public static BenchPostgres? TryStart()
     {
         var bin = Directory.Exists("/usr/lib/postgresql")
-            ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin")).Where(b => File.Exists(Path.Combine(b, "initdb"))).Order().LastOrDefault()
+            // The newest major version: folders are named 15, 16 …, compared as numbers so 9 does not beat 16.
+            ? Directory.GetDirectories("/usr/lib/postgresql")
+                .Where(d => int.TryParse(Path.GetFileName(d), out _) && File.Exists(Path.Combine(d, "bin", "initdb")))
+                .OrderBy(d => int.Parse(Path.GetFileName(d), System.Globalization.CultureInfo.InvariantCulture))
+                .Select(d => Path.Combine(d, "bin")).LastOrDefault()
             : null;
         if (bin is null)
             return null;
