@@ -27,5 +27,24 @@ public sealed class StandaloneSettingsTests : IDisposable
         Assert.Equal(Path.Combine(folder, "secrets.json"), plain.SecretsFile);
     }
 
+    [Fact]
+    public void TheSmtpPasswordIsTakenFromTheEnvironmentOnlyNeverFromTheCommandLine()
+    {
+        var before = Environment.GetEnvironmentVariable("TORVANE_SMTP_PASSWORD");
+        try
+        {
+            Environment.SetEnvironmentVariable("TORVANE_SMTP_PASSWORD", null);
+            var typed = StandaloneHost.Parse(["--data", folder, "--smtp-host", "mail.example", "--smtp-password", "visible-in-ps"]);
+            Assert.Null(typed.Smtp!.Password);
+
+            Environment.SetEnvironmentVariable("TORVANE_SMTP_PASSWORD", "from-env");
+            Assert.Equal("from-env", StandaloneHost.Parse(["--data", folder, "--smtp-host", "mail.example"]).Smtp!.Password);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TORVANE_SMTP_PASSWORD", before);
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

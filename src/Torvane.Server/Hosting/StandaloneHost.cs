@@ -87,7 +87,8 @@ internal static class StandaloneHost
                 Port = int.Parse(Get("smtp-port") ?? "587", CultureInfo.InvariantCulture),
                 Security = Get("smtp-security") ?? "auto",
                 User = Get("smtp-user"),
-                Password = Get("smtp-password"),
+                // Only from the environment: a password on the command line shows in every process list.
+                Password = FromEnvironment("smtp-password"),
                 From = Get("smtp-from") ?? SmtpSettings.DefaultFrom,
             },
         };
