@@ -61,4 +61,13 @@ public class MusicTests
         var drop = HeardDb(race.Music.GameplayBGPlayer!) - HeardDb(race.Music.GameoverBGPlayer!);
         Assert.InRange(drop, -4, 4);
     }
+
+    [Fact]
+    public void ThePauseMusicIsSofterThanTheRaceMusicButClearlyHeard()
+    {
+        using var race = new RaceFixture();
+        var drop = HeardDb(race.Music.GameplayBGPlayer!) - HeardDb(race.Music.PauseBGPlayer!);
+        Assert.InRange(drop, 1, 8);
+        Assert.True(race.Music.PauseBGPlayer!.AudioLoop!.Samples.Max(Math.Abs) < 1f, "the pause loop clips");
+    }
 }

@@ -98,9 +98,10 @@ public static class GameMusic
         {
             var chord = PauseChords[bar % 4];
             var s = bar * 16;
-            foreach (var tone in chord) w.Note(s, tone, 16, 0.1f, Voice.Sine);
+            // Soft but heard: a few decibels under the race music, never a near-silence over the paused race.
+            foreach (var tone in chord) w.Note(s, tone, 16, 0.18f, Voice.Sine);
             for (var i = 0; i < 16; i += 4)
-                w.Note(s + i, chord[(i / 4) % 3] + 24, 3.5f, 0.06f, Voice.Triangle);
+                w.Note(s + i, chord[(i / 4) % 3] + 24, 3.5f, 0.11f, Voice.Triangle);
         }
         return w.Finish();
     }

@@ -10,7 +10,7 @@ internal static class RaceMusicBuilder
         var root = new GameObject("GameMusic");
         var music = root.AddComponent<GameMusicCtrl>();
         music.GameplayBGPlayer = Player(root.transform, "GameplayMusic", GameMusic.RaceIntro, GameMusic.RaceLoop, 0.55f);
-        music.PauseBGPlayer = Player(root.transform, "PauseMusic", GameMusic.PauseIntro, GameMusic.PauseLoop, 0.6f);
+        music.PauseBGPlayer = Player(root.transform, "PauseMusic", GameMusic.PauseIntro, GameMusic.PauseLoop, 1f);
         // The end-of-race tune is a quieter mix than the race's; at full volume it lands near the race music's level.
         music.GameoverBGPlayer = Player(root.transform, "GameOverMusic", GameMusic.GameOverIntro, GameMusic.GameOverLoop, 1f);
         return music;
