@@ -8,7 +8,7 @@ namespace Torvane.Engine;
 /// The corners' world positions and bounds are kept until the object or a parent moves, so static scenery costs a
 /// bounds test per frame, and only the corners of a visible polygon are mapped to the screen.
 /// </summary>
-public sealed class PolygonRenderer : Component, IWorldDrawable
+public sealed class PolygonRenderer : Component, IWorldDrawable, IWorldBounds
 {
     private Vector2[] corners = Array.Empty<Vector2>();
     private int[]? triangles;
@@ -27,6 +27,7 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
             corners = value ?? Array.Empty<Vector2>();
             triangles = null;
             worldValid = false;
+            WorldRenderer.BoundsVersion++;
         }
     }
 
@@ -66,6 +67,14 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
             worldMin = Vector2.Min(worldMin, p);
             worldMax = Vector2.Max(worldMax, p);
         }
+    }
+
+    bool IWorldBounds.TryGetWorldBounds(out Vector2 min, out Vector2 max)
+    {
+        EnsureTriangles();
+        EnsureWorld();
+        (min, max) = (worldMin, worldMax);
+        return corners.Length > 0;
     }
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)

@@ -98,6 +98,46 @@ public class RendererTests
             tris.SelectMany(t => new[] { t.A, t.B, t.C }).Select(Round).Distinct().OrderBy(v => v.X).ThenByDescending(v => v.Y).ToArray();
     }
 
+    [Fact]
+    public void StillScenerySkippedOutOfViewIsDrawnAgainWhenMovedShownOrAddedAndKeepsItsOrder()
+    {
+        // A field of still squares, most far out of view; each square's red channel (hundredths) names it.
+        var squares = new List<PolygonRenderer>();
+        using var w = new WorldScene(_ =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var p = new GameObject($"tile{i}").AddComponent<PolygonRenderer>();
+                p.points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+                p.color = new Color(i / 100f, 0, 0);
+                p.sortingOrder = i % 2 == 0 ? 1 : 0;
+                p.transform.position = new Vector3(i < 4 ? i * 2 - 4 : 20 + i * 3, i < 4 ? 0 : i * 2, 0);
+                squares.Add(p);
+            }
+        });
+        // In view: tiles 0..3; order 0 (odd) before order 1 (even), then creation order.
+        Assert.Equal([1, 3, 0, 2], Drawn(w.Frame()));
+
+        squares[30].transform.position = new Vector3(-1, -3, 0);   // moved into view after the index was built
+        squares[2].gameObject.SetActive(false);
+        Assert.Equal([1, 3, 0, 30], Drawn(w.Frame()));
+
+        squares[2].gameObject.SetActive(true);
+        squares[31].sortingOrder = -1;                             // reordered while out of view, then shown by its parent
+        var holder = new GameObject("holder");
+        squares[31].transform.SetParent(holder.transform);
+        holder.transform.position = new Vector3(-20 - 31 * 3, -62 + 2, 0);
+        var added = new GameObject("added").AddComponent<PolygonRenderer>();
+        added.points = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        added.color = new Color(0.99f, 0, 0);
+        Assert.Equal([31, 1, 3, 99, 0, 2, 30], Drawn(w.Frame()));
+
+        squares[5].points = [new(-100, -100), new(100, -100), new(100, 100), new(-100, 100)];   // new corners reach the view
+        Assert.Equal([31, 1, 3, 5, 99, 0, 2, 30], Drawn(w.Frame()));
+
+        static int[] Drawn(DrawCommand[] tris) => tris.Select(t => (int)MathF.Round(t.Color.r * 100)).Distinct().ToArray();
+    }
+
     [Theory]
     [InlineData(false, 4, 3)]
     [InlineData(true, 4, 4)]
