@@ -128,18 +128,7 @@ public class Transform : Component
 
     private int poseStamp;
 
-    /// <summary>Counts writes to transforms that <see cref="WatchedForBounds"/> marks: a cheap "did any still scenery
-    /// move" check for the world's spatial index, which cars moving every frame do not disturb.</summary>
-    internal static int WatchedPoseVersion;
-
-    /// <summary>Set on transforms that hold or carry a drawable in the world's spatial index.</summary>
-    internal bool WatchedForBounds;
-
-    private void Touch()
-    {
-        poseStamp = ++PoseVersion;
-        if (WatchedForBounds) WatchedPoseVersion++;
-    }
+    private void Touch() => poseStamp = ++PoseVersion;
 
     /// <summary>
     /// Whether this transform or one above it may have been moved, turned, scaled or reparented since

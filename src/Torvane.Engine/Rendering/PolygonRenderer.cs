@@ -8,7 +8,7 @@ namespace Torvane.Engine;
 /// The corners' world positions and bounds are kept until the object or a parent moves, so static scenery costs a
 /// bounds test per frame, and only the corners of a visible polygon are mapped to the screen.
 /// </summary>
-public sealed class PolygonRenderer : Component, IWorldDrawable, IWorldBounds
+public sealed class PolygonRenderer : Component, IWorldDrawable
 {
     private Vector2[] corners = Array.Empty<Vector2>();
     private int[]? triangles;
@@ -27,7 +27,6 @@ public sealed class PolygonRenderer : Component, IWorldDrawable, IWorldBounds
             corners = value ?? Array.Empty<Vector2>();
             triangles = null;
             worldValid = false;
-            WorldRenderer.BoundsVersion++;
         }
     }
 
@@ -67,14 +66,6 @@ public sealed class PolygonRenderer : Component, IWorldDrawable, IWorldBounds
             worldMin = Vector2.Min(worldMin, p);
             worldMax = Vector2.Max(worldMax, p);
         }
-    }
-
-    bool IWorldBounds.TryGetWorldBounds(out Vector2 min, out Vector2 max)
-    {
-        EnsureTriangles();
-        EnsureWorld();
-        (min, max) = (worldMin, worldMax);
-        return corners.Length > 0;
     }
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)

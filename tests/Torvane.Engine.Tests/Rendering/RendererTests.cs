@@ -99,7 +99,7 @@ public class RendererTests
     }
 
     [Fact]
-    public void StillScenerySkippedOutOfViewIsDrawnAgainWhenMovedShownOrAddedAndKeepsItsOrder()
+    public void SceneryOutOfViewIsDrawnAgainWhenMovedShownOrAddedAndKeepsItsOrder()
     {
         // A field of still squares, most far out of view; each square's red channel (hundredths) names it.
         var squares = new List<PolygonRenderer>();
