@@ -11,10 +11,15 @@ public sealed class SessionLineCtrl : Component
     public static string For(string playerName) =>
         "Sesión: " + (playerName.Length == 0 ? Positionchecker.GuestName : playerName);
 
-    // The name changes while the screen stays built (sign in, sign out, guest), so it is read again each frame.
+    private string? shownName;
+
+    // The name changes while the screen stays built (sign in, sign out, guest), so it is read again each frame;
+    // the line is only rebuilt when it did change, so a still menu frame makes no new text.
     protected override void Update()
     {
-        var text = For(dataReader.GetPlayerName());
-        if (Line.text != text) Line.text = text;
+        var name = dataReader.GetPlayerName();
+        if (name == shownName) return;
+        shownName = name;
+        Line.text = For(name);
     }
 }
