@@ -37,7 +37,14 @@ public class TestServer : IAsyncLifetime
     /// <summary>The fixture's PostgreSQL database, made at its first start and kept across restarts.</summary>
     public string? PostgresConnection { get; private set; }
 
-    public virtual async Task InitializeAsync() => await StartAsync();
+    /// <summary>Starts the server, except for a fixture on PostgreSQL where it is not installed: its tests are
+    /// skipped then, and xunit still builds and disposes the fixture.</summary>
+    public virtual async Task InitializeAsync()
+    {
+        if (OnPostgres && PostgresCluster.SkipReason is not null)
+            return;
+        await StartAsync();
+    }
 
     public async Task StartAsync()
     {
@@ -69,8 +76,10 @@ public class TestServer : IAsyncLifetime
 
     private async Task StopAsync()
     {
-        Http.Dispose();
-        await Server.DisposeAsync();
+        // Null when the fixture never started (skipped, or its start failed).
+        Http?.Dispose();
+        if (Server is not null)
+            await Server.DisposeAsync();
     }
 
     public virtual async Task DisposeAsync()
