@@ -105,14 +105,38 @@ public static class Log
             RecentLines[(recentStart + recentCount - 1) % RecentCapacity].Set(text, line, error);
             if (file is not null)
             {
-                file.WriteLine(Stamped(line, error));
-                if (file.BaseStream.Length > MaxFileBytes) RollOver();
+                try
+                {
+                    file.WriteLine(Stamped(line, error));
+                    if (file.BaseStream.Length > MaxFileBytes) RollOver();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk must not turn a log line into a crash: the file is dropped, the console goes on.
+                    DropFile(e);
+                }
             }
         }
         if (!ToConsole) return;
-        var output = error ? Console.Error : Console.Out;
-        if (error) output.Write(ErrorPrefix);
-        output.WriteLine(line);
+        try
+        {
+            var output = error ? Console.Error : Console.Out;
+            if (error) output.Write(ErrorPrefix);
+            output.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // No console to write to (a closed pipe): the line stays in the recent lines.
+        }
+    }
+
+    private static void DropFile(Exception e)
+    {
+        try { file?.Dispose(); }
+        catch (Exception again) when (again is IOException or ObjectDisposedException) { _ = again; }
+        file = null;
+        try { Console.Error.WriteLine($"Log file {filePath} can no longer be written: {e.Message}"); }
+        catch (IOException) { }
     }
 
     private const string ErrorPrefix = "ERROR ";

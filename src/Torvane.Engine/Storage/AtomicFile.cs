@@ -6,21 +6,33 @@ public static class AtomicFile
     /// <summary>False (and one log line naming <paramref name="what"/>) when the file could not be written.</summary>
     public static bool Write(string path, ReadOnlySpan<byte> bytes, string what)
     {
+        if (TryWrite(path, bytes, out var error)) return true;
+        Log.Error($"{what} {path} could not be written: {error}");
+        return false;
+    }
+
+    /// <summary>Writes without logging; <paramref name="error"/> says why it failed. Whatever was at the path is
+    /// left as it was on failure.</summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error)
+    {
         var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // A folder in the way would make every later write fail the same way; say so plainly.
+            if (Directory.Exists(path)) throw new IOException("a folder stands where the file goes");
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            error = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{what} {path} could not be written: {e.Message}");
+            error = e.Message;
             if (File.Exists(tmp)) TryDelete(tmp);
             return false;
         }

@@ -6,12 +6,20 @@ namespace Torvane.Engine;
 /// <summary>
 /// Persistent texts and integers in one JSON file. Every change is written at once to a temporary file that is then
 /// renamed over the old one, so a crash mid-write leaves the previous or the new file, never half of one.
-/// A corrupt or unreadable file is logged and read as empty.
+/// A file that cannot be read (damaged, a duplicate key, too large, not a file) is logged, kept aside under a dated
+/// name and read as empty; the player is told once. A write that fails is logged and told once until one succeeds.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Far above what the game stores; a larger file is not a settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly string? path;
     private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
+
+    // Set when an unreadable file could not be moved aside: writing would destroy it.
+    private bool keepOff;
+    private bool failing;
 
     /// <summary>A store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
     public SettingsStore(string? filePath)
@@ -69,26 +77,39 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
-        try
+        var read = GameJson.Read(path!, MaxFileBytes);
+        if (read.State == GameFileState.Missing) return;
+        using var doc = read.Document;
+        if (doc is not null && doc.RootElement.ValueKind == JsonValueKind.Object)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path!)) as JsonObject
-                ?? throw new JsonException("not an object");
-            foreach (var (k, v) in root)
-                if (v is JsonValue) values[k] = v.DeepClone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind is JsonValueKind.String or JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
+                    values[p.Name] = JsonNode.Parse(p.Value.GetRawText())!;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"Settings file {path} unreadable, using defaults: {e.Message}");
-            values.Clear();
-        }
+        var fault = doc is null ? read.Fault : "not an object";
+        var aside = GameFile.KeepAside(path!, DateTime.Now);
+        keepOff = aside is null;
+        Log.Error($"Settings file {path} unreadable, using defaults: {fault}" + (aside is null ? "; it is left as it is and not written" : $"; kept as {aside}"));
+        PlayerNotices.Post(aside is null
+            ? $"No se pudieron leer los ajustes ({Path.GetFileName(path)}); se usan los de siempre y no se guardarán cambios."
+            : $"No se pudieron leer los ajustes; se guardaron aparte como {Path.GetFileName(aside)} y se usan los de siempre.");
     }
 
     private void Save()
     {
-        if (path is null) return;
+        if (path is null || keepOff) return;
         var obj = new JsonObject();
         foreach (var (k, v) in values) obj[k] = v.DeepClone();
-        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(obj), "Settings file");
+        if (AtomicFile.TryWrite(path, JsonSerializer.SerializeToUtf8Bytes(obj), out var error))
+        {
+            failing = false;
+            return;
+        }
+        // Once per run of failures: a read-only folder would otherwise log every setting written.
+        if (failing) return;
+        failing = true;
+        Log.Error($"Settings file {path} could not be written: {error}");
+        PlayerNotices.Post($"No se pudieron guardar los ajustes: {error}");
     }
 }

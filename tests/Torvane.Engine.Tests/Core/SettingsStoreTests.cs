@@ -48,4 +48,36 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(FilePath + ".tmp", "{\"PlayerID\":\"hal");
         Assert.Equal("u1", new SettingsStore(FilePath).GetString("PlayerID"));
     }
+
+    [Theory]
+    [InlineData("{\"MusicVolume\":50,\"MusicVolume\":10}")]
+    [InlineData("{\"PlayerName\":\"\\ud800\"}")]
+    [InlineData("{ not json")]
+    public void An_unreadable_file_is_kept_aside_never_overwritten_and_the_player_told_once(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        PlayerNotices.Clear();
+        var store = new SettingsStore(FilePath);
+        Assert.Equal(0, store.GetInt("MusicVolume"));
+        var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        store.SetInt("MusicVolume", 30);
+        Assert.Equal(30, new SettingsStore(FilePath).GetInt("MusicVolume"));
+        Assert.Contains("se guardaron aparte", Assert.Single(PlayerNotices.Take()));
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_and_told_once_and_keeps_the_file_that_was_there()
+    {
+        new SettingsStore(FilePath).SetString("PlayerName", "Ana");
+        var store = new SettingsStore(FilePath);
+        // A folder where the temporary file goes makes every write fail, as a full disk would.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        Log.ClearRecent();
+        PlayerNotices.Clear();
+        for (var i = 0; i < 13; i++) store.SetInt("TypeCar", i);
+        Assert.Single(Log.Recent(), l => l.Contains("could not be written"));
+        Assert.StartsWith("No se pudieron guardar los ajustes: ", Assert.Single(PlayerNotices.Take()));
+        Assert.Equal("Ana", new SettingsStore(FilePath).GetString("PlayerName"));
+    }
 }
