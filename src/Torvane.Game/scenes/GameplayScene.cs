@@ -34,6 +34,9 @@ public static class GameplayScene
         RaceCarsWiring.Connect(player, npcs, parts);
         BrakeHintBuilder.Build(circuit, player, parts.HudCanvas);
         var car = Settings.GetInt("TypeCar");
-        RaceRecordsBuilder.Build(circuit, player, parts, car is 0 or 1 ? car : 0, timeTrial: Settings.GetInt("TypeRace") == 1);
+        car = car is 0 or 1 ? car : 0;
+        var timeTrial = Settings.GetInt("TypeRace") == 1;
+        RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
+        if (timeTrial) TimeTrialBuilder.Build(circuit, player, car);
     }
 }

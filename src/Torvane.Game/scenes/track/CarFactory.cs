@@ -15,6 +15,13 @@ public static class CarFactory
     /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
     public const float PlayerDrift = 0.96f;
 
+    /// <summary>The car's body, the same for every car.</summary>
+    public const float BodyMass = 1.2f;
+    public const float BodyAngularDrag = 6f;
+    public const float BodyFriction = 0.2f;
+    public const float BodyBounciness = 0.2f;
+    public static readonly Vector2 BodySize = new(1.0f, 2.05f);
+
     public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit)
     {
         var go = new GameObject("PlayerCar") { tag = "Player" };
@@ -87,12 +94,12 @@ public static class CarFactory
         grass.track = circuit.Geometry;
         grass.roadHalfWidth = circuit.RoadWidth / 2;
         var body = go.AddComponent<Rigidbody2D>();
-        body.mass = 1.2f;
-        body.angularDrag = 6f;
+        body.mass = BodyMass;
+        body.angularDrag = BodyAngularDrag;
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(1.0f, 2.05f);
-        box.friction = 0.2f;
-        box.bounciness = 0.2f;
+        box.size = BodySize;
+        box.friction = BodyFriction;
+        box.bounciness = BodyBounciness;
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.sprite = livery;
         sprite.sortingOrder = 10;

@@ -1,0 +1,52 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.RunCheck;
+
+/// <summary>
+/// Replays a run in the game's own race scene on a headless host: a time trial on the circuit's grid with the
+/// same car, the player's drivers switched off and the car given the recorded inputs step by step. The engine's
+/// clock, scenes and race controllers are process-wide, so one replay runs at a time in a process, and never in a
+/// process whose own game host is running (the desktop game checks runs in a child process instead).
+/// </summary>
+public static class RunReplayer
+{
+    private static readonly Lock Gate = new();
+
+    /// <summary>Real seconds a headless frame advances: ten physics steps, since nothing the car does depends on frames.</summary>
+    public const float FrameSeconds = 0.2f;
+
+    /// <summary>Steps the replay may run past the run's last input before it counts as not finishing.</summary>
+    private const int StepsPastEnd = 5;
+
+    public static ReplayOutcome Replay(string circuitId, int car, RunInputs inputs, float frameSeconds = FrameSeconds)
+    {
+        lock (Gate)
+        {
+            if (GameHost.Current is not null) throw new InvalidOperationException("a game host is already running in this process");
+            using var host = new HeadlessHost(seed: 1, frameStep: frameSeconds);
+            Settings.SetInt("TypeRace", 1);
+            Settings.SetInt("TypeCar", car);
+            Settings.SetString(CircuitCatalog.ChoiceKey, circuitId);
+            GameScenes.RegisterAll();
+            host.LoadFirstScene(GameScenes.Gameplay);
+            host.Step();
+            var player = SceneManager.FindWithTag("Player") ?? throw new InvalidOperationException("the race scene has no player's car");
+            if (player.GetComponent<CarInputCtrl>() is { } keys) keys.enabled = false;
+            if (player.GetComponent<CarPlayerWaypointsCtrl>() is { } assist) assist.enabled = false;
+            var feed = player.AddComponent<RunInputFeed>();
+            feed.Inputs = inputs;
+            var ghost = player.GetComponent<GhostRecorder>();
+            // The lights take a few seconds of game time; then the run's own steps, and a little past them.
+            var maxFrames = (int)MathF.Ceiling((10f + (inputs.Count + StepsPastEnd) * Time.FixedStep) / frameSeconds);
+            for (var frame = 0; frame < maxFrames; frame++)
+            {
+                if (UICtrl.uICtrl is { Result: not null } || feed.Step > inputs.Count + StepsPastEnd) break;
+                host.Step();
+            }
+            var result = UICtrl.uICtrl?.Result;
+            var track = ghost?.Track ?? new GhostTrack(1);
+            return new ReplayOutcome(result is not null, result is null ? 0 : RunTime.Milliseconds(result.RaceSeconds), feed.Step, track);
+        }
+    }
+}
