@@ -1,0 +1,9 @@
+using Torvane.Game;
+
+namespace Torvane.RunCheck;
+
+/// <summary>Replays in this process, one run at a time.</summary>
+public sealed class InProcessReplay : IRunReplay
+{
+    public ReplayOutcome Replay(string circuitId, int car, RunInputs inputs) => RunReplayer.Replay(circuitId, car, inputs);
+}
