@@ -45,4 +45,11 @@ public sealed class EmbeddedServerOptions
     /// <summary>Secrets file (signing key, backend token) to use instead of the data folder's, e.g. one
     /// given to every instance on a shared database.</summary>
     public string? SecretsFile { get; init; }
+
+    /// <summary>Replays time-trial runs before they are ranked; null leaves the time trial without a checker,
+    /// so its runs are refused as "verification unavailable" (rankings stay readable).</summary>
+    public TimeTrial.IRunVerifier? RunVerifier { get; init; }
+
+    /// <summary>Bounds of the time trial's verification work; null keeps the defaults.</summary>
+    public TimeTrial.TimeTrialSettings? TimeTrial { get; init; }
 }
