@@ -9,6 +9,8 @@ if (args is [SceneLoadBench.PassCommand])
     Console.WriteLine(string.Join(' ', SceneLoadBench.Pass().Select(v => v.ToString("F3", CultureInfo.InvariantCulture))));
     return 0;
 }
+if (args is [TimeTrialBench.ReplayCommand, var runFile, var runCircuit, var runCar])
+    return TimeTrialBench.ReplayChild(runFile, runCircuit, int.Parse(runCar, CultureInfo.InvariantCulture));
 var suites = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)

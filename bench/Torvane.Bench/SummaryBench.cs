@@ -27,6 +27,11 @@ public sealed class SummaryBench : IBenchSuite
         Console.WriteLine("-- server rank query");
         lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));
 
+        Console.WriteLine("-- time trial check");
+        var (verifyMs, perCore) = TimeTrialBench.Measure();
+        lines.Add(("verify_ms_per_run", verifyMs, "report"));
+        lines.Add(("verified_runs_per_s_per_core", perCore, "report"));
+
         Console.WriteLine("-- summary, medians; targets: " + string.Join(", ", lines.Select(l => $"{l.Name} {l.Target}")));
         foreach (var (name, value, _) in lines)
             Console.WriteLine($"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)}");
