@@ -32,8 +32,16 @@ internal static class EmbeddedPort
     }
 
     private static RunningServer StartOn(string folder, int port, Action<string> log) =>
-        EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataFolder = folder, Port = port, Log = log })
-            .GetAwaiter().GetResult();
+        EmbeddedServer.StartAsync(new EmbeddedServerOptions
+        {
+            DataFolder = folder,
+            Port = port,
+            Log = log,
+            // Runs are replayed in a child copy of the game (this process runs the game itself); one at a time
+            // is plenty for the players of one machine.
+            RunVerifier = Torvane.RunCheck.RunVerifier.InChildProcesses(),
+            TimeTrial = new Torvane.Server.TimeTrial.TimeTrialSettings { Workers = 1 },
+        }).GetAwaiter().GetResult();
 
     private static int Read(string file)
     {

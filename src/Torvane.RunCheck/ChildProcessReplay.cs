@@ -21,7 +21,7 @@ public sealed class ChildProcessReplay(string executable, IReadOnlyList<string> 
         return new ChildProcessReplay(path, lead);
     }
 
-    public ReplayOutcome Replay(string circuitId, int car, RunInputs inputs)
+    public ReplayOutcome Replay(string circuitId, int car, RunInputs inputs, int maxSteps)
     {
         var start = new ProcessStartInfo(executable)
         {
@@ -38,7 +38,7 @@ public sealed class ChildProcessReplay(string executable, IReadOnlyList<string> 
             child.ErrorDataReceived += (_, _) => { };
             child.BeginErrorReadLine();
             var request = new MemoryStream();
-            RunCheckWorker.WriteRequest(request, circuitId, car, RunInputsFile.Encode(inputs, circuitId, car, Engine.Time.FixedStep));
+            RunCheckWorker.WriteRequest(request, circuitId, car, maxSteps, RunInputsFile.Encode(inputs, circuitId, car, Engine.Time.FixedStep));
             child.StandardInput.BaseStream.Write(request.GetBuffer(), 0, (int)request.Length);
             child.StandardInput.Close();
             var reply = new MemoryStream();

@@ -6,5 +6,5 @@ namespace Torvane.RunCheck;
 /// game, whose own scenes and clock may not be disturbed).</summary>
 public interface IRunReplay
 {
-    ReplayOutcome Replay(string circuitId, int car, RunInputs inputs);
+    ReplayOutcome Replay(string circuitId, int car, RunInputs inputs, int maxSteps);
 }

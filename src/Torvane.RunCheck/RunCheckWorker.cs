@@ -21,19 +21,21 @@ public static class RunCheckWorker
         Log.ToConsole = false;
         var circuit = Encoding.UTF8.GetString(ReadBlock(input, 64));
         var car = ReadInt(input);
+        var maxSteps = ReadInt(input);
         var (_, inputs, fault) = RunInputsFile.Decode(ReadBlock(input, RunInputsFile.MaxBytes));
         if (inputs is null) throw new InvalidDataException("bad run inputs: " + fault);
-        var outcome = RunReplayer.Replay(circuit, car, inputs);
+        var outcome = RunReplayer.Replay(circuit, car, inputs, maxSteps);
         var shape = CircuitCatalog.Find(circuit)?.ShapePrint ?? 0;
         WriteOutcome(output, outcome, GhostFile.Encode(outcome.Trajectory, circuit, car, shape));
         output.Flush();
         return 0;
     }
 
-    internal static void WriteRequest(Stream s, string circuit, int car, byte[] inputs)
+    internal static void WriteRequest(Stream s, string circuit, int car, int maxSteps, byte[] inputs)
     {
         WriteBlock(s, Encoding.UTF8.GetBytes(circuit));
         WriteInt(s, car);
+        WriteInt(s, maxSteps);
         WriteBlock(s, inputs);
     }
 
@@ -50,7 +52,7 @@ public static class RunCheckWorker
         var finished = s.ReadByte() == 1;
         var time = ReadInt(s);
         var steps = ReadInt(s);
-        var (track, fault) = GhostFile.Decode(ReadBlock(s, RunLimits.MaxTrajectoryBytes * 4), circuit, car, shape);
+        var (track, fault) = GhostFile.Decode(ReadBlock(s, RunBounds.MaxTrajectoryBytes * 4), circuit, car, shape);
         return new ReplayOutcome(finished, time, steps, track ?? throw new InvalidDataException("bad replay trajectory: " + fault));
     }
 

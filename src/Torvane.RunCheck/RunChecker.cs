@@ -13,7 +13,7 @@ public sealed class RunChecker(IRunReplay replay)
     public RunJudgement Check(string circuitId, string circuitPrint, int car, string carPrint, int claimedMs,
         ReadOnlySpan<byte> inputBytes, ReadOnlySpan<byte> trajectoryBytes)
     {
-        if (inputBytes.Length > RunLimits.MaxInputBytes || trajectoryBytes.Length > RunLimits.MaxTrajectoryBytes) return Refuse(RunFault.TooLarge);
+        if (inputBytes.Length > RunBounds.MaxInputBytes || trajectoryBytes.Length > RunBounds.MaxTrajectoryBytes) return Refuse(RunFault.TooLarge);
         if (CircuitCatalog.Find(circuitId) is not { } circuit) return Refuse(RunFault.UnknownCircuit);
         if (circuitPrint != RunPrints.Circuit(circuit)) return Refuse(RunFault.CircuitChanged);
         if (!RunCourses.IsCar(car)) return Refuse(RunFault.UnknownCar);
@@ -23,9 +23,10 @@ public sealed class RunChecker(IRunReplay replay)
             return Refuse(RunFault.BadInputs);
         var (claimedPath, _) = GhostFile.Decode(trajectoryBytes, circuitId, car, circuit.ShapePrint);
         if (claimedPath is null) return Refuse(RunFault.TrajectoryMismatch);
-        if (claimedMs <= 0 || claimedMs > RunLimits.MaxSteps * Time.FixedStep * 1000) return Refuse(RunFault.TimeMismatch);
+        if (claimedMs <= 0 || claimedMs > RunBounds.MaxSteps * Time.FixedStep * 1000) return Refuse(RunFault.TimeMismatch);
 
-        var outcome = replay.Replay(circuitId, car, inputs);
+        // Never further than the claimed time and a step: a long forged run costs no more than an honest one.
+        var outcome = replay.Replay(circuitId, car, inputs, claimedMs / (int)MathF.Round(Time.FixedStep * 1000) + 1);
         if (!outcome.Finished) return Refuse(RunFault.NoFinish);
         if (!RunTime.SameStep(claimedMs, outcome.TimeMs)) return new RunJudgement(RunFault.TimeMismatch, outcome.TimeMs);
         if (!SamePath(claimedPath, outcome.Trajectory)) return new RunJudgement(RunFault.TrajectoryMismatch, outcome.TimeMs);
@@ -39,9 +40,9 @@ public sealed class RunChecker(IRunReplay replay)
         if (claimed.Count != replayed.Count) return false;
         for (var i = 0; i < claimed.Count; i++)
         {
-            if (System.Numerics.Vector2.DistanceSquared(claimed.Position(i), replayed.Position(i)) > RunLimits.PathTolerance * RunLimits.PathTolerance)
+            if (System.Numerics.Vector2.DistanceSquared(claimed.Position(i), replayed.Position(i)) > RunBounds.PathTolerance * RunBounds.PathTolerance)
                 return false;
-            if (MathF.Abs(claimed.Heading(i) - replayed.Heading(i)) > RunLimits.HeadingTolerance) return false;
+            if (MathF.Abs(claimed.Heading(i) - replayed.Heading(i)) > RunBounds.HeadingTolerance) return false;
         }
         return true;
     }

@@ -19,7 +19,8 @@ public static class RunReplayer
     /// <summary>Steps the replay may run past the run's last input before it counts as not finishing.</summary>
     private const int StepsPastEnd = 5;
 
-    public static ReplayOutcome Replay(string circuitId, int car, RunInputs inputs, float frameSeconds = FrameSeconds)
+    /// <param name="maxSteps">Steps of the run to replay at most (the claimed time's, say); all of them when null.</param>
+    public static ReplayOutcome Replay(string circuitId, int car, RunInputs inputs, int? maxSteps = null, float frameSeconds = FrameSeconds)
     {
         lock (Gate)
         {
@@ -38,10 +39,11 @@ public static class RunReplayer
             feed.Inputs = inputs;
             var ghost = player.GetComponent<GhostRecorder>();
             // The lights take a few seconds of game time; then the run's own steps, and a little past them.
-            var maxFrames = (int)MathF.Ceiling((10f + (inputs.Count + StepsPastEnd) * Time.FixedStep) / frameSeconds);
+            var lastStep = Math.Min(inputs.Count, maxSteps ?? inputs.Count) + StepsPastEnd;
+            var maxFrames = (int)MathF.Ceiling((10f + lastStep * Time.FixedStep) / frameSeconds);
             for (var frame = 0; frame < maxFrames; frame++)
             {
-                if (UICtrl.uICtrl is { Result: not null } || feed.Step > inputs.Count + StepsPastEnd) break;
+                if (UICtrl.uICtrl is { Result: not null } || feed.Step > lastStep) break;
                 host.Step();
             }
             var result = UICtrl.uICtrl?.Result;

@@ -11,7 +11,7 @@ public class RunCheckChildTests
         var inputs = new RunInputs();
         for (var i = 0; i < 150; i++) inputs.Add(new CarStepInputs(1, i < 75 ? 0 : 0.5f, CarFactory.PlayerDrift, 3.5f));
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Torvane.exe" : "Torvane");
-        var outcome = new ChildProcessReplay(exe, []).Replay("murel", 1, inputs);
+        var outcome = new ChildProcessReplay(exe, []).Replay("murel", 1, inputs, maxSteps: 1000);
         // 150 steps of throttle are nowhere near the finish: the child drove them all and a few more, then gave up.
         Assert.False(outcome.Finished);
         Assert.True(outcome.Steps > inputs.Count, $"{outcome.Steps} steps");

@@ -1,48 +1,51 @@
 using Torvane.Engine;
 using Torvane.Game;
+using Torvane.Server.TimeTrial;
 
 namespace Torvane.RunCheck.Tests;
 
 public class ForgedRunTests
 {
-    private static readonly RunChecker Checker = new(new InProcessReplay());
+    private static readonly IRunVerifier Verifier = RunVerifier.InProcess();
 
-    private static RunJudgement Check(TimeTrialRun r) =>
-        Checker.Check(r.CircuitId, r.CircuitPrint, r.Car, r.CarPrint, r.TimeMs, r.Inputs, r.Trajectory);
+    private static RunVerdict Check(TimeTrialRun r) =>
+        Verifier.Verify(new RunClaim(r.CircuitId, r.CircuitPrint, r.Car, r.CarPrint, r.GameVersion, r.TimeMs, r.Inputs, r.Trajectory));
 
     [Fact]
     public void A_genuine_run_is_accepted_with_its_own_time()
     {
         var run = DrivenRun.On("murel");
-        var judgement = Check(run);
-        Assert.True(judgement.Accepted, judgement.Fault.ToString());
-        Assert.Equal(run.TimeMs, judgement.ReplayedTimeMs);
+        var verdict = Check(run);
+        Assert.True(verdict.Accepted, verdict.Refusal.ToString());
+        Assert.Equal(run.TimeMs, verdict.ReplayedTimeMs);
     }
 
-    public static TheoryData<string, RunFault> Forgeries => new()
+    public static TheoryData<string, RunRefusal> Forgeries => new()
     {
-        { "time lowered by one step", RunFault.TimeMismatch },
-        { "time raised by one step", RunFault.TimeMismatch },
-        { "inputs cut short", RunFault.NoFinish },
-        { "input bytes cut short", RunFault.BadInputs },
-        { "inputs of another circuit", RunFault.BadInputs },
-        { "inputs of another circuit, relabelled", RunFault.NoFinish },
-        { "inputs of another car", RunFault.BadInputs },
-        { "circuit shape changed since", RunFault.CircuitChanged },
-        { "handling changed since", RunFault.CarChanged },
-        { "unknown circuit", RunFault.UnknownCircuit },
-        { "unknown car", RunFault.UnknownCar },
-        { "trajectory of another run", RunFault.TrajectoryMismatch },
-        { "trajectory nudged at one step", RunFault.TrajectoryMismatch },
-        { "oversized inputs", RunFault.TooLarge },
+        { "time lowered by one step", RunRefusal.TimeMismatch },
+        { "time raised by one step", RunRefusal.TimeMismatch },
+        { "inputs cut short", RunRefusal.NoFinish },
+        { "input bytes cut short", RunRefusal.BadInputs },
+        { "inputs of another circuit", RunRefusal.BadInputs },
+        { "inputs of another circuit, relabelled", RunRefusal.NoFinish },
+        { "inputs of another car", RunRefusal.BadInputs },
+        { "circuit shape changed since", RunRefusal.CircuitChanged },
+        { "handling changed since", RunRefusal.CarChanged },
+        { "unknown circuit", RunRefusal.UnknownCircuit },
+        { "unknown car", RunRefusal.UnknownCar },
+        { "trajectory of another run", RunRefusal.TrajectoryMismatch },
+        { "trajectory nudged at one step", RunRefusal.TrajectoryMismatch },
+        { "oversized inputs", RunRefusal.TooLarge },
+        { "run longer than the bounds", RunRefusal.TooLarge },
     };
 
     [Theory]
     [MemberData(nameof(Forgeries))]
-    public void A_forged_run_is_refused_with_its_reason(string forgery, RunFault expected)
+    public void A_forged_run_is_refused_with_its_reason(string forgery, RunRefusal expected)
     {
-        var judgement = Check(Forge(forgery, DrivenRun.On("murel")));
-        Assert.Equal(expected, judgement.Fault);
+        var verdict = Check(Forge(forgery, DrivenRun.On("murel")));
+        Assert.False(verdict.Accepted);
+        Assert.Equal(expected, verdict.Refusal);
     }
 
     private static TimeTrialRun Forge(string forgery, TimeTrialRun run)
@@ -67,7 +70,8 @@ public class ForgedRunTests
             "unknown car" => run with { Car = 7 },
             "trajectory of another run" => run with { Trajectory = DrivenRun.On("murel", 1, braking: false).Trajectory },
             "trajectory nudged at one step" => run with { Trajectory = Nudged(run.Trajectory, at: 1500) },
-            "oversized inputs" => run with { Inputs = new byte[RunLimits.MaxInputBytes + 1] },
+            "oversized inputs" => run with { Inputs = new byte[RunBounds.MaxInputBytes + 1] },
+            "run longer than the bounds" => run with { TimeMs = RunLimits.MaxTimeMs + 1 },
             _ => throw new ArgumentException(forgery),
         };
     }

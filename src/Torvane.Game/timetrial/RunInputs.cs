@@ -6,8 +6,8 @@ namespace Torvane.Game;
 /// </summary>
 public sealed class RunInputs
 {
-    /// <summary>Twelve minutes of physics steps: far beyond any three laps, and it bounds what a checker replays.</summary>
-    public const int MaxSteps = 36_000;
+    /// <summary>Fifteen minutes of physics steps: far beyond any three laps, and it bounds what a checker replays.</summary>
+    public const int MaxSteps = 45_000;
 
     private CarStepInputs[] steps;
 

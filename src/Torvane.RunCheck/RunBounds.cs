@@ -3,7 +3,7 @@ using Torvane.Game;
 namespace Torvane.RunCheck;
 
 /// <summary>The bounds of what is replayed: the longest run and the largest inputs and trajectory taken.</summary>
-public static class RunLimits
+public static class RunBounds
 {
     public static int MaxSteps => RunInputs.MaxSteps;
 
