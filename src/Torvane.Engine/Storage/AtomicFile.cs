@@ -6,14 +6,14 @@ public static class AtomicFile
     /// <summary>False (and one log line naming <paramref name="what"/>) when the file could not be written.</summary>
     public static bool Write(string path, ReadOnlySpan<byte> bytes, string what)
     {
-        if (TryWrite(path, bytes, out var error)) return true;
-        Log.Error($"{what} {path} could not be written: {error}");
+        if (TryWrite(path, bytes, out var failure)) return true;
+        Log.Error($"{what} {path} could not be written: {failure.Message}");
         return false;
     }
 
-    /// <summary>Writes without logging; <paramref name="error"/> says why it failed. Whatever was at the path is
+    /// <summary>Writes without logging; <paramref name="failure"/> says why it failed. Whatever was at the path is
     /// left as it was on failure.</summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out WriteFailure? failure)
     {
         var tmp = path + ".tmp";
         try
@@ -27,12 +27,12 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            error = "";
+            failure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
+            failure = WriteFailure.From(e);
             if (File.Exists(tmp)) TryDelete(tmp);
             return false;
         }

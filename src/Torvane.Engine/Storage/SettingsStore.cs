@@ -101,7 +101,7 @@ public sealed class SettingsStore
         if (path is null || keepOff) return;
         var obj = new JsonObject();
         foreach (var (k, v) in values) obj[k] = v.DeepClone();
-        if (AtomicFile.TryWrite(path, JsonSerializer.SerializeToUtf8Bytes(obj), out var error))
+        if (AtomicFile.TryWrite(path, JsonSerializer.SerializeToUtf8Bytes(obj), out var failure))
         {
             failing = false;
             return;
@@ -109,7 +109,7 @@ public sealed class SettingsStore
         // Once per run of failures: a read-only folder would otherwise log every setting written.
         if (failing) return;
         failing = true;
-        Log.Error($"Settings file {path} could not be written: {error}");
-        PlayerNotices.Post($"No se pudieron guardar los ajustes: {error}");
+        Log.Error($"Settings file {path} could not be written: {failure.Message}");
+        PlayerNotices.Post($"No se pudieron guardar los ajustes: {failure.Spanish}.");
     }
 }

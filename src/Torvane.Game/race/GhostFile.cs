@@ -18,6 +18,10 @@ public static class GhostFile
     private const float PositionScale = 100f;
     private const float HeadingScale = 100f;
 
+    /// <summary>The largest file a ghost of the longest recording can be: the header, the id, three varints of at
+    /// most ten bytes per step, the checksum.</summary>
+    public const int MaxBytes = IdAt + 255 + GhostTrack.MaxSamples * 30 + 4;
+
     public static string PathFor(string dataFolder, string circuit, int car) =>
         Path.Combine(dataFolder, "ghosts", $"{circuit}-car{car}.ghost");
 
@@ -67,8 +71,8 @@ public static class GhostFile
         int idLength = bytes[22];
         if (IdAt + idLength > body.Length) return (null, "header cut short");
         var id = Encoding.UTF8.GetString(body.Slice(IdAt, idLength));
-        if (id != circuit || storedCar != car) return (null, $"made on {id} with car {storedCar}");
-        if (storedShape != shape) return (null, $"made on an earlier shape of {id}");
+        if (id != circuit || storedCar != car) return (null, $"made on {Torvane.Engine.GameJson.Shown(id)} with car {storedCar}");
+        if (storedShape != shape) return (null, $"made on an earlier shape of {circuit}");
         if (count < 0 || count > GhostTrack.MaxSamples || !(step > 0 && step < 1)) return (null, "header out of range");
         var track = new GhostTrack(Math.Max(count, 1)) { StepSeconds = step, RaceTime = raceTime };
         var at = IdAt + idLength;

@@ -8,7 +8,9 @@ namespace Torvane.Game;
 /// <summary>
 /// The player's local records per circuit and car, kept in "records.json" in the data folder. Every change is
 /// written to a temporary file that is flushed and then renamed over the old one, so a crash mid-write leaves the
-/// old or the new records, never half of them. A damaged file is logged once and read as no records.
+/// old or the new records, never half of them. A file that cannot be read at all is kept aside under a dated name
+/// (the player told once) and read as no records; one whose entries are partly wrong is read without them and
+/// copied aside before it is first rewritten. A write that fails keeps the file and the record as they were.
 /// </summary>
 public sealed class LocalRecords
 {
@@ -16,6 +18,12 @@ public sealed class LocalRecords
 
     private readonly string? path;
     private readonly List<LocalRecord> records = new();
+
+    // The file could not be read nor moved aside: it is never written over.
+    private bool keepOff;
+
+    // Entries were left out: the file is copied aside before the first rewrite drops them.
+    private bool copyFirst;
 
     /// <summary>Records kept in <paramref name="filePath"/>; null keeps them in memory.</summary>
     public LocalRecords(string? filePath)
@@ -34,8 +42,13 @@ public sealed class LocalRecords
     public LocalRecord? BestOnCircuit(string circuit) =>
         records.Where(r => r.Circuit == circuit && r.BestRace > 0).OrderBy(r => r.BestRace).FirstOrDefault();
 
-    /// <summary>Lays a finished race over the record of its circuit and car; writes the file when a record falls.</summary>
-    public RecordOutcome Offer(string circuit, int car, float raceTime, float bestLap, DateTime localNow)
+    /// <summary>
+    /// Lays a finished race over the record of its circuit and car; writes the file when a record falls.
+    /// <paramref name="beforeWrite"/> (the ghost of a new best race) runs first and may return why it failed, in
+    /// which case nothing is written: record and ghost stay a pair.
+    /// </summary>
+    public RecordOutcome Offer(string circuit, int car, float raceTime, float bestLap, DateTime localNow,
+        Func<RecordOutcome, string?>? beforeWrite = null)
     {
         var date = localNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         var old = Get(circuit, car) ?? new LocalRecord(circuit, car, 0, "", 0, "");
@@ -48,41 +61,51 @@ public sealed class LocalRecords
             BestLap = newLap ? bestLap : old.BestLap,
             LapDate = newLap ? date : old.LapDate,
         };
-        if (newRace || newLap)
+        var outcome = new RecordOutcome(newRace, newLap, now);
+        if (!outcome.Any) return outcome;
+        var error = beforeWrite?.Invoke(outcome);
+        if (error is null)
         {
+            var kept = records.ToList();
             records.RemoveAll(r => r.Circuit == circuit && r.Car == car);
             records.Add(now);
-            Save();
+            error = Save(localNow);
+            if (error is not null)
+            {
+                records.Clear();
+                records.AddRange(kept);
+            }
         }
-        return new RecordOutcome(newRace, newLap, now);
+        return error is null ? outcome : outcome with { Record = old, SaveError = error };
     }
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
-        try
+        var read = GameJson.Read(path!, LocalRecordsFile.MaxFileBytes);
+        if (read.State == GameFileState.Missing) return;
+        using var doc = read.Document;
+        var parsed = doc is null ? null : LocalRecordsFile.Parse(doc.RootElement, path!);
+        if (parsed is { } p)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path!))?["records"] as JsonArray ?? throw new JsonException("no records list");
-            foreach (var item in root)
-            {
-                if (item is not JsonObject o) throw new JsonException("a record is not an object");
-                records.Add(new LocalRecord(
-                    (string?)o["circuit"] ?? throw new JsonException("a record without circuit"),
-                    (int?)o["car"] ?? 0,
-                    (float?)o["bestRace"] ?? 0, (string?)o["raceDate"] ?? "",
-                    (float?)o["bestLap"] ?? 0, (string?)o["lapDate"] ?? ""));
-            }
+            records.AddRange(p.Records);
+            copyFirst = p.LeftOut > 0;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
-        {
-            Log.Error($"Records file {path} unreadable, starting without records: {e.Message}");
-            records.Clear();
-        }
+        var fault = doc is null ? read.Fault : "no records list";
+        var aside = GameFile.KeepAside(path!, WallClock.Now());
+        keepOff = aside is null;
+        Log.Error($"Records file {path} unreadable, starting without records: {fault}" + (aside is null ? "; left as it is and not written" : $"; kept as {aside}"));
+        PlayerNotices.Post(aside is null
+            ? $"No se pudieron leer los récords ({FileName}); no se guardarán récords nuevos hasta que se pueda."
+            : $"No se pudieron leer los récords; se guardaron aparte como {Path.GetFileName(aside)}.");
     }
 
-    private void Save()
+    /// <summary>Writes the records; why not, in Spanish, or null when written.</summary>
+    private string? Save(DateTime localNow)
     {
-        if (path is null) return;
+        if (path is null) return null;
+        if (keepOff) return "el archivo de récords no se pudo leer y se conserva tal cual";
+        if (copyFirst && !CopyAside(localNow)) return "no se pudo guardar aparte el archivo de récords dañado";
         var list = new JsonArray();
         foreach (var r in records.OrderBy(r => r.Circuit, StringComparer.Ordinal).ThenBy(r => r.Car))
             list.Add(new JsonObject
@@ -92,6 +115,26 @@ public sealed class LocalRecords
                 ["bestLap"] = r.BestLap, ["lapDate"] = r.LapDate,
             });
         var json = new JsonObject { ["records"] = list }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(json), "Records file");
+        if (AtomicFile.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(json), out var failure)) return null;
+        Log.Error($"Records file {path} could not be written: {failure.Message}");
+        return failure.Spanish;
+    }
+
+    /// <summary>Keeps a copy of a file whose wrong entries the next write would drop.</summary>
+    private bool CopyAside(DateTime localNow)
+    {
+        var copy = $"{path}.damaged-{localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        try
+        {
+            if (!File.Exists(copy)) File.Copy(path!, copy);
+            copyFirst = false;
+            Log.Error($"Records file {path} had wrong entries; the whole file is kept as {copy}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Records file {path} could not be copied aside: {e.Message}");
+            return false;
+        }
     }
 }

@@ -124,32 +124,39 @@ public sealed class RaceRecordsCtrl : Component
         Finished = true;
         var laps = result.LapSeconds;
         var best = result.BestLap;
-        var outcome = Records?.Offer(CircuitId, Car, result.RaceSeconds, best >= 0 ? laps[best] : 0, WallClock.Now())
+        var outcome = Records?.Offer(CircuitId, Car, result.RaceSeconds, best >= 0 ? laps[best] : 0, WallClock.Now(),
+                o => o.NewRace ? SaveGhost(result) : null)
             ?? new RecordOutcome(false, false, new LocalRecord(CircuitId, Car, result.RaceSeconds, "", 0, ""));
         Outcome = outcome;
-        if (outcome.NewRace && Recorder is not null && Recorder.Track.Count > 0 && GameHost.Current is { } host)
-        {
-            Recorder.Track.RaceTime = result.RaceSeconds;
-            Recorder.Track.StepSeconds = Time.fixedDeltaTime;
-            GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car, CircuitShape);
-        }
         if (TimeTrial)
         {
             ShowLaps(LapTexts, laps);
             FitPlate(Math.Min(laps.Count, LapTexts.Length));
         }
         ShowLaps(BoardLapTexts, laps);
-        NoticeGO?.SetActive(outcome.Any);
+        NoticeGO?.SetActive(outcome.Saved);
         // The HUD's line shows the record that stands now, not the one the race began with.
-        if (outcome.NewRace && RecordText is not null) RecordText.text = RecordLine(outcome.Record);
+        if (outcome.NewRace && outcome.Saved && RecordText is not null) RecordText.text = RecordLine(outcome.Record);
         if (BoardRecordText is not null) BoardRecordText.text = BoardLine(outcome);
-        if (outcome.Any) Log.Info($"New local record on {CircuitId} with car {Car}: race {outcome.Record.BestRace:F2}, lap {outcome.Record.BestLap:F2}");
+        if (outcome.Saved) Log.Info($"New local record on {CircuitId} with car {Car}: race {outcome.Record.BestRace:F2}, lap {outcome.Record.BestLap:F2}");
     }
 
-    /// <summary>"¡Nuevo récord!" with what fell, or the standing record.</summary>
+    /// <summary>The run of a new best race as its ghost, written before the record; why not, or null.</summary>
+    private string? SaveGhost(RaceResult result)
+    {
+        if (Recorder is null || Recorder.Track.Count == 0 || GameHost.Current is not { } host) return null;
+        Recorder.Track.RaceTime = result.RaceSeconds;
+        Recorder.Track.StepSeconds = Time.fixedDeltaTime;
+        return GhostStore.Save(host.DataFolder, Recorder.Track, CircuitId, Car, CircuitShape);
+    }
+
+    public const string NotSavedText = "No se pudo guardar el récord: ";
+
+    /// <summary>"¡Nuevo récord!" with what fell, why it could not be kept, or the standing record.</summary>
     public static string BoardLine(RecordOutcome o)
     {
         var r = o.Record;
+        if (o.SaveError is { } error) return NotSavedText + error;
         if (o.NewRace) return $"{NewRecordText} Carrera {RaceTimeText.Format(r.BestRace)}";
         if (o.NewLap) return $"{NewRecordText} Vuelta {RaceTimeText.Format(r.BestLap)}";
         return r.BestRace > 0 ? $"Récord {RaceTimeText.Format(r.BestRace)} · mejor vuelta {RaceTimeText.Format(r.BestLap)}" : "";

@@ -20,7 +20,7 @@ public sealed class BootHandOver : Component
 
     protected override void Update()
     {
-        if (done || !(OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds)) return;
+        if (done || !(OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds) || !CircuitCatalog.IsReady) return;
         done = true;
         SceneManager.LoadScene(SceneName);
     }

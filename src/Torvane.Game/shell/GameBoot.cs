@@ -15,6 +15,8 @@ public static class GameBoot
     /// </summary>
     public static bool Start(GameHost host, string? sceneName = null, bool waitForSession = false)
     {
+        // Circuit files are read and checked on a worker from the first moment; the loading scene waits for them.
+        CircuitCatalog.StartReading();
         GameScenes.RegisterAll();
         UiFocusStyle.Apply();
         GameOptions.Apply();

@@ -40,6 +40,8 @@ public sealed class LoaderScene : Component
         // server that does not answer holds the game here only for a bounded time (wall time: it bounds a network wait).
         var waited = System.Diagnostics.Stopwatch.StartNew();
         yield return new WaitUntil(() => OnlineCtrl.SessionSettled || waited.Elapsed.TotalSeconds > SessionWaitSeconds);
+        // The menu and the race are built from the circuits, read on a worker meanwhile.
+        yield return new WaitUntil(() => CircuitCatalog.IsReady);
         var operation = SceneManager.LoadSceneAsync(NextSceneName);
         // Nothing follows this wait: it only keeps the sequence alive while the remembered-session check runs.
         var data = Component.FindObjectOfType<DataReader>();

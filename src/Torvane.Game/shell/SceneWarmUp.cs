@@ -55,17 +55,11 @@ public static class SceneWarmUp
         Make(RacePieces);
     }
 
-    /// <summary>Reads the circuit files and plans their scenery: the reader's first run is slow, and the plan is kept
-    /// per circuit, so the race scene finds it made. The circuits read here are dropped; the catalog reads its own.</summary>
+    /// <summary>Plans the circuits' scenery once the catalog has read them: the plan is kept per circuit, so the
+    /// race scene finds it made.</summary>
     private static void ReadCircuits()
     {
-        var folder = CircuitCatalog.DefaultFolder;
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.GetFiles(folder, "*.json"))
-        {
-            var (circuit, _) = CircuitFileReader.Read(Path.GetFileName(file), File.ReadAllText(file));
-            if (circuit is not null) _ = SceneryPlan.For(circuit);
-        }
+        foreach (var circuit in CircuitCatalog.All) _ = SceneryPlan.For(circuit);
     }
 
     private static void Make(Action[] pieces)

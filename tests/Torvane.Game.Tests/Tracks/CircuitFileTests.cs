@@ -74,6 +74,17 @@ public class CircuitFileTests
         { "scenery on the asphalt", Edit(r => r["scenery"]![1]!["at"] = new JsonArray(1, 5)), "scenery[1].at", "stands on the asphalt" },
         { "empty name", Edit(r => r["name"] = " "), "name", "non-empty text" },
         { "not JSON", "{ \"name\": ", "", "not valid JSON" },
+        { "duplicate key", Oval.Replace("\"laps\": 2,", "\"laps\": 1000000, \"laps\": 2,"), "", "Duplicate" },
+        { "lone surrogate", Oval.Replace("Óvalo de prueba", "\\ud800"), "", "not valid Unicode" },
+        { "fractional laps", Edit(r => r["laps"] = 2.5), "laps", "must be a whole number" },
+        { "long name", Edit(r => r["name"] = new string('a', 10_000)), "name", "at most 40" },
+        { "newline in name", Edit(r => r["name"] = "Óvalo\nde prueba"), "name", "cannot show" },
+        { "zero-width name", Edit(r => r["name"] = "\u200B"), "name", "cannot show" },
+        { "emoji name", Edit(r => r["name"] = "Óvalo 🏁"), "name", "cannot show" },
+        { "too many points", Edit(r => r["centreLine"] = Line([.. Enumerable.Range(0, 501).Select(i => (MathF.Cos(i / 80f) * 80, MathF.Sin(i / 80f) * 80))])), "centreLine", "at most 500" },
+        { "lap too long", Edit(r => r["centreLine"] = Line((-4000, -4000), (4000, -4000), (4000, 4000), (-4000, 4000))), "centreLine", "at most 6000" },
+        { "line doubling back on itself", Edit(r => r["centreLine"] = Line((0, -40), (0, 40), (0, 80), (0, 20))), "centreLine", "itself" },
+        { "newline in an unknown key", Edit(r => r["a\nCircuit left out: x.json"] = 1), "a?Circuit left out: x.json", "unknown field" },
         { "not an object", "[1, 2]", "", "one JSON object" },
     };
 
@@ -86,6 +97,24 @@ public class CircuitFileTests
         Assert.NotNull(error);
         Assert.True(error.Field == field && error.Reason.Contains(why), $"{fault}: got {error}");
         Assert.StartsWith("bad.json: ", error.ToString());
+        Assert.True(error.ToString().Length < 400 && !error.ToString().Contains('\n'), $"{fault}: a log line must stay one short line");
+    }
+
+    [Theory]
+    [InlineData("3.0")]
+    [InlineData("3e0")]
+    public void Laps_written_as_a_whole_decimal_read(string laps)
+    {
+        var (circuit, error) = CircuitFileReader.Read("oval.json", Oval.Replace("\"laps\": 2", $"\"laps\": {laps}"));
+        Assert.True(circuit is not null, error?.ToString());
+        Assert.Equal(3, circuit.Laps);
+    }
+
+    [Fact]
+    public void A_huge_unknown_key_is_cut_in_the_message()
+    {
+        var (_, error) = CircuitFileReader.Read("bad.json", Edit(r => r[new string('k', 1_000_000)] = 1));
+        Assert.InRange(error!.ToString().Length, 1, 400);
     }
 
     [Fact]

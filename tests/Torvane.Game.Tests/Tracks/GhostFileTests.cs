@@ -73,12 +73,39 @@ public class GhostFileTests
     {
         using var host = new HeadlessHost();
         Assert.Null(GhostStore.Load(host.DataFolder, "murel", 0));
-        Assert.True(GhostStore.Save(host.DataFolder, Circle(100), "murel", 0));
+        Assert.Null(GhostStore.Save(host.DataFolder, Circle(100), "murel", 0));
         Assert.Equal(100, GhostStore.Load(host.DataFolder, "murel", 0)!.Count);
         var path = GhostFile.PathFor(host.DataFolder, "murel", 0);
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         Log.ClearRecent();
         Assert.Null(GhostStore.Load(host.DataFolder, "murel", 0));
         Assert.Single(Log.Recent(), l => l.StartsWith("ERROR Ghost ") && l.Contains("ignored"));
+    }
+
+    [Fact]
+    public void A_pipe_a_huge_file_or_a_folder_where_a_ghost_goes_is_logged_and_the_next_save_goes_through()
+    {
+        using var host = new HeadlessHost();
+        var path = GhostFile.PathFor(host.DataFolder, "murel", 0);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        foreach (var kind in new[] { "fifo", "sparse", "folder" })
+        {
+            if (kind == "fifo") HostileFiles.MakeFifo(path);
+            else if (kind == "folder") Directory.CreateDirectory(path);
+            else using (var fs = File.Create(path)) fs.SetLength(1L << 30);
+            Log.ClearRecent();
+            Assert.Null(GhostStore.Load(host.DataFolder, "murel", 0));
+            Assert.Single(Log.Recent(), l => l.StartsWith("ERROR Ghost ") && l.Contains("ignored"));
+            Assert.Null(GhostStore.Save(host.DataFolder, Circle(10), "murel", 0));
+            Assert.Equal(10, GhostStore.Load(host.DataFolder, "murel", 0)!.Count);
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_ghost_of_another_id_names_it_without_control_characters()
+    {
+        var bytes = GhostFile.Encode(Circle(5), "murel\nCircuit left out", 0);
+        Assert.DoesNotContain("\n", GhostFile.Decode(bytes, "murel", 0).Fault!);
     }
 }

@@ -78,6 +78,15 @@ public sealed class Circuit
     /// <summary>A print of the road's shape (centre line and width): it changes whenever the file's road does.</summary>
     public uint ShapePrint => shapePrint ??= PrintShape();
 
+    /// <summary>Works out every value kept on first use, so a circuit read on a worker is only read after.</summary>
+    internal void WorkOut()
+    {
+        _ = FinishSample;
+        _ = ComputerLimits;
+        _ = Bends;
+        _ = ShapePrint;
+    }
+
     private uint PrintShape()
     {
         var h = 2166136261u;

@@ -3,8 +3,9 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// The circuits the game ships: every "*.json" file of the circuits folder beside the game, read once. A bad file
-/// is left out with one log line and the others go on. The championship circuit comes first; the online ranking
+/// The circuits the game ships: every "*.json" file of the circuits folder beside the game, read once on a worker
+/// thread from the start of the game (the loading screen waits for it). A bad file is left out with one log line
+/// and the others go on. The championship circuit comes first; the online ranking
 /// is kept on it alone. The player's choice is the setting "Circuit".
 /// </summary>
 public static class CircuitCatalog
@@ -18,9 +19,21 @@ public static class CircuitCatalog
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "circuits");
 
     private static IReadOnlyList<Circuit>? all;
+    private static Task<IReadOnlyList<Circuit>>? reading;
 
-    /// <summary>All circuits that loaded, the championship first, then by id.</summary>
-    public static IReadOnlyList<Circuit> All => all ??= Load(DefaultFolder);
+    /// <summary>All circuits that loaded, the championship first, then by id; waits for the reading if it runs.</summary>
+    public static IReadOnlyList<Circuit> All => all ??= StartReading().GetAwaiter().GetResult();
+
+    /// <summary>Starts reading the circuit folder on a worker thread; later calls return the same task.</summary>
+    public static Task<IReadOnlyList<Circuit>> StartReading()
+    {
+        lock (Gate) return reading ??= Task.Run(() => Load(DefaultFolder));
+    }
+
+    /// <summary>Whether the circuits are read, so a scene that needs them opens without waiting.</summary>
+    public static bool IsReady => all is not null || StartReading().IsCompleted;
+
+    private static readonly object Gate = new();
 
     /// <summary>Reads every circuit file of a folder; the faulty ones are logged and left out.</summary>
     public static IReadOnlyList<Circuit> Load(string folder)
@@ -30,15 +43,19 @@ public static class CircuitCatalog
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // A pipe, a device or a huge file is refused before it is opened, so nothing here can block.
+            var read = GameFile.ReadBytes(file, CircuitFileReader.MaxFileBytes);
+            if (read.State != GameFileState.Read)
             {
-                Log.Error($"Circuit left out: {Path.GetFileName(file)}: unreadable: {e.Message}");
+                Log.Error($"Circuit left out: {GameJson.Shown(Path.GetFileName(file), 60)}: {read.Fault}");
                 continue;
             }
-            var (circuit, error) = CircuitFileReader.Read(Path.GetFileName(file), text);
-            if (circuit is not null) list.Add(circuit);
+            var (circuit, error) = CircuitFileReader.Read(Path.GetFileName(file), read.Bytes);
+            if (circuit is not null)
+            {
+                circuit.WorkOut();
+                list.Add(circuit);
+            }
             else Log.Error($"Circuit left out: {error}");
         }
         if (list.Count == 0) Log.Error($"No circuit could be loaded from {folder}");

@@ -1,14 +1,22 @@
 using System.Numerics;
 using System.Text.Json;
+using Torvane.Engine;
 
 namespace Torvane.Game;
 
 /// <summary>
-/// Reads one circuit file (JSON; comments and trailing commas allowed) into a <see cref="Circuit"/>, or says what
-/// is wrong with it: the first fault found, with its field. The format is documented in circuits/README.md.
+/// Reads one circuit file (JSON; comments and trailing commas allowed, duplicate keys refused) into a
+/// <see cref="Circuit"/>, or says what is wrong with it: the first fault found, with its field. The format and its
+/// limits are documented in circuits/README.md; the limits keep every check to a fraction of a second.
 /// </summary>
 public static class CircuitFileReader
 {
+    public const int MaxFileBytes = 256 * 1024;
+    public const int MaxPoints = 500;
+    public const float MaxLapLength = 6000;
+    public const int MaxListEntries = 300;
+    public const int MaxNameLength = 40;
+
     private static readonly string[] RootFields = ["name", "laps", "roadWidth", "runOff", "finish", "grid", "centreLine", "speedLimits", "scenery"];
     private static readonly string[] GridFields = ["pole", "rowSpacing", "stagger"];
     private static readonly string[] LimitFields = ["at", "speed"];
@@ -16,17 +24,22 @@ public static class CircuitFileReader
 
     public static (Circuit? Circuit, CircuitFileError? Error) Read(string fileName, string json)
     {
+        if (json.Length > MaxFileBytes) return (null, new CircuitFileError(fileName, "", $"larger than {MaxFileBytes} bytes"));
+        return Read(fileName, System.Text.Encoding.UTF8.GetBytes(json));
+    }
+
+    /// <summary>The same for the file's bytes, as read from disk.</summary>
+    public static (Circuit? Circuit, CircuitFileError? Error) Read(string fileName, byte[] utf8)
+    {
         // The id names the records and ghost files, so it stays a plain name.
         if (!System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileNameWithoutExtension(fileName), "^[a-z0-9][a-z0-9_-]{0,39}$"))
-            return (null, new CircuitFileError(fileName, "", "the file name must be 1 to 40 lower-case letters, digits, - or _ before .json"));
+            return (null, new CircuitFileError(GameJson.Shown(fileName), "", "the file name must be 1 to 40 lower-case letters, digits, - or _ before .json"));
+        if (utf8.Length > MaxFileBytes) return (null, new CircuitFileError(fileName, "", $"larger than {MaxFileBytes} bytes"));
+        using var doc = GameJson.Parse(utf8, out var fault);
+        if (doc is null) return (null, new CircuitFileError(fileName, "", fault));
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return (Build(fileName, doc.RootElement), null);
-        }
-        catch (JsonException e)
-        {
-            return (null, new CircuitFileError(fileName, "", $"not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}"));
         }
         catch (Refused r)
         {
@@ -38,15 +51,22 @@ public static class CircuitFileReader
     {
         if (root.ValueKind != JsonValueKind.Object) throw new Refused("", "the file must hold one JSON object");
         KnownFields(root, "", RootFields);
-        var name = Text(Required(root, "name"), "name");
+        var name = Name(Required(root, "name"));
         var laps = Integer(Required(root, "laps"), "laps", 1, 20);
         var roadWidth = Number(Required(root, "roadWidth"), "roadWidth", 4, 30);
         var runOff = Number(Required(root, "runOff"), "runOff", 0, 20);
         var centre = Points(Required(root, "centreLine"), "centreLine");
         if (centre.Length < 4) throw new Refused("centreLine", $"needs at least 4 points, has {centre.Length}");
+        var around = 0f;
         for (var i = 0; i < centre.Length; i++)
-            if (Vector2.Distance(centre[i], centre[(i + 1) % centre.Length]) < 1f)
+        {
+            var apart = Vector2.Distance(centre[i], centre[(i + 1) % centre.Length]);
+            if (apart < 1f)
                 throw new Refused($"centreLine[{(i + 1) % centre.Length}]", $"lies on point {i}; neighbouring points must be apart");
+            around += apart;
+        }
+        // The road is sampled every unit of its length: bounding it bounds every later check.
+        if (around > MaxLapLength) throw new Refused("centreLine", $"the lap is {around:F0} long; at most {MaxLapLength:F0}");
         var geometry = new TrackGeometry(centre);
         if (CircuitShapeCheck.Fault(geometry, centre, roadWidth + 2 * runOff) is { } shape) throw new Refused("centreLine", shape);
 
@@ -131,7 +151,7 @@ public static class CircuitFileReader
             KnownFields(item, field + ".", SceneryFields);
             var type = Text(Required(item, "type", field + "."), field + ".type");
             if (!TryKind(type, out var kind))
-                throw new Refused(field + ".type", $"unknown type \"{type}\" (known: {string.Join(", ", Enum.GetNames<SceneryKind>().Select(Camel))})");
+                throw new Refused(field + ".type", $"unknown type \"{GameJson.Shown(type)}\" (known: {string.Join(", ", Enum.GetNames<SceneryKind>().Select(Camel))})");
             var at = Point(Required(item, "at", field + "."), field + ".at");
             if (Vector2.Distance(geometry.Points[geometry.Nearest(at)], at) < roadWidth / 2)
                 throw new Refused(field + ".at", "stands on the asphalt");
@@ -161,7 +181,7 @@ public static class CircuitFileReader
     {
         foreach (var p in obj.EnumerateObject())
             if (!known.Contains(p.Name))
-                throw new Refused(prefix + p.Name, $"unknown field (known here: {string.Join(", ", known)})");
+                throw new Refused(prefix + GameJson.Shown(p.Name), $"unknown field (known here: {string.Join(", ", known)})");
     }
 
     private static JsonElement Required(JsonElement obj, string name, string prefix = "")
@@ -173,6 +193,7 @@ public static class CircuitFileReader
     private static IEnumerable<(JsonElement Item, string Field)> Items(JsonElement e, string field)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new Refused(field, "must be a list");
+        if (e.GetArrayLength() > MaxListEntries) throw new Refused(field, $"has {e.GetArrayLength()} entries; at most {MaxListEntries}");
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -195,9 +216,23 @@ public static class CircuitFileReader
 
     private static int Integer(JsonElement e, string field, int min, int max)
     {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) throw new Refused(field, "must be a whole number");
-        if (v < min || v > max) throw new Refused(field, $"must be between {min} and {max}, is {v}");
-        return v;
+        // 3, 3.0 and 3e0 are the same number of laps.
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || d != Math.Floor(d))
+            throw new Refused(field, "must be a whole number");
+        if (d < min || d > max) throw new Refused(field, $"must be between {min} and {max}, is {d:0.###}");
+        return (int)d;
+    }
+
+    /// <summary>The name as the menu draws it: 1 to 40 characters of the game's font (Latin letters with Spanish
+    /// accents, digits, punctuation), no line breaks, control or invisible characters.</summary>
+    private static string Name(JsonElement e)
+    {
+        var name = Text(e, "name");
+        if (name.Length > MaxNameLength) throw new Refused("name", $"has {name.Length} characters; at most {MaxNameLength}");
+        foreach (var c in name)
+            if (c is not ((>= ' ' and <= '~') or (>= '\u00A1' and <= '\u00FF')))
+                throw new Refused("name", $"holds a character the game cannot show (U+{(int)c:X4}); use letters, digits and punctuation");
+        return name;
     }
 
     private static Vector2 Point(JsonElement e, string field)
@@ -214,15 +249,10 @@ public static class CircuitFileReader
     private static Vector2[] Points(JsonElement e, string field)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new Refused(field, "must be a list of points [x, y]");
+        if (e.GetArrayLength() > MaxPoints) throw new Refused(field, $"has {e.GetArrayLength()} points; at most {MaxPoints}");
         var points = new Vector2[e.GetArrayLength()];
         for (var i = 0; i < points.Length; i++) points[i] = Point(e[i], $"{field}[{i}]");
         return points;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 
     /// <summary>Ends the reading of a file at its first fault.</summary>
