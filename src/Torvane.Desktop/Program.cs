@@ -44,7 +44,8 @@ catch (WindowUnavailableException e)
     return 1;
 }
 
-LastCrash.ReportPath = CrashReport.TakeUnseen(options.DataFolder);
+LastCrash.ReportPath = CrashReport.Unseen(options.DataFolder);
+LastCrash.Seen = () => CrashReport.MarkSeen(options.DataFolder);
 using (host)
 using (OnlineServices.Start(options))
 {

@@ -60,15 +60,18 @@ public class CrashReportTests
                 Assert.Equal(1, Settings.GetInt("TypeRace"));
                 Assert.Equal(session, File.ReadAllBytes(Path.Combine(folder, "session.json")));
 
-                LastCrash.ReportPath = CrashReport.TakeUnseen(folder);
+                // A start straight into a race does not use the notice up; the menu's showing does.
+                Assert.Equal(report, CrashReport.Unseen(folder));
+                LastCrash.ReportPath = CrashReport.Unseen(folder);
+                LastCrash.Seen = () => CrashReport.MarkSeen(folder);
                 Assert.Equal(report, LastCrash.ReportPath);
-                Assert.Null(CrashReport.TakeUnseen(folder));
 
                 Assert.True(GameBoot.Start(host, GameScenes.Menu));
                 host.Step(2);
                 var notice = SceneManager.FindObjectOfType<CrashNoticeCtrl>()!;
                 Assert.True(notice.IsShowing);
                 Assert.Equal(report, notice.PathText.text);
+                Assert.Null(CrashReport.Unseen(folder));
                 notice.Close();
                 Assert.False(notice.IsShowing);
 
@@ -86,10 +89,34 @@ public class CrashReportTests
     }
 
     [Fact]
+    public void AReportThatCannotBeWrittenIsOneSpanishLineOnStderrAndNothingThrows()
+    {
+        var folder = Directory.CreateTempSubdirectory("torvane-crash-").FullName;
+        var stderr = new StringWriter();
+        var old = Console.Error;
+        try
+        {
+            // A file where the reports' folder goes refuses the report as a full disk would.
+            File.WriteAllText(Path.Combine(folder, CrashReport.FolderName), "");
+            Console.SetError(stderr);
+            using var handler = new CrashHandler(folder);
+            Assert.Null(handler.Report(new InvalidOperationException("boom\n   at Somewhere()")));
+        }
+        finally
+        {
+            Console.SetError(old);
+            Directory.Delete(folder, recursive: true);
+        }
+        var said = stderr.ToString();
+        Assert.Single(said.Split('\n'), l => l.StartsWith("Torvane se ha cerrado por un error (InvalidOperationException: boom") && l.Contains("no pudo escribir el informe"));
+        Assert.DoesNotContain("\n   at ", said);
+    }
+
+    [Fact]
     public void AStartWithoutAnUnseenCrashShowsNoNotice()
     {
         using var host = new HeadlessHost();
-        Assert.Null(CrashReport.TakeUnseen(host.DataFolder));
+        Assert.Null(CrashReport.Unseen(host.DataFolder));
         Assert.True(GameBoot.Start(host, GameScenes.Menu));
         host.Step(2);
         Assert.False(SceneManager.FindObjectOfType<CrashNoticeCtrl>()!.IsShowing);
@@ -124,6 +151,11 @@ public class CrashReportTests
     [InlineData("Authorization: Bearer abc.def", "Authorization: [oculto] [oculto]")]
     [InlineData("id eyJhbGciOiJIUzI1NiJ9.eyJzdWIiOiIxIn0.c2lnbmF0dXJl end", "id [oculto] end")]
     [InlineData("mail to ana.p+1@correo.es sent", "mail to [correo] sent")]
+    [InlineData("mail to ana{1990}@example.com sent", "mail to [correo] sent")]
+    [InlineData("mail to ana~@example.com sent", "mail to [correo] sent")]
+    [InlineData("mail to mario=ana@example.com sent", "mail to [correo] sent")]
+    [InlineData("mail to \"ana lópez\"@example.com sent", "mail to [correo] sent")]
+    [InlineData("mail to josé@ejemplo.es, ana@[192.168.0.1] and root@localhost", "mail to [correo], [correo] and [correo]")]
     [InlineData("key q7Hk2mN9pL4rT6vW8yB1cD3fG5hJ0kM2nP4sU6x_", "key [oculto]")]
     [InlineData("at Torvane.Game.NavigationUICtrl.ShowRegisterCanvasAfterValidation() in /src/menu/x.cs:line 12",
         "at Torvane.Game.NavigationUICtrl.ShowRegisterCanvasAfterValidation() in /src/menu/x.cs:line 12")]

@@ -26,20 +26,30 @@ internal sealed class CrashHandler : IDisposable
     public string? Report(Exception error)
     {
         if (Interlocked.Exchange(ref reported, 1) == 1) return ReportPath;
-        Log.Error($"Torvane stopped: {error}");
+        // One line: the stack trace goes into the report, not onto the player's console.
+        Log.Error($"Torvane stopped: {error.GetType().Name}: {OneLine(error.Message)}");
         try
         {
             var scene = SceneManager.ActiveScene.name;
             ReportPath = CrashReport.Write(dataFolder, error, DateTimeOffset.Now, Log.Recent(),
                 [OnlineConfig.Current?.BackendAccessToken], scene);
             Log.Error("Crash report written to " + ReportPath);
-            Console.Error.WriteLine($"Torvane se ha cerrado por un error. Informe: {ReportPath}");
+            TryStderr($"Torvane se ha cerrado por un error. Informe: {ReportPath}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"Torvane se ha cerrado por un error y no pudo escribir el informe: {e.Message}");
+            // Anything at all: the crash path must never throw again on its way out. One line, no stack trace.
+            TryStderr($"Torvane se ha cerrado por un error ({error.GetType().Name}: {OneLine(error.Message)}) y no pudo escribir el informe: {OneLine(e.Message)}");
         }
         return ReportPath;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static void TryStderr(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     private void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)

@@ -14,7 +14,8 @@ internal static partial class CrashReport
     public const string UnseenMarker = "unseen";
     public const int LogLines = 80;
 
-    /// <summary>Writes the report and the marker; returns the report's path. Throws only if the disk refuses.</summary>
+    /// <summary>Writes the report and the marker; returns the report's path. On a full disk it writes what fits: the
+    /// whole report, else its first lines, else nothing; it throws only when not even those could be written.</summary>
     public static string Write(string dataFolder, Exception error, DateTimeOffset now, IReadOnlyList<string> recentLog,
         IEnumerable<string?> knownSecrets, string? scene)
     {
@@ -39,27 +40,43 @@ internal static partial class CrashReport
             text.AppendLine(count > 1 ? $"{line}  (x{count})" : line);
 
         var secrets = knownSecrets.ToArray();
-        WriteAtomically(path, SecretScrubber.Scrub(text.ToString(), secrets));
-        WriteAtomically(Path.Combine(folder, UnseenMarker), name);
+        var full = SecretScrubber.Scrub(text.ToString(), secrets);
+        try
+        {
+            WriteAtomically(path, full);
+        }
+        catch (IOException)
+        {
+            // The error itself matters most: a few hundred bytes may still fit where the log lines did not.
+            var head = string.Join(Environment.NewLine, full.Split('\n').Take(12).Select(l => l.TrimEnd('\r')));
+            File.WriteAllText(path, head.Length > 2000 ? head[..2000] : head);
+        }
+        // Without the marker the report is still there; the next start just does not point to it.
+        try { WriteAtomically(Path.Combine(folder, UnseenMarker), name); }
+        catch (IOException e) { Log.Error($"Could not write the crash marker: {e.Message}"); }
         return path;
     }
 
-    /// <summary>The report of a crash no start has told the player about yet, or null; the marker is used up.</summary>
-    public static string? TakeUnseen(string dataFolder)
+    /// <summary>The report of a crash no start has shown the player yet, or null. It stays unseen until
+    /// <see cref="MarkSeen"/>, so a start that never opens the menu does not use it up.</summary>
+    public static string? Unseen(string dataFolder)
     {
         var marker = Path.Combine(dataFolder, FolderName, UnseenMarker);
-        try
-        {
-            if (!File.Exists(marker)) return null;
-            var name = Path.GetFileName(File.ReadAllText(marker).Trim());
-            File.Delete(marker);
-            var report = Path.Combine(dataFolder, FolderName, name);
-            return name.Length > 0 && File.Exists(report) ? report : null;
-        }
+        var read = GameFile.ReadBytes(marker, 1024);
+        if (read.State != GameFileState.Read) return null;
+        var name = Path.GetFileName(System.Text.Encoding.UTF8.GetString(read.Bytes).Trim());
+        var report = Path.Combine(dataFolder, FolderName, name);
+        return name.Length > 0 && File.Exists(report) ? report : null;
+    }
+
+    /// <summary>The player has been told: later starts stay quiet about this report.</summary>
+    public static void MarkSeen(string dataFolder)
+    {
+        var marker = Path.Combine(dataFolder, FolderName, UnseenMarker);
+        try { File.Delete(marker); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the crash marker {marker}: {e.Message}");
-            return null;
+            Log.Error($"Could not remove the crash marker {marker}: {e.Message}");
         }
     }
 
@@ -92,7 +109,16 @@ internal static partial class CrashReport
     private static void WriteAtomically(string path, string content)
     {
         var temporary = path + ".tmp";
-        File.WriteAllText(temporary, content);
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temporary, content);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            try { File.Delete(temporary); }
+            catch (IOException) { }
+            throw;
+        }
     }
 }

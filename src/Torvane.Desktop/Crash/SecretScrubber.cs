@@ -33,7 +33,9 @@ internal static partial class SecretScrubber
     [GeneratedRegex(@"Bearer\s+\S+", RegexOptions.IgnoreCase)]
     private static partial Regex Bearer();
 
-    [GeneratedRegex(@"[A-Za-z0-9._%+-]+@[A-Za-z0-9.-]+\.[A-Za-z]{2,}")]
+    // Every form an address may take: any character a local part allows (letters of any script, digits and
+    // !#$%&'*+/=?^_`{|}~.-) or a quoted local part, then a domain of labels or a bracketed address literal.
+    [GeneratedRegex(@"(?:""[^""\r\n]{1,64}""|[\p{L}\p{N}!#$%&'*+/=?^_`{|}~.-]+)@(?:\[[^\]\s]{1,64}\]|[\p{L}\p{N}-]+(?:\.[\p{L}\p{N}-]+)*)")]
     private static partial Regex EMail();
 
     // Refresh tokens, keys and link codes are long runs of base64url or hex with digits in them; words, paths and

@@ -7,4 +7,7 @@ namespace Torvane.Game;
 public static class LastCrash
 {
     public static string? ReportPath { get; set; }
+
+    /// <summary>Called once the player has been shown the report, so later starts stop telling.</summary>
+    public static Action? Seen { get; set; }
 }

@@ -94,4 +94,18 @@ public class LogTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_full_disk_under_the_log_file_never_turns_a_line_into_an_error()
+    {
+        // /dev/full takes the file open and refuses every write with "no space left", as a full disk does.
+        Log.SetFile("/dev/full");
+        try
+        {
+            Log.Info("first line on a full disk");
+            Log.Error("second line on a full disk");
+        }
+        finally { Log.SetFile(null); }
+        Assert.True(Log.Contains("second line on a full disk"));
+    }
 }
