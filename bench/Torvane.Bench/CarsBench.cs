@@ -52,7 +52,7 @@ public sealed class CarsBench : IBenchSuite
 
     private static void Build(int cars)
     {
-        var track = CircuitCatalog.Championship;
+        var track = CircuitCatalog.Ranked;
         // Four abreast, rows 2.3 apart, back down the main straight (it runs north) from the finish line.
         var slots = Enumerable.Range(0, cars)
             .Select(i => track.Finish + new Vector2(-1.95f + 1.3f * (i % 4), -2.8f - 2.3f * (i / 4)))

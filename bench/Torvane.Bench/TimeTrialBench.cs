@@ -7,7 +7,7 @@ using Torvane.RunCheck;
 namespace Torvane.Bench;
 
 /// <summary>
-/// The run checker: CPU milliseconds to verify one three-lap time trial on the championship circuit (decode,
+/// The run checker: CPU milliseconds to verify one three-lap time trial on the ranked circuit (decode,
 /// headless replay in the race scene, path comparison) and what that makes per core; and determinism: the same
 /// run replayed 100 times in this process and in fresh processes must finish on one and the same step.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class TimeTrialBench : IBenchSuite
     public void Run()
     {
         Measure();
-        var run = Record(CircuitCatalog.ChampionshipId);
+        var run = Record(CircuitCatalog.RankedId);
         var inputs = RunInputsFile.Decode(run.Inputs).Inputs!;
         var here = new HashSet<int>();
         for (var i = 0; i < 100; i++) here.Add(RunReplayer.Replay(run.CircuitId, run.Car, inputs).TimeMs);
@@ -39,7 +39,7 @@ public sealed class TimeTrialBench : IBenchSuite
     /// <summary>CPU milliseconds per verified three-lap run (median of 7 batches) and runs verified per second per core.</summary>
     public static (double MsPerRun, double RunsPerSecondPerCore) Measure()
     {
-        var run = Record(CircuitCatalog.ChampionshipId);
+        var run = Record(CircuitCatalog.RankedId);
         var checker = new RunChecker(new InProcessReplay());
         RunJudgement Verify() => checker.Check(run.CircuitId, run.CircuitPrint, run.Car, run.CarPrint, run.TimeMs, run.Inputs, run.Trajectory);
         if (!Verify().Accepted) throw new InvalidOperationException("the bench's own run was refused");

@@ -5,7 +5,7 @@ namespace Torvane.Game;
 /// <summary>
 /// The circuit card of the game-mode screen: the arrows step through the circuits that loaded and store the choice
 /// at once (setting "Circuit"); the card shows the circuit's outline, name, lap length and the player's best race
-/// there. Off the championship circuit the competitive card says that the online ranking is not kept there.
+/// there. Off the ranked circuit the competitive card says that the online ranking is not kept there.
 /// </summary>
 public sealed class CircuitChoiceCtrl : Component
 {
@@ -14,9 +14,9 @@ public sealed class CircuitChoiceCtrl : Component
     public Text? RecordText;
     public Image? PreviewImage;
 
-    /// <summary>The competitive card's line, and what it says on and off the championship circuit.</summary>
+    /// <summary>The competitive card's line, and what it says on and off the ranked circuit.</summary>
     public Text? CompetitiveText;
-    public string ChampionshipLine = "";
+    public string RankedLine = "";
     public string ElsewhereLine = "";
 
     public int Index;
@@ -56,7 +56,7 @@ public sealed class CircuitChoiceCtrl : Component
                 ? $"Tu récord: {RaceTimeText.Format(best.BestRace)}{WithCar(best.Car)}"
                 : "Tu récord: sin tiempo aún";
         if (PreviewImage is not null) PreviewImage.sprite = CircuitPreviewArt.For(circuit);
-        if (CompetitiveText is not null) CompetitiveText.text = CircuitCatalog.IsChampionship(circuit) ? ChampionshipLine : ElsewhereLine;
+        if (CompetitiveText is not null) CompetitiveText.text = CircuitCatalog.IsRanked(circuit) ? RankedLine : ElsewhereLine;
     }
 
     // Records are kept per car, so the card names the car: a faster time with the other car is a record of its own.

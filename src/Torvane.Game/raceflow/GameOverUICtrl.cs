@@ -38,7 +38,7 @@ public sealed class GameOverUICtrl : Component
         else SetSuffix(position);
     }
 
-    /// <summary>After a competitive race off the championship circuit the instruction line says where the online
+    /// <summary>After a competitive race off the ranked circuit the instruction line says where the online
     /// ranking is kept.</summary>
     public void SayOnlineRankingElsewhere(string note)
     {

@@ -56,14 +56,14 @@ public sealed class RaceRecordsCtrl : Component
             RecordText.text = stored is { BestRace: > 0 } r ? RecordLine(r) : "Sin récord aún";
         foreach (var t in LapTexts) t.text = "";
         FitPlate(0);
-        if (BoardNoteText is not null && CircuitCatalog.Find(CircuitId) is { } c && !CircuitCatalog.IsChampionship(c) && !TimeTrial)
+        if (BoardNoteText is not null && CircuitCatalog.Find(CircuitId) is { } c && !CircuitCatalog.IsRanked(c) && !TimeTrial)
             BoardNoteText.text = OnlineRankingNote;
     }
 
     private static string RecordLine(LocalRecord r) => $"Récord {RaceTimeText.Format(r.BestRace)}";
 
-    /// <summary>What the game says after a competitive race off the championship circuit; one line on the game-over panel.</summary>
-    public static string OnlineRankingNote => $"Tabla en línea: solo el {CircuitCatalog.Championship.Name}.";
+    /// <summary>What the game says after a competitive race off the ranked circuit; one line on the game-over panel.</summary>
+    public static string OnlineRankingNote => $"Tabla en línea: solo el {CircuitCatalog.Ranked.Name}.";
 
     protected override void Update()
     {

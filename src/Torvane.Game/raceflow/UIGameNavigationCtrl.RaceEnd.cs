@@ -41,13 +41,13 @@ public sealed partial class UIGameNavigationCtrl
         return name.Length > 0;
     }
 
-    /// <summary>The online ranking is kept on the championship circuit alone; elsewhere a competitive race ends
+    /// <summary>The online ranking is kept on the ranked circuit alone; elsewhere a competitive race ends
     /// like a guest's, kept in the local records only.</summary>
-    private static bool OnChampionship() => CircuitCatalog.IsChampionship(CircuitCatalog.Chosen);
+    private static bool OnRankedCircuit() => CircuitCatalog.IsRanked(CircuitCatalog.Chosen);
 
     public void ClickOnNextFromScore()
     {
-        if (RaceMode == 0 && SignedIn() && OnChampionship())
+        if (RaceMode == 0 && SignedIn() && OnRankedCircuit())
         {
             if (OnlineCtrl.authCtrl is { } online && online && RaceResult is { } result)
             {
@@ -73,7 +73,7 @@ public sealed partial class UIGameNavigationCtrl
     {
         if (RaceMode == 1) return (GameOverPracticePanelRectTransform, GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO, false);
         if (RaceMode != 0) return null;
-        if (PlayerPossition == 1 && SignedIn() && OnChampionship()) return (GameOverPanelRectTransform, GameOverPanelCanvasGroup, GameOverPanelGO, true);
+        if (PlayerPossition == 1 && SignedIn() && OnRankedCircuit()) return (GameOverPanelRectTransform, GameOverPanelCanvasGroup, GameOverPanelGO, true);
         return (GameOverPracticePanelRectTransform, GameOverPracticePanelCanvasGroup, GameOverPracticePanelGO, false);
     }
 
@@ -86,7 +86,7 @@ public sealed partial class UIGameNavigationCtrl
         var position = Decimal(PlayerPossition);
         if (RaceMode == 1) gameOverUICtrl?.SetupGameOverPracticeCanvas(position);
         else if (chosen.Value.Winner) gameOverUICtrl?.SetupGameOver();
-        else if (!OnChampionship())
+        else if (!OnRankedCircuit())
         {
             gameOverUICtrl?.SetupGameOverPracticeCanvas(position);
             gameOverUICtrl?.SayOnlineRankingElsewhere(RaceRecordsCtrl.OnlineRankingNote);

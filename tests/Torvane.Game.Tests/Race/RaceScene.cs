@@ -6,7 +6,7 @@ namespace Torvane.Game.Tests.Race;
 /// <summary>The real race scene on a headless host, with helpers to get through the lights and read the cars.</summary>
 internal sealed class RaceScene : IDisposable
 {
-    /// <param name="circuit">Id of the circuit to race on; the stored choice (the championship circuit) when null.</param>
+    /// <param name="circuit">Id of the circuit to race on; the stored choice (the ranked circuit) when null.</param>
     /// <param name="dataFolder">A data folder that outlives the race (records, ghosts); a temporary one when null.</param>
     public RaceScene(int seed = 11, string? circuit = null, string? dataFolder = null)
     {

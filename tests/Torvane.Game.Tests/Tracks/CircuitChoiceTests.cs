@@ -29,8 +29,8 @@ public class CircuitChoiceTests
             Assert.Equal(circuit.Name, choice.NameText.text);
             Assert.Equal($"Vuelta de {circuit.LengthMetres} m · 3 vueltas", choice.LengthText!.text);
             Assert.Same(CircuitPreviewArt.For(circuit), choice.PreviewImage!.sprite);
-            // Off the championship circuit the competitive card says where the online ranking is kept.
-            Assert.Equal(CircuitCatalog.IsChampionship(circuit), choice.CompetitiveText.text == competitive);
+            // Off the ranked circuit the competitive card says where the online ranking is kept.
+            Assert.Equal(CircuitCatalog.IsRanked(circuit), choice.CompetitiveText.text == competitive);
             if (stored == "albar") Assert.Equal("Tu récord: 01:58:25 con Ciclón", choice.RecordText.text);
         }
         Assert.Equal(["albar", "murel", "sierra", "torvane"], seen);

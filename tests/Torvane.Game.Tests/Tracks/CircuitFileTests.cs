@@ -126,18 +126,18 @@ public class CircuitFileTests
     }
 
     [Fact]
-    public void A_folder_with_a_bad_file_logs_it_once_and_keeps_the_good_ones_championship_first()
+    public void A_folder_with_a_bad_file_logs_it_once_and_keeps_the_good_ones_ranked_circuit_first()
     {
         var folder = Directory.CreateTempSubdirectory("torvane-circuits-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(folder, "alpha.json"), Oval);
             File.WriteAllText(Path.Combine(folder, "broken.json"), Edit(r => r.Remove("grid")));
-            File.WriteAllText(Path.Combine(folder, CircuitCatalog.ChampionshipId + ".json"), Oval);
+            File.WriteAllText(Path.Combine(folder, CircuitCatalog.RankedId + ".json"), Oval);
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a circuit");
             Log.ClearRecent();
             var loaded = CircuitCatalog.Load(folder);
-            Assert.Equal([CircuitCatalog.ChampionshipId, "alpha"], loaded.Select(c => c.Id));
+            Assert.Equal([CircuitCatalog.RankedId, "alpha"], loaded.Select(c => c.Id));
             Assert.Equal(["ERROR Circuit left out: broken.json: field \"grid\": missing"], Log.Recent().Where(l => l.Contains("Circuit")));
         }
         finally

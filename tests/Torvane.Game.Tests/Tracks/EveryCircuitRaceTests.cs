@@ -11,21 +11,21 @@ public class EveryCircuitRaceTests
         Directory.GetFiles(CircuitCatalog.DefaultFolder, "*.json").Select(Path.GetFileNameWithoutExtension).Order().ToArray()!);
 
     [Fact]
-    public void The_four_circuits_ship_and_the_championship_comes_first()
+    public void The_four_circuits_ship_and_the_ranked_circuit_comes_first()
     {
-        Assert.Equal(CircuitCatalog.ChampionshipId, CircuitCatalog.All[0].Id);
+        Assert.Equal(CircuitCatalog.RankedId, CircuitCatalog.All[0].Id);
         Assert.Equal(["albar", "murel", "sierra", "torvane"], CircuitCatalog.All.Select(c => c.Id).Order());
-        var championship = CircuitCatalog.Championship.Length;
-        // A stored choice whose file has gone (or never loaded) races on the championship circuit.
+        var ranked = CircuitCatalog.Ranked.Length;
+        // A stored choice whose file has gone (or never loaded) races on the ranked circuit.
         using (new HeadlessHost())
         {
             Settings.SetString(CircuitCatalog.ChoiceKey, "borrado");
-            Assert.Same(CircuitCatalog.Championship, CircuitCatalog.Chosen);
+            Assert.Same(CircuitCatalog.Ranked, CircuitCatalog.Chosen);
             Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
             Assert.Equal("murel", CircuitCatalog.Chosen.Id);
         }
-        // The long mixed circuit is about half as long again as the championship lap.
-        Assert.InRange(CircuitCatalog.Find("sierra")!.Length / championship, 1.35f, 1.65f);
+        // The long mixed circuit is about half as long again as the ranked lap.
+        Assert.InRange(CircuitCatalog.Find("sierra")!.Length / ranked, 1.35f, 1.65f);
     }
 
     [Theory]

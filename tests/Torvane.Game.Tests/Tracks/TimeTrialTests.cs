@@ -102,7 +102,7 @@ public class TimeTrialTests
     }
 
     [Fact]
-    public void A_competitive_race_off_the_championship_circuit_skips_the_online_ranking_and_says_so()
+    public void A_competitive_race_off_the_ranked_circuit_skips_the_online_ranking_and_says_so()
     {
         using var race = new RaceFixture(playerName: "Ana", withLoader: true, circuit: "albar");
         race.FinishAs(1);

@@ -5,7 +5,7 @@ namespace Torvane.Game;
 /// <summary>The circuit card between the two mode cards: outline, arrows, name, lap length and the player's record.</summary>
 internal static class MenuCircuitChoiceBuilder
 {
-    public static void Build(Transform screen, Text competitiveText, string championshipLine)
+    public static void Build(Transform screen, Text competitiveText, string rankedLine)
     {
         var card = MenuWidgets.Card(screen, 600, 420, 0, 20);
         var choice = card.gameObject.AddComponent<CircuitChoiceCtrl>();
@@ -19,8 +19,8 @@ internal static class MenuCircuitChoiceBuilder
         choice.LengthText = UiFactory.Text("CircuitLength", card, "", 28, 0, -134, 560, 40, color: UiSkin.Muted);
         choice.RecordText = UiFactory.Text("CircuitRecord", card, "", 30, 0, -176, 560, 44, color: UiSkin.Gold);
         choice.CompetitiveText = competitiveText;
-        choice.ChampionshipLine = championshipLine;
+        choice.RankedLine = rankedLine;
         // Three even lines on the card; the longer line left the circuit's last word alone on a fourth.
-        choice.ElsewhereLine = $"Contra cuatro rivales. La tabla en línea es solo del {CircuitCatalog.Championship.Name}.";
+        choice.ElsewhereLine = $"Contra cuatro rivales. La tabla en línea es solo del {CircuitCatalog.Ranked.Name}.";
     }
 }

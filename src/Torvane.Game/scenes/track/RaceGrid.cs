@@ -9,8 +9,8 @@ public static class RaceGrid
     /// <summary>Cars in a race: four computer cars and the player's.</summary>
     public const int Cars = 5;
 
-    /// <summary>Laps of a race on the championship circuit; every circuit file sets its own.</summary>
-    public static int Laps => CircuitCatalog.Championship.Laps;
+    /// <summary>Laps of a race on the ranked circuit; every circuit file sets its own.</summary>
+    public static int Laps => CircuitCatalog.Ranked.Laps;
 
     /// <summary>Grid place of the player's car (0 = pole): the back of the grid, so no computer car starts behind the
     /// player and shoves the car forward before its driver has touched a pedal.</summary>

@@ -2,14 +2,14 @@ using System.Numerics;
 
 namespace Torvane.Game;
 
-/// <summary>Measures of the championship circuit, for code that places things on it by hand.</summary>
+/// <summary>Measures of the ranked circuit, for code that places things on it by hand.</summary>
 public static class TrackLayout
 {
-    public static float RoadWidth => CircuitCatalog.Championship.RoadWidth;
+    public static float RoadWidth => CircuitCatalog.Ranked.RoadWidth;
 
-    public static float RunOff => CircuitCatalog.Championship.RunOff;
+    public static float RunOff => CircuitCatalog.Ranked.RunOff;
 
-    public static Vector2 FinishLine => CircuitCatalog.Championship.Finish;
+    public static Vector2 FinishLine => CircuitCatalog.Ranked.Finish;
 
-    public static Vector2[] ControlPoints => CircuitCatalog.Championship.CentreLine;
+    public static Vector2[] ControlPoints => CircuitCatalog.Ranked.CentreLine;
 }

@@ -5,13 +5,13 @@ namespace Torvane.Game;
 /// <summary>
 /// The circuits the game ships: every "*.json" file of the circuits folder beside the game, read once on a worker
 /// thread from the start of the game (the loading screen waits for it). A bad file is left out with one log line
-/// and the others go on. The championship circuit comes first; the online ranking
+/// and the others go on. The ranked circuit comes first; the online ranking
 /// is kept on it alone. The player's choice is the setting "Circuit".
 /// </summary>
 public static class CircuitCatalog
 {
     /// <summary>Id of the circuit whose results go to the online ranking.</summary>
-    public const string ChampionshipId = "torvane";
+    public const string RankedId = "torvane";
 
     /// <summary>The settings key of the chosen circuit's id.</summary>
     public const string ChoiceKey = "Circuit";
@@ -21,7 +21,7 @@ public static class CircuitCatalog
     private static IReadOnlyList<Circuit>? all;
     private static Task<IReadOnlyList<Circuit>>? reading;
 
-    /// <summary>All circuits that loaded, the championship first, then by id; waits for the reading if it runs.</summary>
+    /// <summary>All circuits that loaded, the ranked circuit first, then by id; waits for the reading if it runs.</summary>
     public static IReadOnlyList<Circuit> All => all ??= StartReading().GetAwaiter().GetResult();
 
     /// <summary>Starts reading the circuit folder on a worker thread; later calls return the same task.</summary>
@@ -59,19 +59,19 @@ public static class CircuitCatalog
             else Log.Error($"Circuit left out: {error}");
         }
         if (list.Count == 0) Log.Error($"No circuit could be loaded from {folder}");
-        return [.. list.OrderBy(c => c.Id == ChampionshipId ? 0 : 1).ThenBy(c => c.Id, StringComparer.Ordinal)];
+        return [.. list.OrderBy(c => c.Id == RankedId ? 0 : 1).ThenBy(c => c.Id, StringComparer.Ordinal)];
     }
 
     public static Circuit? Find(string id) => All.FirstOrDefault(c => c.Id == id);
 
-    /// <summary>The championship circuit, or the first that loaded if its file is missing.</summary>
-    public static Circuit Championship => Find(ChampionshipId) ?? All.FirstOrDefault()
+    /// <summary>The ranked circuit, or the first that loaded if its file is missing.</summary>
+    public static Circuit Ranked => Find(RankedId) ?? All.FirstOrDefault()
         ?? throw new InvalidOperationException($"No circuit files in {DefaultFolder}");
 
-    /// <summary>The stored choice; an unknown or missing id reads as the championship circuit.</summary>
-    public static Circuit Chosen => Find(Settings.GetString(ChoiceKey)) ?? Championship;
+    /// <summary>The stored choice; an unknown or missing id reads as the ranked circuit.</summary>
+    public static Circuit Chosen => Find(Settings.GetString(ChoiceKey)) ?? Ranked;
 
     public static void Choose(Circuit circuit) => Settings.SetString(ChoiceKey, circuit.Id);
 
-    public static bool IsChampionship(Circuit circuit) => circuit.Id == ChampionshipId;
+    public static bool IsRanked(Circuit circuit) => circuit.Id == RankedId;
 }
