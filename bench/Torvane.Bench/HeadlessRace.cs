@@ -12,7 +12,8 @@ internal static class HeadlessRace
 {
     public const float MaxRaceSeconds = 400;
 
-    public sealed record Figures(double Wall, long Frames, long Steps, float RaceSeconds, double BytesPerFrame, string Note)
+    /// <param name="FixedWall">Wall seconds of the race spent inside physics steps (the host's own count).</param>
+    public sealed record Figures(double Wall, double FixedWall, long Frames, long Steps, float RaceSeconds, double BytesPerFrame, string Note)
     {
         public double UsPerStep => Wall * 1e6 / Math.Max(1, Steps);
     }
@@ -44,6 +45,7 @@ internal static class HeadlessRace
         var firstStep = world.StepCount;
         var steady = new SteadyWindow();
         var frames = 0L;
+        var fixedStart = host.FixedStepTicks;
         var watch = Stopwatch.StartNew();
         while (!Finished(racers, Time.time - start))
         {
@@ -53,6 +55,7 @@ internal static class HeadlessRace
         }
         watch.Stop();
         var note = player.CurrentLoop > RaceGrid.Laps ? $"player finished in {racers.First(r => r.IsPlayeer).time:F1} s" : "player did not finish";
-        return new Figures(watch.Elapsed.TotalSeconds, frames, world.StepCount - firstStep, Time.time - start, steady.BytesPerFrame, note);
+        var fixedWall = (host.FixedStepTicks - fixedStart) / (double)Stopwatch.Frequency;
+        return new Figures(watch.Elapsed.TotalSeconds, fixedWall, frames, world.StepCount - firstStep, Time.time - start, steady.BytesPerFrame, note);
     }
 }

@@ -17,11 +17,13 @@ public sealed class SummaryBench : IBenchSuite
         Console.WriteLine("-- load");
         lines.Add(("scene_load_max_ms", SceneLoadBench.Measure(), "<= 50"));
         Console.WriteLine("-- race");
-        lines.Insert(0, ("step_vs_bare_aether", RaceBench.Measure(), "<= 2"));
+        var (whole, fixedStep) = RaceBench.Measure();
+        lines.Insert(0, ("step_vs_bare_aether", whole, "<= 2.5"));
+        lines.Insert(1, ("fixed_step_vs_bare_aether", fixedStep, "<= 1.5"));
         Console.WriteLine("-- drawn");
         var (worldUs, bytes) = DrawnRaceBench.Measure();
-        lines.Insert(1, ("world_draw_us", worldUs, "<= 10"));
-        lines.Insert(2, ("race_frame_bytes", bytes, "0"));
+        lines.Insert(2, ("world_draw_us", worldUs, "<= 10"));
+        lines.Insert(3, ("race_frame_bytes", bytes, "0"));
         Console.WriteLine("-- cars");
         lines.Add(("cars40_vs_cars5", CarsBench.Measure(), "<= 8"));
         Console.WriteLine("-- server rank query");

@@ -90,6 +90,8 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         triggerReceivers = collisionReceivers = null;
+        // Caches of what is live (static bodies, the UI's navigable controls) look again.
+        Component.EnabledVersion++;
         scene.RegisterComponent(c);
         if (!scene.IsBuilding && activeInHierarchy) scene.Wake(c);
         return c;

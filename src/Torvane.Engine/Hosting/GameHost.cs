@@ -84,6 +84,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Asks the host to close after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Stopwatch ticks spent in physics steps so far (fixed callbacks, the world's step, contact callbacks, sequences
+    /// waiting for a step), so a profiler can weigh the step against the rest of the frame.
+    /// </summary>
+    public long FixedStepTicks { get; private set; }
+
     /// <summary>Builds and activates the first scene at once.</summary>
     public void LoadFirstScene(string sceneName) => SceneManager.LoadNow(sceneName);
 
@@ -112,6 +118,7 @@ public abstract class GameHost : IDisposable
         {
             accumulator -= Time.FixedStep;
             Time.inFixedTimeStep = true;
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 SceneManager.Persistent.RunFixedUpdate();
@@ -124,6 +131,7 @@ public abstract class GameHost : IDisposable
             finally
             {
                 Time.inFixedTimeStep = false;
+                FixedStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
             }
             RunStarts();
         }

@@ -23,6 +23,8 @@ public sealed class InputState
 
     internal bool PointerHeldBefore { get; private set; }
 
+    private Vector2 pointerBefore;
+
     /// <summary>
     /// Mouse-wheel notches turned this frame, positive away from the player (scroll up); cleared after each frame.
     /// </summary>
@@ -110,6 +112,21 @@ public sealed class InputState
     /// <summary>Whether the pointer was released this frame.</summary>
     public bool PointerWentUp => !PointerHeld && PointerHeldBefore;
 
+    /// <summary>
+    /// Whether anything the UI reacts to happened this frame: the pointer pressed, held, let go, moved or scrolled, a
+    /// key or gamepad button went down, text typed, the stick moved.
+    /// </summary>
+    internal bool UiInputThisFrame()
+    {
+        if (PointerHeld || PointerHeldBefore || ScrollDelta != 0 || PointerPosition != pointerBefore) return true;
+        if (typedThisFrame.Length > 0 || GamepadStick != Vector2.Zero) return true;
+        for (var i = 0; i < held.Length; i++)
+            if (tapped[i] || (held[i] && !previous[i])) return true;
+        for (var i = 0; i < padHeld.Length; i++)
+            if (padHeld[i] && !padPrevious[i]) return true;
+        return false;
+    }
+
     /// <summary>Called by the host once the frame's input is written: fixes the typed text of this frame.</summary>
     internal void Publish()
     {
@@ -124,6 +141,7 @@ public sealed class InputState
         Array.Copy(held, previous, held.Length);
         Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerHeldBefore = PointerHeld;
+        pointerBefore = PointerPosition;
         ScrollDelta = 0;
     }
 }

@@ -49,6 +49,23 @@ public sealed class Tween
 
     internal bool Removable => !IsActive;
 
+    /// <summary>Counts the starts of this pooled object, so a stale reference to an earlier use is told apart.</summary>
+    internal int Use { get; private set; }
+
+    internal Kind TweenKind => kind;
+
+    /// <summary>The transform or canvas group whose own value this tween sets; null for the other kinds.</summary>
+    internal object? PropertyOwner => (object?)transformTarget ?? groupTarget;
+
+    /// <summary>
+    /// Whether a tween of the same value started later, running on the same clock, hides this one until this one's
+    /// end: it plays one pass, calls nobody back and has no more time left than <paramref name="later"/> has.
+    /// </summary>
+    internal bool HiddenBy(Tween later) =>
+        IsActive && playing && loops == 1 && onComplete is null && realTime == later.realTime
+        && ReferenceEquals(target, later.target)
+        && (later.loops < 0 || duration - elapsed <= (double)later.duration * later.loops);
+
     /// <summary>Waits this many seconds (in the tween's time base) before it starts moving.</summary>
     public Tween SetDelay(float seconds)
     {
@@ -164,6 +181,7 @@ public sealed class Tween
         onComplete = null;
         target = null;
         IsActive = true;
+        Use++;
     }
 
     /// <summary>Drops every reference so a pooled tween keeps nothing alive.</summary>
@@ -201,6 +219,7 @@ public sealed class Tween
             d = -delayLeft;
             playing = true;
             CaptureStart();
+            if (PropertyOwner is not null) TweenRunner.Supersede(this);
         }
         elapsed += d;
 

@@ -6,6 +6,9 @@ internal static class TweenRunner
     private static readonly List<Tween> Running = new(256);
     private static readonly Stack<Tween> Pool = new();
 
+    // The latest tween that started moving each transform's or canvas group's own value, by the value it moves.
+    private static readonly Dictionary<(object Owner, Tween.Kind Kind), (Tween Tween, int Use)> Latest = new();
+
     /// <summary>Tweens started and not yet ended.</summary>
     public static int ActiveCount { get; private set; }
 
@@ -18,6 +21,20 @@ internal static class TweenRunner
     }
 
     internal static void NoteEnded() => ActiveCount--;
+
+    /// <summary>
+    /// A tween that starts moving a value ends an earlier one of the same value that it fully hides: tweens apply in
+    /// the order they started, so the later one's value is what shows every frame until the earlier one would have
+    /// ended. Game code that starts a move every physics step towards the same slot leaves one tween, not dozens.
+    /// </summary>
+    internal static void Supersede(Tween started)
+    {
+        var key = (started.PropertyOwner!, started.TweenKind);
+        if (Latest.TryGetValue(key, out var earlier) && earlier.Tween != started && earlier.Tween.Use == earlier.Use
+            && earlier.Tween.HiddenBy(started))
+            earlier.Tween.Kill();
+        Latest[key] = (started, started.Use);
+    }
 
     public static void Update(float realDelta, float gameDelta)
     {
@@ -64,6 +81,7 @@ internal static class TweenRunner
     {
         foreach (var t in Running) t.Kill();
         Compact();
+        Latest.Clear();
         ActiveCount = 0;
     }
 
@@ -75,6 +93,8 @@ internal static class TweenRunner
             var t = Running[r];
             if (t.Removable)
             {
+                if (t.PropertyOwner is { } owner && Latest.TryGetValue((owner, t.TweenKind), out var latest) && latest.Tween == t)
+                    Latest.Remove((owner, t.TweenKind));
                 t.Clear();
                 Pool.Push(t);
             }

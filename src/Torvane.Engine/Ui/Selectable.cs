@@ -11,7 +11,18 @@ public abstract class Selectable : Component
     public Graphic? targetGraphic { get; set; }
 
     /// <summary>False ignores presses and shows <see cref="disabledColor"/>.</summary>
-    public bool interactable { get; set; } = true;
+    public bool interactable
+    {
+        get => isInteractable;
+        set
+        {
+            if (isInteractable == value) return;
+            isInteractable = value;
+            EnabledVersion++;
+        }
+    }
+
+    private bool isInteractable = true;
 
     /// <summary>Tint at rest.</summary>
     public Color normalColor { get; set; } = Color.White;
@@ -28,7 +39,18 @@ public abstract class Selectable : Component
     /// <summary>
     /// Whether the arrows and the gamepad can move the focus onto this control (off for race pedals and the like).
     /// </summary>
-    public bool navigable { get; set; } = true;
+    public bool navigable
+    {
+        get => isNavigable;
+        set
+        {
+            if (isNavigable == value) return;
+            isNavigable = value;
+            EnabledVersion++;
+        }
+    }
+
+    private bool isNavigable = true;
 
     /// <summary>The control a screen focuses first when it opens, before any other in reading order.</summary>
     public bool focusFirst { get; set; }

@@ -25,9 +25,21 @@ internal sealed class UiPass
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
     }
 
+    /// <summary>Whether the last pass met a navigable control (one the keyboard focus could come to).</summary>
+    public bool SawNavigable { get; private set; }
+
+    /// <summary>The object and component versions the last pass saw: a control can appear only when they move.</summary>
+    public (int Hierarchy, int Enabled) Versions { get; private set; } = (-1, -1);
+
+    /// <summary>The scene that was active during the last pass.</summary>
+    public Scene? Scene { get; private set; }
+
     public void Run(List<Canvas> canvases, DrawList? drawList)
     {
         list = drawList;
+        SawNavigable = false;
+        Versions = (GameObject.HierarchyVersion, Component.EnabledVersion);
+        Scene = SceneManager.ActiveScene;
         hits.Clear();
         fields.Clear();
         passId++;
@@ -108,6 +120,7 @@ internal sealed class UiPass
         if (control is not null)
         {
             PrepareControl(control, interactable);
+            SawNavigable |= control.navigable;
             if (control.navigable && control.interactable && interactable && blocks && alpha > 0.01f)
             {
                 control.NavigablePass = passId;

@@ -38,14 +38,29 @@ internal static class UiSystem
     {
         CheckHost();
         // Hovering alone can use the layout drawn at the end of the last frame; a press, a release, Tab or a
-        // frame that was not drawn lays everything out afresh.
+        // frame that was not drawn lays everything out afresh, the last only when something may use the layout.
         var stale = collectedFrame != Time.frameCount - 1 || !ReferenceEquals(collectedScene, SceneManager.ActiveScene);
-        if (stale || input.PointerWentDown || input.PointerWentUp || (Focused is not null && input.WentDown(Key.Tab)))
+        if ((stale && LayoutWanted(input)) || input.PointerWentDown || input.PointerWentUp
+            || (Focused is not null && input.WentDown(Key.Tab)))
             Pass.Run(Canvases, null);
         Pointer(input);
         Keyboard(input);
         UiFocus.Process(input, Pass);
     }
+
+    /// <summary>
+    /// Whether a frame that will not be drawn needs the UI laid out: some input for the UI, a field being edited, or
+    /// a keyboard focus that has navigable controls to keep, choose or move among. A frame where none of these holds
+    /// (a race with no panel open, on a host that does not draw) would only compute rectangles nobody reads.
+    /// </summary>
+    private static bool LayoutWanted(InputState input)
+    {
+        if (!ReferenceEquals(laidOutScene, SceneManager.ActiveScene) || input.UiInputThisFrame() || Focused is not null) return true;
+        if (!UiFocus.enabled) return false;
+        return Pass.SawNavigable || Pass.Versions != (GameObject.HierarchyVersion, Component.EnabledVersion);
+    }
+
+    private static Scene? laidOutScene => Pass.Scene;
 
     public static void Collect(DrawList list)
     {

@@ -211,4 +211,40 @@ public class TweenTests
         Assert.Equal(1, other.Value);
         Assert.Equal(0, Tweens.ActiveCount);
     }
+    /// <summary>
+    /// Moves of one value started again and again (a marker sent to its slot every physics step) leave one tween: the
+    /// latest shows anyway. An earlier one that would outlast the later one, calls back or moves another value stays.
+    /// </summary>
+    [Fact]
+    public void LaterMoveOfTheSameValueEndsEarlierOnesItHides()
+    {
+        using var host = new HeadlessHost();
+        var marker = new GameObject("marker").transform;
+        var other = new GameObject("other").transform;
+        var calledBack = false;
+        for (var i = 0; i < 20; i++)
+        {
+            Tweens.LocalPosition(marker, new Vector3(10, 0, 0), 0.25f).SetUpdate(true);
+            host.Step();
+        }
+        Assert.Equal(1, Tweens.ActiveCount);
+
+        var longer = Tweens.LocalPosition(marker, new Vector3(20, 0, 0), 2f).SetUpdate(true);
+        var withCallback = Tweens.LocalScale(other, new Vector3(2, 2, 1), 0.25f).SetUpdate(true).OnComplete(() => calledBack = true);
+        var scale = Tweens.LocalScale(marker, new Vector3(3, 3, 1), 0.25f).SetUpdate(true);
+        host.Step();
+        Tweens.LocalPosition(marker, new Vector3(30, 0, 0), 0.25f).SetUpdate(true);
+        Tweens.LocalScale(other, new Vector3(4, 4, 1), 0.25f).SetUpdate(true);
+        host.Step();
+        Assert.True(longer.IsActive, "a 2 s move outlasts the 0.25 s one started after it");
+        Assert.True(scale.IsActive, "a scale is another value than the position");
+        Assert.True(withCallback.IsActive, "a tween that calls back is never cut short");
+
+        host.RunSeconds(0.5f);
+        Assert.True(calledBack);
+        Assert.Equal(4, other.localScale.X, 3);
+        host.RunSeconds(2f);
+        Assert.Equal(20, marker.localPosition.X, 3);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }

@@ -296,4 +296,45 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(Vector2.Zero, input.GamepadStick);
         Assert.Equal(0, input.RightTrigger);
     }
+    /// <summary>
+    /// A host that draws nothing skips the UI's layout while nothing could use it; a control that becomes usable by
+    /// being shown, added or made navigable or interactable must still take the focus without a key press.
+    /// </summary>
+    [Theory]
+    [InlineData("shown")]
+    [InlineData("added")]
+    [InlineData("navigable")]
+    [InlineData("interactable")]
+    public void A_control_that_becomes_usable_with_no_input_takes_the_focus(string how)
+    {
+        var panel = ui.Element("panel", 0, 0, 800, 600);
+        ui.Host.Step(5);
+        Assert.Null(Focused);
+        switch (how)
+        {
+            case "shown":
+                panel.SetActive(false);
+                Button("late", 0, 0, panel);
+                ui.Host.Step(3);
+                panel.SetActive(true);
+                break;
+            case "added":
+                Button("late", 0, 0, panel);
+                break;
+            case "navigable":
+                var n = Button("late", 0, 0, panel);
+                n.navigable = false;
+                ui.Host.Step(3);
+                n.navigable = true;
+                break;
+            case "interactable":
+                var b = Button("late", 0, 0, panel);
+                b.interactable = false;
+                ui.Host.Step(3);
+                b.interactable = true;
+                break;
+        }
+        ui.Host.Step(2);
+        Assert.Equal("late", Focused);
+    }
 }
