@@ -33,6 +33,15 @@ if (options.WriteIconsFolder is not null)
 
 using var crashes = new CrashHandler(options.DataFolder);
 
+// Two games on one data folder would overwrite each other's records and settings.
+using var folderLock = GameFolderLock.Take(options.DataFolder, out var refusal);
+if (refusal is not null)
+{
+    Console.Error.WriteLine(refusal);
+    FolderInUseWindow.Show(refusal);
+    return 3;
+}
+
 DesktopHost host;
 try
 {

@@ -35,7 +35,7 @@ internal static class RaceHud
         if (hud is null) return;
         hud.IsPlaying = false;
         var navigation = UIGameNavigationCtrl.GameNavigationCtrl;
-        hud.ShowLoopImage(3, navigation is not null && navigation ? navigation.ShowScoresPanel : null);
+        hud.ShowLoopImage(hud.LoopImage.Length - 1, navigation is not null && navigation ? navigation.ShowScoresPanel : null);
     }
 
     public static void UpdatePlayerPositionText(int position) => Hud?.UpdatePlayerPositionText(position);

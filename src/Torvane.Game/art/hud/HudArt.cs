@@ -25,8 +25,20 @@ public static class HudArt
     public static Sprite[] LitSegments => litSegments.Value;
     public static Sprite[] UnlitSegments => unlitSegments.Value;
 
-    /// <summary>Banner 0 at the start, 1 and 2 as laps 2 and 3 begin, 3 at the finish.</summary>
+    /// <summary>The banners of a three-lap race: banner 0 at the start, 1 and 2 as laps 2 and 3 begin, 3 at the finish.</summary>
     public static Sprite[] LapBanners => lapBanners.Value;
+
+    /// <summary>The banners of a race of <paramref name="laps"/> laps, one per lap as it begins and the finish last:
+    /// "VUELTA n" while laps remain after it, "ÚLTIMA VUELTA" for the last, "¡META!".</summary>
+    public static Sprite[] LapBannersFor(int laps)
+    {
+        var count = Math.Max(1, laps);
+        var sprites = new Sprite[count + 1];
+        for (var lap = 1; lap < count; lap++) sprites[lap - 1] = BannerOf($"VUELTA {lap}", gold: false);
+        sprites[count - 1] = BannerOf("ÚLTIMA VUELTA", gold: false);
+        sprites[count] = BannerOf("¡META!", gold: true);
+        return sprites;
+    }
     public static Sprite LightOff => lightOff.Value;
     public static Sprite LightRed => lightRed.Value;
     public static Sprite LightGreen => lightGreen.Value;
@@ -55,24 +67,27 @@ public static class HudArt
         return sprites;
     }
 
-    private static Sprite[] Banners()
+    private static Sprite[] Banners() => LapBannersFor(3);
+
+    private static readonly Dictionary<string, Sprite> BannerCache = [];
+
+    /// <summary>One banner, painted on first use (a long race needs more lap numbers than a short one).</summary>
+    private static Sprite BannerOf(string word, bool gold)
     {
-        string[] words = ["VUELTA 1", "VUELTA 2", "ÚLTIMA VUELTA", "¡META!"];
-        var sprites = new Sprite[words.Length];
-        for (var i = 0; i < words.Length; i++)
+        lock (BannerCache)
         {
-            var t = Painter.New(720, 160, $"lap-banner-{i}");
-            var band = i == 3 ? UiSkin.Gold : UiSkin.Accent;
+            if (BannerCache.TryGetValue(word, out var made)) return made;
+            var t = Painter.New(720, 160, $"lap-banner-{word}");
+            var band = gold ? UiSkin.Gold : UiSkin.Accent;
             Slanted(t, 20, 140, 40, 719, 0, 680, UiSkin.Ink.WithAlpha(0.85f));
             Slanted(t, 30, 130, 52, 704, 16, 668, band);
-            var scale = words[i].Length > 9 ? 7 : 9;
-            var w = PixelFont.Measure(words[i], scale);
+            var scale = word.Length > 9 ? 7 : 9;
+            var w = PixelFont.Measure(word, scale);
             var h = PixelFont.Height * scale;
-            PixelFont.Draw(t, words[i], (720 - w) / 2 + 4, (160 - h) / 2 + 4, scale, UiSkin.Ink.WithAlpha(0.5f));
-            PixelFont.Draw(t, words[i], (720 - w) / 2, (160 - h) / 2, scale, UiSkin.Paper);
-            sprites[i] = new Sprite(t, 100, t.Name);
+            PixelFont.Draw(t, word, (720 - w) / 2 + 4, (160 - h) / 2 + 4, scale, UiSkin.Ink.WithAlpha(0.5f));
+            PixelFont.Draw(t, word, (720 - w) / 2, (160 - h) / 2, scale, UiSkin.Paper);
+            return BannerCache[word] = new Sprite(t, 100, t.Name);
         }
-        return sprites;
     }
 
     /// <summary>A band between two rows whose ends slant from the top x values to the bottom ones, soft at the ends.</summary>

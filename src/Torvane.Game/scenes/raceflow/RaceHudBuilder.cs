@@ -23,7 +23,7 @@ internal static class RaceHudBuilder
         var (container, positionRect, npcRows, playerRow, firstPlace) = Standings(canvas, hud, refs);
         Speed(canvas, hud);
         var (panel, npcMarkers) = RaceMinimap.Build(canvas, hud, refs);
-        Banner(canvas, hud);
+        Banner(canvas, hud, refs.Laps);
         Cars(hud, refs);
         var pause = HudKit.Button(canvas, "PauseButton", 1, 1, -40, -40, 110, 110, "", HudArt.PauseIcon, () =>
             UIGameNavigationCtrl.GameNavigationCtrl?.ShowPause());
@@ -135,7 +135,7 @@ internal static class RaceHudBuilder
         hud.InactiveVelocitySprites = HudArt.UnlitSegments;
     }
 
-    private static void Banner(RectTransform canvas, UICtrl hud)
+    private static void Banner(RectTransform canvas, UICtrl hud, int laps)
     {
         // Low in the middle, behind the player's car and above the speed display: the field ahead, the grid at the
         // start, stays in view.
@@ -144,7 +144,8 @@ internal static class RaceHudBuilder
         hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
         hud.CurrentLoopCanvasGroup.alpha = 0;
         hud.CurrentLoopCanvasGroup.blocksRaycasts = false;
-        hud.LoopImage = HudArt.LapBanners;
+        // Chosen by the laps that remain, so a five-lap circuit says "ÚLTIMA VUELTA" on its fifth lap.
+        hud.LoopImage = HudArt.LapBannersFor(laps);
     }
 
     private static void Cars(UICtrl hud, RaceSceneRefs refs)
