@@ -93,7 +93,9 @@ public sealed class CarAICtrl : Component
         var steering = TurnTowardTarget();
         SpeedLimitNow = MathF.Min(limit, traffic.SpeedCap);
         carCtrl.accelerationInput = ApplayThrottleorBrake(steering);
-        if (traffic.Brake && carCtrl.GetVelocityMagnitude() > SpeedLimitNow) carCtrl.accelerationInput = -1;
+        var brake = traffic.Brake && carCtrl.GetVelocityMagnitude() > SpeedLimitNow;
+        if (brake) carCtrl.accelerationInput = -1;
+        carCtrl.brakeInput = brake ? 1 : 0;
         carCtrl.steerinInput = steering;
     }
 

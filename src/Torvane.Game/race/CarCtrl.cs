@@ -23,6 +23,21 @@ public sealed class CarCtrl : Component
 
     public float steerinInput;
 
+    /// <summary>Brake, 0..1, written by the drivers beside the throttle: a steady deceleration toward rest.</summary>
+    public float brakeInput;
+
+    /// <summary>The brake's deceleration at full input, world units per second squared.</summary>
+    public float braking = 6f;
+
+    /// <summary>The most sideways speed the tyres remove per second; beyond it the car runs wide.</summary>
+    public float gripLimit = float.PositiveInfinity;
+
+    /// <summary>The drag a car without throttle eases toward.</summary>
+    public float coastDrag = 3.0f;
+
+    /// <summary>Steering authority as soon as the car rolls, so a slow car still turns.</summary>
+    public float lowSpeedTurn;
+
     public float rotationAngle;
 
     public float velocityVsUp;
@@ -47,6 +62,7 @@ public sealed class CarCtrl : Component
         if (!RaceHud.HasStartRace || body is null) return;
         stepHook?.OnCarStep(this);
         ApplayEngineForce();
+        ApplyBrake();
         KillOrthogonalVelocity();
         ApplySteering();
     }
@@ -96,9 +112,20 @@ public sealed class CarCtrl : Component
         if (velocityVsUp > maxSpeed && accelerationInput > 0) return;
         if (velocityVsUp < -maxSpeed * 0.5f && accelerationInput < 0) return;
         if (velocity.LengthSquared() > maxSpeed * maxSpeed && accelerationInput > 0) return;
-        body.drag = accelerationInput == 0 ? Lerp(body.drag, 3.0f, Time.deltaTime * 3.0f) : 0;
+        // A braking car is not coasting: its brake alone slows it, steadily.
+        body.drag = accelerationInput == 0 && (brakeInput <= 0 || braking <= 0) ? Lerp(body.drag, coastDrag, Time.deltaTime * 3.0f) : 0;
         body.AddForce(up * (accelerationInput * acceleratttionFactor), ForceMode2D.Force);
         if (IsPlayer) RaceHud.UpdateAceleration(velocityVsUp);
+    }
+
+    /// <summary>Takes speed off along the nose, never past rest, whatever the throttle does.</summary>
+    private void ApplyBrake()
+    {
+        if (brakeInput <= 0 || braking <= 0) return;
+        var up = Axes().Up;
+        var forward = Vector2.Dot(up, body!.velocity);
+        var cut = MathF.Min(MathF.Abs(forward), Math.Clamp(brakeInput, 0, 1) * braking * Time.deltaTime);
+        body.velocity -= up * (MathF.Sign(forward) * cut);
     }
 
     private void KillOrthogonalVelocity()
@@ -106,13 +133,19 @@ public sealed class CarCtrl : Component
         var velocity = body!.velocity;
         var (up, right) = Axes();
         var forward = up * Vector2.Dot(velocity, up);
-        var sideways = right * Vector2.Dot(velocity, right);
-        body.velocity = forward + sideways * driftFactor;
+        var side = Vector2.Dot(velocity, right);
+        // The tyres take away a share of the slide, but no more than they can hold.
+        var removed = side * (1 - driftFactor);
+        var most = gripLimit * Time.deltaTime;
+        if (MathF.Abs(removed) > most) removed = MathF.Sign(removed) * most;
+        body.velocity = forward + right * (side - removed);
     }
 
     private void ApplySteering()
     {
-        var authority = Math.Clamp(body!.velocity.Length() * 0.125f, 0f, 1f);
+        var speed = body!.velocity.Length();
+        var authority = Math.Clamp(speed * 0.125f, 0f, 1f);
+        if (lowSpeedTurn > 0) authority = MathF.Max(authority, lowSpeedTurn * Math.Clamp(speed * 2f, 0f, 1f));
         rotationAngle -= steerinInput * turnFactor * authority;
         body.MoveRotation(rotationAngle + turnFactor * Time.deltaTime);
     }

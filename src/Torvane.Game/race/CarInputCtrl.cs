@@ -2,7 +2,11 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Drives a car straight from the input axes (and the gamepad's triggers) when <see cref="IsEditor"/> is on; zero inputs otherwise.</summary>
+/// <summary>
+/// Manual steering: drives the car straight from the player's inputs when <see cref="IsEditor"/> is on; zero inputs
+/// otherwise. The brake slows a car rolling forward and, once it has stopped, reverses it; steering is softened to
+/// three quarters and, going backwards, turns the way the nose should swing.
+/// </summary>
 public sealed class CarInputCtrl : Component
 {
     public CarCtrl? carCtrl;
@@ -17,25 +21,23 @@ public sealed class CarInputCtrl : Component
 
     public bool IsEditor;
 
-    /// <summary>The on-screen pedals: held with the pointer, they add to the axes.</summary>
-    public PointerArea? GasPedalArea;
+    private PlayerDriveInput? input;
 
-    public PointerArea? BrakePedalArea;
+    protected override void Awake()
+    {
+        carCtrl = GetComponent<CarCtrl>();
+        input = GetComponent<PlayerDriveInput>();
+    }
 
-    protected override void Awake() => carCtrl = GetComponent<CarCtrl>();
-
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (carCtrl is null) return;
-        float horizontal = 0, vertical = 0;
-        if (IsEditor)
-        {
-            horizontal = Input.GetAxis("Horizontal");
-            // The gamepad's triggers (or A and X) and the on-screen pedals are pedals too.
-            vertical = Math.Clamp(Input.GetAxis("Vertical") + PadDriving.Throttle + (GasPedalArea is { isPressed: true } ? 1 : 0)
-                - (BrakePedalArea is { isPressed: true } ? 1 : 0), -1f, 1f);
-        }
-        carCtrl.accelerationInput = vertical;
-        carCtrl.steerinInput = horizontal * 0.75f;
+        var i = IsEditor && input is not null ? input.Current : CarInputs.None;
+        carCtrl.accelerationInput = Math.Clamp(i.Throttle - i.Brake, -1f, 1f);
+        var forward = carCtrl.velocityVsUp;
+        // The brake holds against the way the car rolls: the brake pedal going forward, the gas going backwards.
+        carCtrl.brakeInput = forward > 0.3f ? i.Brake : forward < -0.3f ? i.Throttle : 0;
+        var steer = i.Steer * 0.75f;
+        carCtrl.steerinInput = forward < -0.3f ? -steer : steer;
     }
 }

@@ -65,6 +65,8 @@ public sealed class CarPlayerWaypointsCtrl : Component
         ApplayThrottleorBrake();
         carCtrl.steerinInput = steering;
         carCtrl.accelerationInput = YInput;
+        // On top of the throttle easing off, the brake slows the car steadily from the moment it is pressed.
+        carCtrl.brakeInput = CanDesacelerate ? 1 : 0;
     }
 
     public void SetCanAselerate(bool value)

@@ -116,9 +116,14 @@ public class CarCtrlTests
     [InlineData(false, new[] { Key.Right, Key.Up }, 0f, 0f)]
     [InlineData(true, new[] { Key.Right, Key.Up }, 0.75f, 1f)]
     [InlineData(true, new[] { Key.A, Key.S }, -0.75f, -1f)]
+    [InlineData(true, new[] { Key.Space }, 0f, -1f)]
     public void Input_axes_drive_the_car_only_in_editor_mode(bool isEditor, Key[] held, float steering, float throttle)
     {
-        using var lab = new CarLab(go => go.AddComponent<CarInputCtrl>().IsEditor = isEditor, started: false);
+        using var lab = new CarLab(go =>
+        {
+            go.AddComponent<PlayerDriveInput>();
+            go.AddComponent<CarInputCtrl>().IsEditor = isEditor;
+        }, started: false);
         lab.Car.steerinInput = 0.3f;
         lab.Car.accelerationInput = 0.3f;
         foreach (var k in held) lab.Host.Hold(k);

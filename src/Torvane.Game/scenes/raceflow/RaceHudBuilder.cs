@@ -160,16 +160,14 @@ internal static class RaceHudBuilder
 
     private static void Pedals(RectTransform canvas, RaceSceneRefs refs)
     {
-        var assist = refs.PlayerCar?.GetComponent<CarPlayerWaypointsCtrl>();
-        var brake = Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, [Key.Down, Key.S, Key.Space], () => PadDriving.BrakeHeld,
-            held => assist?.SetCanDesaselerate(held));
-        var gas = Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, [Key.Up, Key.W], () => PadDriving.GasHeld,
-            held => assist?.SetCanAselerate(held));
-        // With manual steering the pointer on the pedals works the car's throttle (its keys already do through the axes).
-        if (refs.PlayerCar?.GetComponent<CarInputCtrl>() is { } direct)
+        var input = refs.PlayerCar?.GetComponent<PlayerDriveInput>();
+        var brake = Pedal(canvas, "BrakePedal", 0, 60, HudArt.BrakePedal, input, gas: false);
+        var gas = Pedal(canvas, "GasPedal", 1, -60, HudArt.GasPedal, input, gas: true);
+        // The pointer on the pedals is one of the player's inputs, read with the keys and the pad in one place.
+        if (input is not null)
         {
-            direct.GasPedalArea = gas.Area;
-            direct.BrakePedalArea = brake.Area;
+            input.GasPedalArea = gas.Area;
+            input.BrakePedalArea = brake.Area;
         }
         var visibility = canvas.gameObject.AddComponent<PedalVisibilityCtrl>();
         visibility.PedalGroups = [brake.Group, gas.Group];
@@ -177,16 +175,16 @@ internal static class RaceHudBuilder
     }
 
     private static (CanvasGroup Group, PointerArea Area) Pedal(RectTransform canvas, string name, float side, float x, Sprite sprite,
-        Key[] keys, Func<bool> pad, Action<bool> changed)
+        PlayerDriveInput? input, bool gas)
     {
         var rt = HudKit.Box(canvas, name, side, 0, x, 40, 200, 275);
-        HudKit.Picture(rt, sprite, Color.White, hits: true);
+        var picture = HudKit.Picture(rt, sprite, Color.White, hits: true);
         var group = rt.gameObject.AddComponent<CanvasGroup>();
         var pedal = rt.gameObject.AddComponent<PedalCtrl>();
         pedal.area = rt.gameObject.AddComponent<PointerArea>();
-        pedal.keys = keys;
-        pedal.padHeld = pad;
-        pedal.OnChanged = changed;
+        pedal.input = input;
+        pedal.isGas = gas;
+        pedal.picture = picture;
         return (group, pedal.area);
     }
 }

@@ -6,14 +6,14 @@ namespace Torvane.Game;
 /// <summary>Builds a car object with its driving model, driver, lap and standings counters, sounds and wheel effects.</summary>
 public static class CarFactory
 {
-    /// <summary>About 295 km/h on the gauge.</summary>
+    /// <summary>About 295 km/h on the gauge: the computer cars' speed before their drivers draw their own.</summary>
     public const float PlayerTopSpeed = 12.4f;
 
-    /// <summary>Engine force of the player's car: with the body's mass, 0 to 100 km/h in about two and a half seconds.</summary>
+    /// <summary>Engine force of the computer cars before their drivers draw their own.</summary>
     public const float EngineForce = 2.1f;
 
-    /// <summary>The player's car slides more than the computer cars: braking into a bend is what tidies it up.</summary>
-    public const float PlayerDrift = 0.96f;
+    /// <summary>The player's car, handled as the chosen car's file says.</summary>
+    public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit) => Player(at, lines, circuit, CarCatalog.Chosen);
 
     /// <summary>The car's body, the same for every car.</summary>
     public const float BodyMass = 1.2f;
@@ -22,12 +22,13 @@ public static class CarFactory
     public const float BodyBounciness = 0.2f;
     public static readonly Vector2 BodySize = new(1.0f, 2.05f);
 
-    public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit)
+    public static GameObject Player(Vector2 at, CheckpointLines lines, Circuit circuit, CarHandling handling)
     {
         var go = new GameObject("PlayerCar") { tag = "Player" };
         go.transform.localPosition = new Vector3(at, 0);
         go.transform.localRotation = circuit.GridHeading;
-        // Drivers come before the car model so the model uses this step's inputs.
+        // The inputs first, then the drivers, then the car model, so the model uses this step's inputs.
+        go.AddComponent<PlayerDriveInput>();
         if (GameOptions.Steering == SteeringMode.Manual)
         {
             go.AddComponent<CarInputCtrl>().IsEditor = true;
@@ -37,8 +38,8 @@ public static class CarFactory
             var assist = go.AddComponent<CarPlayerWaypointsCtrl>();
             assist.checkPointDrawerNormal = lines.Normal;
             assist.checkPointDrawerBest = lines.Braking;
-            assist.ModifiedAngularDrag = 0.88f;
-            assist.ModifiedTurnFactor = 4.2f;
+            assist.ModifiedAngularDrag = handling.BrakeDrift;
+            assist.ModifiedTurnFactor = handling.BrakeTurn;
         }
         var lap = go.AddComponent<CheckpointChecker>();
         lap.checkPointDrawer = lines.Normal;
@@ -47,6 +48,11 @@ public static class CarFactory
         standing.IsPlayeer = true;
         standing.checkPointDrawer = lines.Normal;
         standing.MaxLoopAmount = circuit.Laps;
+        // Under 10 km/h for 3 s off the racing line, or the reset key: back on the road.
+        var recovery = go.AddComponent<CarStuckRecovery>();
+        recovery.StuckSpeed = 10f / 23.8f;
+        recovery.track = circuit.Geometry;
+        recovery.roadHalfWidth = circuit.RoadWidth / 2;
         var car = Body(go, CarSprites.All[0], circuit);
         car.IsPlayer = true;
         var ring = new GameObject("PlayerIndicator", go.transform);
@@ -57,8 +63,7 @@ public static class CarFactory
         indicator.PlayerIndicator = ring;
         indicator.AnimationScale = 1.35f;
         indicator.AnimationTime = 0.45f;
-        car.maxSpeed = PlayerTopSpeed;
-        car.driftFactor = PlayerDrift;
+        Handle(car, handling);
         return go;
     }
 
@@ -83,6 +88,19 @@ public static class CarFactory
         var car = Body(go, livery, circuit);
         car.maxSpeed = PlayerTopSpeed;
         return go;
+    }
+
+    /// <summary>Gives the car model a car file's handling.</summary>
+    public static void Handle(CarCtrl car, CarHandling h)
+    {
+        car.maxSpeed = h.TopSpeed;
+        car.acceleratttionFactor = h.EngineForce;
+        car.driftFactor = h.Drift;
+        car.gripLimit = h.GripLimit >= 100 ? float.PositiveInfinity : h.GripLimit;
+        car.turnFactor = h.Turn;
+        car.braking = h.Braking;
+        car.coastDrag = h.CoastDrag;
+        car.lowSpeedTurn = h.LowSpeedTurn;
     }
 
     private static CarCtrl Body(GameObject go, Sprite livery, Circuit circuit)
