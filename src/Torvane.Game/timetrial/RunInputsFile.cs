@@ -6,9 +6,9 @@ namespace Torvane.Game;
 /// <summary>
 /// The stored and sent form of a run's inputs, compact and checked. Header: magic "TVRI", version, car, step count
 /// (int32), step length in seconds (float32), circuit id (length byte, UTF-8). Then one record per physics step: a
-/// byte whose low four bits say which of throttle, steering, grip and turn rate changed since the step before (all
+/// byte whose low five bits say which of throttle, steering, grip, turn rate and brake changed since the step before (all
 /// start at 0), followed by each changed value as a little-endian float32, exactly as the car read it. A held input
-/// costs one byte a step. Last an FNV-1a checksum of everything before it. At most 17 bytes a step, so the size is
+/// costs one byte a step. Last an FNV-1a checksum of everything before it. At most 21 bytes a step, so the size is
 /// bounded by <see cref="RunInputs.MaxSteps"/>.
 /// </summary>
 public static class RunInputsFile
@@ -18,7 +18,7 @@ public static class RunInputsFile
     private const int IdAt = 14;
 
     /// <summary>The largest well-formed file: every value changing on every step of the longest run.</summary>
-    public static int MaxBytes => IdAt + 255 + RunInputs.MaxSteps * 17 + 4;
+    public static int MaxBytes => IdAt + 255 + RunInputs.MaxSteps * 21 + 4;
 
     public static byte[] Encode(RunInputs inputs, string circuit, int car, float stepSeconds)
     {
@@ -38,12 +38,13 @@ public static class RunInputsFile
         {
             var s = inputs[i];
             var flags = (Changed(s.Throttle, last.Throttle) ? 1 : 0) | (Changed(s.Steering, last.Steering) ? 2 : 0)
-                | (Changed(s.Drift, last.Drift) ? 4 : 0) | (Changed(s.Turn, last.Turn) ? 8 : 0);
+                | (Changed(s.Drift, last.Drift) ? 4 : 0) | (Changed(s.Turn, last.Turn) ? 8 : 0) | (Changed(s.Brake, last.Brake) ? 16 : 0);
             ms.WriteByte((byte)flags);
             if ((flags & 1) != 0) WriteFloat(ms, s.Throttle);
             if ((flags & 2) != 0) WriteFloat(ms, s.Steering);
             if ((flags & 4) != 0) WriteFloat(ms, s.Drift);
             if ((flags & 8) != 0) WriteFloat(ms, s.Turn);
+            if ((flags & 16) != 0) WriteFloat(ms, s.Brake);
             last = s;
         }
         BinaryPrimitives.WriteUInt32LittleEndian(word, Fnv(ms.GetBuffer().AsSpan(0, (int)ms.Length))); ms.Write(word);
@@ -78,12 +79,13 @@ public static class RunInputsFile
         {
             if (at >= body.Length) return (null, null, $"cut short at step {i} of {count}");
             var flags = body[at++];
-            if (flags > 15) return (null, null, $"bad step record at step {i}");
-            float throttle = last.Throttle, steering = last.Steering, drift = last.Drift, turn = last.Turn;
+            if (flags > 31) return (null, null, $"bad step record at step {i}");
+            float throttle = last.Throttle, steering = last.Steering, drift = last.Drift, turn = last.Turn, brake = last.Brake;
             if (((flags & 1) != 0 && !ReadFloat(body, ref at, out throttle)) || ((flags & 2) != 0 && !ReadFloat(body, ref at, out steering))
-                || ((flags & 4) != 0 && !ReadFloat(body, ref at, out drift)) || ((flags & 8) != 0 && !ReadFloat(body, ref at, out turn)))
+                || ((flags & 4) != 0 && !ReadFloat(body, ref at, out drift)) || ((flags & 8) != 0 && !ReadFloat(body, ref at, out turn))
+                || ((flags & 16) != 0 && !ReadFloat(body, ref at, out brake)))
                 return (null, null, $"cut short at step {i} of {count}");
-            last = new CarStepInputs(throttle, steering, drift, turn);
+            last = new CarStepInputs(throttle, steering, drift, turn, brake);
             if (!InRange(last)) return (null, null, $"input out of range at step {i}");
             inputs.Add(last);
         }
@@ -93,7 +95,7 @@ public static class RunInputsFile
 
     /// <summary>What any driver of this game can give a car: pedals and steering within -1..1, grip 0..1, a sane turn rate.</summary>
     private static bool InRange(CarStepInputs s) =>
-        s.Throttle is >= -1 and <= 1 && s.Steering is >= -1 and <= 1 && s.Drift is >= 0 and <= 1 && s.Turn is >= 0 and <= 20;
+        s.Throttle is >= -1 and <= 1 && s.Steering is >= -1 and <= 1 && s.Drift is >= 0 and <= 1 && s.Turn is >= 0 and <= 20 && s.Brake is >= 0 and <= 1;
 
     private static bool Changed(float a, float b) => BitConverter.SingleToInt32Bits(a) != BitConverter.SingleToInt32Bits(b);
 

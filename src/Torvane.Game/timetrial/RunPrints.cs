@@ -22,13 +22,12 @@ public static class RunPrints
         return Hash(b);
     }
 
-    /// <summary>The handling the run's inputs do not carry (grip and turn rate go with every step): top speed,
-    /// engine force and the body. Cars 0 and 1 share one handling today; the car number is in the print all the same.</summary>
+    /// <summary>The handling the run's inputs do not carry (grip and turn rate go with every step): the car file's
+    /// handling print and the body. The car number is in the print too.</summary>
     public static string Car(int car)
     {
         var b = new StringBuilder();
-        b.Append("car").Append(car).Append('|');
-        Add(b, CarFactory.PlayerTopSpeed); Add(b, CarFactory.EngineForce);
+        b.Append("car").Append(car).Append('|').Append(CarCatalog.For(car).Print()).Append('|');
         Add(b, CarFactory.BodyMass); Add(b, CarFactory.BodyAngularDrag);
         Add(b, CarFactory.BodySize.X); Add(b, CarFactory.BodySize.Y); Add(b, CarFactory.BodyFriction); Add(b, CarFactory.BodyBounciness);
         return Hash(b);
