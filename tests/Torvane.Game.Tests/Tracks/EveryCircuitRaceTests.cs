@@ -63,6 +63,48 @@ public class EveryCircuitRaceTests
         Assert.Equal(listed.Select(r => r.time).Order(), listed.Select(r => r.time));
     }
 
+    /// <summary>
+    /// Every hostile file of the test folder, with those a repository cannot hold made beside them (a pipe, links to
+    /// endless devices, a folder, a sparse gigabyte, a huge circle and name), is left out with one line each, and the
+    /// whole folder is done well inside a generous bound instead of hanging or running out of memory.
+    /// </summary>
+    [Fact]
+    public async Task Every_hostile_circuit_file_is_left_out_with_one_line_and_none_hangs()
+    {
+        var folder = Directory.CreateTempSubdirectory("torvane-hostile-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "hostile-circuits")))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            HostileFiles.MakeFifo(Path.Combine(folder, "fifo.json"));
+            File.CreateSymbolicLink(Path.Combine(folder, "zero.json"), "/dev/zero");
+            File.CreateSymbolicLink(Path.Combine(folder, "urandom.json"), "/dev/urandom");
+            Directory.CreateDirectory(Path.Combine(folder, "folder.json"));
+            File.WriteAllText(Path.Combine(folder, "empty.json"), "");
+            using (var sparse = File.Create(Path.Combine(folder, "sparse.json"))) sparse.SetLength(1L << 30);
+            var circle = Enumerable.Range(0, 100_000).Select(i => $"[{400 * MathF.Cos(i * 2 * MathF.PI / 100_000):F3}, {400 * MathF.Sin(i * 2 * MathF.PI / 100_000):F3}]");
+            File.WriteAllText(Path.Combine(folder, "circle.json"), $$"""{"name":"Círculo","laps":3,"roadWidth":9,"runOff":3,"finish":[400,0],"grid":{"pole":4,"rowSpacing":4,"stagger":2},"centreLine":[{{string.Join(",", circle)}}]}""");
+            File.WriteAllText(Path.Combine(folder, "million-name.json"), $$"""{"name":"{{new string('n', 1_000_000)}}"}""");
+            var files = Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Where(f => f!.EndsWith(".json")).ToArray();
+            Assert.True(files.Length >= 25, $"only {files.Length} hostile files");
+
+            Log.ClearRecent();
+            var reading = Task.Run(() => CircuitCatalog.Load(folder));
+            var ended = await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(ended == reading, "reading the hostile folder did not end");
+            Assert.Empty(await reading);
+            var lines = Log.Recent().Where(l => l.StartsWith("ERROR Circuit left out: ")).ToArray();
+            // The folder is not a file: GetFiles skips it, which leaves it out as well.
+            foreach (var file in files.Where(f => f != "folder.json"))
+                Assert.True(lines.Count(l => l.StartsWith($"ERROR Circuit left out: {file}: ")) == 1, $"{file}: {string.Join(" | ", lines)}");
+            Assert.All(lines, l => Assert.True(l.Length < 400 && !l.Contains('\n'), l));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static string Standings(RaceScene race) => string.Join(" | ", race.Racers.Select(r =>
         $"{r.IdName} lap {r.CurrentLoop} cp {r.CurrentIDCheckPoint} t {r.time:F1} at {r.transform.position2D}"));
 }
