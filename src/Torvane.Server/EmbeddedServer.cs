@@ -30,6 +30,8 @@ public static class EmbeddedServer
             TrustedProxies = Hosting.TrustedProxies.Parse(string.Join(',', options.TrustedProxies ?? [])),
             PostgresConnection = options.PostgresConnection,
             SecretsPath = options.SecretsFile is null ? null : Path.GetFullPath(options.SecretsFile),
+            RunVerifier = options.RunVerifier,
+            TimeTrial = options.TimeTrial ?? new TimeTrial.TimeTrialSettings(),
         };
         var app = await ServerApp.StartAsync(settings, cancellationToken).ConfigureAwait(false);
         return new RunningServer(app);

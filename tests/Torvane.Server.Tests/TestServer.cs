@@ -31,6 +31,11 @@ public class TestServer : IAsyncLifetime
 
     protected virtual TimeSpan? BusyTimeout => null;
 
+    /// <summary>The time trial's run checker; none by default, as a host without one starts the server.</summary>
+    protected virtual global::Torvane.Server.TimeTrial.IRunVerifier? RunVerifier => null;
+
+    protected virtual global::Torvane.Server.TimeTrial.TimeTrialSettings? TimeTrial => null;
+
     /// <summary>True for the fixtures of the tests on PostgreSQL: a database of its own in the test run's cluster.</summary>
     public virtual bool OnPostgres => false;
 
@@ -62,6 +67,8 @@ public class TestServer : IAsyncLifetime
             Smtp = Mail,
             TrustedProxies = TrustedProxies,
             DatabaseBusyTimeout = BusyTimeout,
+            RunVerifier = RunVerifier,
+            TimeTrial = TimeTrial,
         });
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }

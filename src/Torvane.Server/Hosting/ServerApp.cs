@@ -13,6 +13,7 @@ using Torvane.Server.Limits;
 using Torvane.Server.Mail;
 using Torvane.Server.Security;
 using Torvane.Server.Storage;
+using Torvane.Server.TimeTrial;
 using Torvane.Server.Tree;
 
 namespace Torvane.Server.Hosting;
@@ -23,8 +24,10 @@ internal sealed class ServerApp
     private readonly WebApplication app;
     private readonly DataFolderLock? folderLock;
 
-    private ServerApp(WebApplication app, DataFolderLock? folderLock, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress)
+    private ServerApp(WebApplication app, DataFolderLock? folderLock, ServerSettings settings, ServerSecrets secrets, Database database, Uri baseAddress,
+        TimeTrialService timeTrial)
     {
+        TimeTrial = timeTrial;
         this.app = app;
         this.folderLock = folderLock;
         Settings = settings;
@@ -37,6 +40,7 @@ internal sealed class ServerApp
     public ServerSecrets Secrets { get; }
     public Database Database { get; }
     public Uri BaseAddress { get; }
+    public TimeTrialService TimeTrial { get; }
     public ILogger Logger => app.Logger;
 
     public static async Task<ServerApp> StartAsync(ServerSettings settings, CancellationToken cancellationToken)
@@ -53,13 +57,14 @@ internal sealed class ServerApp
                 ? new PostgresEngine(shared, settings.DatabaseBusyTimeout)
                 : new SqliteEngine(settings.DatabaseFile, settings.DatabaseBusyTimeout));
             await AccountSchema.UpgradeAsync(database).ConfigureAwait(false);
-            var app = Build(settings, secrets, database, out var address);
+            await TimeTrialSchema.CreateAsync(database).ConfigureAwait(false);
+            var app = Build(settings, secrets, database, out var address, out var timeTrial);
             foreach (var note in tightened)
                 app.Logger.LogWarning("Data folder was open to other users: {Note}", note);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             address.Bound = ServerAddress.WithSlash(new Uri(bound));
-            return new ServerApp(app, folderLock, settings, secrets, database, address.Bound);
+            return new ServerApp(app, folderLock, settings, secrets, database, address.Bound, timeTrial);
         }
         catch
         {
@@ -79,7 +84,8 @@ internal sealed class ServerApp
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
-    private static WebApplication Build(ServerSettings settings, ServerSecrets secrets, Database database, out ServerAddress address)
+    private static WebApplication Build(ServerSettings settings, ServerSecrets secrets, Database database, out ServerAddress address,
+        out TimeTrialService timeTrial)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -102,11 +108,11 @@ internal sealed class ServerApp
 
         var app = builder.Build();
         address = new ServerAddress { Configured = settings.PublicBaseUrl };
-        Wire(app, settings, secrets, database, address);
+        timeTrial = Wire(app, settings, secrets, database, address);
         return app;
     }
 
-    private static void Wire(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, ServerAddress address)
+    private static TimeTrialService Wire(WebApplication app, ServerSettings settings, ServerSecrets secrets, Database database, ServerAddress address)
     {
         var clock = settings.Clock;
         // Instances on one database count together; a lone server keeps its counters in memory.
@@ -136,6 +142,11 @@ internal sealed class ServerApp
         AccountEndpoints.Map(app, service, mail, auth);
         LinkEndpoints.Map(app, mail);
         BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail, limiter, settings.RateLimits);
+        var timeTrial = new TimeTrialService(settings.RunVerifier, new RunStore(database), settings.TimeTrial, clock,
+            app.Services.GetRequiredService<ILogger<TimeTrialService>>());
+        app.Lifetime.ApplicationStopping.Register(timeTrial.Dispose);
+        TimeTrialEndpoints.Map(app, timeTrial, auth, accounts, limiter, settings.TimeTrial);
+        return timeTrial;
     }
 
     private static IPAddress ParseAddress(string text) =>

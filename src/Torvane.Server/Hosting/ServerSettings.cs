@@ -28,6 +28,10 @@ internal sealed class ServerSettings
     /// <summary>Secrets file to use instead of the data folder's, e.g. one file given to every instance.</summary>
     public string? SecretsPath { get; init; }
 
+    /// <summary>Replays time-trial runs; null ranks none.</summary>
+    public TimeTrial.IRunVerifier? RunVerifier { get; init; }
+    public TimeTrial.TimeTrialSettings TimeTrial { get; init; } = new();
+
     public bool OnPostgres => PostgresConnection is not null;
     public string DatabaseFile => Path.Combine(DataFolder, "torvane.db");
     public string SecretsFile => SecretsPath ?? Path.Combine(DataFolder, "secrets.json");
