@@ -117,23 +117,7 @@ public abstract class GameHost : IDisposable
         while (accumulator >= Time.FixedStep - 1e-6 && Time.timeScale > 0)
         {
             accumulator -= Time.FixedStep;
-            Time.inFixedTimeStep = true;
-            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            try
-            {
-                SceneManager.Persistent.RunFixedUpdate();
-                var scene = SceneManager.ActiveScene;
-                scene.RunFixedUpdate();
-                if (scene.HasPhysics) scene.Physics.Step(Time.FixedStep);
-                Time.AdvanceFixed();
-                SequenceRunner.Step(Coroutine.Phase.FixedStep);
-            }
-            finally
-            {
-                Time.inFixedTimeStep = false;
-                FixedStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
-            }
-            RunStarts();
+            FixedStep();
         }
         if (Time.timeScale <= 0) accumulator = 0;
 
@@ -159,6 +143,38 @@ public abstract class GameHost : IDisposable
         SceneManager.ProcessSingle();
         AudioRecorder?.Render(Time.unscaledDeltaTime);
         InputState.EndFrame();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="steps"/> physics steps at once, whatever the time scale: for simulation a game plays out
+    /// behind a frozen screen (the rest of a race behind its results). Call it from a frame callback, never from
+    /// inside a physics step.
+    /// </summary>
+    public void RunPhysicsStepsNow(int steps)
+    {
+        if (Time.inFixedTimeStep) throw new InvalidOperationException("physics steps cannot be run from inside a physics step");
+        for (var i = 0; i < steps; i++) FixedStep();
+    }
+
+    private void FixedStep()
+    {
+        Time.inFixedTimeStep = true;
+        var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            SceneManager.Persistent.RunFixedUpdate();
+            var scene = SceneManager.ActiveScene;
+            scene.RunFixedUpdate();
+            if (scene.HasPhysics) scene.Physics.Step(Time.FixedStep);
+            Time.AdvanceFixed();
+            SequenceRunner.Step(Coroutine.Phase.FixedStep);
+        }
+        finally
+        {
+            Time.inFixedTimeStep = false;
+            FixedStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
+        }
+        RunStarts();
     }
 
     private static void RunStarts()

@@ -11,6 +11,14 @@ public sealed class ScoreRacerUI : Component
     public Image? BGImage;
     public Image? TrophyImage;
 
+    /// <summary>The gap to the winner beside the time, on the results board only.</summary>
+    public Text? GapText;
+
+    public void SetGap(string gap)
+    {
+        if (GapText is not null) GapText.text = gap;
+    }
+
     public void SetUIComponents(string playerName, string playerTime, string playeerPos)
     {
         SetUIComponents(playerName, playerTime);
@@ -34,6 +42,7 @@ public sealed class ScoreRacerUI : Component
         }
         if (PlayerText is not null) PlayerText.color = fontColor;
         if (TimeText is not null) TimeText.color = fontColor;
+        if (GapText is not null) GapText.color = fontColor;
     }
 
     /// <summary>Background and the colour of every text; the trophy is left as it is.</summary>
@@ -42,6 +51,7 @@ public sealed class ScoreRacerUI : Component
         if (BGImage is not null) BGImage.sprite = bgImage;
         if (PlayerText is not null) PlayerText.color = fontColor;
         if (TimeText is not null) TimeText.color = fontColor;
+        if (GapText is not null) GapText.color = fontColor;
         if (PositionText is not null) PositionText.color = fontColor;
     }
 }

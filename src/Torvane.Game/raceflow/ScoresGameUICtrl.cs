@@ -4,7 +4,8 @@ namespace Torvane.Game;
 
 /// <summary>
 /// Fills the results board: the player's time after practice; every racer in finishing order after a competitive
-/// race. Racers behind the player have not finished yet, so they get times a few seconds apart behind the player's.
+/// race, each with the time it drove and its gap to the winner. Rivals still racing when the board opens finish
+/// their race behind it (<see cref="RaceRunOutCtrl"/>) and their rows fill in as they cross the line.
 /// </summary>
 public sealed class ScoresGameUICtrl : Component
 {
@@ -19,6 +20,12 @@ public sealed class ScoresGameUICtrl : Component
     public Sprite? RacerTrophySprite;
     public Sprite? RacerBGSprite;
     public Color RacerFontColor = Color.White;
+
+    /// <summary>Plays out the rest of the race for the rivals still on the road.</summary>
+    public RaceRunOutCtrl? runOut;
+
+    /// <summary>The time of a rival still racing: none is shown until it has driven one.</summary>
+    public const string NoTime = "--:--:--";
 
     protected override void Start() => playerTime = 0;
 
@@ -40,31 +47,38 @@ public sealed class ScoresGameUICtrl : Component
 
     public void SetupGameScores()
     {
+        FillGameScores();
+        runOut?.Begin(FillGameScores);
+    }
+
+    private void FillGameScores()
+    {
         var hud = UICtrl.uICtrl is { } h && h ? h : null;
         var playerName = hud?.dataReader is { } reader ? reader.GetPlayerName() : Settings.GetString("PlayerName");
         var racers = Positionchecker.RacerList;
+        var winner = racers.Count > 0 && racers[0].HasFinishedRace ? racers[0].time : -1;
         for (var i = 0; i < racers.Count && i < ScoresUI.Length; i++)
         {
             var entry = racers[i];
             var row = ScoresUI[i];
+            var time = entry.HasFinishedRace ? GetTimeText(entry.time) : NoTime;
+            row.SetGap(entry.HasFinishedRace && winner >= 0 && i > 0 ? GapText(entry.time - winner) : "");
             if (entry.IdName == playerName)
             {
                 playerTime = entry.time;
-                row.SetUIComponents(entry.IdName, GetTimeText(entry.time));
+                row.SetUIComponents(entry.IdName, time);
                 Style(row, i, PlayerBGSprite, PlayerTrophySprite, PlayerFontColor);
                 continue;
             }
-            var rowTime = entry.time;
-            if (playerTime != 0)
-            {
-                playerTime += Rng.Range(1, 5);
-                rowTime = playerTime;
-            }
             var name = hud is not null ? hud.GetRacerName(entry.IdName) : entry.IdName;
-            row.SetUIComponents(name, GetTimeText(rowTime));
+            row.SetUIComponents(name, time);
             Style(row, i, RacerBGSprite, RacerTrophySprite, RacerFontColor);
         }
     }
+
+    /// <summary>Seconds behind the winner as the board shows them: "+1,24", "+12,05".</summary>
+    public static string GapText(float seconds) =>
+        "+" + MathF.Max(0, seconds).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',');
 
     private static void Style(ScoreRacerUI row, int index, Sprite? background, Sprite? trophy, Color font)
     {

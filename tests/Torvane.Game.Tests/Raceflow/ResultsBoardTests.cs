@@ -5,62 +5,60 @@ namespace Torvane.Game.Tests.Raceflow;
 
 public class ResultsBoardTests
 {
-    /// <summary>Puts the standings in the given order with the given clocks and fills the board again.</summary>
+    /// <summary>Puts the standings in the given order with the given clocks (a negative clock: still racing) and
+    /// fills the board again, with nothing played out behind it.</summary>
     private static ScoreRacerUI[] Fill(RaceFixture race, params (string Id, float Time)[] order)
     {
         var all = Positionchecker.RacerList.ToDictionary(r => r.IdName);
         Positionchecker.RacerList.Clear();
         foreach (var (id, time) in order)
         {
-            all[id].time = time;
+            all[id].time = MathF.Abs(time);
+            all[id].HasFinishedRace = time >= 0;
             Positionchecker.RacerList.Add(all[id]);
         }
         var board = race.Nav.scoresGameUI!;
+        board.runOut = null;
         board.playerTime = 0;
         board.SetupGameScores();
         return board.ScoresUI;
     }
 
-    private static float Seconds(ScoreRacerUI row)
-    {
-        var p = row.TimeText!.text.Split(':').Select(int.Parse).ToArray();
-        return p[0] * 60 + p[1] + p[2] / 100f;
-    }
-
     [Fact]
-    public void ASignedInWinnerGetsTheTrophyRowAndTheOthersFollowOneToFourSecondsApart()
+    public void ASignedInWinnerGetsTheTrophyRowAndEveryRivalItsOwnTimeAndGap()
     {
         using var race = new RaceFixture(playerName: "Ana");
         race.WaitForStart();
         var npc = race.Hud.IDName;
-        var rows = Fill(race, ("Ana", 74.3f), (npc[0], 90), (npc[1], 91), (npc[2], 92), (npc[3], 93));
+        var rows = Fill(race, ("Ana", 74.3f), (npc[0], 75.54f), (npc[1], 91), (npc[2], 92), (npc[3], 133.5f));
         var board = race.Nav.scoresGameUI!;
-        Assert.Equal(("Ana", "01:14:30"), (rows[0].PlayerText!.text, rows[0].TimeText!.text));
+        Assert.Equal(("Ana", "01:14:30", ""), (rows[0].PlayerText!.text, rows[0].TimeText!.text, rows[0].GapText!.text));
         Assert.Same(board.PlayerBGSprite, rows[0].BGImage!.sprite);
         Assert.Same(board.PlayerTrophySprite, rows[0].TrophyImage!.sprite);
         Assert.Equal(board.PlayerFontColor, rows[0].PlayerText!.color);
+        Assert.Equal(["01:15:54", "01:31:00", "01:32:00", "02:13:50"], rows[1..].Select(r => r.TimeText!.text));
+        Assert.Equal(["+1,24", "+16,70", "+17,70", "+59,20"], rows[1..].Select(r => r.GapText!.text));
         for (var i = 1; i < rows.Length; i++)
         {
             Assert.Same(board.RacerBGSprite, rows[i].BGImage!.sprite);
             Assert.Equal(board.RacerFontColor, rows[i].TimeText!.color);
             Assert.Equal(race.Hud.GetRacerName(npc[i - 1]), rows[i].PlayerText!.text);
-            Assert.InRange(Seconds(rows[i]) - Seconds(rows[i - 1]), 0.99f, 4.01f);
         }
     }
 
     [Fact]
-    public void AThirdPlaceShowsTheRealTimesOfTheTwoAheadWithTheTrophyOnTheLeader()
+    public void AThirdPlaceShowsTheRealTimesAheadAndNoTimeForRivalsStillRacing()
     {
         using var race = new RaceFixture(playerName: "Ana");
         race.WaitForStart();
         var npc = race.Hud.IDName;
-        var rows = Fill(race, (npc[0], 70.1f), (npc[1], 72.5f), ("Ana", 81.5f), (npc[2], 60), (npc[3], 60));
+        var rows = Fill(race, (npc[0], 70.1f), (npc[1], 72.5f), ("Ana", 81.5f), (npc[2], -60), (npc[3], -60));
         var board = race.Nav.scoresGameUI!;
-        Assert.Equal(["01:10:10", "01:12:50", "01:21:50"], rows[..3].Select(r => r.TimeText!.text));
+        Assert.Equal(["01:10:10", "01:12:50", "01:21:50", ScoresGameUICtrl.NoTime, ScoresGameUICtrl.NoTime], rows.Select(r => r.TimeText!.text));
+        Assert.Equal(["", "+2,40", "+11,40", "", ""], rows.Select(r => r.GapText!.text));
         Assert.Same(board.RacerTrophySprite, rows[0].TrophyImage!.sprite);
         Assert.Same(board.RacerBGSprite, rows[1].BGImage!.sprite);
         Assert.Same(board.PlayerBGSprite, rows[2].BGImage!.sprite);
-        Assert.True(Seconds(rows[3]) > 81.5f);
     }
 
     [Fact]
@@ -76,6 +74,25 @@ public class ResultsBoardTests
         Assert.Same(board.RacerTrophySprite, rows[0].TrophyImage!.sprite);
         Assert.Equal("01:21:25", rows[1].TimeText!.text);
         Assert.All(rows, r => Assert.NotSame(board.PlayerBGSprite, r.BGImage!.sprite));
+    }
+
+    [Fact]
+    public void Rivals_still_racing_at_the_finish_drive_the_rest_of_their_race_behind_the_board_and_show_that_time()
+    {
+        using var race = new RaceFixture(playerName: "Ana");
+        race.DriveToResults();
+        var board = race.Nav.scoresGameUI!;
+        Assert.True(race.Host.RunUntil(() => !board.runOut!.Running, 20), "the rest of the race never ended");
+        var racers = Positionchecker.RacerList;
+        Assert.All(racers, r => Assert.True(r.HasFinishedRace, r.IdName));
+        for (var i = 0; i < racers.Count; i++)
+        {
+            Assert.Equal(RaceTimeText.Format(racers[i].time), board.ScoresUI[i].TimeText!.text);
+            if (i > 0) Assert.Equal(ScoresGameUICtrl.GapText(racers[i].time - racers[0].time), board.ScoresUI[i].GapText!.text);
+            if (i > 0) Assert.True(racers[i].time >= racers[i - 1].time, "the board is not in finishing order");
+        }
+        // The board still stands: nothing ran on screen.
+        Assert.Equal(0, Time.timeScale);
     }
 
     [Fact]
