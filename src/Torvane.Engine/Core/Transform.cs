@@ -128,7 +128,20 @@ public class Transform : Component
 
     private int poseStamp;
 
-    private void Touch() => poseStamp = ++PoseVersion;
+    private void Touch()
+    {
+        poseStamp = ++PoseVersion;
+        if (FeedsStillBody) StillPoseVersion++;
+    }
+
+    /// <summary>Set on every transform a still physics body's pose depends on (its object's and those above it).</summary>
+    internal bool FeedsStillBody { get; set; }
+
+    /// <summary>
+    /// Counts writes to transforms that feed a still physics body, so the physics world rereads its still bodies only
+    /// after one of them may have moved.
+    /// </summary>
+    internal static int StillPoseVersion;
 
     /// <summary>
     /// Whether this transform or one above it may have been moved, turned, scaled or reparented since

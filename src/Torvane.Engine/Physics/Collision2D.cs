@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Torvane.Engine;
 
-/// <summary>What a collision-enter callback learns about the contact.</summary>
-public sealed class Collision2D
+/// <summary>
+/// What a collision-enter callback learns about the contact. A value: each callback gets its own copy, so one that
+/// keeps it keeps what it was told, and a contact costs no allocation.
+/// </summary>
+public readonly struct Collision2D
 {
     /// <summary>A contact with <paramref name="other"/> and its collider at the given relative velocity.</summary>
     public Collision2D(GameObject other, Collider2D? otherCollider, Vector2 relativeVelocity)

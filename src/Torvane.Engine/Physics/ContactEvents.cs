@@ -14,9 +14,9 @@ namespace Torvane.Engine;
 internal sealed class ContactEvents
 {
     private static Collider2D? currentOther;
-    private static Collision2D? currentCollision;
+    private static Collision2D currentCollision;
     private static readonly Action<Component> TriggerCall = static c => c.OnTriggerStay2D(currentOther!);
-    private static readonly Action<Component> CollisionCall = static c => c.OnCollisionEnter2D(currentCollision!);
+    private static readonly Action<Component> CollisionCall = static c => c.OnCollisionEnter2D(currentCollision);
 
     private readonly World world;
     private readonly Dictionary<long, int> touching = new();
@@ -95,7 +95,7 @@ internal sealed class ContactEvents
     {
         currentCollision = new Collision2D(other.gameObject, other, relativeVelocity);
         SendTo(self, CollisionCall, PhysicsCallbacks.Collision);
-        currentCollision = null;
+        currentCollision = default;
     }
 
     private void SendTrigger(Collider2D self, Collider2D other)

@@ -32,6 +32,9 @@ internal sealed class PhysicsBody
     /// <summary>Position in the world's body list (swap-removal).</summary>
     public int Index { get; set; }
 
+    /// <summary>Position in the world's list of moving or of still bodies, whichever this is in (swap-removal).</summary>
+    public int KindIndex { get; set; }
+
     /// <summary>Set when the body left the world (object destroyed, scene unloaded).</summary>
     public bool Removed { get; set; }
 

@@ -13,6 +13,12 @@ namespace Torvane.Engine;
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly List<PhysicsBody> bodies = new();
+    // Rigid bodies, and the static bodies of lone colliders: the still ones are reread only when something they
+    // depend on changed (an object's active flag, a component's enabled flag, a transform they hang from).
+    private readonly List<PhysicsBody> moving = new();
+    private readonly List<PhysicsBody> still = new();
+    private (int Hierarchy, int Enabled, int Pose) stillRead = (-1, -1, -1);
+    private bool stillUnderUi;
     private readonly ContactEvents events;
     private readonly TriggerScan triggerScan;
     private readonly List<(Collider2D A, Collider2D B)> triggers = new();
@@ -50,6 +56,14 @@ public sealed class PhysicsWorld : IDisposable
         var pb = new PhysicsBody(this, body, host, rigidbody) { Index = bodies.Count, SyncedPosition = p, SyncedRotation = r };
         body.Tag = pb;
         bodies.Add(pb);
+        var kind = rigidbody is null ? still : moving;
+        pb.KindIndex = kind.Count;
+        kind.Add(pb);
+        if (rigidbody is null)
+        {
+            stillRead = (-1, -1, -1);
+            MarkFeeding(t);
+        }
         return pb;
     }
 
@@ -61,6 +75,11 @@ public sealed class PhysicsWorld : IDisposable
         bodies[pb.Index] = last;
         last.Index = pb.Index;
         bodies.RemoveAt(bodies.Count - 1);
+        var kind = pb.Rigidbody is null ? still : moving;
+        var lastOfKind = kind[^1];
+        kind[pb.KindIndex] = lastOfKind;
+        lastOfKind.KindIndex = pb.KindIndex;
+        kind.RemoveAt(kind.Count - 1);
         if (!disposed) Aether.Remove(pb.Body);
         foreach (var c in pb.Colliders) c.Orphan();
         pb.Colliders.Clear();
@@ -87,57 +106,77 @@ public sealed class PhysicsWorld : IDisposable
         Aether.Step(dt);
         AfterStep();
         StepCount++;
-        triggerScan.Collect(bodies, triggers);
+        triggerScan.Collect(moving, triggers);
         events.Deliver(triggers);
     }
 
     private void BeforeStep(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < moving.Count; i++) Sync(moving[i], dt);
+        var stamp = (GameObject.HierarchyVersion, Component.EnabledVersion, Transform.StillPoseVersion);
+        if (!stillUnderUi && stamp == stillRead) return;
+        stillRead = stamp;
+        for (var i = 0; i < still.Count; i++)
         {
-            var pb = bodies[i];
-            var b = pb.Body;
-            var rb = pb.Rigidbody;
-            // A static body whose objects' active and enabled flags and poses are as last read has nothing to take over.
-            if (rb is null && pb.LivenessRead == (GameObject.HierarchyVersion, Component.EnabledVersion)
-                && !pb.Host.transform.PoseChangedSince(pb.PoseVersionRead)) continue;
-            if (rb is null) pb.LivenessRead = (GameObject.HierarchyVersion, Component.EnabledVersion);
-            var active = rb is not null
-                ? pb.Host.activeInHierarchy
-                : pb.Colliders.Count > 0 && pb.Colliders[0].isActiveAndEnabled;
-            if (b.Enabled != active) b.Enabled = active;
-            if (!active) { rb?.CancelMoves(); continue; }
-            // Already known here: a static body's first collider is live, and a moving body's host is active.
-            foreach (var c in pb.Colliders)
-            {
-                var live = rb is null
-                    ? c == pb.Colliders[0] || c.isActiveAndEnabled
-                    : c.gameObject == pb.Host ? c.enabled && !c.IsGone : c.isActiveAndEnabled;
-                c.SetLive(live);
-            }
-
-            // Game code moved the object: the body jumps there. A static body nothing moved keeps its pose unread.
-            var t = pb.Host.transform;
-            if (rb is null && !t.PoseChangedSince(pb.PoseVersionRead)) continue;
-            if (rb is null) pb.PoseVersionRead = Transform.PoseVersion;
-            var p = t.position;
-            var r = t.rotation;
-            if (p.X != pb.SyncedPosition.X || p.Y != pb.SyncedPosition.Y || r != pb.SyncedRotation)
-            {
-                if (b.BodyType == BodyType.Static) triggerScan.StillBodiesChanged();
-                b.SetTransform(new AVector2(p.X, p.Y), r * AetherMath.Deg2Rad);
-                pb.SyncedPosition = new Vector2(p.X, p.Y);
-                pb.SyncedRotation = r;
-            }
-            rb?.BeginStep(b, dt);
+            MarkFeeding(still[i].Host.transform);
+            Sync(still[i], dt);
         }
+    }
+
+    /// <summary>Marks the transforms a still body hangs from, so a write to any of them has it reread.</summary>
+    private void MarkFeeding(Transform t)
+    {
+        for (var a = t; a is not null && !a.FeedsStillBody; a = a.parent)
+        {
+            a.FeedsStillBody = true;
+            // A UI rectangle places itself without a write: a body under one is reread every step.
+            if (a is RectTransform) stillUnderUi = true;
+        }
+    }
+
+    private void Sync(PhysicsBody pb, float dt)
+    {
+        var b = pb.Body;
+        var rb = pb.Rigidbody;
+        // A static body whose objects' active and enabled flags and poses are as last read has nothing to take over.
+        if (rb is null && pb.LivenessRead == (GameObject.HierarchyVersion, Component.EnabledVersion)
+            && !pb.Host.transform.PoseChangedSince(pb.PoseVersionRead)) return;
+        if (rb is null) pb.LivenessRead = (GameObject.HierarchyVersion, Component.EnabledVersion);
+        var active = rb is not null
+            ? pb.Host.activeInHierarchy
+            : pb.Colliders.Count > 0 && pb.Colliders[0].isActiveAndEnabled;
+        if (b.Enabled != active) b.Enabled = active;
+        if (!active) { rb?.CancelMoves(); return; }
+        // Already known here: a static body's first collider is live, and a moving body's host is active.
+        foreach (var c in pb.Colliders)
+        {
+            var live = rb is null
+                ? c == pb.Colliders[0] || c.isActiveAndEnabled
+                : c.gameObject == pb.Host ? c.enabled && !c.IsGone : c.isActiveAndEnabled;
+            c.SetLive(live);
+        }
+
+        // Game code moved the object: the body jumps there. A static body nothing moved keeps its pose unread.
+        var t = pb.Host.transform;
+        if (rb is null && !t.PoseChangedSince(pb.PoseVersionRead)) return;
+        if (rb is null) pb.PoseVersionRead = Transform.PoseVersion;
+        var p = t.position;
+        var r = t.rotation;
+        if (p.X != pb.SyncedPosition.X || p.Y != pb.SyncedPosition.Y || r != pb.SyncedRotation)
+        {
+            if (b.BodyType == BodyType.Static) triggerScan.StillBodiesChanged();
+            b.SetTransform(new AVector2(p.X, p.Y), r * AetherMath.Deg2Rad);
+            pb.SyncedPosition = new Vector2(p.X, p.Y);
+            pb.SyncedRotation = r;
+        }
+        rb?.BeginStep(b, dt);
     }
 
     private void AfterStep()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < moving.Count; i++)
         {
-            var pb = bodies[i];
+            var pb = moving[i];
             var b = pb.Body;
             if (pb.Rigidbody is not { } rb || !b.Enabled) continue;
             rb.EndStep(b);

@@ -146,6 +146,7 @@ internal sealed class TriggerScan
     {
         a = ChildOf(a, childA, edgeA);
         b = ChildOf(b, childB, edgeB);
+        if (a is PolygonShape polyA && b is PolygonShape polyB) return PolygonOverlap.Test(polyA, ref xa, polyB, ref xb);
         var m = new Manifold();
         switch (a)
         {

@@ -1,0 +1,57 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Whether two convex polygons touch, by the same rule as the solver's polygon contact (separation along either
+/// one's edge normals beyond both skins), without building contact points: the trigger scan asks it for every car
+/// near a sensor on every step.
+/// </summary>
+internal static class PolygonOverlap
+{
+    /// <summary>They touch unless one has an edge that all of the other lies beyond, by more than the two skins.</summary>
+    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
+    {
+        var skins = a.Radius + b.Radius;
+        return MaxSeparation(a, ref xa, b, ref xb, skins) <= skins && MaxSeparation(b, ref xb, a, ref xa, skins) <= skins;
+    }
+
+    /// <summary>
+    /// The largest distance by which all of <paramref name="b"/> lies beyond one of <paramref name="a"/>'s edges; the
+    /// first one past <paramref name="enough"/> is answer enough.
+    /// </summary>
+    private static float MaxSeparation(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, float enough)
+    {
+        // b's vertices in a's frame: rotate by qa* qb, move by qa* (pb - pa).
+        var (ac, asn) = (xa.q.R, xa.q.i);
+        var (bc, bsn) = (xb.q.R, xb.q.i);
+        var c = ac * bc + asn * bsn;
+        var sn = ac * bsn - asn * bc;
+        var dx = xb.p.X - xa.p.X;
+        var dy = xb.p.Y - xa.p.Y;
+        var tx = ac * dx + asn * dy;
+        var ty = -asn * dx + ac * dy;
+        var av = a.Vertices;
+        var an = a.Normals;
+        var bv = b.Vertices;
+        var max = float.MinValue;
+        for (var i = 0; i < av.Count; i++)
+        {
+            var n = an[i];
+            var v = av[i];
+            var min = float.MaxValue;
+            for (var j = 0; j < bv.Count; j++)
+            {
+                var w = bv[j];
+                var x = c * w.X - sn * w.Y + tx - v.X;
+                var y = sn * w.X + c * w.Y + ty - v.Y;
+                var d = n.X * x + n.Y * y;
+                if (d < min) min = d;
+            }
+            if (min > enough) return min;
+            if (min > max) max = min;
+        }
+        return max;
+    }
+}
