@@ -12,6 +12,9 @@ public sealed class CloudException : Exception
     /// <summary>The HTTP status of a refused web call (see <see cref="CloudWeb"/>); 0 for any other failure.</summary>
     public int Status { get; init; }
 
+    /// <summary>How long the service asked the caller to wait before trying again (its Retry-After), when it did.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     /// <inheritdoc />
     public override string ToString() => $"{Message} (code {Code})";
 }

@@ -8,6 +8,10 @@ public class CloudOperation
 {
     private volatile int state; // 0 pending, 1 succeeded, 2 failed
     private CloudException? error;
+    private readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Completes (never faults) when the operation does, for task-based callers off the main thread.</summary>
+    public Task Completion => done.Task;
 
     /// <summary>True once the operation has succeeded or failed.</summary>
     public bool IsCompleted => state != 0;
@@ -36,11 +40,14 @@ public class CloudOperation
         if (state != 0) return;
         error = failure;
         state = 2;
+        done.TrySetResult();
     }
 
     internal void Succeed()
     {
-        if (state == 0) state = 1;
+        if (state != 0) return;
+        state = 1;
+        done.TrySetResult();
     }
 
     /// <summary>An operation that failed before it started, e.g. when nobody is signed in.</summary>
