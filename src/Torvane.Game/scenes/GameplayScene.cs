@@ -36,7 +36,7 @@ public static class GameplayScene
         var car = Settings.GetInt("TypeCar");
         car = car is 0 or 1 ? car : 0;
         var timeTrial = Settings.GetInt("TypeRace") == 1;
-        RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
-        if (timeTrial) TimeTrialBuilder.Build(circuit, player, car);
+        var records = RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
+        if (timeTrial) TimeTrialBuilder.Build(circuit, player, car, parts, records);
     }
 }

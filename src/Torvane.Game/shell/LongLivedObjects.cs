@@ -12,6 +12,7 @@ public static class LongLivedObjects
         loader.LoadingSceneName = GameScenes.Loading;
         var online = new GameObject("OnlineCtrl");
         online.AddComponent<OnlineCtrl>();
+        online.AddComponent<RunOutboxCtrl>();
         OnlineNotice.Build(online.transform);
     }
 }

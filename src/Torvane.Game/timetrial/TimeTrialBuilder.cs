@@ -2,17 +2,61 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>Adds a time trial's run recording to the race: the inputs recorder on the player's car and the
-/// controller that packs the finished run.</summary>
+/// <summary>Adds a time trial's run recording and online side to the race: the inputs recorder on the player's car,
+/// the controller that packs the finished run, the chosen ghosts (at most two, each labelled with its name and time)
+/// and the line that tells a downloaded ghost was beaten.</summary>
 internal static class TimeTrialBuilder
 {
-    public static TimeTrialRunCtrl Build(Circuit circuit, GameObject player, int car)
+    /// <summary>Tints of the other players' ghosts, so two of them are told apart.</summary>
+    private static readonly Color[] RivalTints = [new(1f, 0.78f, 0.35f, 0.5f), new(0.55f, 0.8f, 1f, 0.5f)];
+
+    public static TimeTrialRunCtrl Build(Circuit circuit, GameObject player, int car, RaceFlowParts parts, RaceRecordsCtrl records)
     {
         var ctrl = new GameObject("TimeTrialRun").AddComponent<TimeTrialRunCtrl>();
         ctrl.Circuit = circuit;
         ctrl.Car = car;
         ctrl.Inputs = player.AddComponent<RunRecorder>();
         ctrl.Trajectory = player.GetComponent<GhostRecorder>();
+
+        var online = ctrl.gameObject.AddComponent<TimeTrialOnlineCtrl>();
+        online.Runs = ctrl;
+        online.Records = records;
+        online.BeatText = HudKit.Label(parts.HudCanvas, "BeatNotice", 0.5f, 1, 0, -235, 1000, 70, "", 50, UiSkin.Gold);
+        Ghosts(circuit, car, parts, online);
         return ctrl;
+    }
+
+    private static void Ghosts(Circuit circuit, int car, RaceFlowParts parts, TimeTrialOnlineCtrl online)
+    {
+        var picks = GhostChoice.For(circuit.Id, car).Picks;
+        var own = SceneManager.Find("GhostCar");
+        if (own is not null)
+        {
+            if (picks.Any(p => p.Own)) Label(parts, own, "Tu mejor");
+            else own.SetActive(false);
+        }
+        if (GameHost.Current is not { } host) return;
+        var tint = 0;
+        foreach (var pick in picks.Where(p => !p.Own))
+        {
+            if (GhostCache.Load(host.DataFolder, pick.Run!.RunId, circuit, car) is not { } track) continue;
+            var go = new GameObject("RivalGhost" + tint);
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.sprite = CarSprites.Selectable[Math.Clamp(car, 0, CarSprites.Selectable.Length - 1)];
+            sprite.color = RivalTints[tint++ % RivalTints.Length];
+            sprite.sortingOrder = 9;
+            go.AddComponent<GhostReplay>().Track = track;
+            Label(parts, go, pick.Label);
+            online.Rivals.Add(pick.Run);
+        }
+    }
+
+    private static void Label(RaceFlowParts parts, GameObject ghost, string text)
+    {
+        var label = HudKit.Label(parts.HudCanvas, "GhostLabel", 0, 1, 0, 0, 420, 44, text, 28, UiSkin.Paper);
+        label.raycastTarget = false;
+        var follow = label.gameObject.AddComponent<GhostLabel>();
+        follow.Ghost = ghost;
+        follow.Label = label;
     }
 }
