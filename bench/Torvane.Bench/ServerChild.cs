@@ -21,7 +21,7 @@ internal sealed partial class ServerChild : IDisposable
     public static ServerChild Start(string dataFolder, params string[] settings)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0", .. settings])
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.Host.dll"), "--data", dataFolder, "--port", "0", .. settings])
             info.ArgumentList.Add(arg);
         var process = Process.Start(info)!;
         var listening = new TaskCompletionSource<Uri>();

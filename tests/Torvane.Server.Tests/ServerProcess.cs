@@ -77,7 +77,7 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.dll"), "--data", dataFolder, "--port", "0", .. settings])
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Torvane.Server.Host.dll"), "--data", dataFolder, "--port", "0", .. settings])
             info.ArgumentList.Add(arg);
         return info;
     }

@@ -9,12 +9,12 @@ internal static class StandaloneHost
 {
     public const int DefaultPort = 5080;
 
-    public static async Task<int> RunAsync(string[] args)
+    public static async Task<int> RunAsync(string[] args, TimeTrial.IRunVerifier? runVerifier = null)
     {
         ServerSettings settings;
         try
         {
-            settings = Parse(args);
+            settings = Parse(args, runVerifier);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)
         {
@@ -59,7 +59,7 @@ internal static class StandaloneHost
         return 0;
     }
 
-    public static ServerSettings Parse(string[] args)
+    public static ServerSettings Parse(string[] args, TimeTrial.IRunVerifier? runVerifier = null)
     {
         var commandLine = new ConfigurationBuilder().AddCommandLine(args).Build();
         string? FromEnvironment(string name) => Environment.GetEnvironmentVariable("TORVANE_" + name.ToUpperInvariant().Replace('-', '_'));
@@ -77,6 +77,7 @@ internal static class StandaloneHost
             Port = int.Parse(Get("port") ?? DefaultPort.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture),
             Urls = Get("urls"),
             LogToConsole = true,
+            RunVerifier = runVerifier,
             PublicBaseUrl = Get("public-url") is { } url ? new Uri(url, UriKind.Absolute) : null,
             TrustedProxies = TrustedProxies.Parse(Get("trusted-proxies")),
             PostgresConnection = Get("postgres") is { Length: > 0 } postgres ? postgres : null,

@@ -6,8 +6,8 @@ public static class RunLimits
     /// <summary>The physics step the game and the verifier share, in milliseconds.</summary>
     public const int StepMs = 20;
 
-    /// <summary>Longest run: 12 minutes of physics steps.</summary>
-    public const int MaxSteps = 36_000;
+    /// <summary>Longest run: 15 minutes of physics steps.</summary>
+    public const int MaxSteps = 45_000;
 
     /// <summary>Longest claimed time, in milliseconds.</summary>
     public const int MaxTimeMs = MaxSteps * StepMs;

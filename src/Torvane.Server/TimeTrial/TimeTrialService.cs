@@ -28,7 +28,9 @@ internal sealed class TimeTrialService : IDisposable
         Courses = [.. verifier.Courses];
         foreach (var course in Courses)
             byCourse.TryAdd((course.CircuitId, course.Car), course);
-        queue = new VerificationQueue(verifier, settings.QueueCapacity, settings.Workers ?? VerificationQueue.DefaultWorkers, logger);
+        int workers = settings.Workers ?? VerificationQueue.DefaultWorkers;
+        queue = new VerificationQueue(verifier, settings.QueueCapacity, workers, logger);
+        logger.LogInformation("Time trial: runs checked on {Workers} workers for {Courses} circuits and cars", workers, Courses.Count);
     }
 
     public RunStore Store { get; }

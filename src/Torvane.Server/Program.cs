@@ -1,3 +1,0 @@
-using Torvane.Server.Hosting;
-
-return await StandaloneHost.RunAsync(args);
