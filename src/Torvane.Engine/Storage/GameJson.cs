@@ -39,7 +39,9 @@ public static class GameJson
         }
         catch (JsonException e)
         {
-            fault = $"not valid JSON (line {e.LineNumber + 1}): {FirstSentence(e.Message)}";
+            fault = e.LineNumber is { } line
+                ? $"not valid JSON (line {line + 1}): {FirstSentence(e.Message)}"
+                : $"not valid JSON: {FirstSentence(e.Message)}";
             return null;
         }
         catch (InvalidOperationException)

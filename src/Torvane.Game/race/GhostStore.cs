@@ -31,6 +31,6 @@ public static class GhostStore
             GameFile.KeepAside(path, WallClock.Now());
         if (AtomicFile.TryWrite(path, GhostFile.Encode(track, circuit, car, shape), out var failure)) return null;
         Log.Error($"Ghost {path} could not be written: {failure.Message}");
-        return "fantasma: " + failure.Spanish;
+        return failure.Spanish;
     }
 }

@@ -156,8 +156,8 @@ public class LocalRecordsTests
             Assert.Equal(before, File.ReadAllText(path));
             Directory.Delete(path + ".tmp");
             // A ghost that could not be written keeps the record as it was too: the pair stays together.
-            var refused = records.Offer("torvane", 0, 80f, 27f, Friday, _ => "fantasma: el disco está lleno");
-            Assert.Equal("No se pudo guardar el récord: fantasma: el disco está lleno", RaceRecordsCtrl.BoardLine(refused));
+            var refused = records.Offer("torvane", 0, 80f, 27f, Friday, _ => "el disco está lleno");
+            Assert.Equal("No se pudo guardar el récord: el disco está lleno", RaceRecordsCtrl.BoardLine(refused));
             Assert.Equal(before, File.ReadAllText(path));
         }
         finally { Directory.Delete(dir, recursive: true); }
