@@ -67,8 +67,23 @@ internal sealed class RunStore(Database database)
         return new Ranking(key, name as string ?? circuitName, Count(c, t, key), entries, own);
     });
 
-    /// <summary>Every ranking that holds runs, with the circuit's name as stored with its latest run.</summary>
-    public IReadOnlyList<(RankingKey Key, string CircuitName, long Runs)> Rankings() => database.Read(c =>
+    private sealed record KeptRankings(long Version, IReadOnlyList<(RankingKey, string, long)> List);
+
+    private volatile KeptRankings? rankings;
+
+    /// <summary>Every ranking that holds runs, with the circuit's name as stored with its runs. Kept until the
+    /// next committed write, since every courses call asks and the answer walks the whole table.</summary>
+    public IReadOnlyList<(RankingKey Key, string CircuitName, long Runs)> Rankings()
+    {
+        long version = database.Version;
+        if (rankings is { } kept && kept.Version == version)
+            return kept.List;
+        var list = ReadRankings();
+        rankings = new KeptRankings(version, list);
+        return list;
+    }
+
+    private IReadOnlyList<(RankingKey Key, string CircuitName, long Runs)> ReadRankings() => database.Read(c =>
     {
         var list = new List<(RankingKey, string, long)>();
         var command = Sql.Command(c, null, """

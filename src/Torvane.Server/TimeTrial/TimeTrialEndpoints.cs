@@ -48,7 +48,9 @@ internal static class TimeTrialEndpoints
             var caller = await auth.UserAsync(context);
             if (accounts.FindById(caller) is not { EmailVerified: true })
                 throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
-            // Counted before the body is read, so a flood of runs costs little more than its refusals.
+            // Before the body is read, so a flood of runs costs little more than its refusals; a run the queue has
+            // no room for is not counted against its player, who is told to come back.
+            service.CheckRoom();
             limiter.Take("timetrial-run:" + caller, settings.RunsPerPlayer, settings.RunWindow);
             var claim = RunSubmission.Parse(await ReadRunBodyAsync(context));
             var (outcome, _) = await service.SubmitAsync(caller, claim, context.RequestAborted);

@@ -53,6 +53,15 @@ internal sealed class TimeTrialService : IDisposable
         return (null, Courses.Any(c => c.CircuitId == circuitId) ? RunRefusal.UnknownCar : RunRefusal.UnknownCircuit);
     }
 
+    /// <summary>Refuses a run before its body is read when no checker could take it now.</summary>
+    public void CheckRoom()
+    {
+        if (queue is null)
+            throw RunRefusals.Unavailable();
+        if (queue.Full)
+            throw RunRefusals.Busy(queue.EstimatedWait());
+    }
+
     /// <summary>Checks and ranks one run; every refusal is thrown as its API answer.</summary>
     public async Task<(StoredRunOutcome Outcome, int TimeMs)> SubmitAsync(string accountId, RunClaim claim, CancellationToken aborted)
     {

@@ -33,6 +33,8 @@ internal sealed class VerificationQueue : IDisposable
 
     public int Pending => jobs.Count;
 
+    public bool Full => jobs.Count >= jobs.BoundedCapacity;
+
     /// <summary>The verdict to come, or null when the queue is full (or closing). A caller that stops waiting
     /// cancels it, and a worker then skips the run.</summary>
     public TaskCompletionSource<RunVerdict>? TryEnqueue(RunClaim claim)
