@@ -11,13 +11,10 @@ public sealed class RateLimitSettings
     /// <summary>Longest lock of one e-mail address for one client after repeated failures.</summary>
     public TimeSpan SignInClientLockCap { get; init; } = TimeSpan.FromMinutes(15);
 
-    /// <summary>Failed sign-ins to one e-mail address from all clients together before each further failure
-    /// locks the address for everyone for a growing delay up to <see cref="SignInAccountLockCap"/>. The cap is
-    /// short, so the owner signing in from another address waits at most that long.</summary>
+    /// <summary>Failed sign-ins to one e-mail address from all clients together past which every client that
+    /// fails on it gets one free failure instead of <see cref="SignInPerAddress"/>. A client with no failure
+    /// on the address (the owner elsewhere) is never refused because of them.</summary>
     public int SignInPerAddressAllClients { get; init; } = 20;
-
-    /// <summary>Longest lock of one e-mail address for every client.</summary>
-    public TimeSpan SignInAccountLockCap { get; init; } = TimeSpan.FromMinutes(1);
 
     /// <summary>How long failures are remembered after the last one; a correct sign-in forgets them at once.</summary>
     public TimeSpan SignInFailureMemory { get; init; } = TimeSpan.FromHours(1);
@@ -27,6 +24,27 @@ public sealed class RateLimitSettings
 
     /// <summary>Window of <see cref="SignInPerClient"/>.</summary>
     public TimeSpan SignInWindow { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Sign-in attempts, right or wrong, per client address per <see cref="SignInBurstWindow"/>: each
+    /// one costs a password hash.</summary>
+    public int SignInsPerClient { get; init; } = 60;
+
+    /// <summary>Successful sign-ins per account per <see cref="SignInBurstWindow"/>; only someone who has the
+    /// password can use them up.</summary>
+    public int SignInsPerAccount { get; init; } = 60;
+
+    /// <summary>Window of <see cref="SignInsPerClient"/> and <see cref="SignInsPerAccount"/>.</summary>
+    public TimeSpan SignInBurstWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Live sessions (refresh chains) per account: a new sign-in past it ends the least recently
+    /// used one.</summary>
+    public int SessionsPerAccount { get; init; } = 10;
+
+    /// <summary>Password hashes computed at the same time; null takes a quarter of the cores (at least one).</summary>
+    public int? PasswordHashWorkers { get; init; }
+
+    /// <summary>Password hashes waiting for a worker; one more is refused with 503 and a Retry-After.</summary>
+    public int PasswordHashQueue { get; init; } = 16;
 
     /// <summary>Sign-up attempts per e-mail address per <see cref="SignUpWindow"/>.</summary>
     public int SignUpPerAddress { get; init; } = 5;

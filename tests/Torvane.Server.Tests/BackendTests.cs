@@ -88,38 +88,45 @@ public abstract class BackendTests(TestServer server)
     public async Task ScoreTableListsTheBest100ByTime()
     {
         var tree = new TreeStore(server.Server.App.Database);
+        var accounts = new Torvane.Server.Accounts.AccountStore(server.Server.App.Database, server.Clock);
+        // The table shows each record's account name: records stored straight into the tree get accounts so.
+        async Task Record(string id, string? accountName, string json)
+        {
+            if (accountName is not null)
+                await accounts.InsertAsync(new Torvane.Server.Accounts.Account(id, id + "@example.com", "x", accountName, false));
+            await tree.SetAsync(TreePath.Of("users", id), TreeJsonParser.Parse(System.Text.Encoding.UTF8.GetBytes(json), 2));
+        }
         var players = Enumerable.Range(0, 105).Select(i => (Id: $"u{i:D3}", Time: 200.0 - i * 1.25)).ToList();
         foreach (var (id, time) in players)
-            await tree.SetAsync(TreePath.Of("users", id), TreeJsonParser.Parse(
-                JsonSerializer.SerializeToUtf8Bytes(new { GameMiliseconds = time, Name = "Jugador " + id }), 2));
-        await tree.SetAsync(TreePath.Of("users", "tie"), TreeJsonParser.Parse("{\"GameMiliseconds\":70,\"Name\":\"Empate\"}"u8, 2));
-        await tree.SetAsync(TreePath.Of("users", "no-time"), TreeJsonParser.Parse("{\"Name\":\"Sin tiempo\"}"u8, 2));
-        await tree.SetAsync(TreePath.Of("users", "text-time"), TreeJsonParser.Parse("{\"GameMiliseconds\":\"1\",\"Name\":\"Texto\"}"u8, 2));
-        await tree.SetAsync(TreePath.Of("users", "no-name"), TreeJsonParser.Parse("{\"GameMiliseconds\":1.5}"u8, 2));
-        // Records stored before the record rules: implausible times stay out, a name breaking the rules is blank.
-        foreach (var (id, time) in new[] { ("negative", -1e308), ("zero", 0), ("instant", 0.5), ("a-year", 3e7) })
-            await tree.SetAsync(TreePath.Of("users", id), TreeJsonParser.Parse(
-                JsonSerializer.SerializeToUtf8Bytes(new { GameMiliseconds = time, Name = "Trampa" }), 2));
-        await tree.SetAsync(TreePath.Of("users", "huge-name"), TreeJsonParser.Parse(
-            JsonSerializer.SerializeToUtf8Bytes(new { GameMiliseconds = 1.75, Name = new string('n', 250_000) }), 2));
+            await Record(id, "Jugador " + id, JsonSerializer.Serialize(new { GameMiliseconds = time, Name = "Jugador " + id }));
+        await Record("tie", "Empate", "{\"GameMiliseconds\":70,\"Name\":\"Empate\"}");
+        await Record("no-time", "Sin tiempo", "{\"Name\":\"Sin tiempo\"}");
+        await Record("text-time", "Texto", "{\"GameMiliseconds\":\"61\",\"Name\":\"Texto\"}");
+        await Record("no-name", "Sin nombre", "{\"GameMiliseconds\":61.5}");
+        // Records stored before the record rules: implausible times stay out, whatever name they hold shows
+        // as the account's, and a record whose account is gone shows none.
+        foreach (var (id, time) in new[] { ("negative", -1e308), ("zero", 0), ("instant", 59.5), ("a-year", 3e7) })
+            await Record(id, "Trampa", JsonSerializer.Serialize(new { GameMiliseconds = time, Name = "Trampa" }));
+        await Record("huge-name", null, JsonSerializer.Serialize(new { GameMiliseconds = 61.75, Name = new string('n', 250_000) }));
         // 83.19999694824219 is what a 32-bit 83.2 becomes; rounded to 32 bits again it would read as a tie.
-        await tree.SetAsync(TreePath.Of("users", "exact"), TreeJsonParser.Parse("{\"GameMiliseconds\":83.19999694824218,\"Name\":\"Exacto\"}"u8, 2));
+        await Record("exact", "Exacto", "{\"GameMiliseconds\":83.19999694824218,\"Name\":\"Otro nombre\"}");
 
         var rows = (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Json.EnumerateArray().ToList();
         Assert.Equal(100, rows.Count);
         Assert.Equal(Enumerable.Range(1, 100), rows.Select(r => r.GetProperty("Position").GetInt32()));
-        Assert.Equal(("", 1.5f), (rows[0].GetProperty("Name").GetString(), rows[0].GetProperty("Time").GetSingle()));
-        Assert.Equal(("", 1.75f), (rows[1].GetProperty("Name").GetString(), rows[1].GetProperty("Time").GetSingle()));
+        Assert.Equal(("Sin nombre", 61.5f), (rows[0].GetProperty("Name").GetString(), rows[0].GetProperty("Time").GetSingle()));
+        Assert.Equal(("", 61.75f), (rows[1].GetProperty("Name").GetString(), rows[1].GetProperty("Time").GetSingle()));
         // 70 (an integer) and 70.0 (u104's double) tie and are ordered by key.
         Assert.Equal(["Empate", "Jugador u104"], rows[2..4].Select(r => r.GetProperty("Name").GetString()));
         Assert.Equal(70f, rows[3].GetProperty("Time").GetSingle());
         var times = rows.Select(r => r.GetProperty("Time").GetSingle()).ToList();
         Assert.Equal(times.Order(), times);
-        Assert.DoesNotContain(rows, r => r.GetProperty("Name").GetString() is "Sin tiempo" or "Texto" or "Trampa");
+        Assert.DoesNotContain(rows, r => r.GetProperty("Name").GetString()!.StartsWith("Sin tiempo", StringComparison.Ordinal)
+            || r.GetProperty("Name").GetString()!.StartsWith("Texto", StringComparison.Ordinal) || r.GetProperty("Name").GetString()!.StartsWith("Trampa", StringComparison.Ordinal));
         Assert.Equal(83.19999694824218, rows.Single(r => r.GetProperty("Name").GetString() == "Exacto").GetProperty("Time").GetDouble());
 
         // A new record shows at once: the table is not served stale after a write.
-        await tree.SetAsync(TreePath.Of("users", "u000", "GameMiliseconds"), TreeValue.Number(1.25));
+        await tree.SetAsync(TreePath.Of("users", "u000", "GameMiliseconds"), TreeValue.Number(61.25));
         var first = (await server.BackendAsync("torvane/api/getScoreGeneral", "")).Ok().Json[0];
         Assert.Equal("Jugador u000", first.GetProperty("Name").GetString());
     }

@@ -81,6 +81,37 @@ public abstract class DisplayNameTests(TestServer server)
         Assert.All(answers.Where(a => a.Status != HttpStatusCode.OK), a => a.Fails(HttpStatusCode.Conflict, 18));
     }
 
+    public static TheoryData<string, string> LookAlikes => new()
+    {
+        // a name taken, and a look-alike of it with letters of another script
+        { "María", "Mar\u03AFa" },         // Greek small iota with tonos
+        { "Tomás", "Tom\u03ACs" },         // Greek small alpha with tonos
+        { "Ramón", "Ram\u03CCn" },         // Greek small omicron with tonos
+        { "Raúl", "Ra\u03CDl" },           // Greek small upsilon with tonos
+        { "Ángel", "\u0386ngel" },         // Greek capital alpha with tonos
+        { "Nina", "\u039Dina" },           // Greek capital Nu
+        { "RealChamp", "R\u0395ALCHAMP" },  // Greek capital Epsilon, in capitals
+        { "Chloé", "Chl\u03BF\u00E9" },     // Greek small omicron
+        { "Olga", "\u041Elga" },           // Cyrillic capital O
+        { "José", "\u0408\u043Es\u00E9" },  // Cyrillic Je and small o
+        { "Iñigo", "\u0406\u00F1igo" },     // Cyrillic capital Byelorussian-Ukrainian I
+        { "Èric", "\u0400ric" },           // Cyrillic capital Ie with grave
+    };
+
+    [EngineTheory]
+    [MemberData(nameof(LookAlikes))]
+    public async Task LookAlikesOfATakenNameFromAnyScriptAreTaken(string name, string lookAlike)
+    {
+        // The cases share one server: each name carries a number of its own.
+        var tag = " " + Interlocked.Increment(ref lookAlikeCases);
+        await server.SignUpAsync(displayName: name + tag);
+        var other = await server.SignUpAsync();
+        (await server.PostAsync("auth/v1/account/profile", new { displayName = lookAlike + tag }, other.IdToken)).Fails(HttpStatusCode.Conflict, 18);
+        Assert.False(await NameFreeAsync(lookAlike + tag), lookAlike);
+    }
+
+    private static int lookAlikeCases;
+
     private async Task<bool> NameFreeAsync(string name) =>
         (await server.BackendAsync("torvane/validateUser", JsonSerializer.Serialize(new { mail = "nuevo@example.com", displayName = name })))
             .Ok().Json.GetProperty("displayNameAvailable").GetBoolean();

@@ -19,9 +19,15 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
         const string password = "clave-de-la-base-7Qx";
         var database = PostgresCluster.Shared.CreateDatabase() + ";Password=" + password;
         var secrets = Path.Combine(root, "secrets.json");
-        string[] shared = ["--postgres", database, "--secrets", secrets, "--trusted-proxies", "127.0.0.1"];
-        using var a = await ServerProcess.StartAsync(Path.Combine(root, "a"), shared);
-        using var b = await ServerProcess.StartAsync(Path.Combine(root, "b"), shared);
+        string[] shared = ["--secrets", secrets, "--trusted-proxies", "127.0.0.1"];
+        // Its password keeps the connection string off the command line, where every process list shows it.
+        var environment = new Dictionary<string, string> { ["TORVANE_POSTGRES"] = database };
+        var refused = await ServerProcess.RunRefusedAsync(Path.Combine(root, "refused"), ["--postgres", database, .. shared]);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains("TORVANE_POSTGRES", refused.Errors);
+        Assert.DoesNotContain(password, refused.Errors);
+        using var a = await ServerProcess.StartAsync(Path.Combine(root, "a"), environment, shared);
+        using var b = await ServerProcess.StartAsync(Path.Combine(root, "b"), environment, shared);
         Assert.NotEqual(a.BaseAddress.Port, b.BaseAddress.Port);
         using var onA = new HttpClient { BaseAddress = a.BaseAddress };
         using var onB = new HttpClient { BaseAddress = b.BaseAddress };
@@ -69,6 +75,12 @@ public sealed partial class MultiInstanceTests : IOnPostgres, IDisposable
         Assert.Equal(HttpStatusCode.OK, (await onB.GetAsync(link.PathAndQuery.TrimStart('/'))).StatusCode);
 
         // A result written through one is in the other's general table (cached there before) and rank query.
+        // The score table shows the account's display name.
+        using (var profile = new HttpRequestMessage(HttpMethod.Post, "auth/v1/account/profile") { Content = JsonContent.Create(new { displayName = "Pareja Veloz" }) })
+        {
+            profile.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
+            await OkAsync(await onB.SendAsync(profile));
+        }
         var backend = JsonDocument.Parse(await File.ReadAllTextAsync(secrets)).RootElement.GetProperty("backendAccessToken").GetString()!;
         Assert.DoesNotContain("Pareja Veloz", await ScoreTableAsync(onB, backend));
         using (var put = new HttpRequestMessage(HttpMethod.Put, $"db/v1/users/{userId}")

@@ -6,7 +6,11 @@ namespace Torvane.Server.Tests;
 
 public abstract class PlayerRecordTests(TestServer server)
 {
-    private const string Valid = "{\"GameMiliseconds\":83.19999694824219,\"IDTimeStamp\":\"carrera-1\",\"Name\":\"Válida\"}";
+    private static int names;
+
+    private static string Valid(string name) => $"{{\"GameMiliseconds\":83.19999694824219,\"IDTimeStamp\":\"carrera-1\",\"Name\":\"{name}\"}}";
+
+    private static string NewName() => "Válida " + Interlocked.Increment(ref names);
 
     public static TheoryData<string, string> Refused => new()
     {
@@ -14,6 +18,7 @@ public abstract class PlayerRecordTests(TestServer server)
         { "/GameMiliseconds", "-1" },
         { "/GameMiliseconds", "0" },
         { "/GameMiliseconds", "0.5" },
+        { "/GameMiliseconds", "59.99" },
         { "/GameMiliseconds", "-1e308" },
         { "/GameMiliseconds", "1e308" },
         { "/GameMiliseconds", "86400.5" },
@@ -39,11 +44,12 @@ public abstract class PlayerRecordTests(TestServer server)
     [MemberData(nameof(Refused))]
     public async Task FieldsTheRankingsReadMustFollowTheirRules(string tail, string body)
     {
-        var me = await server.PlayerAsync();
+        var name = NewName();
+        var me = await server.PlayerAsync(name);
         var record = $"db/v1/users/{me.UserId}";
-        (await server.PutAsync(record, Valid, me.IdToken)).Ok();
+        (await server.PutAsync(record, Valid(name), me.IdToken)).Ok();
         (await server.PutAsync(record + tail, body, me.IdToken)).Fails(HttpStatusCode.BadRequest, 32);
-        Assert.Equal(Valid, (await server.GetAsync(record, me.IdToken)).Ok().Text);
+        Assert.Equal(Valid(name), (await server.GetAsync(record, me.IdToken)).Ok().Text);
     }
 
     [EngineFact]
@@ -52,7 +58,7 @@ public abstract class PlayerRecordTests(TestServer server)
         var me = await server.PlayerAsync();
         var record = $"db/v1/users/{me.UserId}";
         foreach (var (tail, body) in new[] { ("/GameMiliseconds", "83.19999694824219"), ("/Name", "\"José Ñandú\""), ("/IDTimeStamp", "\"k3J-1750000000\""),
-                     ("/GameMiliseconds", "1"), ("/GameMiliseconds", "86400"), ("", "{\"GameMiliseconds\":95,\"Name\":\"Ana López\"}"), ("/Name", "null") })
+                     ("/GameMiliseconds", "60"), ("/GameMiliseconds", "86400"), ("", "{\"GameMiliseconds\":95,\"Name\":\"Ana López\"}"), ("/Name", "null") })
             (await server.PutAsync(record + tail, body, me.IdToken)).Ok();
         Assert.Equal("{\"GameMiliseconds\":95}", (await server.GetAsync(record, me.IdToken)).Ok().Text);
     }
@@ -62,14 +68,39 @@ public abstract class PlayerRecordTests(TestServer server)
     {
         var me = await server.SignUpAsync();
         var record = $"db/v1/users/{me.UserId}";
-        (await server.PutAsync(record, Valid, me.IdToken)).Fails(HttpStatusCode.Forbidden, 37);
+        (await server.PutAsync(record, Valid("Válida"), me.IdToken)).Fails(HttpStatusCode.Forbidden, 37);
         (await server.PutAsync($"{record}/GameMiliseconds", "70", me.IdToken)).Fails(HttpStatusCode.Forbidden, 37);
         (await server.SendAsync(HttpMethod.Post, $"db/v1/TimeStamps/{me.UserId}", "{\"ID\":\"sin-verificar\"}", me.IdToken)).Ok();
         Assert.Equal("null", (await server.GetAsync(record, me.IdToken)).Ok().Text);
 
         (await server.PostAsync("auth/v1/account/sendVerification", null, me.IdToken)).Ok();
         (await server.GetAsync(server.Relative(server.LastLinkTo(me.Email)))).Ok();
-        (await server.PutAsync(record, Valid, me.IdToken)).Ok();
+        (await server.PutAsync(record, Valid("Válida"), me.IdToken)).Ok();
+    }
+
+    [EngineFact]
+    public async Task ARecordAlwaysShowsItsAccountsName()
+    {
+        var impostor = await server.PlayerAsync(NewName());
+        var record = $"db/v1/users/{impostor.UserId}";
+        // A leader's name with a Greek Epsilon, a whole record or a field at a time, by PUT and by PATCH: the
+        // record keeps its path and shape, and its name is the writer's own.
+        const string lookAlike = "RΕALCHAMP";
+        (await server.PutAsync(record, $"{{\"GameMiliseconds\":61.01,\"Name\":\"{lookAlike}\"}}", impostor.IdToken)).Ok();
+        var own = (await server.GetAsync("auth/v1/account", impostor.IdToken)).Ok().Str("displayName");
+        Assert.Equal($"{{\"GameMiliseconds\":61.01,\"Name\":\"{own}\"}}", (await server.GetAsync(record, impostor.IdToken)).Ok().Text);
+        (await server.PutAsync($"{record}/Name", "\"Otro\"", impostor.IdToken)).Ok();
+        (await server.SendAsync(HttpMethod.Patch, "db/v1", $"{{\"users/{impostor.UserId}/Name\":\"Otro\"}}", impostor.IdToken)).Ok();
+        Assert.Equal(own, (await server.GetAsync($"{record}/Name", impostor.IdToken)).Ok().Json.GetString());
+
+        // A new display name shows in the rankings at once, though the record still holds the old one.
+        (await server.PostAsync("auth/v1/account/profile", new { displayName = "Renombrada " + Interlocked.Increment(ref names) }, impostor.IdToken)).Ok();
+        var renamed = (await server.GetAsync("auth/v1/account", impostor.IdToken)).Ok().Str("displayName");
+        var table = (await server.BackendAsync("torvane/api/getScoreGeneral", null)).Ok().Json.EnumerateArray();
+        Assert.Contains(table, row => row.GetProperty("Name").GetString() == renamed && row.GetProperty("Time").GetDouble() == 61.01);
+        Assert.DoesNotContain(table, row => row.GetProperty("Name").GetString() == lookAlike);
+        var ranked = (await server.GetAsync("db/v1/users?orderByChild=GameMiliseconds&limitToFirst=100", impostor.IdToken)).Ok().Json.EnumerateArray();
+        Assert.Equal(renamed, ranked.Single(r => r.GetProperty("key").GetString() == impostor.UserId).GetProperty("value").GetProperty("Name").GetString());
     }
 
     [EngineFact]

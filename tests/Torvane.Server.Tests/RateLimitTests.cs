@@ -49,29 +49,60 @@ public abstract class RateLimitTests(ProxiedServer server)
     }
 
     [EngineFact]
-    public async Task GuessesFromManyClientsLockTheAddressOnlyBriefly()
+    public async Task GuessersOnManyAddressesSlowThemselvesAndNeverTheOwner()
     {
         var victim = await server.SignUpAsync();
-        int longest = 0;
-        for (int failures = 0; failures < 40;)
+        var guessers = Enumerable.Range(1, 120).Select(i => $"192.0.2.{i}").ToList();
+        var owner = "198.51.100.200";
+        int guesses = 0;
+        // 150 s of guesses round robin from 120 addresses, the owner signing in every 2 s from a clean one.
+        for (int round = 0; round < 75; round++)
         {
-            var answer = await SignIn(NewClient(), victim.Email, "mala-" + failures);
-            if (answer.Status == HttpStatusCode.TooManyRequests)
+            for (int i = 0; i < 10; i++, guesses++)
             {
-                longest = Math.Max(longest, (int)answer.Headers.RetryAfter!.Delta!.Value.TotalSeconds);
-                server.Clock.Advance(answer.Headers.RetryAfter.Delta.Value);
-                continue;
+                var guess = await SignIn(guessers[guesses % guessers.Count], victim.Email, "mala-" + guesses);
+                Assert.True(guess.Status is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests, guess.Text);
             }
-            answer.Fails(HttpStatusCode.Unauthorized, 11);
-            failures++;
+            (await SignIn(owner, victim.Email, TestServer.Password)).Ok();
+            server.Clock.Advance(TimeSpan.FromSeconds(2));
         }
-        Assert.Equal(60, longest);
-        var owner = NewClient();
-        var wait = await SignIn(owner, victim.Email, TestServer.Password);
-        wait.Fails(HttpStatusCode.TooManyRequests, 16);
-        Assert.InRange(wait.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
+        // Under such an attack a guessing address has one free failure on the address instead of five.
+        var late = "192.0.2.200";
+        (await SignIn(late, victim.Email, "mala")).Fails(HttpStatusCode.Unauthorized, 11);
+        (await SignIn(late, victim.Email, "peor")).Fails(HttpStatusCode.Unauthorized, 11);
+        (await SignIn(late, victim.Email, TestServer.Password)).Fails(HttpStatusCode.TooManyRequests, 16);
+    }
+
+    [EngineFact]
+    public async Task SimultaneousGuessesGetNoMorePasswordChecksThanOneAfterAnother()
+    {
+        var victim = await server.SignUpAsync();
+        var guesser = "198.51.100.201";
+        var answers = await Task.WhenAll(Enumerable.Range(0, 200).Select(i => SignIn(guesser, victim.Email, "mala-" + i)));
+        // The five free failures and the one that starts the lock; everything else refused before any check.
+        var checkedOnes = answers.Count(a => a.Status == HttpStatusCode.Unauthorized);
+        Assert.InRange(checkedOnes, 1, 6);
+        Assert.All(answers.Where(a => a.Status != HttpStatusCode.Unauthorized), a =>
+        {
+            Assert.True(a.Status is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable && a.Code == 16, a.Text);
+            Assert.NotNull(a.Headers.RetryAfter);
+        });
+    }
+
+    [EngineFact]
+    public async Task SignInsThatSucceedAreLimitedToo()
+    {
+        var player = await server.SignUpAsync();
+        var client = "198.51.100.202";
+        for (int i = 0; i < 60; i++)
+            (await SignIn(client, player.Email, TestServer.Password)).Ok();
+        (await SignIn(client, player.Email, TestServer.Password)).Fails(HttpStatusCode.TooManyRequests, 16);
+        // The account's own budget: its password from yet another client is refused too, for a minute.
+        (await SignIn("198.51.100.203", player.Email, TestServer.Password)).Fails(HttpStatusCode.TooManyRequests, 16);
+        var other = await server.SignUpAsync();
+        (await SignIn("198.51.100.203", other.Email, TestServer.Password)).Ok();
         server.Clock.Advance(TimeSpan.FromMinutes(1));
-        (await SignIn(owner, victim.Email, TestServer.Password)).Ok();
+        (await SignIn(client, player.Email, TestServer.Password)).Ok();
     }
 
     [EngineFact]

@@ -22,9 +22,16 @@ public sealed partial class ServerProcess : IDisposable
 
     /// <summary>Starts the server on the folder; more settings (such as "--postgres", a connection string)
     /// may follow.</summary>
-    public static async Task<ServerProcess> StartAsync(string dataFolder, params string[] settings)
+    public static Task<ServerProcess> StartAsync(string dataFolder, params string[] settings) =>
+        StartAsync(dataFolder, new Dictionary<string, string>(), settings);
+
+    /// <summary>The same, with environment variables (such as TORVANE_POSTGRES) set for the process.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
-        var process = Process.Start(Info(dataFolder, settings))!;
+        var info = Info(dataFolder, settings);
+        foreach (var (name, value) in environment)
+            info.Environment[name] = value;
+        var process = Process.Start(info)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         process.OutputDataReceived += (_, e) =>
@@ -51,9 +58,9 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     /// <summary>Runs the server on the folder, expecting it to refuse to start: its exit code and error output.</summary>
-    public static async Task<(int ExitCode, string Errors)> RunRefusedAsync(string dataFolder)
+    public static async Task<(int ExitCode, string Errors)> RunRefusedAsync(string dataFolder, params string[] settings)
     {
-        using var process = Process.Start(Info(dataFolder))!;
+        using var process = Process.Start(Info(dataFolder, settings))!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));

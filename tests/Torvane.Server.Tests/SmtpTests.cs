@@ -57,8 +57,10 @@ public abstract class SmtpTests(SmtpTestServer server)
 
         var refused = await server.SignUpAsync(TestServer.NewEmail("rechazado"));
         (await server.PostAsync("auth/v1/sendPasswordReset", new { email = refused.Email })).Fails(HttpStatusCode.BadRequest, 15);
-        // A refused attempt still uses the address's mail slot, so a bad address cannot be hammered.
-        (await server.PostAsync("auth/v1/account/sendVerification", null, refused.IdToken)).Fails(HttpStatusCode.TooManyRequests, 16);
+        // A mail that did not go out leaves the address's one mail a minute unused: the player may try again
+        // at once (the calls per client still bound how often). One that went out uses it.
+        (await server.PostAsync("auth/v1/account/sendVerification", null, refused.IdToken)).Fails(HttpStatusCode.BadRequest, 15);
+        (await server.PostAsync("auth/v1/account/sendVerification", null, accepted.IdToken)).Fails(HttpStatusCode.TooManyRequests, 16);
     }
 }
 

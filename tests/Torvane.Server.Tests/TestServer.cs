@@ -23,9 +23,13 @@ public class TestServer : IAsyncLifetime
     protected virtual RateLimitSettings Limits => new()
     {
         SignInPerClient = 100_000, SignUpPerClient = 100_000, MailPerClient = 100_000, LookupsPerClient = 100_000,
+        SignInsPerClient = 100_000, SignInsPerAccount = 100_000,
     };
 
     protected virtual IReadOnlyList<string>? TrustedProxies => null;
+
+    /// <summary>Password hashing cost; cheap unless a test measures what hashing costs.</summary>
+    protected virtual int PasswordHashIterations => 1000;
 
     protected virtual SmtpSettings? Mail => null;
 
@@ -62,7 +66,7 @@ public class TestServer : IAsyncLifetime
             Clock = Clock,
             MailObserver = Mails.Enqueue,
             Log = LogLines.Enqueue,
-            PasswordHashIterations = 1000,
+            PasswordHashIterations = PasswordHashIterations,
             RateLimits = Limits,
             Smtp = Mail,
             TrustedProxies = TrustedProxies,

@@ -8,7 +8,7 @@ public abstract class TreeTests(TestServer server)
     [EngineFact]
     public async Task ValuesAndRawJsonComeBackAsWritten()
     {
-        var me = await server.PlayerAsync();
+        var me = await server.PlayerAsync("Ana \"la rápida\"");
         var user = $"db/v1/users/{me.UserId}";
         (await server.PutAsync($"{user}/Name", "\"Ana \\\"la rápida\\\"\"", me.IdToken)).Ok();
         (await server.PutAsync($"{user}/GameMiliseconds", "83.19999694824219", me.IdToken)).Ok();
@@ -80,7 +80,7 @@ public abstract class TreeTests(TestServer server)
     public async Task ParentLevelWriteReachingOtherUsersIsRefusedWhole()
     {
         var me = await server.PlayerAsync();
-        var other = await server.PlayerAsync();
+        var other = await server.PlayerAsync("Otro");
         (await server.PutAsync($"db/v1/users/{other.UserId}/Name", "\"Otro\"", other.IdToken)).Ok();
         var hidden = $"{{\"{me.UserId}\":{{\"Name\":\"Yo\"}},\"{other.UserId}\":{{\"Name\":\"Robado\"}}}}";
         (await server.PutAsync("db/v1/users", hidden, me.IdToken)).Fails(HttpStatusCode.Forbidden, 30);

@@ -50,8 +50,8 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
     [MemberData(nameof(FailingMiddles))]
     public async Task ARefusedPathLeavesEveryPathAsItWas(string what, string middle, HttpStatusCode status, int code)
     {
-        _ = what;
-        var me = await server.PlayerAsync();
+        var name = "Antes " + what.Length + middle.Length;
+        var me = await server.PlayerAsync(name);
         var other = await server.PlayerAsync();
         (await server.PutAsync($"db/v1/users/{me.UserId}/Name", "\"Antes\"", me.IdToken)).Ok();
         var race = $"TimeStamps/{me.UserId}/k";
@@ -60,7 +60,7 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
             + $",\"{race}/TotalTime\":85,\"users/{me.UserId}/Name\":\"Despues\"" + "}";
         (await PatchAsync("db/v1/", body, me.IdToken)).Fails(status, code);
         Assert.Equal("null", (await server.GetAsync($"db/v1/{race}", me.IdToken)).Ok().Text);
-        Assert.Equal("{\"Name\":\"Antes\"}", (await server.GetAsync($"db/v1/users/{me.UserId}", me.IdToken)).Ok().Text);
+        Assert.Equal($"{{\"Name\":\"{name}\"}}", (await server.GetAsync($"db/v1/users/{me.UserId}", me.IdToken)).Ok().Text);
         Assert.Equal("null", (await server.GetAsync($"db/v1/users/{other.UserId}", me.IdToken)).Ok().Text);
     }
 
@@ -85,7 +85,8 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
         { "{\"TimeStamps/ME/a.b\":1}", HttpStatusCode.BadRequest, 31 },
         { "{\"TimeStamps/ME/a\":1,\"TimeStamps/ME/a/b\":2}", HttpStatusCode.BadRequest, 31 },
         { "{\"TimeStamps/ME/a/b\":1,\"TimeStamps/ME/a-c\":3,\"TimeStamps/ME/a\":2}", HttpStatusCode.BadRequest, 31 },
-        { "{\"TimeStamps/ME/a\":1,\"TimeStamps/ME/a\":2}", HttpStatusCode.BadRequest, 31 },
+        { "{\"TimeStamps/ME/a\":1,\"TimeStamps/ME/a\":2}", HttpStatusCode.BadRequest, 32 },
+        { "{\"TimeStamps/ME/a\":1,\"TimeStamps/ME/\\u0061\":2}", HttpStatusCode.BadRequest, 32 },
         { "{\"TimeStamps/ME/a\":{\"x.y\":1}}", HttpStatusCode.BadRequest, 32 },
         { "{\"TimeStamps/ME/a\":[" + string.Join(",", Enumerable.Repeat("1", 600)) + "],\"TimeStamps/ME/b\":[" + string.Join(",", Enumerable.Repeat("1", 600)) + "]}", HttpStatusCode.RequestEntityTooLarge, 33 },
     };

@@ -9,7 +9,7 @@ namespace Torvane.Server.Accounts;
 /// <summary>Verification and password-reset mails, and what their links do.</summary>
 internal sealed class AccountMail(
     AccountStore accounts, LinkStore links, Mailer mailer, ServerAddress address,
-    PasswordHasher hasher, RateLimiter limiter, RateLimitSettings limits)
+    PasswordHasher hasher, HashingPool hashing, RateLimiter limiter, RateLimitSettings limits)
 {
     /// <summary>Mails a verification link to the account, greeting it by its stored name only; false when
     /// it is already verified.</summary>
@@ -19,7 +19,7 @@ internal sealed class AccountMail(
             return false;
         TakeMailSlot(account.Email);
         var token = await links.CreateAsync(account.Id, LinkKind.Verify);
-        await mailer.SendAsync(account.Email, MailTemplates.Verification(account.DisplayName, LinkFor("verify", token)), cancellationToken);
+        await SendOrGiveBackAsync(account.Email, MailTemplates.Verification(account.DisplayName, LinkFor("verify", token)), cancellationToken);
         return true;
     }
 
@@ -33,7 +33,7 @@ internal sealed class AccountMail(
         var account = accounts.FindByEmail(AccountService.CheckedAddress(email)) ?? throw AccountService.UserNotFound();
         TakeMailSlot(account.Email);
         var token = await links.CreateAsync(account.Id, LinkKind.Reset);
-        await mailer.SendAsync(account.Email, MailTemplates.PasswordReset(account.DisplayName, LinkFor("reset", token)), cancellationToken);
+        await SendOrGiveBackAsync(account.Email, MailTemplates.PasswordReset(account.DisplayName, LinkFor("reset", token)), cancellationToken);
     }
 
     public async Task<LinkOutcome> ConfirmAsync(string token) =>
@@ -51,12 +51,27 @@ internal sealed class AccountMail(
             return LinkOutcome.WeakPassword;
         if (confirm is not null && PasswordRules.ForSetting(confirm) != accepted)
             return LinkOutcome.Mismatch;
-        var hash = hasher.Hash(accepted);
+        var hash = await hashing.RunAsync(() => hasher.Hash(accepted));
         var done = await links.ConsumeAsync(token, LinkKind.Reset, (c, t, accountId) => AccountStore.ChangePassword(c, t, accountId, hash));
         return done ? LinkOutcome.Done : LinkOutcome.BadLink;
     }
 
     private void TakeMailSlot(string normalizedEmail) => limiter.Take("mail:" + normalizedEmail, 1, limits.MailInterval);
+
+    /// <summary>A mail that did not go out (the mail server refused it or could not be reached) gives the
+    /// address's slot back, so the player can try again at once.</summary>
+    private async Task SendOrGiveBackAsync(string normalizedEmail, MailMessageContent content, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await mailer.SendAsync(normalizedEmail, content, cancellationToken);
+        }
+        catch
+        {
+            limiter.Refund("mail:" + normalizedEmail);
+            throw;
+        }
+    }
 
     private string LinkFor(string action, string token) =>
         new Uri(address.PublicBase, $"auth/v1/{action}?token={Uri.EscapeDataString(token)}").AbsoluteUri;

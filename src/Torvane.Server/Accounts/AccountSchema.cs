@@ -7,7 +7,7 @@ namespace Torvane.Server.Accounts;
 internal static class AccountSchema
 {
     // Bumped when the comparison form of display names changes: every stored key is made again.
-    private const long NameKeyVersion = 2;
+    private const long NameKeyVersion = 3;
 
     public static Task UpgradeAsync(Database database) => database.WriteAsync((c, t) =>
     {

@@ -1,16 +1,18 @@
 using Torvane.Server.Http;
 using Torvane.Server.Security;
+using Torvane.Server.Tree;
 
 namespace Torvane.Server.Accounts;
 
 /// <summary>Sign-up, sign-in, tokens and profile of the account service.</summary>
 internal sealed class AccountService(
-    AccountStore accounts, RefreshTokenStore refreshTokens, IdTokenService idTokens,
-    PasswordHasher hasher, RateLimiter limiter, SignInGuard guard, RateLimitSettings limits)
+    AccountStore accounts, TreeStore trees, RefreshTokenStore refreshTokens, IdTokenService idTokens,
+    PasswordHasher hasher, HashingPool hashing, RateLimiter limiter, SignInGuard guard, RateLimitSettings limits)
 {
     /// <summary>Creates the account; a display name may come with it (the game sets it afterwards).</summary>
     public async Task<Session> SignUpAsync(string email, string password, string? displayName, string client)
     {
+        using var ticket = hashing.Enter();
         limiter.Take("signup-client:" + client, limits.SignUpPerClient, limits.SignUpWindow);
         var address = CheckedAddress(email);
         limiter.Take("signup-mail:" + address, limits.SignUpPerAddress, limits.SignUpWindow);
@@ -18,7 +20,8 @@ internal sealed class AccountService(
         var accepted = PasswordRules.ForSetting(password) ?? throw WeakPassword();
         if (accounts.FindByEmail(address) is not null)
             throw EmailInUse();
-        var account = new Account(RandomTokens.UserId(), address, hasher.Hash(accepted), name, false);
+        var hash = await ticket.RunAsync(() => hasher.Hash(accepted));
+        var account = new Account(RandomTokens.UserId(), address, hash, name, false);
         switch (await accounts.InsertAsync(account))
         {
             case StoreOutcome.EmailTaken: throw EmailInUse();
@@ -27,20 +30,27 @@ internal sealed class AccountService(
         return await StartSessionAsync(account);
     }
 
+    /// <summary>Every attempt is counted before its password is hashed: against the client (all attempts, and
+    /// the failures), and as a reserved failure of this address from this client (see <see cref="SignInGuard"/>).
+    /// A correct password gives the failure back and counts against the account's sign-ins.</summary>
     public async Task<Session> SignInAsync(string email, string password, string client)
     {
-        limiter.Check("signin-client:" + client, limits.SignInPerClient, limits.SignInWindow);
+        using var ticket = hashing.Enter();
+        limiter.Take("signins-client:" + client, limits.SignInsPerClient, limits.SignInBurstWindow);
         var address = CheckedAddress(email);
-        guard.Check(address, client);
+        limiter.Check("signins-account:" + address, limits.SignInsPerAccount, limits.SignInBurstWindow);
+        limiter.Take("signin-client:" + client, limits.SignInPerClient, limits.SignInWindow);
+        guard.Reserve(address, client);
         var account = accounts.FindByEmail(address);
-        if (account is null || !await PasswordMatchesAsync(account, password))
+        if (account is null || !await PasswordMatchesAsync(account, password, ticket))
         {
             // Unknown addresses count like wrong passwords, so a lock tells nothing about which exist.
-            guard.Failed(address, client);
-            limiter.Count("signin-client:" + client, limits.SignInWindow);
+            guard.Failed(address);
             throw account is null ? UserNotFound() : new ApiException(401, ErrorCode.WrongPassword, "WRONG_PASSWORD");
         }
         guard.Succeeded(address, client);
+        limiter.Refund("signin-client:" + client);
+        limiter.Take("signins-account:" + address, limits.SignInsPerAccount, limits.SignInBurstWindow);
         return await StartSessionAsync(account);
     }
 
@@ -70,7 +80,13 @@ internal sealed class AccountService(
 
     public static ApiException WeakPassword() => ApiException.BadRequest(ErrorCode.WeakPassword, "WEAK_PASSWORD");
 
-    public Task DeleteAsync(string userId) => accounts.DeleteAsync(userId);
+    /// <summary>Removes the account; its race records are emptied first in bounded commits, so a large
+    /// store of them does not hold every other writer behind one long transaction.</summary>
+    public async Task DeleteAsync(string userId)
+    {
+        await trees.EmptyOwnerAsync(TreePath.Of(TreeRules.Races, userId));
+        await accounts.DeleteAsync(userId);
+    }
 
     public static string CheckedAddress(string email) =>
         EmailAddress.IsValid(email) ? EmailAddress.Normalize(email) : throw ApiException.BadRequest(ErrorCode.InvalidEmail, "INVALID_EMAIL");
@@ -83,23 +99,24 @@ internal sealed class AccountService(
 
     /// <summary>Checks the password in its normalised form, and in the typed form for a hash made before
     /// passwords were normalised; such a hash is replaced by the normalised one.</summary>
-    private async Task<bool> PasswordMatchesAsync(Account account, string password)
+    private async Task<bool> PasswordMatchesAsync(Account account, string password, HashingPool.Ticket ticket)
     {
         var forms = PasswordRules.ForSignIn(password);
-        for (int i = 0; i < forms.Count; i++)
+        var (matched, rehash) = await ticket.RunAsync(() =>
         {
-            if (!PasswordHasher.Verify(forms[i], account.PasswordHash))
-                continue;
-            if (i > 0 && PasswordRules.ForSetting(password) is { } normal)
-                await accounts.RehashAsync(account.Id, account.PasswordHash, hasher.Hash(normal));
-            return true;
-        }
-        return false;
+            for (int i = 0; i < forms.Count; i++)
+                if (PasswordHasher.Verify(forms[i], account.PasswordHash))
+                    return (true, i > 0 && PasswordRules.ForSetting(password) is { } normal ? hasher.Hash(normal) : null);
+            return (false, (string?)null);
+        });
+        if (rehash is not null)
+            await accounts.RehashAsync(account.Id, account.PasswordHash, rehash);
+        return matched;
     }
 
     private async Task<Session> StartSessionAsync(Account account)
     {
-        var (chain, refresh) = await refreshTokens.StartFamilyAsync(account.Id);
+        var (chain, refresh) = await refreshTokens.StartFamilyAsync(account.Id, limits.SessionsPerAccount);
         return new Session(account, idTokens.Issue(account.Id, chain), refresh);
     }
 }

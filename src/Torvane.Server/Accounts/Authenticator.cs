@@ -10,7 +10,11 @@ namespace Torvane.Server.Accounts;
 internal sealed class Authenticator(IdTokenService tokens, RefreshTokenStore chains)
 {
     /// <summary>The signed-in user's id, or null when no token was sent.</summary>
-    public async Task<string?> UserOrNullAsync(HttpContext context)
+    public async Task<string?> UserOrNullAsync(HttpContext context) => (await SessionOrNullAsync(context))?.UserId;
+
+    /// <summary>The signed-in user's id and the refresh chain its token came from, which a write checks
+    /// again inside its own transaction; null when no token was sent.</summary>
+    public async Task<(string UserId, string Chain)?> SessionOrNullAsync(HttpContext context)
     {
         var header = context.Request.Headers.Authorization.ToString();
         if (header.Length == 0)
@@ -18,7 +22,7 @@ internal sealed class Authenticator(IdTokenService tokens, RefreshTokenStore cha
         if (BearerToken(header) is not { Length: > 0 } token || await tokens.ValidateAsync(token) is not { } claims
             || !chains.IsLive(claims.UserId, claims.Chain))
             throw ApiException.InvalidToken();
-        return claims.UserId;
+        return claims;
     }
 
     /// <summary>The signed-in user's id; a call without a token gets the bare challenge (no error code).</summary>

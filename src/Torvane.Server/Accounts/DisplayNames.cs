@@ -7,7 +7,7 @@ namespace Torvane.Server.Accounts;
 /// <summary>The one rule for player names, wherever a name is set or read back into a ranking: NFC form,
 /// outer blanks trimmed, 1 to 64 characters, plain spaces only, nothing invisible (control, format and
 /// bidirectional characters, line separators, blank letters), and no pile of combining marks. Names are
-/// unique by <see cref="Key"/>, which also folds case, width and letters that look like Latin ones.</summary>
+/// unique by <see cref="Key"/>, which also folds case, width and characters that look alike.</summary>
 internal static class DisplayNames
 {
     public const int MaxLength = 64;
@@ -41,21 +41,24 @@ internal static class DisplayNames
     /// <summary>True for a non-empty name in its stored form, as a ranking may show it.</summary>
     public static bool IsValid(string name) => name.Length > 0 && Normalize(name) == name;
 
-    /// <summary>The comparison form behind uniqueness: compatibility-folded, lower case, look-alike letters
-    /// mapped to Latin, runs of spaces as one.</summary>
+    /// <summary>The comparison form behind uniqueness: compatibility-folded, capitals of other scripts that
+    /// look like Latin ones written as those, lower-cased, then Unicode's skeleton of look-alikes
+    /// (<see cref="Confusables"/>), so that case and look-alike letters of any script both compare equal;
+    /// runs of spaces as one.</summary>
     public static string Key(string name)
     {
-        var folded = UnicodeNormalizer.Nfkc(name).ToUpperInvariant().ToLowerInvariant();
+        var folded = Lower(Confusables.Skeleton(Lower(Confusables.LatinCapitals(UnicodeNormalizer.Nfkc(name)))));
         var key = new StringBuilder(folded.Length);
         foreach (var c in folded)
         {
-            var mapped = LookAlikes.TryGetValue(c, out var latin) ? latin : c;
-            if (mapped == ' ' && key.Length > 0 && key[^1] == ' ')
+            if (c == ' ' && key.Length > 0 && key[^1] == ' ')
                 continue;
-            key.Append(mapped);
+            key.Append(c);
         }
         return key.ToString();
     }
+
+    private static string Lower(string text) => text.ToUpperInvariant().ToLowerInvariant();
 
     private static bool IsInvisible(Rune rune)
     {
@@ -79,14 +82,4 @@ internal static class DisplayNames
 
     private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune)
         is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
-
-    // Cyrillic and Greek letters that draw like Latin ones (lower case, since keys are lower-cased).
-    private static readonly Dictionary<char, char> LookAlikes = new()
-    {
-        ['а'] = 'a', ['в'] = 'b', ['е'] = 'e', ['ё'] = 'ë', ['һ'] = 'h', ['і'] = 'i', ['ї'] = 'ï', ['ј'] = 'j', ['к'] = 'k',
-        ['м'] = 'm', ['н'] = 'h', ['о'] = 'o', ['р'] = 'p', ['с'] = 'c', ['ѕ'] = 's', ['т'] = 't', ['у'] = 'y',
-        ['х'] = 'x', ['ԁ'] = 'd', ['ԛ'] = 'q', ['ԝ'] = 'w', ['ӏ'] = 'l',
-        ['α'] = 'a', ['β'] = 'b', ['ε'] = 'e', ['ζ'] = 'z', ['η'] = 'n', ['ι'] = 'i', ['κ'] = 'k', ['μ'] = 'm',
-        ['ν'] = 'v', ['ο'] = 'o', ['ρ'] = 'p', ['τ'] = 't', ['υ'] = 'u', ['χ'] = 'x',
-    };
 }

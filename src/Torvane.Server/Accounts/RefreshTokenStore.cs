@@ -15,14 +15,40 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
     public static readonly TimeSpan ReuseGrace = TimeSpan.FromSeconds(10);
     private const int MaxRemembered = 10_000;
-    private readonly ConcurrentDictionary<(string Account, string Chain), long> liveAt = new();
+    private readonly ConcurrentDictionary<(string Account, string Chain), (long Version, long Generation)> liveAt = new();
+    private long generation;
 
-    /// <summary>Starts a chain; returns its id (named in the chain's ID tokens) and its first token.</summary>
-    public Task<(string Chain, string Token)> StartFamilyAsync(string accountId) => database.WriteAsync((c, t) =>
+    /// <summary>Starts a chain; returns its id (named in the chain's ID tokens) and its first token. Past
+    /// <paramref name="maxChains"/> live chains of the account, the least recently used ones end.</summary>
+    public Task<(string Chain, string Token)> StartFamilyAsync(string accountId, int maxChains) => database.WriteAsync((c, t) =>
     {
         var family = RandomTokens.Text(16);
-        return (family, Issue(c, t, accountId, family));
+        var token = Issue(c, t, accountId, family);
+        // Every token of a chain expires a lifetime after it was issued, so the latest expiry is the last use.
+        var ended = Sql.Execute(c, t, """
+            DELETE FROM refresh_tokens WHERE account_id = @a AND family <> @f AND family NOT IN (
+                SELECT family FROM refresh_tokens WHERE account_id = @a AND family <> @f
+                GROUP BY family ORDER BY max(expires_at) DESC, family LIMIT @keep)
+            """, ("@a", accountId), ("@f", family), ("@keep", Math.Max(0, maxChains - 1)));
+        if (ended > 0)
+            SessionEnds.Announce(c, t);
+        return (family, token);
     });
+
+    /// <summary>Forgets every chain remembered as live: another instance has just ended one.</summary>
+    public void Forget()
+    {
+        Interlocked.Increment(ref generation);
+        liveAt.Clear();
+    }
+
+    /// <summary>Run inside a database write: refuses it unless the chain is still live there, so a write
+    /// sent after a sign-out's answer is never stored, whichever instance took either.</summary>
+    public static void CheckLive(DbConnection c, DbTransaction t, string accountId, string chain)
+    {
+        if (Sql.Scalar(c, t, "SELECT 1 FROM refresh_tokens WHERE family = @f AND account_id = @a LIMIT 1", ("@f", chain), ("@a", accountId)) is null)
+            throw ApiException.InvalidToken();
+    }
 
     /// <summary>True while the chain has a token, i.e. it was neither ended nor revoked.</summary>
     public bool IsLive(string accountId, string chain)
@@ -31,8 +57,9 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
         // until the database's version moves (another instance's writes are seen within a fraction of a second).
         // The version is read before the database, so a chain ended meanwhile is never remembered as live.
         var version = database.Version;
+        var known = Interlocked.Read(ref generation);
         var key = (accountId, chain);
-        if (liveAt.TryGetValue(key, out var seen) && seen == version)
+        if (liveAt.TryGetValue(key, out var seen) && seen == (version, known))
             return true;
         var live = database.Read(c =>
             Sql.Scalar(c, null, "SELECT 1 FROM refresh_tokens WHERE family = @f AND account_id = @a LIMIT 1",
@@ -41,7 +68,7 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
         {
             if (liveAt.Count >= MaxRemembered)
                 liveAt.Clear();
-            liveAt[key] = version;
+            liveAt[key] = (version, known);
         }
         return live;
     }
@@ -80,6 +107,7 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
                 }
                 // The revocation must be committed although the call fails, so it is not thrown out of the transaction.
                 Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family = @f", ("@f", family));
+                SessionEnds.Announce(c, t);
                 return null;
             }
             if (now >= expires)
@@ -93,11 +121,17 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
     }
 
     public Task RevokeFamilyAsync(string token) => database.WriteAsync((c, t) =>
+    {
         Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE family IN (SELECT family FROM refresh_tokens WHERE hash = @h)",
-            ("@h", RandomTokens.Hash(token))));
+            ("@h", RandomTokens.Hash(token)));
+        SessionEnds.Announce(c, t);
+    });
 
-    public static void RevokeAll(DbConnection c, DbTransaction t, string accountId) =>
+    public static void RevokeAll(DbConnection c, DbTransaction t, string accountId)
+    {
         Sql.Execute(c, t, "DELETE FROM refresh_tokens WHERE account_id = @a", ("@a", accountId));
+        SessionEnds.Announce(c, t);
+    }
 
     private static bool IsUnused(DbConnection c, DbTransaction t, byte[]? successor) =>
         successor is not null && Sql.Scalar(c, t, "SELECT used FROM refresh_tokens WHERE hash = @h", ("@h", successor)) is 0L;

@@ -5,7 +5,8 @@ using Torvane.Server.Tree;
 namespace Torvane.Server.Backend;
 
 /// <summary>The general score table: the best 100 player records by their race time, lowest first, leaving
-/// out implausible times. The answer is kept until the next committed write, since the table is read far
+/// out implausible times, each under its account's display name ("users/" is six characters: the rest of
+/// the record's path is the account id). The answer is kept until the next committed write, since the table is read far
 /// more often than written.</summary>
 internal sealed class ScoreTable(Database database)
 {
@@ -26,8 +27,8 @@ internal sealed class ScoreTable(Database database)
     {
         var time = database.Dialect.Number("o");
         var command = Sql.Command(c, null, $"""
-            SELECT {time}, n.kind, n.val FROM nodes o
-            LEFT JOIN nodes n ON n.path = o.parent || '/Name'
+            SELECT {time}, a.display_name FROM nodes o
+            LEFT JOIN accounts a ON a.id = substr(o.parent, 7)
             WHERE o.grand = 'users' AND o.key = 'GameMiliseconds' AND o.rank = 0 AND {time} BETWEEN @min AND @max
             ORDER BY {time}, o.parent LIMIT @n
             """, ("@n", Size), ("@min", PlayerRecordRules.MinSeconds), ("@max", PlayerRecordRules.MaxSeconds));
@@ -39,9 +40,8 @@ internal sealed class ScoreTable(Database database)
             for (int position = 1; reader.Read(); position++)
             {
                 writer.WriteStartObject();
-                // Records from before the name rules may hold anything; such a name is left blank.
-                var isText = !reader.IsDBNull(1) && (TreeKind)reader.GetInt32(1) == TreeKind.String;
-                var name = isText ? reader.GetString(2) : "";
+                // The account's name, whatever the record holds; a record whose account is gone shows none.
+                var name = reader.IsDBNull(1) ? "" : reader.GetString(1);
                 writer.WriteString("Name", PlayerRecordRules.IsValidName(name) ? name : "");
                 writer.WriteNumber("Position", position);
                 // The stored double as it is: the reader decides how far to round it.

@@ -119,14 +119,17 @@ internal sealed class ServerApp
         ILimitCounters counters = database.Engine.Shared ? new DatabaseLimitCounters(database, clock) : new MemoryLimitCounters(clock);
         var limiter = new RateLimiter(clock, counters);
         var hasher = new PasswordHasher(settings.PasswordHashIterations);
+        var hashing = new HashingPool(settings.RateLimits.PasswordHashWorkers ?? HashingPool.DefaultWorkers, settings.RateLimits.PasswordHashQueue);
         var idTokens = new IdTokenService(secrets.IdTokenKey, clock);
         var accounts = new AccountStore(database, clock);
         var mailer = new Mailer(settings, app.Services.GetRequiredService<ILogger<Mailer>>());
         var chains = new RefreshTokenStore(database, clock);
-        var service = new AccountService(accounts, chains, idTokens, hasher, limiter, new SignInGuard(clock, settings.RateLimits, counters), settings.RateLimits);
-        var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, limiter, settings.RateLimits);
-        var auth = new Authenticator(idTokens, chains);
         var treeStore = new TreeStore(database);
+        var service = new AccountService(accounts, treeStore, chains, idTokens, hasher, hashing, limiter, new SignInGuard(clock, settings.RateLimits, counters), settings.RateLimits);
+        var mail = new AccountMail(accounts, new LinkStore(database, clock), mailer, address, hasher, hashing, limiter, settings.RateLimits);
+        var auth = new Authenticator(idTokens, chains);
+        if (SessionEnds.Start(database.Engine, chains.Forget, app.Logger) is { } sessionEnds)
+            app.Lifetime.ApplicationStopped.Register(sessionEnds.Dispose);
         var tree = new TreeEndpoint(treeStore, new QueryAnswers(treeStore, database), new PushKeyGenerator(clock), auth);
 
         if (settings.TrustedProxies.Count > 0)

@@ -21,7 +21,7 @@ internal static class StandaloneHost
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Usage: Torvane.Server [--address 127.0.0.1] [--port 5080] [--urls URLS] [--data FOLDER] [--public-url URL]");
             Console.Error.WriteLine("       [--trusted-proxies 127.0.0.1,10.0.0.0/8] [--secrets FILE] [--config FILE.json]");
-            Console.Error.WriteLine("       [--postgres \"Host=...;Database=...;Username=...;Password=...\"] (or TORVANE_POSTGRES; SQLite in the data folder without it)");
+            Console.Error.WriteLine("       [--postgres \"Host=...;Database=...;Username=...\"] (with a password only in TORVANE_POSTGRES or --config; SQLite in the data folder without it)");
             Console.Error.WriteLine("       [--smtp-host HOST --smtp-port 587 --smtp-security auto --smtp-user USER --smtp-from ADDRESS]");
             Console.Error.WriteLine("       SMTP password in the environment variable TORVANE_SMTP_PASSWORD.");
             return 2;
@@ -69,6 +69,9 @@ internal static class StandaloneHost
         var config = file is null ? commandLine
             : new ConfigurationBuilder().AddJsonFile(Path.GetFullPath(file), optional: false).AddCommandLine(args).Build();
         string? Get(string name) => config[name] ?? FromEnvironment(name);
+        // Every process list shows the command line: a database password there is given to every local user.
+        if (commandLine["postgres"] is { Length: > 0 } given && new Npgsql.NpgsqlConnectionStringBuilder(given).Password is { Length: > 0 })
+            throw new ArgumentException("--postgres holds a password, which every process list would show: give the connection string in TORVANE_POSTGRES or in a --config file instead.");
         var smtpHost = Get("smtp-host");
         var settings = new ServerSettings
         {

@@ -39,6 +39,15 @@ internal sealed class RateLimiter(TimeProvider clock, ILimitCounters counters)
         });
     }
 
+    /// <summary>Gives back an attempt taken in the window still in force, for a call that turned out not to
+    /// count (a correct sign-in against the failure budget, a mail the mail server refused).</summary>
+    public void Refund(string key)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        counters.Update(key, current =>
+            current is { C: > 0 } entry && now < entry.A + entry.B && now >= entry.A ? (entry with { C = entry.C - 1 }, true) : (current, false));
+    }
+
     /// <summary>The window in force: the stored one, or a new empty one once it has ended (or the clock went
     /// back before its start).</summary>
     private static LimitCounter Current(LimitCounter? stored, long now, TimeSpan window) =>

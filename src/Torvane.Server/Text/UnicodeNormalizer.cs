@@ -17,6 +17,15 @@ internal static class UnicodeNormalizer
 
     public static string Nfkc(string text) => Normalize(text, compatibility: true);
 
+    /// <summary>Canonical decomposition (NFD) as code points.</summary>
+    public static List<int> NfdPoints(string text)
+    {
+        var tables = Data.Value;
+        var points = Decompose(text, compatibility: false, tables);
+        Reorder(points, tables);
+        return points;
+    }
+
     private static string Normalize(string text, bool compatibility)
     {
         if (Ascii.IsValid(text))

@@ -10,7 +10,11 @@ internal static class PlayerRecordRules
 {
     public const string Time = "GameMiliseconds";
     public const string Name = "Name";
-    public const double MinSeconds = 1;
+    /// <summary>No race on the ranked circuit can be faster. Its three laps along a centre line of 479 units,
+    /// cutting every bend by the whole half road and run-off (8 units over 11.7 radians of bends), leave at
+    /// least 386 units a lap; at 19.3 units/s, over one and a half times the fastest car's top speed
+    /// (12.4 units/s), three laps take 60 s.</summary>
+    public const double MinSeconds = 60;
     public const double MaxSeconds = 24 * 60 * 60;
 
     public static bool IsPlausibleTime(double seconds) => seconds is >= MinSeconds and <= MaxSeconds;

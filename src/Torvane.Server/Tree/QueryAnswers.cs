@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
 using Torvane.Server.Storage;
 
@@ -6,24 +5,93 @@ namespace Torvane.Server.Tree;
 
 /// <summary>Ordered queries' answers as JSON, kept until the next committed write: the rankings are asked for far
 /// more often than a time is saved. Another instance's writes on a shared database are seen within a fraction of
-/// a second, as <see cref="Database.Version"/> says.</summary>
+/// a second, as <see cref="Database.Version"/> says. The memory is bounded: by bytes in all, by bytes per caller
+/// (so one player asking many large questions only pushes out its own answers), and an answer larger than
+/// <see cref="MaxAnswerBytes"/> is never kept; the least recently used answers go first, and all go at a write.</summary>
 internal sealed class QueryAnswers(TreeStore store, Database database)
 {
-    private const int MaxRemembered = 256;
-    private readonly ConcurrentDictionary<(string Path, string Order, int? Limit), (long Version, byte[] Json)> answers = new();
+    public const long MaxBytes = 16 * 1024 * 1024;
+    public const long MaxCallerBytes = 2 * 1024 * 1024;
+    public const int MaxAnswerBytes = 512 * 1024;
+    private const int MaxEntries = 1024;
 
-    public byte[] Json(TreePath path, string orderKey, int? limit)
+    private readonly object gate = new();
+    private readonly Dictionary<(string Path, string Order, int? Limit), LinkedListNode<Entry>> entries = new();
+    private readonly LinkedList<Entry> recent = new();
+    private readonly Dictionary<string, long> callerBytes = new(StringComparer.Ordinal);
+    private long bytes;
+    private long version = long.MinValue;
+
+    /// <summary>Bytes of the answers kept now.</summary>
+    public long Bytes
+    {
+        get { lock (gate) return bytes; }
+    }
+
+    public byte[] Json(TreePath path, string orderKey, int? limit, string caller)
     {
         // Read before the query, so an answer that a write overtook is never kept as current.
-        var version = database.Version;
+        var current = database.Version;
         var key = (path.Text, orderKey, limit);
-        if (answers.TryGetValue(key, out var hit) && hit.Version == version)
-            return hit.Json;
+        lock (gate)
+        {
+            Refresh(current);
+            if (entries.TryGetValue(key, out var hit))
+            {
+                recent.Remove(hit);
+                recent.AddFirst(hit);
+                return hit.Value.Json;
+            }
+        }
         var json = Build(store.Query(path, orderKey, limit));
-        if (answers.Count >= MaxRemembered)
-            answers.Clear();
-        answers[key] = (version, json);
+        if (json.Length > MaxAnswerBytes)
+            return json;
+        lock (gate)
+        {
+            Refresh(current);
+            if (version != current || entries.ContainsKey(key))
+                return json;
+            entries[key] = recent.AddFirst(new Entry(key, json, caller));
+            bytes += json.Length;
+            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + json.Length;
+            while (callerBytes.GetValueOrDefault(caller) > MaxCallerBytes)
+                Remove(LeastRecentOf(caller));
+            while (bytes > MaxBytes || entries.Count > MaxEntries)
+                Remove(recent.Last!);
+        }
         return json;
+    }
+
+    /// <summary>Drops every answer once the data has moved on: stale answers are never kept.</summary>
+    private void Refresh(long current)
+    {
+        if (current <= version)
+            return;
+        version = current;
+        entries.Clear();
+        recent.Clear();
+        callerBytes.Clear();
+        bytes = 0;
+    }
+
+    private LinkedListNode<Entry> LeastRecentOf(string caller)
+    {
+        for (var node = recent.Last; node is not null; node = node.Previous)
+            if (node.Value.Caller == caller)
+                return node;
+        throw new InvalidOperationException("The caller's bytes are counted but none of its answers is kept.");
+    }
+
+    private void Remove(LinkedListNode<Entry> node)
+    {
+        recent.Remove(node);
+        entries.Remove(node.Value.Key);
+        bytes -= node.Value.Json.Length;
+        var left = callerBytes[node.Value.Caller] - node.Value.Json.Length;
+        if (left > 0)
+            callerBytes[node.Value.Caller] = left;
+        else
+            callerBytes.Remove(node.Value.Caller);
     }
 
     private static byte[] Build(List<KeyValuePair<string, TreeValue?>> children)
@@ -44,4 +112,6 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
         }
         return buffer.ToArray();
     }
+
+    private sealed record Entry((string Path, string Order, int? Limit) Key, byte[] Json, string Caller);
 }

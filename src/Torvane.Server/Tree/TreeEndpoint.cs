@@ -77,7 +77,7 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
                 throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
             limit = n;
         }
-        await JsonAnswer.WriteBytesAsync(context, answers.Json(path, orderKey, limit));
+        await JsonAnswer.WriteBytesAsync(context, answers.Json(path, orderKey, limit, userId!));
     }
 
     /// <summary>Refuses a parameter the call does not know or one given twice, rather than ignore it:
@@ -96,7 +96,8 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
     private async Task WriteAsync(HttpContext context, TreePath path, bool push)
     {
         CheckParameters(context.Request.Query);
-        var userId = await auth.UserOrNullAsync(context);
+        var session = await auth.SessionOrNullAsync(context);
+        var userId = session?.UserId;
         var key = push ? pushKeys.Next() : null;
         var target = key is null ? path : path.Child(key);
         if (!TreeRules.CanWrite(target, userId))
@@ -111,7 +112,7 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
             throw new ApiException(413, ErrorCode.PayloadTooLarge, "TOO_MANY_NODES");
         PlayerRecordRules.Check(target, value);
         // Only a verified account's time may enter the rankings.
-        var writer = new TreeWriter(userId!, MustBeVerified: target.Keys[0] == TreeRules.Users, TreeLimits.OwnerBytes(target));
+        var writer = new TreeWriter(userId!, session!.Value.Chain, MustBeVerified: target.Keys[0] == TreeRules.Users, TreeLimits.OwnerBytes(target));
         await store.SetAsync(target, value, writer);
         await JsonAnswer.WriteAsync(context, w =>
         {
@@ -127,23 +128,23 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
     private async Task UpdateAsync(HttpContext context, TreePath path)
     {
         CheckParameters(context.Request.Query);
-        var userId = await auth.UserOrNullAsync(context);
-        if (userId is null)
+        if (await auth.SessionOrNullAsync(context) is not var (userId, chain))
             throw ApiException.Denied();
         var body = await RequestBody.ReadAsync(context, BodyLimit);
         var writes = TreeUpdate.Parse(body, path);
-        int nodes = 0;
+        // Each path also writes its ancestors: deep paths cost rows that their values do not show.
+        int rows = 0;
         foreach (var (target, value) in writes)
         {
             if (!TreeRules.CanWrite(target, userId))
                 throw ApiException.Denied();
-            nodes += value?.CountNodes() ?? 0;
+            rows += TreeStore.RowsWritten(target, value);
             PlayerRecordRules.Check(target, value);
         }
-        if (nodes > TreeLimits.WriteNodes)
+        if (rows > TreeLimits.WriteNodes)
             throw new ApiException(413, ErrorCode.PayloadTooLarge, "TOO_MANY_NODES");
         if (writes.Count > 0)
-            await store.UpdateAsync(writes, userId, mustBeVerified: writes.Any(w => w.Key.Keys[0] == TreeRules.Users));
+            await store.UpdateAsync(writes, userId, chain, mustBeVerified: writes.Any(w => w.Key.Keys[0] == TreeRules.Users));
         await JsonAnswer.WriteAsync(context, w =>
         {
             w.WriteStartObject();

@@ -37,34 +37,87 @@ internal sealed class TreeStore(Database database)
                 found.Add(reader.GetString(0));
         }
         var values = ReadSubtrees(c, t, dialect, found);
-        return found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
+        var children = found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
+        if (path.Count == 1 && path.Keys[0] == TreeRules.Users)
+            PlayerNames.ShowAccountNames(c, t, dialect, children);
+        return children;
     });
 
     /// <summary>Replaces the subtree at the path (null removes it); returns after the commit. With a writer,
-    /// the account and the owner's bound are checked inside the write's transaction.</summary>
-    public Task SetAsync(TreePath path, TreeValue? value, TreeWriter? writer = null)
+    /// the account, the session and the owner's bound are checked inside the write's transaction, and a
+    /// large subtree that the write replaces is first emptied in bounded commits (see <see cref="ChunkedDelete"/>).</summary>
+    public async Task SetAsync(TreePath path, TreeValue? value, TreeWriter? writer = null)
     {
-        // Rows the write adds and removes, estimated beforehand so the writer can schedule it fairly.
-        int cost = (value?.CountNodes() ?? 0) + CountRows(path);
-        return database.WriteAsync((c, t) =>
+        int existing = CountRows(path);
+        if (writer is not null && existing > ChunkedDelete.ChunkRows)
+            existing = await EmptyAsync(path, writer.UserId, writer.Chain, writer.MustBeVerified);
+        // Rows the write adds and removes, so the writer can schedule it fairly.
+        int cost = RowsWritten(path, value) + existing;
+        await database.WriteAsync((c, t) =>
         {
+            var stored = value;
             if (writer is not null)
-                AccountStore.CheckWriter(c, t, writer.UserId, writer.MustBeVerified);
-            Apply(c, t, dialect, path, value, writer?.OwnerLimit);
+            {
+                CheckWriter(c, t, writer.UserId, writer.Chain, writer.MustBeVerified);
+                stored = PlayerNames.Rewrite(c, t, path, value, writer.UserId);
+            }
+            Apply(c, t, dialect, path, stored, writer?.OwnerLimit);
         }, cost, writer?.UserId);
     }
 
-    /// <summary>Several replacements by one writer, all in one transaction: the account is checked once, each
-    /// owner's bound after each path, and any failure leaves none of them written.</summary>
-    public Task UpdateAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes, string userId, bool mustBeVerified)
+    /// <summary>Several replacements by one writer, all in one transaction: the account and the session are
+    /// checked once, each owner's bound after each path, and any failure leaves none of them written. It is
+    /// scheduled by every row it writes (each path's ancestors too) and removes.</summary>
+    public async Task UpdateAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes, string userId, string chain, bool mustBeVerified)
     {
-        int cost = writes.Sum(w => (w.Value?.CountNodes() ?? 0) + CountRows(w.Key));
-        return database.WriteAsync((c, t) =>
+        int cost = 0;
+        foreach (var (path, value) in writes)
         {
-            AccountStore.CheckWriter(c, t, userId, mustBeVerified);
+            int existing = CountRows(path);
+            if (existing > ChunkedDelete.ChunkRows)
+                existing = await EmptyAsync(path, userId, chain, mustBeVerified);
+            cost += RowsWritten(path, value) + existing;
+        }
+        await database.WriteAsync((c, t) =>
+        {
+            CheckWriter(c, t, userId, chain, mustBeVerified);
             foreach (var (path, value) in writes)
-                Apply(c, t, dialect, path, value, TreeLimits.OwnerBytes(path));
+                Apply(c, t, dialect, path, PlayerNames.Rewrite(c, t, path, value, userId), TreeLimits.OwnerBytes(path));
         }, cost, userId);
+    }
+
+    /// <summary>Rows a write of the value at the path inserts: its nodes and the path's ancestors.</summary>
+    public static int RowsWritten(TreePath path, TreeValue? value) =>
+        value is null ? 0 : value.CountNodes() + Math.Max(0, path.Count - 1);
+
+    /// <summary>Removes the descendants of the path in bounded commits, each checking the writer again;
+    /// returns the rows left (the node itself).</summary>
+    private async Task<int> EmptyAsync(TreePath path, string userId, string chain, bool mustBeVerified)
+    {
+        while (await database.WriteAsync((c, t) =>
+        {
+            CheckWriter(c, t, userId, chain, mustBeVerified);
+            return ChunkedDelete.Run(c, t, dialect, path);
+        }, ChunkedDelete.ChunkRows, userId) == ChunkedDelete.ChunkRows)
+        {
+        }
+        return 1;
+    }
+
+    /// <summary>Empties an owner node in bounded commits, ahead of a removal of its account.</summary>
+    public async Task EmptyOwnerAsync(TreePath owner)
+    {
+        if (CountRows(owner) <= ChunkedDelete.ChunkRows)
+            return;
+        while (await database.WriteAsync((c, t) => ChunkedDelete.Run(c, t, dialect, owner), ChunkedDelete.ChunkRows, owner.Text) == ChunkedDelete.ChunkRows)
+        {
+        }
+    }
+
+    private static void CheckWriter(DbConnection c, DbTransaction t, string userId, string chain, bool mustBeVerified)
+    {
+        AccountStore.CheckWriter(c, t, userId, mustBeVerified);
+        RefreshTokenStore.CheckLive(c, t, userId, chain);
     }
 
     /// <summary>Several replacements in one transaction, applied in order.</summary>

@@ -24,8 +24,12 @@ internal static class TreeUpdate
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw ApiException.BadRequest(ErrorCode.InvalidData, "UPDATE_MUST_BE_OBJECT");
             var writes = new List<KeyValuePair<TreePath, TreeValue?>>();
+            var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in document.RootElement.EnumerateObject())
             {
+                // A repeated member is bad JSON here as in every body, before it is read as a path.
+                if (!names.Add(member.Name))
+                    throw ApiException.BadRequest(ErrorCode.InvalidData, "DUPLICATE_MEMBER");
                 var target = TreePath.Of([.. node.Keys, .. RelativeKeys(member.Name)]);
                 // Each value goes through the same parser as a single write, with the same checks.
                 var value = TreeJsonParser.Parse(Encoding.UTF8.GetBytes(member.Value.GetRawText()), target.Count);

@@ -30,7 +30,8 @@ public class OnlineServerFixture : IAsyncLifetime
             RateLimits = new RateLimitSettings
             {
                 SignInPerAddress = 5, SignInPerClient = 100000, SignUpPerAddress = 1000, SignUpPerClient = 100000,
-                MailInterval = MailInterval, MailPerClient = 100000, LookupsPerClient = 100000,
+                MailInterval = MailInterval, MailPerClient = 100000, LookupsPerClient = 100000, SignInsPerClient = 100000, SignInsPerAccount = 100000,
+                PasswordHashQueue = 1000,
             },
         });
     }

@@ -119,7 +119,7 @@ public sealed class RaceResultTests(OnlineServerFixture server)
         var account = await server.CreateAccountAsync("Mitad", verified: true);
         using var game = new OnlineGame(server);
         game.SignIn(account);
-        // The player record refuses a time under a second; the race record alone would take it.
+        // The player record refuses a time under a minute; the race record alone would take it.
         game.Save(OnlineGame.Race(0.5f));
         game.Until(() => game.Navigation.activeCanvas == ActiveCanvas.GameOver);
 

@@ -26,27 +26,27 @@ public sealed class RankTests : IClassFixture<OnlineServerFixture>
     }
 
     [Fact]
-    public async Task Rank_is_the_place_by_time_the_first_of_a_shared_name_or_101_outside_the_first_hundred()
+    public async Task Rank_is_the_place_by_time_under_the_accounts_own_name_or_101_outside_the_first_hundred()
     {
-        await PlayerWith("Rapido", "10");
-        await PlayerWith("Veloz", "20");
+        await PlayerWith("Rapido", "70");
+        await PlayerWith("Veloz", "80");
         var me = await server.CreateAccountAsync("Gemelo", verified: true);
         using (var game = new OnlineGame(server))
         {
             game.SignIn(me);
-            Assert.Equal(3, SaveAndReadRank(game, 30f));
+            Assert.Equal(3, SaveAndReadRank(game, 90f));
         }
 
-        // Another record of the same name with a better time: the name matches that record first. Display names
-        // are unique, so it comes from an account of another name.
-        await PlayerWith("Gemelo", "15", accountName: "Otro Gemelo");
+        // A faster record that claims the same name is stored under its own account's name, so it does not
+        // take the player's place.
+        await PlayerWith("Gemelo", "75", accountName: "Otro Gemelo");
         using (var game = new OnlineGame(server))
         {
             game.SignIn(me);
-            Assert.Equal(2, SaveAndReadRank(game, 30f));
+            Assert.Equal(4, SaveAndReadRank(game, 90f));
         }
 
-        var faster = Enumerable.Range(0, 100).Select(i => PlayerWith("P" + i, (1 + i * 0.01).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var faster = Enumerable.Range(0, 100).Select(i => PlayerWith("P" + i, (61 + i * 0.01).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         await Task.WhenAll(faster);
         var late = await server.CreateAccountAsync("Tarde", verified: true);
         using (var game = new OnlineGame(server))

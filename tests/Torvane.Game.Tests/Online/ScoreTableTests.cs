@@ -97,12 +97,12 @@ public sealed class ScoreTableTests(OnlineServerFixture server)
     public async Task The_real_backend_lists_a_saved_time_under_the_players_name()
     {
         var account = await server.CreateAccountAsync("Tabla", verified: true);
-        await server.WriteAsync($"users/{account.UserId}", "{\"GameMiliseconds\":1.5,\"Name\":\"Tabla\"}", account);
+        await server.WriteAsync($"users/{account.UserId}", "{\"GameMiliseconds\":61.5,\"Name\":\"Tabla\"}", account);
         using var game = new OnlineGame(server);
         var (list, _) = AddScoreList();
         game.Ctrl.StartGettingScores();
         game.Until(() => list.Rows.Count > 0);
-        Assert.Contains(Shown(list), r => r.EndsWith("|Tabla|00:01:50"));
+        Assert.Contains(Shown(list), r => r.EndsWith("|Tabla|01:01:50"));
     }
 
     [Theory]
