@@ -20,7 +20,8 @@ internal sealed class GameFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            // Unbuffered, so a full disk fails the note below at once instead of at the end of the game.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             var stream = new FileStream(path, options);
             refusal = null;
@@ -57,5 +58,9 @@ internal sealed class GameFolderLock : IDisposable
     public static string Refusal(string folder) =>
         $"Torvane ya está abierto con la carpeta de datos {folder}. Cierra ese juego o abre este con otra carpeta (--data CARPETA).";
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        try { stream.Dispose(); }
+        catch (IOException) { }
+    }
 }
