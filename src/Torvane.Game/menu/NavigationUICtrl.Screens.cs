@@ -33,6 +33,7 @@ public sealed partial class NavigationUICtrl
         new(ActiveCanvas.Tutorial, TutorialPanelGO, TutorialPanel, TutorialCanvasGroup, () => tutorialCtrl.SetupIndex(), Back: BackFromTutorial),
         new(ActiveCanvas.SelectCharacter, SelectCharacterGO, SelectCharacterPanel, SelectCharacterCanvasGroup,
             () => selectCharacterCtrl.SetupUI(), Back: BackFromSelectCharacter),
+        new(ActiveCanvas.Ranking, RankingPanelGO, RankingPanel, RankingCanvasGroup, () => rankingCtrl?.Setup(), Back: BackFromRanking),
         new(ActiveCanvas.Options, OptionsPanelGO, OptionsPanel, OptionsCanvasGroup, () => optionsCtrl?.SetupUI(), Overlay: true,
             Back: BackFromOptions),
     ];

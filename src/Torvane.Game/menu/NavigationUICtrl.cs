@@ -24,6 +24,7 @@ public sealed partial class NavigationUICtrl : Component
         Tutorial = 10,
         SelectCharacter = 11,
         Options = 12,
+        Ranking = 13,
     }
 
     public GameObject HomePanelGO = null!;

@@ -30,6 +30,7 @@ public static class MenuScene
         MenuGameModeBuilder.Build(canvas, nav, data);
         MenuCarSelectionBuilder.Build(canvas, nav, data);
         MenuScoresBuilder.Build(canvas, nav);
+        MenuRankingBuilder.Build(canvas, nav);
         MenuTutorialBuilder.Build(canvas, nav, data);
         MenuOverlayBuilder.BuildError(canvas, nav);
         MenuOverlayBuilder.BuildConditions(canvas, nav);

@@ -20,11 +20,11 @@ internal static class MenuGameModeBuilder
 
         MenuWidgets.Action(t, "OptionsButton", "Opciones", 770, 470, nav.Call(n => n.ShowOptions()), width: 300, height: 72,
             sprite: UiSkin.GhostButton, fontSize: 32);
-        ModeCard(t, "PracticeButton", "Práctica", "A solas contra el reloj y tu fantasma; nada va a la tabla en línea.", -590, UiSkin.SecondaryButton,
+        ModeCard(t, "PracticeButton", "Práctica", "A solas contra el reloj y los fantasmas; con tu cuenta, tu tiempo entra en la clasificación.", -590, UiSkin.SecondaryButton,
             CarSprites.Selectable[1], () => { modes.ClickPracticeBtn(); nav.Call(n => n.ShowSelectCharacter())(); });
         var competitive = ModeCard(t, "TorvaneButton", "Torvane", TorvaneLine, 590,
             UiSkin.Button, HudArt.TrophySprite, () => { modes.ClickOnTorvane(); nav.Call(n => n.ShowSelectCharacter())(); });
-        MenuCircuitChoiceBuilder.Build(t, competitive, TorvaneLine);
+        MenuCircuitChoiceBuilder.Build(t, competitive, TorvaneLine, nav);
 
         Difficulty(t, data);
 

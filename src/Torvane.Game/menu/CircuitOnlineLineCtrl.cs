@@ -1,0 +1,63 @@
+using Torvane.Engine;
+
+namespace Torvane.Game;
+
+/// <summary>
+/// The circuit card's online line: the world record of the chosen circuit with the chosen car and the player's
+/// place in that ranking, read again whenever the circuit, the car or the player changes. Reading it also makes the
+/// default ghost choice and downloads the ghost of the player just ahead, ready for the next time trial.
+/// </summary>
+public sealed class CircuitOnlineLineCtrl : Component
+{
+    public Text? Line;
+
+    private string shownFor = "";
+    private Task<RankingRead>? reading;
+    private Circuit? circuit;
+    private int car;
+
+    protected override void Update()
+    {
+        if (reading is { IsCompleted: true } done)
+        {
+            reading = null;
+            Show(done.Result);
+        }
+        var player = Settings.GetString("PlayerID");
+        var chosen = CircuitCatalog.Chosen;
+        var typeCar = Settings.GetInt("TypeCar") is 1 ? 1 : 0;
+        var key = $"{chosen.Id}|{typeCar}|{player}|{OnlineCtrl.HasVerifiedPlayer(player)}";
+        if (key == shownFor) return;
+        shownFor = key;
+        (circuit, car) = (chosen, typeCar);
+        if (!OnlineCtrl.HasVerifiedPlayer(player) || TimeTrialClient.ForCurrent() is not { } client)
+        {
+            SetLine("Clasificación en línea: con tu cuenta verificada.");
+            return;
+        }
+        SetLine("Clasificación en línea: cargando...");
+        reading = client.Ranking(chosen.Id, typeCar);
+    }
+
+    private void Show(RankingRead read)
+    {
+        if (read.Ranking is not { } r)
+        {
+            SetLine(read.Offline ? "Clasificación en línea: sin conexión." : "Clasificación en línea: no disponible.");
+            return;
+        }
+        if (r.CircuitId != circuit?.Id || r.Car != car) return;
+        var record = r.Record is { } best ? $"Récord mundial: {best.Shown} {RaceTimeText.Format(best.Seconds)}" : "Récord mundial: aún nadie";
+        var place = r.Own is { } own ? $" · Tu puesto: {own.Place} de {r.Runs}" : "";
+        SetLine(record + place);
+        GhostChoice.OfferDefault(r);
+        if (r.Ahead is { } ahead && GhostChoice.For(r.CircuitId, r.Car).Picks.Any(p => !p.Own && p.Run!.RunId == ahead.RunId)
+            && TimeTrialClient.ForCurrent() is { } client)
+            _ = client.Ghost(ahead.RunId, circuit!, car);
+    }
+
+    private void SetLine(string text)
+    {
+        if (Line is not null) Line.text = text;
+    }
+}
