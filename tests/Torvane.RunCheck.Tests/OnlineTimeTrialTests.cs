@@ -1,0 +1,94 @@
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.RunCheck.Tests;
+
+public class OnlineTimeTrialTests
+{
+    [Fact]
+    public async Task A_time_trial_races_the_downloaded_ghost_of_the_player_ahead_beats_it_and_takes_the_first_place()
+    {
+        await using var server = await TimeTrialServer.Start();
+        var ana = await server.Account("Ana");
+        var beto = await server.Account("Beto");
+        // Ana's run: flat out, no braking, so a careful driver can beat it.
+        var slow = DrivenRun.On("murel", 1, braking: false);
+        var answer = await server.SendRun(slow, ana.Token);
+        Assert.Equal(1, answer.GetProperty("place").GetInt32());
+
+        using var game = new OnlinePlayer(server);
+        game.SignIn(beto.Email, beto.Password, "Beto");
+        var client = TimeTrialClient.ForCurrent()!;
+        var ranking = game.Wait(client.Ranking("murel", 1)).Ranking!;
+        Assert.Equal("Ana", ranking.Ahead!.DisplayName);
+        GhostChoice.OfferDefault(ranking);
+        var ghost = game.Wait(client.Ghost(ranking.Ahead.RunId, CircuitCatalog.Find("murel")!, 1));
+        Assert.NotNull(ghost);
+        Assert.True(File.Exists(GhostCache.PathFor(game.Host.DataFolder, ranking.Ahead.RunId)));
+
+        game.OpenTimeTrial("murel", 1);
+        var rival = SceneManager.Find("RivalGhost0");
+        Assert.NotNull(rival);
+        var label = SceneManager.FindObjectsOfType<GhostLabel>().Single(l => l.Ghost == rival);
+        Assert.Equal($"Ana {RaceTimeText.Format(slow.TimeMs / 1000f)}", label.Label!.text);
+        var run = game.Drive();
+        Assert.True(run.TimeMs < slow.TimeMs, $"{run.TimeMs} ms was not faster than Ana's {slow.TimeMs}");
+
+        var online = SceneManager.FindObjectOfType<TimeTrialOnlineCtrl>()!;
+        Assert.Equal(TimeTrialOnlineCtrl.BeatLine("Ana"), online.BeatText!.text);
+        Assert.True(online.BeatText.gameObject.activeSelf);
+        TimeTrialServer.Until(game.Host, () => online.Sent is not null, 60);
+        Assert.Equal(RunSendKind.Ranked, online.Sent!.Kind);
+        Assert.Equal((1, 2), (online.Sent.Place, online.Sent.Runs));
+        Assert.Equal(online.Sent.Message, SceneManager.FindObjectOfType<RaceRecordsCtrl>()!.BoardNoteText!.text);
+
+        var now = game.Wait(client.Ranking("murel", 1)).Ranking!;
+        Assert.Equal(["Beto", "Ana"], now.Entries.Select(e => e.DisplayName));
+        Assert.Equal(run.TimeMs, now.Entries[0].TimeMs);
+    }
+
+    [Fact]
+    public async Task A_run_made_while_the_server_is_away_is_kept_and_sent_once_at_the_next_start()
+    {
+        var server = await TimeTrialServer.Start();
+        var port = server.Server.BaseAddress.Port;
+        var cata = await server.Account("Cata");
+        var data = Directory.CreateTempSubdirectory("torvane-tt-player-").FullName;
+        try
+        {
+            using (var game = new OnlinePlayer(server, data))
+            {
+                game.SignIn(cata.Email, cata.Password, "Cata");
+                game.OpenTimeTrial("murel", 1);
+                await server.Stop();
+                game.Drive();
+                var online = SceneManager.FindObjectOfType<TimeTrialOnlineCtrl>()!;
+                TimeTrialServer.Until(game.Host, () => online.Sent is not null, 60);
+                Assert.Equal(RunSendKind.Later, online.Sent!.Kind);
+                Assert.Single(new RunOutbox(data).Pending());
+            }
+
+            await server.Open(port);
+            using (var again = new OnlinePlayer(server, data))
+            {
+                // The remembered session signs the player in; the kept run goes out and its answer is told.
+                TimeTrialServer.Until(again.Host, () => !Directory.Exists(new RunOutbox(data).Folder)
+                    || new RunOutbox(data).Pending().Count == 0, 60);
+                TimeTrialServer.Until(again.Host, () => Log.Recent().Any(l => l.Contains("Waiting run answered", StringComparison.Ordinal)), 30);
+                Assert.Contains(Log.Recent(), l => l.Contains("puesto 1 de 1", StringComparison.Ordinal));
+            }
+            using (var third = new OnlinePlayer(server, data))
+            {
+                third.Host.RunSeconds(3);
+                Assert.DoesNotContain(Log.Recent(), l => l.Contains("Waiting run answered", StringComparison.Ordinal));
+            }
+            var ranking = await server.Ranking("murel", 1, (await server.Account("Dani")).Token);
+            Assert.Equal(1, ranking.GetProperty("runs").GetInt32());
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
