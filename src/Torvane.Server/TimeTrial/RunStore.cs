@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Torvane.Server.Accounts;
 using Torvane.Server.Storage;
@@ -46,26 +47,51 @@ internal sealed class RunStore(Database database)
         return new StoredRunOutcome(false, improved, held, Count(c, t, key));
     }, cost: 4 + (run.Inputs.Length + run.Trajectory.Length) / 8192, lane: accountId);
 
-    /// <summary>The first <paramref name="top"/> entries, the ranking's size and the caller's entry, from one snapshot.</summary>
-    public Ranking Read(RankingKey key, string circuitName, string callerId, int top) => database.ReadSnapshot((c, t) =>
+    /// <summary>Entries a ranking's kept head holds: the most any read asks for.</summary>
+    public const int MaxTop = 100;
+
+    private sealed record Head(long Version, string? CircuitName, long Runs, IReadOnlyList<(RankingEntry Entry, string AccountId)> Top);
+
+    // Each ranking's head is kept until the next committed write: every player opening a ranking reads it, and
+    // only the caller's own place needs the database then. Only rankings that hold runs are kept, so the keys
+    // are bounded by what is stored.
+    private readonly ConcurrentDictionary<RankingKey, Head> heads = new();
+
+    /// <summary>The first <paramref name="top"/> entries (at most <see cref="MaxTop"/>), the ranking's size and the
+    /// caller's entry.</summary>
+    public Ranking Read(RankingKey key, string circuitName, string callerId, int top)
     {
-        var entries = new List<RankingEntry>(Math.Min(top, 128));
+        long version = database.Version;
+        if (!heads.TryGetValue(key, out var head) || head.Version != version)
+        {
+            head = database.ReadSnapshot((c, t) => ReadHead(c, t, key, version));
+            if (head.Runs > 0)
+            {
+                if (heads.Count > 1024)
+                    heads.Clear();
+                heads[key] = head;
+            }
+        }
+        var entries = head.Top.Take(top).Select(e => e.Entry).ToList();
+        var own = head.Top.Where(e => e.AccountId == callerId).Select(e => e.Entry).FirstOrDefault()
+            ?? (head.Runs > head.Top.Count ? database.ReadSnapshot((c, t) => OwnEntry(c, t, key, callerId)) : null);
+        return new Ranking(key, head.CircuitName ?? circuitName, head.Runs, entries, own);
+    }
+
+    private static Head ReadHead(DbConnection c, DbTransaction t, RankingKey key, long version)
+    {
+        var top = new List<(RankingEntry, string)>(MaxTop);
         var command = Sql.Command(c, t, $"""
             SELECT {EntryColumns} FROM timetrial_runs r JOIN accounts a ON a.id = r.account_id
-            WHERE {RowMatch} ORDER BY {Order} LIMIT @top
-            """, [.. KeyParameters(key), ("@top", (long)top)]);
-        RankingEntry? own = null;
+            WHERE {RowMatch} ORDER BY {Order} LIMIT {MaxTop}
+            """, KeyParameters(key));
         using (var reader = command.ExecuteReader())
             while (reader.Read())
-            {
-                entries.Add(EntryOf(reader, entries.Count + 1));
-                if (reader.GetString(5) == callerId)
-                    own = entries[^1];
-            }
-        own ??= OwnEntry(c, t, key, callerId);
-        var name = Sql.Scalar(c, t, $"SELECT circuit_name FROM timetrial_runs WHERE {KeyMatch} ORDER BY ranked_at DESC LIMIT 1", KeyParameters(key));
-        return new Ranking(key, name as string ?? circuitName, Count(c, t, key), entries, own);
-    });
+                top.Add((EntryOf(reader, top.Count + 1), reader.GetString(5)));
+        // Any run's: every run of a ranking is made on the same circuit, so they all hold its name.
+        var name = Sql.Scalar(c, t, $"SELECT circuit_name FROM timetrial_runs WHERE {KeyMatch} LIMIT 1", KeyParameters(key)) as string;
+        return new Head(version, name, Count(c, t, key), top);
+    }
 
     private sealed record KeptRankings(long Version, IReadOnlyList<(RankingKey, string, long)> List);
 

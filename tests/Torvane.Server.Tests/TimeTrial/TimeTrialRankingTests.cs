@@ -22,6 +22,7 @@ public abstract class TimeTrialRankingTests(TimeTrialServer server)
         var third = (await server.SendRunAsync(caro, TimeTrialServer.Run(84_000, circuit: "bosque"))).Ok().Json;
         Assert.Equal(3, third.GetProperty("place").GetInt32());
 
+        Assert.Equal("Ana Orden", Names((await server.GetAsync("timetrial/v1/rankings/bosque/0", caro.IdToken)).Ok().Json)[1]);
         (await server.PostAsync("auth/v1/account/profile", new { displayName = "Ana Renombrada" }, ana.IdToken)).Ok();
         var ranking = (await server.GetAsync("timetrial/v1/rankings/bosque/0", caro.IdToken)).Ok().Json;
         Assert.Equal(["Bea Orden", "Ana Renombrada", "Caro Orden"], Names(ranking));
