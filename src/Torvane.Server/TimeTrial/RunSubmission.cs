@@ -7,8 +7,11 @@ namespace Torvane.Server.TimeTrial;
 /// any of it reaches the checker.</summary>
 internal static class RunSubmission
 {
-    /// <summary>The bytes of the longest allowed run in base64, with room for the other members.</summary>
-    public const int MaxBodyBytes = (RunLimits.MaxBytes + 2) / 3 * 4 + 16 * 1024;
+    private const int MaxBase64 = (RunLimits.MaxBytes + 2) / 3 * 4;
+
+    /// <summary>The longest allowed run in base64, a quarter more for writers that escape "+" as "\u002B" (the
+    /// default of System.Text.Json), and room for the other members.</summary>
+    public const int MaxBodyBytes = MaxBase64 + MaxBase64 / 4 + 16 * 1024;
 
     public static RunClaim Parse(byte[] body)
     {

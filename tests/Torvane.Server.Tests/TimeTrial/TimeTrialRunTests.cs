@@ -56,7 +56,7 @@ public abstract class TimeTrialRunTests(TimeTrialServer server)
             "trajectory not of these inputs" => With(run, "trajectory", otherCircuit["trajectory"]),
             "run bytes over the bound" => With(With(run, "inputs", Convert.ToBase64String(huge)), "trajectory", Convert.ToBase64String(huge)),
             "longer than the longest run" => With(run, "timeMs", global::Torvane.Server.TimeTrial.RunLimits.MaxTimeMs + 1),
-            "body over the bound" => With(run, "padding", new string('x', 2 * 1024 * 1024)),
+            "body over the bound" => With(run, "padding", new string('x', global::Torvane.Server.TimeTrial.RunSubmission.MaxBodyBytes)),
             "inputs not base64" => With(run, "inputs", "no es base64!"),
             "no claimed time" => With(run, "timeMs", null),
             "time zero" => With(run, "timeMs", 0),
