@@ -43,6 +43,12 @@ public class TestServer : IAsyncLifetime
     /// <summary>True for the fixtures of the tests on PostgreSQL: a database of its own in the test run's cluster.</summary>
     public virtual bool OnPostgres => false;
 
+    /// <summary>A PostgreSQL database another server uses too; null makes one of the fixture's own.</summary>
+    protected virtual string? SharedPostgres => null;
+
+    /// <summary>A secrets file other servers use too; null keeps the data folder's.</summary>
+    protected virtual string? SecretsFile => null;
+
     /// <summary>The fixture's PostgreSQL database, made at its first start and kept across restarts.</summary>
     public string? PostgresConnection { get; private set; }
 
@@ -58,7 +64,7 @@ public class TestServer : IAsyncLifetime
     public async Task StartAsync()
     {
         if (OnPostgres)
-            PostgresConnection ??= PostgresCluster.Shared.CreateDatabase();
+            PostgresConnection ??= SharedPostgres ?? PostgresCluster.Shared.CreateDatabase();
         Server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
             PostgresConnection = PostgresConnection,
@@ -73,6 +79,7 @@ public class TestServer : IAsyncLifetime
             DatabaseBusyTimeout = BusyTimeout,
             RunVerifier = RunVerifier,
             TimeTrial = TimeTrial,
+            SecretsFile = SecretsFile,
         });
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }

@@ -2,10 +2,11 @@ using System.Diagnostics;
 using System.Net;
 using System.Text.Json;
 using Torvane.Server.Tree;
+using Xunit.Abstractions;
 
 namespace Torvane.Server.Tests;
 
-public abstract class WriteBoundsTests(TestServer server)
+public abstract class WriteBoundsTests(TestServer server, ITestOutputHelper output)
 {
     private static string Array(int items) => "[" + string.Join(",", Enumerable.Repeat("1", items)) + "]";
 
@@ -125,8 +126,89 @@ public abstract class WriteBoundsTests(TestServer server)
         var bigDone = await Task.WhenAll(bigWrites);
         Assert.True(await smallWrite < bigDone.Min(), $"small write done at {await smallWrite}, first big one at {bigDone.Min()}");
     }
+
+    [EngineFact]
+    public async Task APatchCountsTheAncestorsOfEveryPathAndQueuesWithTheBigWrites()
+    {
+        var me = await server.SignUpAsync();
+        var small = await server.SignUpAsync();
+        // A path 30 keys deep writes 29 ancestors beside its one value.
+        string Deep(int i) => $"TimeStamps/{me.UserId}/p{i}/" + string.Join('/', Enumerable.Repeat("k", 27));
+        string Body(int paths) => "{" + string.Join(",", Enumerable.Range(0, paths).Select(i => $"\"{Deep(i)}\":1")) + "}";
+        (await server.SendAsync(HttpMethod.Patch, "db/v1", Body(200), me.IdToken)).Fails(HttpStatusCode.RequestEntityTooLarge, 33);
+        Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Ok().Text);
+
+        // 30 of them (900 rows) are let through, as a big write: a small one queued after it goes first.
+        var clock = Stopwatch.StartNew();
+        Task<TimeSpan> patch, write;
+        await using (await server.HoldWriterAsync())
+        {
+            patch = Done(server.SendAsync(HttpMethod.Patch, "db/v1", Body(30), me.IdToken), clock);
+            await server.WaitForQueuedWritesAsync(1);
+            write = Done(server.PutAsync($"db/v1/TimeStamps/{small.UserId}/corto", "1", small.IdToken), clock);
+            await server.WaitForQueuedWritesAsync(2);
+        }
+        Assert.True(await write < await patch, $"small write done at {await write}, the deep update at {await patch}");
+        Assert.Equal("1", (await server.GetAsync($"db/v1/{Deep(29)}", me.IdToken)).Ok().Text);
+    }
+
+    [EngineFact]
+    public async Task DeletingALargeSubtreeLetsOtherWritesThrough()
+    {
+        var big = await server.SignUpAsync();
+        var other = await server.SignUpAsync();
+        var races = $"db/v1/TimeStamps/{big.UserId}";
+        for (int i = 0; i < 30; i++)
+            (await server.PutAsync($"{races}/r{i}", Array(999), big.IdToken)).Ok();
+
+        var deleteClock = Stopwatch.StartNew();
+        var delete = server.PutAsync(races, "null", big.IdToken);
+        var latencies = new List<double>();
+        int beforeDeleteEnded = 0;
+        while (latencies.Count < 200)
+        {
+            var watch = Stopwatch.StartNew();
+            (await server.PutAsync($"db/v1/TimeStamps/{other.UserId}/n", latencies.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), other.IdToken)).Ok();
+            latencies.Add(watch.Elapsed.TotalMilliseconds);
+            if (!delete.IsCompleted)
+                beforeDeleteEnded++;
+            else if (latencies.Count >= 20)
+                break;
+        }
+        (await delete).Ok();
+        var deleteTook = deleteClock.Elapsed.TotalMilliseconds;
+        latencies.Sort();
+        var p99 = latencies[(int)((latencies.Count - 1) * 0.99)];
+        output.WriteLine($"30,000 rows deleted in {deleteTook:F0} ms; {beforeDeleteEnded} small writes done meanwhile, "
+            + $"p50 {latencies[latencies.Count / 2]:F1} ms, p99 {p99:F1} ms, longest {latencies[^1]:F1} ms");
+        // Each commit of the delete takes at most about as long as the largest single write, so other writes
+        // keep landing between them. The bound is generous: the machine running the tests is shared.
+        Assert.True(beforeDeleteEnded >= 3, $"only {beforeDeleteEnded} small writes landed while the delete ran");
+        Assert.True(p99 < 250, $"small writes took {p99:F1} ms at the 99th percentile during the delete");
+        Assert.Equal("null", (await server.GetAsync(races, big.IdToken)).Ok().Text);
+        Assert.Equal(0L, UsageOf($"TimeStamps/{big.UserId}"));
+
+        // An account's deletion empties its race records the same way, then goes with them.
+        for (int i = 0; i < 3; i++)
+            (await server.PutAsync($"{races}/r{i}", Array(999), big.IdToken)).Ok();
+        (await server.SendAsync(HttpMethod.Delete, "auth/v1/account", null, big.IdToken)).Ok();
+        Assert.Equal(0L, server.Server.App.Database.Read(c => Convert.ToInt64(
+            c.Command("SELECT count(*) FROM nodes WHERE path >= @lo AND path < @hi", ("@lo", $"TimeStamps/{big.UserId}/"), ("@hi", $"TimeStamps/{big.UserId}0")).ExecuteScalar())));
+        Assert.Equal(-1L, UsageOf($"TimeStamps/{big.UserId}"));
+    }
+
+    private static async Task<TimeSpan> Done(Task<ApiAnswer> write, Stopwatch clock)
+    {
+        (await write).Ok();
+        return clock.Elapsed;
+    }
+
+    /// <summary>The owner's counted bytes; -1 when it has no count.</summary>
+    private long UsageOf(string owner) => server.Server.App.Database.Read(c =>
+        c.Command("SELECT bytes FROM tree_usage WHERE owner = @o", ("@o", owner)).ExecuteScalar() is { } bytes ? Convert.ToInt64(bytes) : -1L);
 }
 
-public sealed class WriteBoundsTestsOnSqlite(TestServer server) : WriteBoundsTests(server), IClassFixture<TestServer>;
+public sealed class WriteBoundsTestsOnSqlite(TestServer server, ITestOutputHelper output) : WriteBoundsTests(server, output), IClassFixture<TestServer>;
 
-public sealed class WriteBoundsTestsOnPostgres(PostgresTestServer server) : WriteBoundsTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;
+public sealed class WriteBoundsTestsOnPostgres(PostgresTestServer server, ITestOutputHelper output)
+    : WriteBoundsTests(server, output), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -9,8 +9,8 @@ namespace Torvane.Server.Tree;
 /// remaining node keeps its ancestors), only smaller.</summary>
 internal static class ChunkedDelete
 {
-    /// <summary>Rows one commit removes: about as long as the largest single write takes.</summary>
-    public const int ChunkRows = 1_000;
+    /// <summary>Rows one commit removes: some 20 ms of work, so a small write behind it waits little.</summary>
+    public const int ChunkRows = 300;
 
     /// <summary>Removes up to <see cref="ChunkRows"/> descendants of the path (never the node itself) and takes
     /// their bytes off the owner's count; returns how many went.</summary>
