@@ -28,6 +28,11 @@ public sealed class SummaryBench : IBenchSuite
         lines.Add(("cars40_vs_cars5", CarsBench.Measure(), "<= 8"));
         Console.WriteLine("-- server rank query");
         lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));
+        Console.WriteLine("-- server race saves");
+        var (sqliteSaves, pgSaves, twoVsOne) = ServerBench.SaveRates();
+        lines.Add(("sqlite_saves_per_s", sqliteSaves, "(for pg_saves_per_s)"));
+        lines.Add(("pg_saves_per_s", pgSaves, ">= sqlite_saves_per_s"));
+        lines.Add(("pg_saves_2_vs_1", twoVsOne, ">= 1.6"));
 
         Console.WriteLine("-- time trial check");
         var (verifyMs, perCore) = TimeTrialBench.Measure();

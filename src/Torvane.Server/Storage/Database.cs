@@ -28,6 +28,8 @@ internal sealed class Database : IDisposable
     private volatile bool disposed;
     private long version;
     private long lastPoll;
+    /// <summary>Whether the writer's current transaction holds the savepoint "w" (see Run).</summary>
+    private bool savepoint;
 
     public Database(IStorageEngine engine)
     {
@@ -139,9 +141,12 @@ internal sealed class Database : IDisposable
         while (queue.Take(MaxBatch, MaxBatchCost) is { Count: > 0 } taken)
         {
             batch.Clear();
-            bool small = taken[0].Cost <= WriteQueue.SmallCost;
+            // On a shared database a batch takes its lanes' locks when it begins, so only the writes taken
+            // then may share its commit; a single one needs no savepoint (its failure is the batch's).
+            bool lateJoins = !engine.Shared && taken[0].Cost <= WriteQueue.SmallCost;
+            bool guarded = lateJoins || taken.Count > 1;
+            savepoint = false;
             int cost = 0;
-            long? shared = null;
             try
             {
                 if (writer.State != ConnectionState.Open)
@@ -150,13 +155,12 @@ internal sealed class Database : IDisposable
                     writer.Dispose();
                     writer = engine.Open();
                 }
-                using var transaction = engine.BeginWrite(writer);
+                using var transaction = engine.BeginWrite(writer, LanesOf(taken));
                 foreach (var item in taken)
-                    Run(item, transaction, batch, ref cost);
+                    Run(item, transaction, batch, guarded, ref cost);
                 // Small writes that came in meanwhile share the commit, as long as it stays small.
-                while (small && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
-                    Run(next, transaction, batch, ref cost);
-                shared = engine.CountChange(writer, transaction);
+                while (lateJoins && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
+                    Run(next, transaction, batch, guarded, ref cost);
                 transaction.Commit();
             }
             catch (Exception e)
@@ -168,28 +172,64 @@ internal sealed class Database : IDisposable
                     item.Done.TrySetException(failure);
                 continue;
             }
-            if (shared is { } count)
-                Raise(count);
-            else
-                Interlocked.Increment(ref version);
+            Counted();
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
         }
     }
 
-    private void Run(WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, ref int cost)
+    /// <summary>The lanes the writes lock, or null when one of them has none (it locks all).</summary>
+    private static List<string>? LanesOf(List<WriteItem> items)
+    {
+        var lanes = new List<string>(items.Count);
+        foreach (var item in items)
+        {
+            if (item.Lane is null)
+                return null;
+            lanes.Add(item.Lane);
+        }
+        return lanes;
+    }
+
+    /// <summary>Raises the version after a commit. The write is kept whatever happens here: if the shared
+    /// count cannot be raised, other instances see the change with the next one.</summary>
+    private void Counted()
+    {
+        long? shared = null;
+        try
+        {
+            shared = engine.CountChange(writer);
+        }
+        catch (DbException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        if (shared is { } count)
+            Raise(count);
+        else
+            Interlocked.Increment(ref version);
+    }
+
+    private void Run(WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, bool guarded, ref int cost)
     {
         cost += item.Cost;
-        transaction.Save("w");
+        if (!guarded)
+        {
+            batch.Add((item, item.Work(writer, transaction)));
+            return;
+        }
+        // One round trip per write: the previous write's savepoint is released as this one's is made.
+        Sql.Execute(writer, transaction, !savepoint ? "SAVEPOINT w" : "RELEASE SAVEPOINT w; SAVEPOINT w");
+        savepoint = true;
         try
         {
             batch.Add((item, item.Work(writer, transaction)));
-            transaction.Release("w");
         }
         catch (Exception e)
         {
-            transaction.Rollback("w");
-            transaction.Release("w");
+            Sql.Execute(writer, transaction, "ROLLBACK TO SAVEPOINT w");
             item.Done.TrySetException(Translate(e));
         }
     }

@@ -21,9 +21,10 @@ internal interface IStorageEngine : IDisposable
     /// <summary>An open connection with the session settings every statement relies on.</summary>
     DbConnection Open();
 
-    /// <summary>A transaction for writes; on a shared database it also waits for the other instances'
-    /// writes, so a write sees every write committed before it, as with one writer.</summary>
-    DbTransaction BeginWrite(DbConnection connection);
+    /// <summary>A transaction for writes. On a shared database it first waits for the other instances'
+    /// writes of the same lanes (writers), or, with <paramref name="lanes"/> null, for all their writes, so
+    /// a write sees every write committed before it that it could conflict with.</summary>
+    DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes);
 
     /// <summary>A read transaction in which every statement sees the same committed state.</summary>
     DbTransaction BeginSnapshot(DbConnection connection);
@@ -31,9 +32,9 @@ internal interface IStorageEngine : IDisposable
     /// <summary>Creates the schema or brings it to the current version.</summary>
     void Migrate(DbConnection connection);
 
-    /// <summary>Counts a committed change where other instances see it and returns the new count; null
-    /// where only this process writes.</summary>
-    long? CountChange(DbConnection connection, DbTransaction transaction);
+    /// <summary>Called after a commit: counts the change where other instances see it and returns the new
+    /// count; null where only this process writes.</summary>
+    long? CountChange(DbConnection connection);
 
     /// <summary>The change count other instances have reached.</summary>
     long ReadChanges(DbConnection connection);

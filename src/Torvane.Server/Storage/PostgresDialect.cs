@@ -15,9 +15,14 @@ internal sealed class PostgresDialect : SqlDialect
 
     public override string OrderValue => "num, val";
 
+    // An ancestor that is already an object is left alone without a lock: ON CONFLICT DO UPDATE would lock
+    // it even where its WHERE fails, and every player's save passes through "users" and "TimeStamps".
     public override string InsertAncestor => """
-        INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num) VALUES (@path, @parent, @grand, @key, 1, 3, NULL, NULL)
-        ON CONFLICT(path) DO UPDATE SET kind = 1, rank = 3, val = NULL, num = NULL WHERE nodes.kind NOT IN (1, 2)
+        WITH leaf AS (UPDATE nodes SET kind = 1, rank = 3, val = NULL, num = NULL WHERE path = @path AND kind NOT IN (1, 2) RETURNING 1)
+        INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num)
+        SELECT CAST(@path AS text), CAST(@parent AS text), CAST(@grand AS text), CAST(@key AS text), 1, 3, NULL, NULL
+        WHERE NOT EXISTS (SELECT 1 FROM nodes WHERE path = @path)
+        ON CONFLICT(path) DO NOTHING
         """;
 
     public override string InsertNode => """

@@ -1,15 +1,19 @@
 using System.Data;
 using System.Data.Common;
 using Npgsql;
+using NpgsqlTypes;
 
 namespace Torvane.Server.Storage;
 
-/// <summary>A PostgreSQL database shared by one or more server instances. Every write transaction first
-/// takes one transaction-level advisory lock, so the instances' writes run one after another as they do
-/// on SQLite's single writer, and each sees all that was committed before it; reads run beside them.</summary>
+/// <summary>A PostgreSQL database shared by one or more server instances. A write transaction first takes
+/// transaction-level advisory locks: one per lane (a player) it writes for, beside a shared hold of one
+/// lock for all, so the writes of different players run side by side on every instance while a write
+/// with no lane (accounts, sign-ins, several players at once) takes that one lock alone and runs after
+/// all others, as on SQLite's single writer. Reads run beside them.</summary>
 internal sealed class PostgresEngine : IStorageEngine
 {
-    /// <summary>Advisory lock keys ("TORV" and "TMIG"), the same for every instance.</summary>
+    /// <summary>Advisory lock keys ("TORV" and "TMIG"), the same for every instance. Lane locks use the
+    /// two-key form under the first, a space of their own.</summary>
     internal const long WriteLockKey = 0x544F5256;
     private const long MigrationLockKey = 0x544D4947;
     private readonly NpgsqlDataSource source;
@@ -48,12 +52,28 @@ internal sealed class PostgresEngine : IStorageEngine
         return connection;
     }
 
-    public DbTransaction BeginWrite(DbConnection connection)
+    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes)
     {
         var transaction = ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
         try
         {
-            Lock(connection, transaction, WriteLockKey);
+            using var command = ((NpgsqlConnection)connection).CreateCommand();
+            command.Transaction = (NpgsqlTransaction)transaction;
+            if (lanes is null)
+                command.CommandText = $"SELECT pg_advisory_xact_lock({WriteLockKey})";
+            else
+            {
+                // Every instance takes the lane locks in ascending order, so two batches never wait for each
+                // other in a circle. unnest yields the array's order.
+                command.CommandText = $"SELECT pg_advisory_xact_lock_shared({WriteLockKey}); "
+                    + $"SELECT count(pg_advisory_xact_lock({(int)WriteLockKey}, k)) FROM unnest(@lanes) AS k";
+                command.Parameters.Add(new NpgsqlParameter("lanes", NpgsqlDbType.Array | NpgsqlDbType.Integer)
+                {
+                    Value = lanes.Select(LaneKey.Of).Distinct().Order().ToArray(),
+                });
+            }
+            // BEGIN travels with this command: one round trip.
+            command.ExecuteNonQuery();
         }
         catch
         {
@@ -71,28 +91,28 @@ internal sealed class PostgresEngine : IStorageEngine
     {
         using var transaction = ((NpgsqlConnection)connection).BeginTransaction();
         // Instances starting together take turns, so each finds the schema either absent or complete.
-        Lock(connection, transaction, MigrationLockKey);
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
+            command.ExecuteNonQuery();
+        }
         PostgresSchema.Migrate(connection, transaction);
         transaction.Commit();
     }
 
-    public long? CountChange(DbConnection connection, DbTransaction transaction) =>
-        (long)Sql.Scalar(connection, transaction, "UPDATE change_count SET n = n + 1 RETURNING n")!;
+    // A sequence, not a counted row: a row updated by every write would make every write of every
+    // instance wait for the one before it. Counted after the commit, so an instance that sees the new
+    // count also sees the write.
+    public long? CountChange(DbConnection connection) =>
+        (long)Sql.Scalar(connection, null, "SELECT nextval('change_seq')")!;
 
     public long ReadChanges(DbConnection connection) =>
-        (long)Sql.Scalar(connection, null, "SELECT n FROM change_count")!;
+        (long)Sql.Scalar(connection, null, "SELECT last_value FROM change_seq")!;
 
     public bool IsBusy(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.LockNotAvailable };
 
     public bool IsTooLong(Exception error) => error is PostgresException { SqlState: PostgresErrorCodes.ProgramLimitExceeded };
-
-    private static void Lock(DbConnection connection, DbTransaction transaction, long key)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = $"SELECT pg_advisory_xact_lock({key})";
-        command.ExecuteNonQuery();
-    }
 
     public void Dispose() => source.Dispose();
 }

@@ -47,7 +47,7 @@ internal sealed class SqliteEngine : IStorageEngine
         return connection;
     }
 
-    public DbTransaction BeginWrite(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
     public DbTransaction BeginSnapshot(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: true);
 
@@ -63,7 +63,7 @@ internal sealed class SqliteEngine : IStorageEngine
         SqliteSchema.Migrate((SqliteConnection)connection, Dialect);
     }
 
-    public long? CountChange(DbConnection connection, DbTransaction transaction) => null;
+    public long? CountChange(DbConnection connection) => null;
 
     public long ReadChanges(DbConnection connection) => 0;
 

@@ -13,6 +13,20 @@ internal static class BatchedReplace
     {
         using var batch = c.CreateBatch();
         batch.Transaction = t;
+        AddReplace(batch, d, path, value, measure);
+        if (!measure)
+        {
+            batch.ExecuteNonQuery();
+            return (0, 0);
+        }
+        var sums = Sums(batch);
+        return (sums[0], sums[^1]);
+    }
+
+    /// <summary>Adds the statements of one replacement to a batch; with <c>measure</c>, its first and last
+    /// statements return the bytes within reach before and after it.</summary>
+    public static void AddReplace(DbBatch batch, SqlDialect d, TreePath path, TreeValue? value, bool measure)
+    {
         if (measure)
             Add(batch, TreeUsage.ReachSql(d), TreeUsage.ReachParameters(path));
         if (path.IsRoot)
@@ -31,22 +45,23 @@ internal static class BatchedReplace
             else
                 AddNode(batch, d, path.Keys.ToArray(), value);
         }
-        if (!measure)
-        {
-            batch.ExecuteNonQuery();
-            return (0, 0);
-        }
-        Add(batch, TreeUsage.ReachSql(d), TreeUsage.ReachParameters(path));
-        // Only the two measuring statements return rows: the first and the last result.
+        if (measure)
+            Add(batch, TreeUsage.ReachSql(d), TreeUsage.ReachParameters(path));
+    }
+
+    /// <summary>Runs the batch and returns what its measuring statements returned, in order: only they
+    /// return rows.</summary>
+    public static List<long> Sums(DbBatch batch)
+    {
         using var reader = batch.ExecuteReader();
-        var sums = new List<long>(2);
+        var sums = new List<long>();
         do
         {
             if (reader.FieldCount > 0 && reader.Read())
                 sums.Add(Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
         }
         while (reader.NextResult());
-        return (sums[0], sums[^1]);
+        return sums;
     }
 
     private static void AddNode(DbBatch batch, SqlDialect d, string[] keys, TreeValue value)
@@ -72,7 +87,7 @@ internal static class BatchedReplace
         ("@key", keys[^1]),
     ];
 
-    private static void Add(DbBatch batch, string sql, params (string Name, object? Value)[] parameters)
+    public static void Add(DbBatch batch, string sql, params (string Name, object? Value)[] parameters)
     {
         var command = batch.CreateBatchCommand();
         command.CommandText = sql;

@@ -81,6 +81,11 @@ internal sealed class TreeStore(Database database)
         await database.WriteAsync((c, t) =>
         {
             CheckWriter(c, t, userId, chain, mustBeVerified);
+            if (BatchedUpdate.Fits(dialect, writes))
+            {
+                BatchedUpdate.Apply(c, t, dialect, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(c, t, w.Key, w.Value, userId)))]);
+                return;
+            }
             foreach (var (path, value) in writes)
                 Apply(c, t, dialect, path, PlayerNames.Rewrite(c, t, path, value, userId), TreeLimits.OwnerBytes(path));
         }, cost, userId);

@@ -32,10 +32,12 @@ internal static class TreeUsage
 
     /// <summary>Adds the change to the owner's total and returns the new total.</summary>
     public static long Add(DbConnection c, DbTransaction t, TreePath owner, long change) =>
-        (long)Sql.Scalar(c, t, """
-            INSERT INTO tree_usage(owner, bytes) VALUES (@o, @d)
-            ON CONFLICT(owner) DO UPDATE SET bytes = tree_usage.bytes + @d RETURNING bytes
-            """, ("@o", owner.Text), ("@d", change))!;
+        (long)Sql.Scalar(c, t, AddSql, ("@o", owner.Text), ("@d", change))!;
+
+    public const string AddSql = """
+        INSERT INTO tree_usage(owner, bytes) VALUES (@o, @d)
+        ON CONFLICT(owner) DO UPDATE SET bytes = tree_usage.bytes + @d RETURNING bytes
+        """;
 
     public static void Forget(DbConnection c, DbTransaction t, TreePath owner) =>
         Sql.Execute(c, t, "DELETE FROM tree_usage WHERE owner = @o", ("@o", owner.Text));
