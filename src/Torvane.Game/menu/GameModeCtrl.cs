@@ -7,7 +7,15 @@ public sealed class GameModeCtrl : Component
 {
     public DataReader dataReader = null!;
 
-    public void ClickPracticeBtn() => dataReader.SetTypeRace(1);
+    public void ClickPracticeBtn()
+    {
+        dataReader.SetTypeRace(1);
+        ChampionshipMode.Set(false);
+    }
 
-    public void ClickOnTorvane() => dataReader.SetTypeRace(0);
+    public void ClickOnTorvane()
+    {
+        dataReader.SetTypeRace(0);
+        ChampionshipMode.Set(false);
+    }
 }

@@ -45,6 +45,10 @@ public sealed partial class NavigationUICtrl
 
     public void HideScoresCanvas() => Deactivate(ActiveCanvas.Scores);
 
+    public void SetupChampionshipCanvas() => Deactivate(ActiveCanvas.GameMode);
+
+    public void HideChampionshipCanvas() => Deactivate(ActiveCanvas.Championship);
+
     public void SetupTutorialCanvas() => Deactivate(ActiveCanvas.GameMode);
 
     public void HideTutorialAnimation() =>

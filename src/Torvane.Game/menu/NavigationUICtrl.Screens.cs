@@ -34,6 +34,8 @@ public sealed partial class NavigationUICtrl
         new(ActiveCanvas.SelectCharacter, SelectCharacterGO, SelectCharacterPanel, SelectCharacterCanvasGroup,
             () => selectCharacterCtrl.SetupUI(), Back: BackFromSelectCharacter),
         new(ActiveCanvas.Ranking, RankingPanelGO, RankingPanel, RankingCanvasGroup, () => rankingCtrl?.Setup(), Back: BackFromRanking),
+        new(ActiveCanvas.Championship, ChampionshipPanelGO, ChampionshipPanel, ChampionshipCanvasGroup, () => championshipScreen?.SetupUI(),
+            Back: BackFromChampionship),
         new(ActiveCanvas.Options, OptionsPanelGO, OptionsPanel, OptionsCanvasGroup, () => optionsCtrl?.SetupUI(), Overlay: true,
             Back: BackFromOptions),
     ];

@@ -51,7 +51,19 @@ public sealed partial class NavigationUICtrl
     public void ShowSelectCharacterFromTutorial()
     {
         dataReader.SetTypeRace(0);
+        ChampionshipMode.Set(false);
         Open(ActiveCanvas.SelectCharacter, HideTutorialAnimation);
+    }
+
+    public void ShowChampionship() => Open(ActiveCanvas.Championship, SetupChampionshipCanvas);
+
+    public void BackFromChampionship() => Leave(ActiveCanvas.Championship, ActiveCanvas.GameMode, HideChampionshipCanvas);
+
+    /// <summary>The championship's play button: starts or resumes it, then the car screen as for any race.</summary>
+    public void PlayChampionship()
+    {
+        if (championshipScreen is null || !championshipScreen.Play()) { ClearBusy(); return; }
+        Open(ActiveCanvas.SelectCharacter, HideChampionshipCanvas);
     }
 
     public void BackFromSelectCharacter() => Leave(ActiveCanvas.SelectCharacter, ActiveCanvas.GameMode, HideSelectCharacterCanvas);

@@ -25,6 +25,7 @@ public sealed partial class NavigationUICtrl : Component
         SelectCharacter = 11,
         Options = 12,
         Ranking = 13,
+        Championship = 14,
     }
 
     public GameObject HomePanelGO = null!;
@@ -78,6 +79,11 @@ public sealed partial class NavigationUICtrl : Component
     public RectTransform RestorePasswordPanel = null!;
     public RestorePasswordCtrl restorePasswordCtrl = null!;
     public GameObject RestorePasswordPanelGO = null!;
+
+    public CanvasGroup? ChampionshipCanvasGroup;
+    public RectTransform? ChampionshipPanel;
+    public GameObject? ChampionshipPanelGO;
+    public ChampionshipScreenCtrl? championshipScreen;
 
     public CanvasGroup TutorialCanvasGroup = null!;
     public RectTransform TutorialPanel = null!;

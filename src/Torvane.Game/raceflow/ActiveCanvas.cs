@@ -9,4 +9,5 @@ public enum ActiveCanvas
     Confirmation = 3,
     Game = 4,
     Options = 5,
+    Championship = 6,
 }

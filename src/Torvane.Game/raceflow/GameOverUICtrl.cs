@@ -83,6 +83,7 @@ public sealed class GameOverUICtrl : Component
         Time.timeScale = 1;
         if (dataReader is not null) dataReader.SetTypeRace(0);
         else Settings.SetInt("TypeRace", 0);
+        ChampionshipMode.Set(false);
         Load(GameScene);
     }
 

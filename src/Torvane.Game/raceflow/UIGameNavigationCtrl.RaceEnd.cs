@@ -24,6 +24,7 @@ public sealed partial class UIGameNavigationCtrl
         RaceMode = StoredRaceType();
         RaceResult = UICtrl.uICtrl is { } hud && hud ? hud.CurrentResult() : null;
         PlayerPossition = RaceResult?.Place ?? 0;
+        RecordChampionshipRace();
         gameMusicCtrl?.PlayGameOver();
         ButtonAnimation.IsAnimatingButton = false;
     }
@@ -47,6 +48,11 @@ public sealed partial class UIGameNavigationCtrl
 
     public void ClickOnNextFromScore()
     {
+        if (IsChampionshipRace)
+        {
+            ShowChampionship();
+            return;
+        }
         if (RaceMode == 0 && SignedIn() && OnRankedCircuit())
         {
             if (OnlineCtrl.authCtrl is { } online && online && RaceResult is { } result)

@@ -61,7 +61,7 @@ public sealed partial class UIGameNavigationCtrl : Component
     /// </summary>
     public void SettupCanvas()
     {
-        foreach (var group in new[] { ScoresPanelCanvasGroup, PausePanelCanvasGroup, GameOverPanelCanvasGroup, GameOverPracticePanelCanvasGroup, OptionsPanelCanvasGroup })
+        foreach (var group in new[] { ScoresPanelCanvasGroup, PausePanelCanvasGroup, GameOverPanelCanvasGroup, GameOverPracticePanelCanvasGroup, OptionsPanelCanvasGroup, ChampionshipPanelCanvasGroup })
             if (group is not null) group.alpha = MinAlpha;
         StartCoroutine(DeactivatePanels());
     }
@@ -69,7 +69,7 @@ public sealed partial class UIGameNavigationCtrl : Component
     private System.Collections.IEnumerator DeactivatePanels()
     {
         yield return null;
-        foreach (var panel in new[] { ScoresPanelGO, PausePanelGO, GameOverPanelGO, GameOverPracticePanelGO, OptionsPanelGO })
+        foreach (var panel in new[] { ScoresPanelGO, PausePanelGO, GameOverPanelGO, GameOverPracticePanelGO, OptionsPanelGO, ChampionshipPanelGO })
             if (panel is not null && activeCanvas == ActiveCanvas.Game) panel.SetActive(false);
         if (activeCanvas == ActiveCanvas.Game) ConfirmationPanelGO?.SetActive(false);
     }

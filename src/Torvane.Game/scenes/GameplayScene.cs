@@ -29,6 +29,7 @@ public static class GameplayScene
             CarSprites = CarSprites.Selectable,
             Liveries = [.. CarSprites.ComputerOnly],
             Laps = circuit.Laps,
+            Championship = ChampionshipMode.ForRace(circuit.Id, Settings.GetInt("TypeRace"), ChampionshipStore.ForDataFolder()),
         };
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts);

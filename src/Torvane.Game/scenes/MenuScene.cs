@@ -29,6 +29,7 @@ public static class MenuScene
         MenuRestoreBuilder.Build(canvas, nav);
         MenuGameModeBuilder.Build(canvas, nav, data);
         MenuCarSelectionBuilder.Build(canvas, nav, data);
+        MenuChampionshipBuilder.Build(canvas, nav, data);
         MenuScoresBuilder.Build(canvas, nav);
         MenuRankingBuilder.Build(canvas, nav);
         MenuTutorialBuilder.Build(canvas, nav, data);

@@ -35,9 +35,12 @@ internal static class MenuGameModeBuilder
             TextAnchor.MiddleLeft, UiSkin.Muted);
         session.Line.raycastTarget = false;
 
-        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -480, -370, nav.Call(n => n.ShowTutorial()), width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 0, -370, nav.Call(n => n.ShowScores()), width: 400, sprite: UiSkin.GhostButton);
-        MenuWidgets.Action(t, "LogoutButton", "Salir", 480, -370, nav.Call(n => n.ShowLogoutErrorPanel()), width: 400,
+        // The championship leads the row: four races in a row, the mode that joins the circuits.
+        MenuWidgets.Action(t, "ChampionshipButton", "Campeonato", -615, -370, nav.Call(n => n.ShowChampionship()), width: 380,
+            sprite: UiSkin.Button);
+        MenuWidgets.Action(t, "TutorialButton", "Tutorial", -205, -370, nav.Call(n => n.ShowTutorial()), width: 380, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "ScoresButton", "Puntuaciones", 205, -370, nav.Call(n => n.ShowScores()), width: 380, sprite: UiSkin.GhostButton);
+        MenuWidgets.Action(t, "LogoutButton", "Salir", 615, -370, nav.Call(n => n.ShowLogoutErrorPanel()), width: 380,
             sprite: UiSkin.GhostButton);
     }
 

@@ -110,7 +110,7 @@ internal static class RaceHudBuilder
         hud.RacerInfo = info;
         hud.RacerNames = names;
         hud.IDName = refs.NpcCars.Select(RaceSceneIds.IdOf).ToArray();
-        hud.RacerNamesL = RacerNamePool.Names.ToList();
+        hud.RacerNamesL = refs.Championship is { } c ? [.. c.Rivals] : RacerNamePool.Names.ToList();
         // Practice moves the player's row to the first place slot, where the standings keep it for the whole race.
         return (position.gameObject, slots[0], npcRows, info[^1], firstPlace!);
     }

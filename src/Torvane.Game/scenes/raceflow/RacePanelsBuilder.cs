@@ -50,6 +50,10 @@ internal static class RacePanelsBuilder
             GameOverPanels.Winner(canvas, nav, over, Out);
         (nav.ConfirmationPanelRectTransform, nav.ConfirmationPanelCanvasGroup, nav.ConfirmationPanelGO) =
             GameOverPanels.Confirmation(canvas, over, Out);
+        (nav.ChampionshipPanelRectTransform, nav.ChampionshipPanelCanvasGroup, nav.ChampionshipPanelGO, nav.championshipRace) =
+            ChampionshipPanel.Build(canvas, over, Out);
+        nav.championshipRace.dataReader = data;
+        nav.championshipRace.championship = refs.Championship;
         var (options, optionsGroup, optionsCtrl) = OptionsPanelBuilder.Build(canvas, data, nav.HideOptions,
             "La dirección y los rivales cambian en la próxima carrera.");
         options.anchoredPosition = Out;

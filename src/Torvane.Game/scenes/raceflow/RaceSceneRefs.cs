@@ -22,4 +22,7 @@ public sealed class RaceSceneRefs
 
     /// <summary>Laps of the race, for the lap display's "/3".</summary>
     public int Laps = 3;
+
+    /// <summary>The championship this race counts for, or null; its four rivals then drive the computer cars.</summary>
+    public Championship? Championship;
 }
