@@ -40,7 +40,9 @@ public class ChampionshipFileTests
         using var host = new HeadlessHost();
         var path = Path.Combine(host.DataFolder, ChampionshipFile.FileName);
         File.WriteAllText(path, json);
+        PlayerNotices.Clear();
         Assert.Null(ChampionshipStore.ForDataFolder().Load());
+        Assert.Contains("se guardó aparte", Assert.Single(PlayerNotices.Take()));
         Assert.False(File.Exists(path));
         var aside = Assert.Single(Directory.GetFiles(host.DataFolder, ChampionshipFile.FileName + ".damaged-*"));
         Assert.Equal(json, File.ReadAllText(aside));
@@ -53,6 +55,7 @@ public class ChampionshipFileTests
         var path = Path.Combine(host.DataFolder, ChampionshipFile.FileName);
         File.WriteAllText(path, Good + new string(' ', ChampionshipFile.MaxFileBytes));
         Assert.Null(ChampionshipStore.ForDataFolder().Load());
+        PlayerNotices.Clear();
         File.WriteAllText(path, Good);
         Assert.Equal(1, ChampionshipStore.ForDataFolder().Load()!.RacesDone);
     }

@@ -53,6 +53,9 @@ public class WholeChampionshipTests
                 Assert.Equal(place == 1, CarUnlocks.IsUnlocked(2));
                 // A finished championship is no longer saved: the screen offers a new one.
                 Assert.False(File.Exists(Path.Combine(folder, ChampionshipFile.FileName)));
+                Click(host, "Menu");
+                Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation, 10));
+                host.RunSeconds(1);
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
