@@ -87,6 +87,20 @@ public abstract class TimeTrialRankingTests(TimeTrialServer server)
     }
 
     [EngineFact]
+    public async Task ARunAtTheSizeBoundIsRankedAndItsGhostComesBackWhole()
+    {
+        var me = await server.PlayerAsync();
+        // The fake's trajectory is "ghost:" and the inputs again: together exactly the bound.
+        int prefix = "lago|0|70000|".Length;
+        var nonce = new string('n', (RunLimits.MaxBytes - "ghost:".Length) / 2 - prefix);
+        var run = TimeTrialServer.Run(70_000, nonce: nonce);
+        Assert.Equal(RunLimits.MaxBytes, Convert.FromBase64String((string)run["inputs"]).Length + Convert.FromBase64String((string)run["trajectory"]).Length);
+        var id = (await server.SendRunAsync(me, run)).Ok().Str("runId");
+        var ghost = (await server.GetAsync($"timetrial/v1/runs/{id}/ghost", me.IdToken)).Ok().Json;
+        Assert.Equal(run["trajectory"], ghost.GetProperty("trajectory").GetString());
+    }
+
+    [EngineFact]
     public async Task CoursesShowTheRecordAndTheCallersEntry()
     {
         var ana = await server.PlayerAsync("Ana Cursos");
