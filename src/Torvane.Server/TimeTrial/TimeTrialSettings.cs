@@ -15,6 +15,7 @@ public sealed class TimeTrialSettings
     /// <summary>Threads replaying runs; null takes half the processors, 1 to 4.</summary>
     public int? Workers { get; init; }
 
-    /// <summary>Longest wait of a queued run for a worker before it is answered "busy".</summary>
+    /// <summary>Longest wait of a queued run for its verdict before it is answered "busy" (and dropped if no
+    /// worker has taken it yet).</summary>
     public TimeSpan MaxWait { get; init; } = TimeSpan.FromSeconds(60);
 }

@@ -16,9 +16,11 @@ public class TimeTrialServer : TestServer
 
     protected override IRunVerifier? RunVerifier => WithChecker ? Verifier : null;
 
+    protected virtual TimeSpan MaxWait => TimeSpan.FromSeconds(20);
+
     protected override TimeTrialSettings? TimeTrial => new()
     {
-        RunsPerPlayer = Rate, RunWindow = TimeSpan.FromMinutes(10), QueueCapacity = 2, Workers = 1, MaxWait = TimeSpan.FromSeconds(20),
+        RunsPerPlayer = Rate, RunWindow = TimeSpan.FromMinutes(10), QueueCapacity = 2, Workers = 1, MaxWait = MaxWait,
     };
 
     /// <summary>A run body; the inputs finish at <paramref name="finishMs"/>, the claim says <paramref name="claimMs"/>.</summary>
@@ -40,6 +42,12 @@ public class TimeTrialServer : TestServer
     }
 
     public Task<ApiAnswer> SendRunAsync(Signup player, object run) => PostAsync("timetrial/v1/runs", run, player.IdToken);
+}
+
+/// <summary>Answers a run that has waited a third of a second "busy".</summary>
+public sealed class ImpatientTimeTrialServer : TimeTrialServer
+{
+    protected override TimeSpan MaxWait => TimeSpan.FromMilliseconds(300);
 }
 
 public sealed class TimeTrialServerOnPostgres : TimeTrialServer
