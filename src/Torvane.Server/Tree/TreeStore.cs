@@ -114,7 +114,7 @@ internal sealed class TreeStore(Database database)
     {
         if (CountRows(owner) <= ChunkedDelete.ChunkRows)
             return;
-        while (await database.WriteAsync((c, t) => ChunkedDelete.Run(c, t, dialect, owner), ChunkedDelete.ChunkRows, owner.Text) == ChunkedDelete.ChunkRows)
+        while (await database.WriteAsync((c, t) => ChunkedDelete.Run(c, t, dialect, owner), ChunkedDelete.ChunkRows, owner.Keys[1]) == ChunkedDelete.ChunkRows)
         {
         }
     }
