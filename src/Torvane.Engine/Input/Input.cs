@@ -57,6 +57,9 @@ public static class Input
     /// <summary>True only in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State.WentDown(key);
 
+    /// <summary>Whether any key, gamepad button or pointer press went down this frame.</summary>
+    public static bool anyKeyDown => State.AnyWentDown;
+
     /// <summary>True only in the frame the key was released.</summary>
     public static bool GetKeyUp(Key key) => State.WentUp(key);
 

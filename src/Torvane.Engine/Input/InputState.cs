@@ -106,6 +106,18 @@ public sealed class InputState
     /// <summary>The characters typed for this frame.</summary>
     public string TypedThisFrame => typedThisFrame;
 
+    /// <summary>Whether any key, gamepad button or the pointer went down this frame.</summary>
+    public bool AnyWentDown
+    {
+        get
+        {
+            if (PointerWentDown) return true;
+            for (var k = 0; k < held.Length; k++) if (tapped[k] || (held[k] && !previous[k])) return true;
+            for (var b = 0; b < padHeld.Length; b++) if (padHeld[b] && !padPrevious[b]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether the pointer went down this frame.</summary>
     public bool PointerWentDown => PointerHeld && !PointerHeldBefore;
 

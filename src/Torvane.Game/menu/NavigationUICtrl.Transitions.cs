@@ -31,6 +31,7 @@ public sealed partial class NavigationUICtrl
     {
         if (OnlineCtrl.authCtrl is { } online && online && online.onlineUser is not null) online.Sigout();
         StoredPlayer.Write("", "");
+        if (OnlineCtrl.authCtrl is { } guest && guest) guest.PlayingAsGuest = true;
         GotoGameMenu();
     }
 
@@ -41,6 +42,7 @@ public sealed partial class NavigationUICtrl
     {
         dataReader.SetPlayerName("");
         dataReader.SetPlayerID("");
+        if (OnlineCtrl.authCtrl is { } online && online) online.PlayingAsGuest = false;
         if (OnlineCtrl.authCtrl) OnlineCtrl.authCtrl!.Sigout();
         Leave(ActiveCanvas.GameMode, ActiveCanvas.Home, HideGameMode);
     }

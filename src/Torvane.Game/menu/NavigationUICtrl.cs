@@ -146,7 +146,9 @@ public sealed partial class NavigationUICtrl : Component
             if (screen.Canvas is not (ActiveCanvas.Home or ActiveCanvas.Conditions)) PutAway(screen.Canvas, 0f);
         LoagingCanvasGroup.alpha = 0f;
         LoadingPanelgO.SetActive(false);
-        if (dataReader.GetPlayerName() != "") GoToGameMenuSinceStart();
+        // A signed-in player, or a guest back from a race, starts on the game mode.
+        var guest = OnlineCtrl.authCtrl is { } online && online && online.PlayingAsGuest;
+        if (dataReader.GetPlayerName() != "" || guest) GoToGameMenuSinceStart();
     }
 
     private static void ClearBusy() => ButtonAnimation.IsAnimatingButton = false;

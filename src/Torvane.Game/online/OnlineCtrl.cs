@@ -17,6 +17,9 @@ public sealed partial class OnlineCtrl : Component
     public DatabaseReference? databaseReference;
 
     public bool HasEndedUpdateTimeStamp;
+
+    /// <summary>The player chose to play as a guest in this run: the menu, back from a race, opens the game mode.</summary>
+    public bool PlayingAsGuest;
     public bool HasEndedUpdateUserInfo;
 
     // The work behind the named operations: start-up and session here; account flows, result saving and the score

@@ -34,8 +34,9 @@ public sealed class LoaderScene : Component
 
     public IEnumerator LoadAsyncScene()
     {
-        // Game time, so a caller that left the time scale at 0 holds here until it is raised.
-        yield return new WaitForSeconds(0.5f);
+        // Game time, so a caller that left the time scale at 0 holds here until it is raised; any key, click or pad
+        // button cuts the wait short.
+        for (var held = 0f; held < 0.5f && !(Time.timeScale > 0 && Input.anyKeyDown); held += Time.deltaTime) yield return null;
         // The menu picks its first screen from the stored player, so a remembered session is checked first; a
         // server that does not answer holds the game here only for a bounded time (wall time: it bounds a network wait).
         var waited = System.Diagnostics.Stopwatch.StartNew();

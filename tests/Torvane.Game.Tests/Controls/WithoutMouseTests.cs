@@ -104,6 +104,8 @@ public class WithoutMouseTests
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation, 10));
         host.RunSeconds(3.6f);
         Settle(host);
-        Assert.Equal("GuestButton", Focused);
+        // A guest back from a race is on the game mode, not asked to sign in again.
+        Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, NavigationUICtrl.navigation!.activeCanvas);
+        Assert.Equal("PracticeButton", Focused);
     }
 }

@@ -21,6 +21,25 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_key_skips_the_splash_and_the_loading_wait_and_a_returning_player_waits_little()
+    {
+        using (var host = new HeadlessHost())
+        {
+            GameBoot.Start(host);
+            host.RunSeconds(0.5f);
+            host.Press(Key.Space);
+            Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Loading, 0.4f));
+            host.Step(2);
+            host.Press(Key.Enter);
+            Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Menu, 0.2f));
+            // The next launch on the same machine (same settings) is short without a key.
+            SceneManager.LoadScene(GameScenes.Splash);
+            host.Step();
+            Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Menu, 2f));
+        }
+    }
+
+    [Fact]
     public void Starting_in_a_named_scene_keeps_the_long_lived_loader()
     {
         using var host = new HeadlessHost();
