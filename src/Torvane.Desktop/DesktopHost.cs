@@ -29,6 +29,7 @@ public sealed class DesktopHost : GameHost
     private readonly FrameStats? stats;
     private bool disposed;
     private bool firstFrameLogged;
+    private BenchMeasure? measure;
     private volatile bool stopSignal;
     private long frameBegin;
     private double workSeconds;
@@ -107,6 +108,7 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public void Run(Action? afterFrame = null)
     {
+        measure = BenchMeasure.FromEnvironment();
         // Ctrl+C or a stop from the system ends the loop like closing the window, so everything is shut down in order.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -121,11 +123,13 @@ public sealed class DesktopHost : GameHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateScreenSize();
             input.Read(InputState);
+            measure?.BeforeFrame(InputState);
             Frame((float)delta);
             audio.Sync();
             textures.EndFrame();
             stats?.Add(delta, workSeconds, drawSeconds, list: DrawList.Count);
             afterFrame?.Invoke();
+            measure?.AfterFrame(this);
         }
         Log.Info("Window closed");
     }
@@ -152,7 +156,9 @@ public sealed class DesktopHost : GameHost
             // The start-up time a player waits for, from the process's start (runtime and single-file unpacking included).
             firstFrameLogged = true;
             using var self = Process.GetCurrentProcess();
-            Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after start");
+            var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Log.Info($"First frame drawn {ms:0} ms after start");
+            measure?.FirstFrame(ms);
         }
     }
 

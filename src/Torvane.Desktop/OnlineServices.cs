@@ -15,10 +15,14 @@ internal sealed class OnlineServices : IDisposable
     public const string SettingsFileName = "online.json";
     public const string TokenVariable = "TORVANE_BACKEND_TOKEN";
 
-    private readonly RunningServer? embedded;
+    private readonly Task<RunningServer?>? embedded;
 
-    private OnlineServices(RunningServer? embedded) => this.embedded = embedded;
+    private OnlineServices(Task<RunningServer?>? embedded) => this.embedded = embedded;
 
+    /// <summary>
+    /// Configures the shared server at once, or starts the embedded one on a worker: the window draws its first
+    /// frames (the splash) meanwhile, and the online controller's first check waits for it.
+    /// </summary>
     public static OnlineServices Start(LaunchOptions options)
     {
         var file = ReadSettingsFile(Path.Combine(options.DataFolder, SettingsFileName));
@@ -26,28 +30,53 @@ internal sealed class OnlineServices : IDisposable
         try
         {
             if (!string.IsNullOrWhiteSpace(shared)) return StartShared(shared, file, options.DataFolder);
-            var server = EmbeddedPort.Start(Path.Combine(options.DataFolder, "server"), Log.Info);
-            OnlineConfig.Configure(new OnlineSettings
-            {
-                AccountServiceUrl = server.AccountServiceUrl,
-                DatabaseUrl = server.DatabaseUrl,
-                BackendBaseUrl = server.BackendBaseUrl,
-                BackendAccessToken = server.BackendAccessToken,
-                DataFolder = options.DataFolder,
-            });
-            Log.Info("Online services at " + server.BaseAddress);
-            return new OnlineServices(server);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Guests can still race; the online controller tells the player that online play is unavailable.
-            Log.Error("Online services unavailable: " + e.Message);
+            Unavailable(e);
             OnlineConfig.Clear();
             return new OnlineServices(null);
         }
+        var server = Task.Run(() => StartEmbedded(options.DataFolder));
+        OnlineConfig.ConfigureWhenReady(server.ContinueWith(t => t.Result is { } s ? SettingsOf(s, options.DataFolder) : null,
+            TaskScheduler.Default));
+        return new OnlineServices(server);
     }
 
-    public void Dispose() => embedded?.Dispose();
+    private static RunningServer? StartEmbedded(string dataFolder)
+    {
+        try
+        {
+            var server = EmbeddedPort.Start(Path.Combine(dataFolder, "server"), Log.Info);
+            Log.Info("Online services at " + server.BaseAddress);
+            return server;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Unavailable(e);
+            return null;
+        }
+    }
+
+    // Guests can still race; the online controller tells the player that online play is unavailable.
+    private static void Unavailable(Exception e) => Log.Error("Online services unavailable: " + e.Message);
+
+    private static OnlineSettings SettingsOf(RunningServer server, string dataFolder) => new()
+    {
+        AccountServiceUrl = server.AccountServiceUrl,
+        DatabaseUrl = server.DatabaseUrl,
+        BackendBaseUrl = server.BackendBaseUrl,
+        BackendAccessToken = server.BackendAccessToken,
+        DataFolder = dataFolder,
+    };
+
+    /// <summary>Stops the embedded server, waiting for it to have started first when the game closes that early.</summary>
+    public void Dispose()
+    {
+        if (embedded is null) return;
+        try { embedded.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("Online services did not stop cleanly: " + e.Message); }
+    }
 
     private static OnlineServices StartShared(string url, SettingsFile file, string dataFolder)
     {

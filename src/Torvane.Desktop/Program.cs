@@ -42,6 +42,9 @@ if (refusal is not null)
     return 3;
 }
 
+// The art and the embedded server are made on workers while the window opens and the splash draws.
+GameBoot.StartWarmUp();
+using var online = OnlineServices.Start(options);
 DesktopHost host;
 try
 {
@@ -56,7 +59,6 @@ catch (WindowUnavailableException e)
 LastCrash.ReportPath = CrashReport.Unseen(options.DataFolder);
 LastCrash.Seen = () => CrashReport.MarkSeen(options.DataFolder);
 using (host)
-using (OnlineServices.Start(options))
 {
     try
     {

@@ -15,9 +15,12 @@ public sealed class ChildProcessReplay(string executable, IReadOnlyList<string> 
     public static ChildProcessReplay OfThisExecutable()
     {
         var path = Environment.ProcessPath ?? throw new InvalidOperationException("no executable path");
-        // Under "dotnet Torvane.dll" the host is dotnet itself and the game is the entry assembly.
+        // Under "dotnet Torvane.dll" the host is dotnet itself and the game is the entry assembly. A single-file
+        // release has no assembly path (Location is empty there), and its executable is the game itself.
+#pragma warning disable IL3000
         var lead = Path.GetFileNameWithoutExtension(path) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll
             ? new[] { dll } : [];
+#pragma warning restore IL3000
         return new ChildProcessReplay(path, lead);
     }
 

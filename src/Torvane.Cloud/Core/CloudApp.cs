@@ -10,6 +10,7 @@ public static class CloudApp
     private static CloudOptions? options;
     private static CloudAuth? auth;
     private static CloudDatabase? database;
+    private static Task<CloudOptions?>? pending;
 
     /// <summary>The configuration in use, or null before <see cref="Configure"/>.</summary>
     public static CloudOptions? Options => options;
@@ -19,9 +20,25 @@ public static class CloudApp
     {
         lock (Gate)
         {
+            pending = null;
             options = cloudOptions;
             auth = null;
             database = null;
+        }
+    }
+
+    /// <summary>
+    /// Services that are still starting (a server started beside the app's first frames): the dependency check waits
+    /// for <paramref name="starting"/> and takes its options, or reports no connection when it gives none.
+    /// </summary>
+    public static void ConfigureWhenReady(Task<CloudOptions?> starting)
+    {
+        lock (Gate)
+        {
+            options = null;
+            auth = null;
+            database = null;
+            pending = starting;
         }
     }
 
@@ -30,6 +47,7 @@ public static class CloudApp
     {
         lock (Gate)
         {
+            pending = null;
             options = null;
             auth = null;
             database = null;
@@ -43,8 +61,10 @@ public static class CloudApp
     public static CloudOperation<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var op = new CloudOperation<DependencyStatus>();
-        var current = options;
-        if (current is null)
+        CloudOptions? current;
+        Task<CloudOptions?>? starting;
+        lock (Gate) (current, starting) = (options, pending);
+        if (current is null && starting is null)
         {
             op.Succeed(DependencyStatus.UnavailableNotConfigured);
             return op;
@@ -53,6 +73,17 @@ public static class CloudApp
         {
             try
             {
+                if (current is null)
+                {
+                    current = await starting!.ConfigureAwait(false);
+                    if (current is null)
+                    {
+                        op.Succeed(DependencyStatus.UnavailableNoConnection);
+                        return;
+                    }
+                    lock (Gate)
+                        if (ReferenceEquals(pending, starting)) Configure(current);
+                }
                 using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(current.AccountServiceUrl, "account"));
                 using var response = await CloudHttp.Client.SendAsync(request).ConfigureAwait(false);
                 op.Succeed(DependencyStatus.Available);

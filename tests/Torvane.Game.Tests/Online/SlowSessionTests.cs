@@ -14,10 +14,15 @@ public sealed class SlowSessionTests
     // One answer that reads both as a token refresh and as the account's profile.
     private const string Answer = """{"idToken":"t","refreshToken":"r2","expiresIn":3600,"userId":"lenta-1","email":"lenta@example.com","displayName":"Lenta","emailVerified":true}""";
 
+    /// <param name="services">"ready" before the game starts; "late": a server still starting while the first
+    /// frames run (the desktop's embedded one); "failed": one that never came up, so the player is a guest.</param>
     [Theory]
-    [InlineData(null)]
-    [InlineData(GameScenes.Menu)]
-    public void The_menu_waits_for_a_slow_remembered_session_check(string? scene)
+    [InlineData(null, "ready")]
+    [InlineData(GameScenes.Menu, "ready")]
+    [InlineData(null, "late")]
+    [InlineData(GameScenes.Menu, "late")]
+    [InlineData(null, "failed")]
+    public void The_menu_waits_for_a_slow_remembered_session_check(string? scene, string services)
     {
         using var slow = new CannedBackend(200, Answer, TimeSpan.FromMilliseconds(400));
         string folder = Path.Combine(Path.GetTempPath(), "torvane-slow-" + Guid.NewGuid().ToString("N"));
@@ -29,14 +34,17 @@ public sealed class SlowSessionTests
         try
         {
             using var host = new HeadlessHost(dataFolder: folder);
-            OnlineConfig.Configure(new OnlineSettings
+            var settings = new OnlineSettings
             {
                 AccountServiceUrl = new Uri(slow.BaseUrl + "/auth/v1/"),
                 DatabaseUrl = new Uri(slow.BaseUrl + "/db/v1/"),
                 BackendBaseUrl = slow.BaseUrl,
                 BackendAccessToken = "token",
                 DataFolder = folder,
-            });
+            };
+            if (services == "ready") OnlineConfig.Configure(settings);
+            else
+                OnlineConfig.ConfigureWhenReady(Task.Delay(600).ContinueWith(_ => services == "late" ? settings : null));
             Assert.True(GameBoot.Start(host, scene, waitForSession: true));
             var watch = Stopwatch.StartNew();
             while (!(SceneManager.ActiveScene.name == GameScenes.Menu && NavigationUICtrl.navigation is { } n && n))
@@ -46,8 +54,11 @@ public sealed class SlowSessionTests
                 Thread.Sleep(1);
             }
             host.Step();
-            Assert.Equal("Lenta", Settings.GetString("PlayerName"));
-            Assert.Equal(NavigationUICtrl.ActiveCanvas.GameMode, NavigationUICtrl.navigation!.activeCanvas);
+            var signedIn = services != "failed";
+            Assert.Equal(signedIn ? "Lenta" : "", Settings.GetString("PlayerName"));
+            Assert.Equal(signedIn ? NavigationUICtrl.ActiveCanvas.GameMode : NavigationUICtrl.ActiveCanvas.Home,
+                NavigationUICtrl.navigation!.activeCanvas);
+            Assert.Equal(signedIn, OnlineConfig.Backend is not null);
         }
         finally
         {
