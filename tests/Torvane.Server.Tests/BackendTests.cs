@@ -105,7 +105,7 @@ public abstract class BackendTests(TestServer server)
         await Record("no-name", "Sin nombre", "{\"GameMiliseconds\":61.5}");
         // Records stored before the record rules: implausible times stay out, whatever name they hold shows
         // as the account's, and a record whose account is gone shows none.
-        foreach (var (id, time) in new[] { ("negative", -1e308), ("zero", 0), ("instant", 59.5), ("a-year", 3e7) })
+        foreach (var (id, time) in new[] { ("negative", -1e308), ("zero", 0), ("instant", 49.5), ("a-year", 3e7) })
             await Record(id, "Trampa", JsonSerializer.Serialize(new { GameMiliseconds = time, Name = "Trampa" }));
         await Record("huge-name", null, JsonSerializer.Serialize(new { GameMiliseconds = 61.75, Name = new string('n', 250_000) }));
         // 83.19999694824219 is what a 32-bit 83.2 becomes; rounded to 32 bits again it would read as a tie.

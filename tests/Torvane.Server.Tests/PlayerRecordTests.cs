@@ -18,7 +18,7 @@ public abstract class PlayerRecordTests(TestServer server)
         { "/GameMiliseconds", "-1" },
         { "/GameMiliseconds", "0" },
         { "/GameMiliseconds", "0.5" },
-        { "/GameMiliseconds", "59.99" },
+        { "/GameMiliseconds", "49.99" },
         { "/GameMiliseconds", "-1e308" },
         { "/GameMiliseconds", "1e308" },
         { "/GameMiliseconds", "86400.5" },
@@ -58,7 +58,7 @@ public abstract class PlayerRecordTests(TestServer server)
         var me = await server.PlayerAsync();
         var record = $"db/v1/users/{me.UserId}";
         foreach (var (tail, body) in new[] { ("/GameMiliseconds", "83.19999694824219"), ("/Name", "\"José Ñandú\""), ("/IDTimeStamp", "\"k3J-1750000000\""),
-                     ("/GameMiliseconds", "60"), ("/GameMiliseconds", "86400"), ("", "{\"GameMiliseconds\":95,\"Name\":\"Ana López\"}"), ("/Name", "null") })
+                     ("/GameMiliseconds", "50"), ("/GameMiliseconds", "86400"), ("", "{\"GameMiliseconds\":95,\"Name\":\"Ana López\"}"), ("/Name", "null") })
             (await server.PutAsync(record + tail, body, me.IdToken)).Ok();
         Assert.Equal("{\"GameMiliseconds\":95}", (await server.GetAsync(record, me.IdToken)).Ok().Text);
     }

@@ -10,11 +10,11 @@ internal static class PlayerRecordRules
 {
     public const string Time = "GameMiliseconds";
     public const string Name = "Name";
-    /// <summary>No race on the ranked circuit can be faster. Its three laps along a centre line of 479 units,
-    /// cutting every bend by the whole half road and run-off (8 units over 11.7 radians of bends), leave at
-    /// least 386 units a lap; at 19.3 units/s, over one and a half times the fastest car's top speed
-    /// (12.4 units/s), three laps take 60 s.</summary>
-    public const double MinSeconds = 60;
+    /// <summary>No race on the ranked circuit can be faster. A lap of its centre line is 297 world units;
+    /// cutting every bend by the whole half road and run-off (4.96 units over 11.7 radians of bends) leaves at
+    /// least 239; three such laps at the fastest car's top speed (12.4 units/s), never slowing and with no
+    /// standing start, take 57.8 s. The floor leaves room for a car 15% faster.</summary>
+    public const double MinSeconds = 50;
     public const double MaxSeconds = 24 * 60 * 60;
 
     public static bool IsPlausibleTime(double seconds) => seconds is >= MinSeconds and <= MaxSeconds;
