@@ -28,6 +28,11 @@ public sealed class SummaryBench : IBenchSuite
         lines.Add(("cars40_vs_cars5", CarsBench.Measure(), "<= 8"));
         Console.WriteLine("-- server rank query");
         lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));
+        Console.WriteLine("-- server rank query beside saves");
+        var (rankSqlite, rankPostgres) = ServerBench.RankAfterWriteP99();
+        lines.Add(("rank_p99_after_write_ms", Math.Max(rankSqlite, double.IsNaN(rankPostgres) ? rankSqlite : rankPostgres), "<= 5 (worse engine)"));
+        lines.Add(("rank_p99_after_write_ms_sqlite", rankSqlite, "<= 5"));
+        lines.Add(("rank_p99_after_write_ms_pg", rankPostgres, "<= 5"));
         Console.WriteLine("-- server race saves");
         var (sqliteSaves, pgSaves, twoVsOne) = ServerBench.SaveRates();
         lines.Add(("sqlite_saves_per_s", sqliteSaves, "(for pg_saves_per_s)"));

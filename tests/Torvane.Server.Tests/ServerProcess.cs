@@ -108,6 +108,6 @@ public sealed partial class ServerProcess : IDisposable
         process.Dispose();
     }
 
-    [GeneratedRegex(@"Listening on (http://\S+)")]
+    [GeneratedRegex(@"Listening on (http://[^\s""]+)")]
     private static partial Regex ListeningLine();
 }

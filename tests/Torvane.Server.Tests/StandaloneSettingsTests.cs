@@ -34,8 +34,7 @@ public sealed class StandaloneSettingsTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable("TORVANE_SMTP_PASSWORD", null);
-            var typed = StandaloneHost.Parse(["--data", folder, "--smtp-host", "mail.example", "--smtp-password", "visible-in-ps"]);
-            Assert.Null(typed.Smtp!.Password);
+            Assert.Throws<UsageException>(() => StandaloneHost.Parse(["--data", folder, "--smtp-host", "mail.example", "--smtp-password", "visible-in-ps"]));
 
             Environment.SetEnvironmentVariable("TORVANE_SMTP_PASSWORD", "from-env");
             Assert.Equal("from-env", StandaloneHost.Parse(["--data", folder, "--smtp-host", "mail.example"]).Smtp!.Password);

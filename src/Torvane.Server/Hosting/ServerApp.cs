@@ -45,14 +45,31 @@ internal sealed class ServerApp
 
     public static async Task<ServerApp> StartAsync(ServerSettings settings, CancellationToken cancellationToken)
     {
-        OwnerOnly.CreateFolder(settings.DataFolder);
-        var tightened = OwnerOnly.Tighten(settings.DataFolder);
+        IReadOnlyList<string> tightened;
+        try
+        {
+            OwnerOnly.CreateFolder(settings.DataFolder);
+            tightened = OwnerOnly.Tighten(settings.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot make the data folder {settings.DataFolder}: {e.Message}", e);
+        }
         // A SQLite file belongs to one process; a shared database is made for several.
         var folderLock = settings.OnPostgres ? null : DataFolderLock.Take(settings.DataFolder);
         Database? database = null;
         try
         {
-            var secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
+            ServerSecrets secrets;
+            try
+            {
+                secrets = SecretStore.LoadOrCreate(settings.SecretsFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+                or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                throw new StartupException($"cannot read the secrets file {settings.SecretsFile}: {e.Message}", e);
+            }
             database = new Database(settings.PostgresConnection is { } shared
                 ? new PostgresEngine(shared, settings.DatabaseBusyTimeout)
                 : new SqliteEngine(settings.DatabaseFile, settings.DatabaseBusyTimeout));
@@ -90,8 +107,11 @@ internal sealed class ServerApp
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        if (settings.LogToConsole)
-            builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        // Dated lines in UTC: a log outlives the day it was written on, and instances may run in other zones.
+        if (settings.LogToConsole && settings.LogJson)
+            builder.Logging.AddJsonConsole(o => { o.UseUtcTimestamp = true; o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ"; });
+        else if (settings.LogToConsole)
+            builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.UseUtcTimestamp = true; o.TimestampFormat = "yyyy-MM-dd HH:mm:ssZ "; });
         else
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         if (settings.Log is { } log)
@@ -134,6 +154,8 @@ internal sealed class ServerApp
 
         if (settings.TrustedProxies.Count > 0)
             app.UseForwardedHeaders(TrustedProxies.Options(settings.TrustedProxies));
+        if (settings.RequestLog)
+            RequestLog.Use(app);
         app.UseMiddleware<ApiErrorMiddleware>();
         app.Use(async (context, next) =>
         {
@@ -142,6 +164,7 @@ internal sealed class ServerApp
             else
                 await next(context);
         });
+        HealthEndpoint.Map(app, database);
         AccountEndpoints.Map(app, service, mail, auth);
         LinkEndpoints.Map(app, mail);
         BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail, limiter, settings.RateLimits);

@@ -13,6 +13,10 @@ internal sealed class ServerSettings
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     public Action<string>? Log { get; init; }
     public bool LogToConsole { get; init; }
+    /// <summary>Console lines as JSON objects, for log collectors.</summary>
+    public bool LogJson { get; init; }
+    /// <summary>One log line per request (method, path without its query, status, milliseconds).</summary>
+    public bool RequestLog { get; init; }
     public Action<OutgoingMail>? MailObserver { get; init; }
     public int PasswordHashIterations { get; init; } = ProductionPasswordIterations;
     public SmtpSettings? Smtp { get; init; }

@@ -21,6 +21,7 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
     private readonly Dictionary<string, long> callerBytes = new(StringComparer.Ordinal);
     private long bytes;
     private long version = long.MinValue;
+    private readonly Dictionary<(string Path, string Order, int? Limit), (long Version, TaskCompletionSource<byte[]> Build)> building = new();
 
     /// <summary>Bytes of the answers kept now.</summary>
     public long Bytes
@@ -28,11 +29,13 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
         get { lock (gate) return bytes; }
     }
 
-    public byte[] Json(TreePath path, string orderKey, int? limit, string caller)
+    public async ValueTask<byte[]> JsonAsync(TreePath path, string orderKey, int? limit, string caller)
     {
         // Read before the query, so an answer that a write overtook is never kept as current.
         var current = database.Version;
         var key = (path.Text, orderKey, limit);
+        TaskCompletionSource<byte[]>? mine = null;
+        Task<byte[]>? other = null;
         lock (gate)
         {
             Refresh(current);
@@ -42,8 +45,37 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
                 recent.AddFirst(hit);
                 return hit.Value.Json;
             }
+            // After a write every reader misses at once: one builds the answer and the others take it, so the
+            // database answers the question once and not once per waiting reader. Only a build begun at this
+            // version or later is fresh enough for them.
+            if (building.TryGetValue(key, out var started) && started.Version >= current)
+                other = started.Build.Task;
+            else
+                building[key] = (current, mine = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously));
         }
-        var json = Build(store.Query(path, orderKey, limit));
+        if (other is not null)
+            return await other.ConfigureAwait(false);
+        byte[] json;
+        try
+        {
+            json = Build(store.Query(path, orderKey, limit));
+            mine!.SetResult(json);
+        }
+        catch (Exception e)
+        {
+            mine!.SetException(e);
+            // Observed here; the waiters see it through their own await.
+            _ = mine.Task.Exception;
+            throw;
+        }
+        finally
+        {
+            lock (gate)
+            {
+                if (building.TryGetValue(key, out var entry) && entry.Build == mine)
+                    building.Remove(key);
+            }
+        }
         if (json.Length > MaxAnswerBytes)
             return json;
         lock (gate)

@@ -77,7 +77,7 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
                 throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
             limit = n;
         }
-        await JsonAnswer.WriteBytesAsync(context, answers.Json(path, orderKey, limit, userId!));
+        await JsonAnswer.WriteBytesAsync(context, await answers.JsonAsync(path, orderKey, limit, userId!));
     }
 
     /// <summary>Refuses a parameter the call does not know or one given twice, rather than ignore it:
