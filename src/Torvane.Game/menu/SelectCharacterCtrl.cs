@@ -23,6 +23,10 @@ public sealed class SelectCharacterCtrl : Component
     private int MaxAmountOfCars;
     public ButonAudioCtrl[] gameMusicCtrls = [];
 
+    /// <summary>The fills of the Velocidad, Aceleración and Agarre bars, and the full bar's width.</summary>
+    public RectTransform[] StatFills = [];
+    public float StatBarWidth = 240;
+
     /// <summary>The car shown now, from 0.</summary>
     public int CurrentCar => CarTypeIndex;
 
@@ -34,6 +38,8 @@ public sealed class SelectCharacterCtrl : Component
         CarTypeIndex = stored >= 0 && stored <= MaxAmountOfCars ? stored : 0;
         ShowCarInfo();
         SetButttonsActive();
+        // The car on show is heard at once, so keyboard and pad players hear it too.
+        PlaySelectBtnMusic();
         for (var i = 0; i < NavigationCircleRectTransfoms.Length; i++)
         {
             var scale = i == CarTypeIndex ? 1.1f : 1f;
@@ -47,6 +53,20 @@ public sealed class SelectCharacterCtrl : Component
         CarNameText.text = CarNames[CarTypeIndex];
         foreach (var circle in NavCircles) circle.sprite = InactiveCircle;
         NavCircles[CarTypeIndex].sprite = ActiveCircle;
+        ShowStats();
+    }
+
+    private void ShowStats()
+    {
+        if (StatFills.Length == 0) return;
+        var stats = CarStats.Of(CarCatalog.For(CarTypeIndex));
+        for (var i = 0; i < StatFills.Length; i++)
+        {
+            var width = StatBarWidth * stats[i];
+            var fill = StatFills[i];
+            fill.sizeDelta = new Vector2(width, fill.sizeDelta.Y);
+            fill.anchoredPosition = new Vector2((width - StatBarWidth) / 2, fill.anchoredPosition.Y);
+        }
     }
 
     public void SetButttonsActive()
@@ -62,6 +82,7 @@ public sealed class SelectCharacterCtrl : Component
         CarTypeIndex--;
         SetButttonsActive();
         UpdateCarAnimation();
+        PlaySelectBtnMusic();
     }
 
     public void ClickOnRightNavButton()
@@ -70,6 +91,7 @@ public sealed class SelectCharacterCtrl : Component
         CarTypeIndex++;
         SetButttonsActive();
         UpdateCarAnimation();
+        PlaySelectBtnMusic();
     }
 
     public void UpdateCarAnimation()
@@ -95,5 +117,8 @@ public sealed class SelectCharacterCtrl : Component
         LoaderScene.instance.LoadScene();
     }
 
-    public void PlaySelectBtnMusic() => gameMusicCtrls[CarTypeIndex].PlayAudio();
+    public void PlaySelectBtnMusic()
+    {
+        if (CarTypeIndex < gameMusicCtrls.Length) gameMusicCtrls[CarTypeIndex].PlayAudio();
+    }
 }

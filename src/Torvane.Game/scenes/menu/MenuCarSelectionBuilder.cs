@@ -37,7 +37,7 @@ internal static class MenuCarSelectionBuilder
         var name = UiFactory.Text("CarName", t, CarPortraitArt.Names[0], 64, 0, -200, 900, 90);
         ctrl.CarNameText = name;
         ctrl.CarNameCanvasGroup = UiFactory.Group(name.gameObject);
-        UiFactory.Text("Hint", t, "Haz clic en el auto para oír su motor", 28, 0, -260, 900, 44, color: UiSkin.Muted);
+        ctrl.StatFills = StatBars(t, ctrl.StatBarWidth);
 
         ctrl.NavLeftButton = Arrow(t, "NavLeft", "<", -620, ctrl.ClickOnLeftNavButton);
         ctrl.NavRightButton = Arrow(t, "NavRight", ">", 620, ctrl.ClickOnRightNavButton);
@@ -61,6 +61,24 @@ internal static class MenuCarSelectionBuilder
         accept.GetComponent<Button>()!.focusFirst = true;
         MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.Call(n => n.BackFromSelectCharacter()), width: 340,
             sprite: UiSkin.SecondaryButton);
+    }
+
+    /// <summary>Velocidad, Aceleración and Agarre side by side under the car's name; each fill grows from the left.</summary>
+    private static RectTransform[] StatBars(Transform parent, float width)
+    {
+        string[] labels = ["Velocidad", "Aceleración", "Agarre"];
+        var fills = new RectTransform[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var x = (i - 1) * 560f;
+            UiFactory.Text("Stat" + i, parent, labels[i], 28, x - 140, -262, 240, 44, TextAnchor.MiddleRight, UiSkin.Muted);
+            var track = UiFactory.Image("StatBar" + i, parent, UiSkin.White, x + 135, -262, width, 20, UiSkin.Ink);
+            track.raycastTarget = false;
+            var fill = UiFactory.Image("Fill", track.transform, UiSkin.White, 0, 0, width, 20, UiSkin.Teal);
+            fill.raycastTarget = false;
+            fills[i] = fill.rectTransform;
+        }
+        return fills;
     }
 
     private static Button Arrow(Transform parent, string name, string label, float x, Action action)

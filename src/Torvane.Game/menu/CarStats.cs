@@ -1,0 +1,21 @@
+namespace Torvane.Game;
+
+/// <summary>
+/// The car screen's three bars, 0 to 1, read from a car's handling file: top speed, acceleration and grip. The
+/// scales span what a drivable car of the file's ranges has, so cars a little apart show bars visibly apart.
+/// </summary>
+public readonly record struct CarStats(float Speed, float Acceleration, float Grip)
+{
+    public static CarStats Of(CarHandling car)
+    {
+        var speed = (car.TopSpeed - 6f) / 12f;
+        var acceleration = (car.EngineForce - 0.5f) / 4f;
+        // Grip is mostly how little sideways speed the car keeps, partly how sharply it turns.
+        var grip = 0.7f * (1f - car.Drift) / 0.12f + 0.3f * (car.Turn - 0.5f) / 6f;
+        return new CarStats(Clamp(speed), Clamp(acceleration), Clamp(grip));
+    }
+
+    private static float Clamp(float v) => Math.Clamp(v, 0.05f, 1f);
+
+    public float this[int bar] => bar switch { 0 => Speed, 1 => Acceleration, _ => Grip };
+}
