@@ -8,7 +8,8 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Gives the game its online services: the embedded server on 127.0.0.1 by default, or a shared server named by
 /// "--server URL" or by "server" in the data folder's online.json. The shared server's backend token comes from that
-/// file's "backendAccessToken" or the TORVANE_BACKEND_TOKEN variable, never from the command line or the code.
+/// file's "backendAccessToken" or the TORVANE_BACKEND_TOKEN variable, never from the command line or the code;
+/// without either, the game asks the server for it.
 /// </summary>
 internal sealed class OnlineServices : IDisposable
 {
@@ -82,17 +83,30 @@ internal sealed class OnlineServices : IDisposable
     {
         if (!Uri.TryCreate(url.TrimEnd('/') + "/", UriKind.Absolute, out var root) || root.Scheme is not ("http" or "https"))
             throw new ArgumentException("not an http or https address: " + url);
-        string token = file.backendAccessToken ?? Environment.GetEnvironmentVariable(TokenVariable) ?? "";
-        if (token.Length == 0) Log.Error("No backend access token for the shared server; score tables stay empty");
-        OnlineConfig.Configure(new OnlineSettings
+        string? token = file.backendAccessToken ?? Environment.GetEnvironmentVariable(TokenVariable);
+        var backend = root.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        OnlineSettings With(string accessToken) => new()
         {
             AccountServiceUrl = new Uri(root, "auth/v1/"),
             DatabaseUrl = new Uri(root, "db/v1/"),
-            BackendBaseUrl = root.GetLeftPart(UriPartial.Path).TrimEnd('/'),
-            BackendAccessToken = token,
+            BackendBaseUrl = backend,
+            BackendAccessToken = accessToken,
             DataFolder = dataFolder,
-        });
+        };
         Log.Info("Online services at " + root);
+        if (!string.IsNullOrEmpty(token))
+        {
+            OnlineConfig.Configure(With(token));
+            return new OnlineServices(null);
+        }
+        // Only the address given: the server hands out the token every copy of the game gets; the online
+        // controller's first check waits for the answer.
+        OnlineConfig.ConfigureWhenReady(SharedServerToken.AskAsync(backend, TimeSpan.FromSeconds(10)).ContinueWith(t =>
+        {
+            var asked = t.Status == TaskStatus.RanToCompletion ? t.Result : null;
+            if (asked is null) Log.Error("The shared server gave no backend access token; score tables stay empty");
+            return (OnlineSettings?)With(asked ?? "");
+        }, TaskScheduler.Default));
         return new OnlineServices(null);
     }
 

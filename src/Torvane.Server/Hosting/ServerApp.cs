@@ -167,6 +167,7 @@ internal sealed class ServerApp
         HealthEndpoint.Map(app, database);
         AccountEndpoints.Map(app, service, mail, auth);
         LinkEndpoints.Map(app, mail);
+        ClientSettingsEndpoint.Map(app, secrets.BackendAccessToken);
         BackendEndpoints.Map(app, new BackendAuth(secrets.BackendAccessToken), new ScoreTable(database), accounts, mail, limiter, settings.RateLimits);
         var timeTrial = new TimeTrialService(settings.RunVerifier, new RunStore(database), settings.TimeTrial, clock,
             app.Services.GetRequiredService<ILogger<TimeTrialService>>());
