@@ -82,6 +82,11 @@ public sealed partial class UIGameNavigationCtrl : Component
     protected override void Update()
     {
         if (ButtonAnimation.IsAnimatingButton) return;
+        if (activeCanvas == ActiveCanvas.Game && (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.Back)))
+        {
+            AskRestart();
+            return;
+        }
         // Start closes the pause it opened; the back key closes every panel that can be closed.
         var back = Input.GetBackDown() || (activeCanvas == ActiveCanvas.Pause && Input.GetGamepadButtonDown(GamepadButton.Start));
         if (!back) return;
@@ -127,13 +132,34 @@ public sealed partial class UIGameNavigationCtrl : Component
         SlideIn(PausePanelRectTransform, PausePanelCanvasGroup, PauseAnimationTime, SetupPause);
     }
 
-    public void SetupPause() => ButtonAnimation.IsAnimatingButton = false;
+    public void SetupPause()
+    {
+        ButtonAnimation.IsAnimatingButton = false;
+        if (restartAsked && RestartButton is not null) UiFocus.Select(RestartButton);
+    }
+
+    /// <summary>The restart key: the pause panel opens asking to confirm, with the focus on its restart button, so a
+    /// second press restarts and the back key races on.</summary>
+    public void AskRestart()
+    {
+        if (!CanPause) return;
+        restartAsked = true;
+        if (RestartQuestion is not null) RestartQuestion.SetActive(true);
+        ShowPause();
+    }
+
+    /// <summary>The pause panel's restart button and the line that asks to confirm a restart key.</summary>
+    public Button? RestartButton;
+    public GameObject? RestartQuestion;
+    private bool restartAsked;
 
     public void HidePause() =>
         Slide(PausePanelRectTransform, PausePanelCanvasGroup, OutPauseUIPosition, MinAlpha, PauseAnimationTime, RestoreTime);
 
     public void RestoreTime()
     {
+        restartAsked = false;
+        RestartQuestion?.SetActive(false);
         Time.timeScale = 1;
         PausePanelGO?.SetActive(false);
         if (RaceUIAnimation.RaceStarted) SaveStamp(3);

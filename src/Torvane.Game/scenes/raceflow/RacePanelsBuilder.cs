@@ -79,7 +79,13 @@ internal static class RacePanelsBuilder
         HudKit.Label(card, "Title", 0.5f, 1, 0, -70, 560, 90, "PAUSA", 72, UiSkin.Paper);
         HudKit.Button(card, "Resume", 0.5f, 1, 0, -200, 420, 96, "Continuar", UiSkin.Button, nav.HidePause);
         HudKit.Button(card, "Options", 0.5f, 1, 0, -312, 420, 86, "Opciones", UiSkin.GhostButton, nav.ShowOptions);
-        HudKit.Button(card, "Restart", 0.5f, 1, 0, -412, 420, 86, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
+        var restart = HudKit.Button(card, "Restart", 0.5f, 1, 0, -412, 420, 86, "Reiniciar", UiSkin.SecondaryButton, over.ClickOnRestarBtn);
+        nav.RestartButton = restart.GetComponent<Button>();
+        // Shown only when the restart key opened the panel: Enter confirms, the back key goes on racing.
+        var question = HudKit.Label(card, "RestartQuestion", 0.5f, 1, 0, -130, 600, 44, "¿Reiniciar la carrera? Pulsa Intro para confirmar.",
+            28, UiSkin.Gold);
+        nav.RestartQuestion = question.gameObject;
+        question.gameObject.SetActive(false);
         HudKit.Button(card, "Menu", 0.5f, 1, 0, -512, 420, 86, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
         return (root, group, root.gameObject);
     }
