@@ -44,7 +44,7 @@ public sealed class RateLimitSettings
     public int? PasswordHashWorkers { get; init; }
 
     /// <summary>Password hashes waiting for a worker; one more is refused with 503 and a Retry-After.</summary>
-    public int PasswordHashQueue { get; init; } = 16;
+    public int PasswordHashQueue { get; init; } = 8;
 
     /// <summary>Sign-up attempts per e-mail address per <see cref="SignUpWindow"/>.</summary>
     public int SignUpPerAddress { get; init; } = 5;

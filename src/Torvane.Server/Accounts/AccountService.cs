@@ -35,6 +35,8 @@ internal sealed class AccountService(
     /// A correct password gives the failure back and counts against the account's sign-ins.</summary>
     public async Task<Session> SignInAsync(string email, string password, string client)
     {
+        // The place for the hash is taken first: it also bounds how many sign-ins wait on the limit counters
+        // (database calls on a shared server) at once.
         using var ticket = hashing.Enter();
         limiter.Take("signins-client:" + client, limits.SignInsPerClient, limits.SignInBurstWindow);
         var address = CheckedAddress(email);
