@@ -38,6 +38,6 @@ public static class GameplayScene
         car = car is 0 or 1 ? car : 0;
         var timeTrial = Settings.GetInt("TypeRace") == 1;
         var records = RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
-        if (timeTrial) TimeTrialBuilder.Build(circuit, player, car, parts, records);
+        if (timeTrial) TimeTrialBuilder.Build(scene, circuit, player, car, parts, records);
     }
 }

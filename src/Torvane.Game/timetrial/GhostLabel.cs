@@ -11,7 +11,7 @@ public sealed class GhostLabel : Component
     public Text? Label;
 
     /// <summary>Canvas units above the car.</summary>
-    public float Lift = 70f;
+    public float Lift = 45f;
 
     protected override void LateUpdate()
     {

@@ -21,6 +21,9 @@ public sealed class TimeTrialOnlineCtrl : Component
 
     public RunSendResult? Sent;
 
+    /// <summary>The beaten ghost's line, kept for the results board, which covers the HUD.</summary>
+    private string beatLine = "";
+
     private TimeTrialClient? client;
     private Task<RankingRead>? best;
 
@@ -43,10 +46,15 @@ public sealed class TimeTrialOnlineCtrl : Component
     private void OnFinished(TimeTrialRun run)
     {
         var beaten = Rivals.Where(r => run.TimeMs < r.TimeMs).OrderBy(r => r.TimeMs).FirstOrDefault();
-        if (beaten is not null && BeatText is not null)
+        if (beaten is not null)
         {
-            BeatText.text = BeatLine(beaten.Shown);
-            BeatText.gameObject.SetActive(true);
+            beatLine = BeatLine(beaten.Shown);
+            if (BeatText is not null)
+            {
+                BeatText.text = beatLine;
+                BeatText.gameObject.SetActive(true);
+            }
+            Note("");
             Log.Info($"Time trial beat the ghost of {beaten.Shown}");
         }
         if (client is null) return;
@@ -71,6 +79,6 @@ public sealed class TimeTrialOnlineCtrl : Component
 
     private void Note(string text)
     {
-        if (Records?.BoardNoteText is { } note) note.text = text;
+        if (Records?.BoardNoteText is { } note) note.text = beatLine.Length == 0 ? text : text.Length == 0 ? beatLine : $"{beatLine} {text}";
     }
 }
