@@ -1,51 +1,77 @@
-using Torvane.Engine;
+using System.Globalization;
 using Torvane.Game;
 
 namespace Torvane.Bench;
 
 /// <summary>
-/// 20 seeded races per difficulty level, once with a player who only holds the accelerator and once with one who
-/// brakes to the bend limits; prints where the player finished, the field's times and how the car feels.
+/// 20 seeded races per level and circuit for each bench player (throttle only, the human-like braker, the human-like
+/// braker steering by hand), a table per level and circuit, then the racing figures the targets are judged by.
 /// </summary>
 public sealed class DifficultyBench : IBenchSuite
 {
     public string Name => "difficulty";
 
-    private const int Races = 20;
+    public const int Races = 20;
 
     public void Run()
     {
-        Feel();
-        Console.WriteLine($"player's place in {Races} seeded races per level (1 = won)");
-        foreach (var level in RaceDifficultyNames.All)
-            foreach (var braking in new[] { false, true })
-            {
-                var places = new int[6];
-                var winners = new List<float>();
-                var playerTimes = new List<float>();
-                var orders = new HashSet<string>();
-                for (var seed = 1; seed <= Races; seed++)
-                {
-                    var r = BenchRace.Drive(seed, level, braking);
-                    places[r.PlayerPlace]++;
-                    winners.Add(r.WinnerTime);
-                    if (r.PlayerTime > 0) playerTimes.Add(r.PlayerTime);
-                    orders.Add(r.Order);
-                }
-                var who = braking ? "braking " : "throttle";
-                Console.WriteLine($"{RaceDifficultyNames.Label(level),-8} {who}: places " +
-                                  string.Join(" ", Enumerable.Range(1, 5).Select(p => $"{p}:{places[p],2}")) +
-                                  $"  wins {places[1] * 100 / Races,3}%  player {Mean(playerTimes):F1} s  winner {Mean(winners):F1} s" +
-                                  $"  distinct finishing orders {orders.Count}");
-            }
+        foreach (var (name, value) in Measure()) Console.WriteLine($"{name}: {value.ToString("F1", CultureInfo.InvariantCulture)}");
     }
 
-    private static void Feel()
+    /// <summary>Prints the tables and returns the summary's racing lines.</summary>
+    public static List<(string Name, double Value)> Measure(int races = Races, string? circuitOnly = null)
     {
-        var r = BenchRace.Drive(1, RaceDifficulty.Normal, braking: true);
-        Console.WriteLine($"player's car: 0-100 km/h in {r.ZeroTo100:F2} s, top speed on the gauge {r.TopGauge:F0} km/h, " +
-                          $"laps {string.Join(" / ", r.PlayerLaps.Select(l => $"{l:F1}"))} s (braking driver, Normal)");
+        var circuits = CircuitCatalog.All.Select(c => c.Id).Where(id => circuitOnly is null || id == circuitOnly).ToList();
+        var kinds = new[] { BenchPlayer.Throttle, BenchPlayer.Braker, BenchPlayer.Manual };
+        // While tuning, TORVANE_BENCH_LEVELS=1 (or 0,2) races only those levels.
+        var levels = Environment.GetEnvironmentVariable("TORVANE_BENCH_LEVELS") is { Length: > 0 } only
+            ? [.. only.Split(',').Select(l => RaceDifficultyNames.FromStored(int.Parse(l, CultureInfo.InvariantCulture)))]
+            : RaceDifficultyNames.All;
+        var jobs = from level in levels from circuit in circuits from kind in kinds
+                   where kind != BenchPlayer.Manual || level == RaceDifficulty.Normal
+                   select (level, circuit, kind);
+        var parallel = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        Console.WriteLine($"{races} seeded races per level, circuit and player, {parallel} at a time (the assist steers but for \"manual\")");
+        var batches = RaceBatch.Run(jobs, races, parallel);
+        Console.WriteLine($"{"level",-8} {"circuit",-8} {"player",-9} {"1",3} {"2",3} {"3",3} {"4",3} {"5",3} {"wins",5} {"player s",8} {"winner s",8} " +
+                          $"{"1st-last",8} {"changes",7} {"own",5} {"resets",6} {"finished",8}");
+        foreach (var b in batches)
+        {
+            var r = b.Races;
+            if (r.Count == 0) continue;
+            var places = Enumerable.Range(1, 5).Select(p => r.Count(x => x.Place == p)).ToArray();
+            Console.WriteLine($"{RaceDifficultyNames.Label(b.Level),-8} {b.Circuit,-8} {Label(b.Kind),-9} " +
+                              string.Join(" ", places.Select(p => $"{p,3}")) +
+                              $" {Pct(r, x => x.Place == 1),4:F0}% {r.Where(x => x.Finished).Select(x => x.PlayerTime).DefaultIfEmpty().Average(),8:F1}" +
+                              $" {r.Average(x => x.WinnerTime),8:F1} {r.Average(x => x.LastTime - x.WinnerTime),8:F1} {r.Average(x => x.PlaceChanges),7:F1}" +
+                              $" {r.Average(x => x.PlayerPlaceChanges),5:F1} {r.Average(x => x.Resets),6:F1} {Pct(r, x => x.Finished),7:F0}%");
+        }
+        var first = batches.SelectMany(b => b.Races).FirstOrDefault(x => x.ZeroTo100 > 0);
+        if (first is not null) Console.WriteLine($"player's car: 0-100 km/h in {first.ZeroTo100:F2} s, top speed on the gauge {first.TopGauge:F0} km/h");
+        IEnumerable<RaceBatch.Race> Of(RaceDifficulty level, BenchPlayer kind) =>
+            batches.Where(b => b.Level == level && b.Kind == kind).SelectMany(b => b.Races);
+        var normalBrakers = Of(RaceDifficulty.Normal, BenchPlayer.Braker).ToList();
+        var manual = Of(RaceDifficulty.Normal, BenchPlayer.Manual).ToList();
+        return
+        [
+            ("braker_normal_win_pct", Pct(normalBrakers, x => x.Place == 1)),
+            ("throttle_normal_win_pct", Pct(Of(RaceDifficulty.Normal, BenchPlayer.Throttle).ToList(), x => x.Place == 1)),
+            ("throttle_easy_win_pct", Pct(Of(RaceDifficulty.Facil, BenchPlayer.Throttle).ToList(), x => x.Place == 1)),
+            ("braker_easy_win_pct", Pct(Of(RaceDifficulty.Facil, BenchPlayer.Braker).ToList(), x => x.Place == 1)),
+            ("braker_hard_win_pct", Pct(Of(RaceDifficulty.Dificil, BenchPlayer.Braker).ToList(), x => x.Place == 1)),
+            ("place_changes_normal", normalBrakers.Concat(Of(RaceDifficulty.Normal, BenchPlayer.Throttle)).DefaultIfEmpty().Average(x => x?.PlaceChanges ?? 0)),
+            ("gap_first_last_normal_s", normalBrakers.DefaultIfEmpty().Average(x => x is null ? 0 : x.LastTime - x.WinnerTime)),
+            ("manual_finish_pct", Pct(manual, x => x.Finished && x.Resets == 0)),
+            ("invented_times", batches.SelectMany(b => b.Races).Sum(x => x.InventedTimes)),
+        ];
     }
 
-    private static float Mean(List<float> v) => v.Count == 0 ? 0 : v.Average();
+    private static string Label(BenchPlayer kind) => kind switch
+    {
+        BenchPlayer.Throttle => "throttle",
+        BenchPlayer.Braker => "braker",
+        _ => "manual",
+    };
+
+    private static double Pct(List<RaceBatch.Race> races, Func<RaceBatch.Race, bool> f) => races.Count == 0 ? 0 : 100.0 * races.Count(f) / races.Count;
 }

@@ -3,8 +3,10 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// Teaches braking: when the player arrives at a slow bend much too fast, a short hint shows on the HUD; every bend
-/// reached near its limit after coming off the throttle past the first braking board counts as braked well, and after a few of those (kept between races) the hint stays away.
+/// Teaches braking: when the player's car passes the first braking board of a slow bend much too fast and not braking,
+/// a short hint shows on the HUD, early enough to act on. Every bend reached near its limit after braking past the
+/// first board counts as braked well; after a few of those (kept between races) the hint stays away, until the
+/// player takes a bend badly twice in a row, when it comes back. The options can switch it off.
 /// </summary>
 public sealed class BrakeHintCtrl : Component
 {
@@ -16,11 +18,17 @@ public sealed class BrakeHintCtrl : Component
     /// <summary>Good braking this many times and the hint is no longer needed.</summary>
     public const int Enough = 3;
 
-    /// <summary>Arriving faster than the limit by this factor is "much too fast".</summary>
-    public float tooFast = 1.3f;
+    /// <summary>Bad bends in a row that bring the hint back to a player who had learnt it.</summary>
+    public const int BadInARow = 2;
 
-    /// <summary>Reaching the apex below the limit by this factor is braking well.</summary>
+    /// <summary>Passing the first board faster than the bend's limit by this factor, without braking, is "much too fast".</summary>
+    public float tooFast = 1.15f;
+
+    /// <summary>Reaching the apex below the limit by this factor is braking well; above <see cref="badly"/>, or after
+    /// passing the first board much too fast, or off the road, is a bend taken badly.</summary>
     public float wellBraked = 1.12f;
+
+    public float badly = 1.2f;
 
     public float showSeconds = 2.5f;
 
@@ -35,8 +43,14 @@ public sealed class BrakeHintCtrl : Component
     /// <summary>How many times the hint has shown in this race.</summary>
     public int Shown;
 
+    /// <summary>Bends taken badly one after the other, in this race.</summary>
+    public int BadRun;
+
     private bool[] braked = [];
+    private bool[] offRoad = [];
+    private bool[] rushed = [];
     private CarPlayerWaypointsCtrl? assist;
+    private OffRoadDrag? grass;
     private int nearest;
     private int lastSample;
     private float showing;
@@ -45,6 +59,7 @@ public sealed class BrakeHintCtrl : Component
     {
         if (hint is not null) hint.alpha = 0;
         assist = car?.GetComponent<CarPlayerWaypointsCtrl>();
+        grass = car?.GetComponent<OffRoadDrag>();
         if (track is not null && car is not null) nearest = lastSample = track.Nearest(car.transform.position2D);
     }
 
@@ -54,18 +69,42 @@ public sealed class BrakeHintCtrl : Component
         lastSample = nearest;
         nearest = track.NearestFrom(nearest, car.transform.position2D);
         var speed = car.GetVelocityMagnitude();
-        if (braked.Length != bends.Length) braked = new bool[bends.Length];
+        if (braked.Length != bends.Length)
+        {
+            braked = new bool[bends.Length];
+            offRoad = new bool[bends.Length];
+            rushed = new bool[bends.Length];
+        }
         for (var b = 0; b < bends.Length; b++)
         {
             var bend = bends[b];
-            // From the first braking board to the apex, note whether the driver came off the throttle: a car that
-            // only scrubs speed by sliding has not braked.
+            var limit = Limit(bend);
+            // From the first braking board to the apex, note whether the driver came off the throttle (a car that
+            // only scrubs speed by sliding has not braked) and whether it left the road.
             var board = track.Wrap(bend.EntrySample - BoardSamples);
-            if (Crossed(board)) braked[b] = false;
-            else if (track.Wrap(nearest - board) <= track.Wrap(bend.ApexSample - board) && Braking) braked[b] = true;
-            if (Crossed(bend.EntrySample) && speed > bend.SpeedLimit * tooFast && Settings.GetInt(LearnedKey) < Enough) Show();
-            if (Crossed(bend.ApexSample) && braked[b] && speed <= bend.SpeedLimit * wellBraked)
+            if (Crossed(board))
+            {
+                braked[b] = Braking;
+                offRoad[b] = false;
+                rushed[b] = speed > limit * tooFast && !Braking;
+                if (rushed[b] && Wanted) Show();
+            }
+            else if (track.Wrap(nearest - board) <= track.Wrap(bend.ApexSample - board))
+            {
+                braked[b] |= Braking;
+                offRoad[b] |= grass is not null && grass.onGrass;
+            }
+            if (!Crossed(bend.ApexSample)) continue;
+            if (braked[b] && speed <= limit * wellBraked && !offRoad[b])
+            {
+                BadRun = 0;
                 Settings.SetInt(LearnedKey, Settings.GetInt(LearnedKey) + 1);
+            }
+            else if (rushed[b] || speed > limit * badly || offRoad[b])
+            {
+                // Twice wrong in a row: whatever was learnt, the hint is needed again.
+                if (++BadRun >= BadInARow && Settings.GetInt(LearnedKey) >= Enough) Settings.SetInt(LearnedKey, 0);
+            }
         }
     }
 
@@ -78,10 +117,16 @@ public sealed class BrakeHintCtrl : Component
         hint.alpha += (target - hint.alpha) * Math.Clamp(Time.unscaledDeltaTime * 8f, 0f, 1f);
     }
 
+    /// <summary>The player wants the hint (the options) and still needs it.</summary>
+    private static bool Wanted => GameOptions.BrakeHint && Settings.GetInt(LearnedKey) < Enough;
+
+    /// <summary>The speed the player's car holds in the bend: the bend's limit, lower for tyres that hold less.</summary>
+    private float Limit(CircuitBend bend) => bend.SpeedLimit * BendSpeed.Share(car!);
+
     private int BoardSamples => (int)MathF.Round(3 * SceneryPlan.BoardSpacing * track!.Count / track.Length);
 
-    /// <summary>The brake pedal of the assist held, or the throttle mostly off (manual steering brakes below zero).</summary>
-    private bool Braking => (assist is not null && assist.CanDesacelerate) || car!.accelerationInput < 0.5f;
+    /// <summary>The brake pedal held, or the throttle mostly off.</summary>
+    private bool Braking => car!.brakeInput > 0 || (assist is not null && assist.CanDesacelerate) || car.accelerationInput < 0.5f;
 
     private void Show()
     {

@@ -43,6 +43,12 @@ public sealed class CarAICtrl : Component
     /// <summary>What the driver does this step, for the bench and the tests.</summary>
     public float SpeedLimitNow;
 
+    /// <summary>The mistake the driver makes in the bend it is heading into, if any.</summary>
+    public AIMistake mistake;
+
+    /// <summary>Mistakes made in this race, for the bench and the tests.</summary>
+    public int Mistakes;
+
     private const float PassWidth = 1.6f;
     private float passHold;
     private float launchDelay;
@@ -103,9 +109,28 @@ public sealed class CarAICtrl : Component
     {
         if (checkPointID != CurrentCheckPointID || allCheckPoints.Length == 0) return;
         var next = checkPointID + 1 == allCheckPoints.Length ? 0 : checkPointID + 1;
+        var wasBend = allCheckPoints[checkPointID].maxSpeed > 0 || allCheckPoints[(next + 1) % allCheckPoints.Length].maxSpeed > 0;
         CurrentCheckPointID = next;
         checkPoint = allCheckPoints[next];
         MaxSpeed = checkPoint.maxSpeed > 0 ? checkPoint.maxSpeed : carCtrl?.maxSpeed ?? MaxSpeed;
+        Mistake(wasBend);
+    }
+
+    /// <summary>
+    /// On the way into a bend a driver may get it wrong, by its own chance: brake late, run wide or overcook it and
+    /// slide. The mistake lasts until the road straightens again.
+    /// </summary>
+    private void Mistake(bool wasBend)
+    {
+        var bendAhead = checkPoint!.maxSpeed > 0 || allCheckPoints[(CurrentCheckPointID + 1) % allCheckPoints.Length].maxSpeed > 0;
+        if (!bendAhead)
+        {
+            mistake = AIMistake.None;
+            return;
+        }
+        if (wasBend || profile is not { MistakeChance: > 0 } p || Rng.value >= p.MistakeChance) return;
+        mistake = (AIMistake)(1 + Rng.Range(0, 3));
+        Mistakes++;
     }
 
     private static RaceDifficulty StoredDifficulty()
@@ -147,6 +172,8 @@ public sealed class CarAICtrl : Component
         if (id < 0 || id >= laneOf.Length) return;
         // Right of the driving direction is minus the track's left.
         var shift = (profile!.LineOffset + passShift + traffic.Room) * (inBend ? 0.35f : 1f);
+        // A wide line: out toward the outside of the bend (the side away from the way it turns).
+        if (mistake == AIMistake.Wide && inBend) shift += (Steering.TowardTarget(transform.position2D, transform.up, checkPoint!.transform.position2D) >= 0 ? -1 : 1) * 1.4f;
         var lane = laneOf[id] - shift;
         var room = MathF.Max(0, roadHalfWidth - 0.8f);
         lane = Math.Clamp(lane, -room, room);
@@ -158,14 +185,17 @@ public sealed class CarAICtrl : Component
     private float Limit()
     {
         var p = profile!;
-        var limit = MaxSpeed < carCtrl!.maxSpeed ? MaxSpeed * p.BendFactor : carCtrl.maxSpeed;
+        // Overcooked or braked late: this bend is taken faster than the driver would.
+        var dare = p.BendFactor + mistake switch { AIMistake.LateBrake => 0.1f, AIMistake.Slide => 0.2f, _ => 0f };
+        var limit = MaxSpeed < carCtrl!.maxSpeed ? MaxSpeed * dare : carCtrl.maxSpeed;
         if (checkPoint is null || allCheckPoints.Length == 0) return limit;
         var next = allCheckPoints[(CurrentCheckPointID + 1) % allCheckPoints.Length];
         if (next.maxSpeed <= 0) return limit;
         var toTarget = Vector2.Distance(transform.position2D, checkPoint.transform.position2D);
         var speed = carCtrl.GetVelocityMagnitude();
         // A late reaction eats into the braking point.
-        if (toTarget < p.BrakingPoint - speed * p.Reaction * 0.5f) limit = MathF.Min(limit, next.maxSpeed * p.BendFactor);
+        var brakingPoint = mistake == AIMistake.LateBrake ? 0 : p.BrakingPoint;
+        if (toTarget < brakingPoint - speed * p.Reaction * 0.5f) limit = MathF.Min(limit, next.maxSpeed * dare);
         return limit;
     }
 

@@ -32,6 +32,9 @@ public sealed class CarCtrl : Component
     /// <summary>The most sideways speed the tyres remove per second; beyond it the car runs wide.</summary>
     public float gripLimit = float.PositiveInfinity;
 
+    /// <summary>Share of <see cref="gripLimit"/> the tyres keep once they slide past it.</summary>
+    public float slideGrip = 1f;
+
     /// <summary>The drag a car without throttle eases toward.</summary>
     public float coastDrag = 3.0f;
 
@@ -137,7 +140,7 @@ public sealed class CarCtrl : Component
         // The tyres take away a share of the slide, but no more than they can hold.
         var removed = side * (1 - driftFactor);
         var most = gripLimit * Time.deltaTime;
-        if (MathF.Abs(removed) > most) removed = MathF.Sign(removed) * most;
+        if (MathF.Abs(removed) > most) removed = MathF.Sign(removed) * most * slideGrip;
         body.velocity = forward + right * (side - removed);
     }
 

@@ -77,9 +77,10 @@ public sealed class CarSFXCtrl : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.tag == "Road" || carHitAudioSource is null) return;
+        // Behind the results board the rest of the race plays out unheard.
+        if (collision.tag == "Road" || carHitAudioSource is null || Time.timeScale <= 0) return;
         carHitAudioSource.pitch = Rng.Range(0.95f, 1.05f);
-        carHitAudioSource.volume = collision.relativeVelocity.Length() * 0.1f;
+        carHitAudioSource.volume = Math.Clamp(collision.relativeVelocity.Length() * 0.1f, 0f, 1f);
         if (!carHitAudioSource.isPlaying) carHitAudioSource.Play();
     }
 

@@ -21,7 +21,7 @@ public static class DriveInputMap
         if (stickY > PadDriving.TriggerPressed) gas = MathF.Max(gas, Math.Clamp(stickY, 0, 1));
         if (stickY < -PadDriving.TriggerPressed) brake = MathF.Max(brake, Math.Clamp(-stickY, 0, 1));
         var steer = Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
-        var reset = Input.GetKey(Key.R) || Input.GetGamepadButton(GamepadButton.Y);
+        var reset = Input.GetKey(Key.R) || Input.GetKeyDown(Key.R) || Input.GetGamepadButton(GamepadButton.Y);
         return new CarInputs(gas, brake, steer, reset);
     }
 

@@ -33,10 +33,20 @@ public sealed class PlayerDriveInput : Component
         recovery = GetComponent<CarStuckRecovery>();
     }
 
+    // A tap of the reset key can fall in a frame without a physics step; it waits for the next step.
+    private bool resetTapped;
+
+    protected override void Update()
+    {
+        if (Source is null && Input.GetKeyDown(Key.R)) resetTapped = true;
+    }
+
     protected override void FixedUpdate()
     {
         var before = Current;
         Current = Source?.Invoke() ?? DriveInputMap.Read(GasPedalArea, BrakePedalArea);
+        if (resetTapped) Current = Current with { Reset = true };
+        resetTapped = false;
         Stepped?.Invoke(Current);
         if (assist is not null)
         {

@@ -34,6 +34,7 @@ public static class GameplayScene
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts);
         BrakeHintBuilder.Build(circuit, player, parts.HudCanvas);
+        RaceGapsBuilder.Build(circuit, parts.HudCanvas);
         var car = Settings.GetInt("TypeCar");
         car = car is 0 or 1 ? car : 0;
         var timeTrial = Settings.GetInt("TypeRace") == 1;

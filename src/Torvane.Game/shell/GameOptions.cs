@@ -14,6 +14,7 @@ public static class GameOptions
     public const string FullscreenKey = "Fullscreen";
     public const string SteeringKey = "Steering";
     public const string PedalsKey = "PedalsOnScreen";
+    public const string BrakeHintKey = "BrakeHint";
 
     public const int DefaultMusicVolume = 80;
     public const int DefaultEffectsVolume = 100;
@@ -68,6 +69,17 @@ public static class GameOptions
         {
             LaunchSteering = null;
             Settings.SetInt(SteeringKey, (int)value);
+        }
+    }
+
+    /// <summary>Whether the race tells a player who arrives too fast to brake; on unless switched off.</summary>
+    public static bool BrakeHint
+    {
+        get => Read(BrakeHintKey, 1, 0, 1) == 1;
+        set
+        {
+            Settings.SetInt(BrakeHintKey, value ? 1 : 0);
+            Changes++;
         }
     }
 

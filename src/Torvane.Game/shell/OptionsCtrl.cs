@@ -20,6 +20,7 @@ public sealed class OptionsCtrl : Component
     public Image[] SteeringImages = [];
     public Image[] DifficultyImages = [];
     public Image[] PedalsImages = [];
+    public Image[] BrakeHintImages = [];
     public GameObject? OptionsPage;
     public GameObject? ControlsPage;
     public GameObject? ConfirmPage;
@@ -83,6 +84,12 @@ public sealed class OptionsCtrl : Component
     public void ChooseFullscreen(bool on)
     {
         GameOptions.Fullscreen = on;
+        ShowChoices();
+    }
+
+    public void ChooseBrakeHint(bool on)
+    {
+        GameOptions.BrakeHint = on;
         ShowChoices();
     }
 
@@ -156,6 +163,7 @@ public sealed class OptionsCtrl : Component
         Light(SteeringImages, (int)GameOptions.Steering);
         Light(DifficultyImages, dataReader is null ? -1 : (int)dataReader.GetDifficulty());
         Light(PedalsImages, (int)GameOptions.Pedals);
+        Light(BrakeHintImages, GameOptions.BrakeHint ? 0 : 1);
     }
 
     private void Light(Image[] images, int chosen)

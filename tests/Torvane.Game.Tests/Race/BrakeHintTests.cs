@@ -29,8 +29,13 @@ public class BrakeHintTests
         race.Host.Hold(Key.Up);
         race.StartRace();
         var seen = 0f;
-        for (var s = 0; s < 40 && hint.Shown == 0; s++) Drive(race, braking: false, 1);
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        for (var frame = 0; frame < 40 * 60 && hint.Shown == 0; frame++) race.Host.Step();
         Assert.True(hint.Shown > 0, "the hint never showed for a throttle-only lap");
+        // Early enough to act on: at the first board, a good way before the bend.
+        var at = hint.track!.Nearest(car.transform.position2D);
+        var toBend = hint.bends.Select(b => hint.track.Wrap(b.EntrySample - at) * hint.track.Length / hint.track.Count).Min();
+        Assert.InRange(toBend, 2 * SceneryPlan.BoardSpacing, 3 * SceneryPlan.BoardSpacing + 1);
         race.Host.RunSeconds(0.5f);
         seen = hint.hint.alpha;
         Assert.True(seen > 0.9f, $"alpha {seen}");
@@ -57,6 +62,38 @@ public class BrakeHintTests
             var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
             race.StartRace();
             Drive(race, braking: false, 40);
+            Assert.Equal(0, hint.Shown);
+        }
+    }
+
+    [Fact]
+    public void The_hint_comes_back_after_two_bends_taken_badly_in_a_row_and_never_shows_when_switched_off()
+    {
+        using (var race = new RaceScene())
+        {
+            Settings.SetInt(BrakeHintCtrl.LearnedKey, BrakeHintCtrl.Enough);
+            var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+            race.Host.Hold(Key.Up);
+            race.StartRace();
+            Drive(race, braking: false, 120);
+            Assert.True(hint.BadRun >= BrakeHintCtrl.BadInARow, $"bad run {hint.BadRun}");
+            Assert.True(Settings.GetInt(BrakeHintCtrl.LearnedKey) < BrakeHintCtrl.Enough);
+            // The next race reminds the player who has forgotten how to brake (the loader sets the clock going again).
+            Time.timeScale = 1;
+            race.Host.LoadFirstScene(GameScenes.Gameplay);
+            race.Host.Step();
+            hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+            race.StartRace();
+            Drive(race, braking: false, 40);
+            Assert.True(hint.Shown > 0, "a player who forgot how to brake was not reminded");
+        }
+        using (var race = new RaceScene())
+        {
+            GameOptions.BrakeHint = false;
+            var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+            race.Host.Hold(Key.Up);
+            race.StartRace();
+            Drive(race, braking: false, 80);
             Assert.Equal(0, hint.Shown);
         }
     }

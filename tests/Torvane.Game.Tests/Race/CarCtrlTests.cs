@@ -130,4 +130,68 @@ public class CarCtrlTests
         lab.Steps();
         Assert.Equal((steering, throttle), (lab.Car.steerinInput, lab.Car.accelerationInput));
     }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(1.0f)]
+    public void The_brake_takes_speed_off_steadily_from_the_first_step(float seconds)
+    {
+        using var lab = new CarLab();
+        lab.Car.braking = 7;
+        lab.Body.velocity = new Vector2(0, 12);
+        lab.Car.accelerationInput = 0;
+        lab.Car.brakeInput = 1;
+        lab.Steps((int)MathF.Round(seconds / Time.FixedStep));
+        // No dead time and no collapse: the coasting drag waits while the brake works.
+        Assert.Equal(12 - 7 * seconds, lab.Body.velocity.Y, 1);
+        Assert.Equal(0, lab.Body.drag);
+    }
+
+    [Fact]
+    public void The_brake_stops_the_car_and_never_pushes_it_backwards()
+    {
+        using var lab = new CarLab();
+        lab.Car.braking = 7;
+        lab.Body.velocity = new Vector2(0, 2);
+        lab.Car.brakeInput = 1;
+        lab.Steps(50);
+        Assert.InRange(lab.Body.velocity.Y, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 1f, 2.5f)]   // no limit: half the slide goes in one step, as drift 0.5 says
+    [InlineData(10f, 1f, 0.2f)]                      // the tyres take at most 10 a second: 0.2 of 5 in a step
+    [InlineData(10f, 0.5f, 0.1f)]                    // past the limit they hold only half of it
+    public void A_slide_beyond_the_tyres_limit_is_taken_away_only_as_fast_as_they_hold(float gripLimit, float slideGrip, float removed)
+    {
+        using var lab = new CarLab();
+        lab.Car.driftFactor = 0.5f;
+        lab.Car.gripLimit = gripLimit;
+        lab.Car.slideGrip = slideGrip;
+        lab.Car.turnFactor = 0;
+        // Throttle on, so no coasting drag slows the slide as well.
+        lab.Car.accelerationInput = 1;
+        lab.Body.velocity = new Vector2(5, 10);
+        lab.Steps();
+        Assert.Equal(5 - removed, lab.Body.velocity.X, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.4f, 0f)]      // at rest nothing turns
+    [InlineData(1f, 0f, 0.125f)]    // the rule alone: an eighth of the turn at 1 unit a second
+    [InlineData(1f, 0.4f, 0.4f)]    // a car that turns at walking pace
+    [InlineData(10f, 0.4f, 1f)]     // full authority at speed either way
+    public void Low_speed_turning_gives_a_rolling_car_its_authority(float speed, float lowSpeedTurn, float authority)
+    {
+        using var lab = new CarLab();
+        lab.Car.lowSpeedTurn = lowSpeedTurn;
+        lab.Car.accelerationInput = 0;
+        lab.Car.steerinInput = 1;
+        lab.Body.velocity = new Vector2(0, speed);
+        lab.Body.drag = 0;
+        var before = lab.Car.rotationAngle;
+        lab.Steps();
+        Assert.Equal(-lab.Car.turnFactor * authority, lab.Car.rotationAngle - before, 1);
+    }
 }

@@ -6,8 +6,8 @@ namespace Torvane.Game.Tests.Race;
 public class CarFileTests
 {
     private const string Good = """
-        { "number": 3, "name": "Prueba", "livery": 2, "topSpeed": 12, "engineForce": 2, "drift": 0.95, "gripLimit": 14,
-          "turn": 3.5, "brakeDrift": 0.9, "brakeTurn": 4, "braking": 6, "coastDrag": 3, "lowSpeedTurn": 0.4, }
+        { "number": 3, "name": "Prueba", "livery": 2, "topSpeed": 12, "engineForce": 2, "drift": 0.95, "gripLimit": 14, "slideGrip": 0.7,
+          "turn": 3.5, "brakeDrift": 0.9, "brakeTurn": 4, "braking": 6, "coastDrag": 3, "grassDrag": 1, "lowSpeedTurn": 0.4, }
         """;
 
     [Fact]
@@ -44,7 +44,7 @@ public class CarFileTests
         Assert.Equal(car.Print(), (car with { Name = "Otro", Number = 7, Livery = 0 }).Print());
         Assert.NotEqual(car.Print(), (car with { Braking = 6.01f }).Print());
         // Fixed spelling, whatever the culture: a run checked on another machine gets the same print.
-        Assert.StartsWith("topSpeed=12;engineForce=2;drift=0.95;gripLimit=14;", car.Canonical());
+        Assert.StartsWith("topSpeed=12;engineForce=2;drift=0.95;gripLimit=14;slideGrip=0.7;", car.Canonical());
     }
 
     [Fact]

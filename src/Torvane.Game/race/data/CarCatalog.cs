@@ -49,7 +49,7 @@ public static class CarCatalog
     /// <summary>Only for a game whose cars folder is missing: the first car as it shipped, so a race can still run.</summary>
     public static readonly CarHandling BuiltIn = new()
     {
-        Id = "rayo", Number = 0, Name = "Rayo", Livery = 0, TopSpeed = 12.4f, EngineForce = 2.1f, Drift = 0.96f, GripLimit = 100,
-        Turn = 3.5f, BrakeDrift = 0.88f, BrakeTurn = 4.2f, Braking = 6f, CoastDrag = 3f, LowSpeedTurn = 0f,
+        Id = "rayo", Number = 0, Name = "Rayo", Livery = 0, TopSpeed = 12.4f, EngineForce = 2.1f, Drift = 0.96f, GripLimit = 100, SlideGrip = 1,
+        Turn = 3.5f, BrakeDrift = 0.88f, BrakeTurn = 4.2f, Braking = 6f, CoastDrag = 3f, GrassDrag = 2.5f, LowSpeedTurn = 0f,
     };
 }

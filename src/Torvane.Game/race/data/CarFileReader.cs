@@ -8,8 +8,8 @@ public static class CarFileReader
 {
     private static readonly string[] Fields =
     [
-        "number", "name", "livery", "topSpeed", "engineForce", "drift", "gripLimit", "turn", "brakeDrift", "brakeTurn", "braking",
-        "coastDrag", "lowSpeedTurn",
+        "number", "name", "livery", "topSpeed", "engineForce", "drift", "gripLimit", "slideGrip", "turn", "brakeDrift", "brakeTurn", "braking",
+        "coastDrag", "grassDrag", "lowSpeedTurn",
     ];
 
     public static (CarHandling? Car, DataFileError? Error) Read(string fileName, string json)
@@ -33,11 +33,13 @@ public static class CarFileReader
             EngineForce = Number(root, "engineForce", 0.5f, 10),
             Drift = Number(root, "drift", 0, 1),
             GripLimit = Number(root, "gripLimit", 1, 100),
+            SlideGrip = Number(root, "slideGrip", 0.2f, 1),
             Turn = Number(root, "turn", 0.5f, 10),
             BrakeDrift = Number(root, "brakeDrift", 0, 1),
             BrakeTurn = Number(root, "brakeTurn", 0.5f, 10),
             Braking = Number(root, "braking", 0, 40),
             CoastDrag = Number(root, "coastDrag", 0, 5),
+            GrassDrag = Number(root, "grassDrag", 0, 5),
             LowSpeedTurn = Number(root, "lowSpeedTurn", 0, 1),
         };
     }

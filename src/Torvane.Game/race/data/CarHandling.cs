@@ -31,6 +31,9 @@ public sealed record CarHandling
     /// <summary>The most sideways speed the tyres take away per second: beyond it the car runs wide.</summary>
     public required float GripLimit { get; init; }
 
+    /// <summary>Share of the grip limit the tyres keep once they slide past it.</summary>
+    public required float SlideGrip { get; init; }
+
     /// <summary>Degrees per physics step at full steering and full authority.</summary>
     public required float Turn { get; init; }
 
@@ -45,13 +48,16 @@ public sealed record CarHandling
     /// <summary>The drag a car without throttle eases toward.</summary>
     public required float CoastDrag { get; init; }
 
+    /// <summary>Drag on grass, per unit of speed: off the asphalt the car slows toward a crawl.</summary>
+    public required float GrassDrag { get; init; }
+
     /// <summary>Steering authority a car has as soon as it rolls, so it turns at walking pace.</summary>
     public required float LowSpeedTurn { get; init; }
 
     /// <summary>The values that decide how the car drives, in a fixed order and spelling.</summary>
     public string Canonical() => string.Join(";",
-        F("topSpeed", TopSpeed), F("engineForce", EngineForce), F("drift", Drift), F("gripLimit", GripLimit), F("turn", Turn),
-        F("brakeDrift", BrakeDrift), F("brakeTurn", BrakeTurn), F("braking", Braking), F("coastDrag", CoastDrag),
+        F("topSpeed", TopSpeed), F("engineForce", EngineForce), F("drift", Drift), F("gripLimit", GripLimit), F("slideGrip", SlideGrip), F("turn", Turn),
+        F("brakeDrift", BrakeDrift), F("brakeTurn", BrakeTurn), F("braking", Braking), F("coastDrag", CoastDrag), F("grassDrag", GrassDrag),
         F("lowSpeedTurn", LowSpeedTurn));
 
     /// <summary>

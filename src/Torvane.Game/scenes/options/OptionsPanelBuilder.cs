@@ -26,20 +26,21 @@ internal static class OptionsPanelBuilder
         var page = HudKit.Full(card, "OptionsPage");
         ctrl.OptionsPage = page.gameObject;
         HudKit.Label(page, "Title", 0.5f, 0.5f, 0, 400, 1200, 90, "Opciones", 64, UiSkin.Paper);
-        (ctrl.MusicSlider, ctrl.MusicValueText) = Volume(page, "Music", "Música", 285);
-        (ctrl.EffectsSlider, ctrl.EffectsValueText) = Volume(page, "Effects", "Efectos", 185);
-        ctrl.FullscreenImages = Choices(page, "Fullscreen", "Pantalla completa", 85, ["No", "Sí"], i => ctrl.ChooseFullscreen(i == 1));
-        ctrl.SteeringImages = Choices(page, "Steering", "Dirección", -15, ["Asistida", "Manual"],
+        (ctrl.MusicSlider, ctrl.MusicValueText) = Volume(page, "Music", "Música", 300);
+        (ctrl.EffectsSlider, ctrl.EffectsValueText) = Volume(page, "Effects", "Efectos", 210);
+        ctrl.FullscreenImages = Choices(page, "Fullscreen", "Pantalla completa", 120, ["No", "Sí"], i => ctrl.ChooseFullscreen(i == 1));
+        ctrl.SteeringImages = Choices(page, "Steering", "Dirección", 30, ["Asistida", "Manual"],
             i => ctrl.ChooseSteering((SteeringMode)i));
-        ctrl.DifficultyImages = Choices(page, "Difficulty", "Rivales", -115,
+        ctrl.DifficultyImages = Choices(page, "Difficulty", "Rivales", -60,
             [.. RaceDifficultyNames.All.Select(RaceDifficultyNames.Label)], i => ctrl.ChooseDifficulty(RaceDifficultyNames.All[i]));
-        ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -215, ["Automático", "Siempre", "Nunca"],
+        ctrl.PedalsImages = Choices(page, "Pedals", "Pedales en pantalla", -150, ["Automático", "Siempre", "Nunca"],
             i => ctrl.ChoosePedals((PedalsMode)i));
+        ctrl.BrakeHintImages = Choices(page, "BrakeHint", "Aviso de frenada", -240, ["Sí", "No"], i => ctrl.ChooseBrakeHint(i == 0));
         HudKit.Button(page, "ControlsButton", 0.5f, 0.5f, -420, -400, 380, 86, "Controles", UiSkin.GhostButton, ctrl.ShowControls);
         HudKit.Button(page, "EraseButton", 0.5f, 0.5f, 0, -400, 380, 86, "Borrar récords", UiSkin.GhostButton, ctrl.AskEraseRecords);
         HudKit.Button(page, "BackButton", 0.5f, 0.5f, 420, -400, 380, 86, "Volver", UiSkin.Button, back);
         // A line of its own between the last row and the buttons, clear of both.
-        ctrl.StatusText = HudKit.Label(page, "Status", 0.5f, 0.5f, 0, -300, 1200, 44, "", 28, UiSkin.Gold);
+        ctrl.StatusText = HudKit.Label(page, "Status", 0.5f, 0.5f, 0, -321, 1200, 44, "", 28, UiSkin.Gold);
 
         var controls = HudKit.Full(card, "ControlsPage");
         ctrl.ControlsPage = controls.gameObject;

@@ -86,7 +86,10 @@ public static class CarFactory
         standing.MaxLoopAmount = circuit.Laps;
         go.AddComponent<CarStuckRecovery>();
         var car = Body(go, livery, circuit);
+        // The same tyres, brakes and grass as the player's first car; the driver draws its own speed and engine.
+        Handle(car, CarCatalog.For(0));
         car.maxSpeed = PlayerTopSpeed;
+        car.acceleratttionFactor = EngineForce;
         return go;
     }
 
@@ -97,10 +100,12 @@ public static class CarFactory
         car.acceleratttionFactor = h.EngineForce;
         car.driftFactor = h.Drift;
         car.gripLimit = h.GripLimit >= 100 ? float.PositiveInfinity : h.GripLimit;
+        car.slideGrip = h.SlideGrip;
         car.turnFactor = h.Turn;
         car.braking = h.Braking;
         car.coastDrag = h.CoastDrag;
         car.lowSpeedTurn = h.LowSpeedTurn;
+        if (car.GetComponent<OffRoadDrag>() is { } grass) grass.grassDrag = h.GrassDrag;
     }
 
     private static CarCtrl Body(GameObject go, Sprite livery, Circuit circuit)
@@ -126,6 +131,7 @@ public static class CarFactory
         shadow.sprite = SceneryArt.CarShadow;
         shadow.sortingOrder = 8;
         Sounds(go);
+        Sparks(go);
         foreach (var side in new[] { -0.42f, 0.42f }) Wheel(go, new Vector2(side, -0.7f));
         return car;
     }
@@ -140,6 +146,25 @@ public static class CarFactory
         sfx.tiresScreeachingAudioSource.volume = 0;
         sfx.carHitAudioSource = Source(go, CarSounds.CarHit, loop: false);
         go.AddComponent<CarSoundPlacement>();
+    }
+
+    /// <summary>Sparks that fly from a hit, bright and short-lived, over the car.</summary>
+    private static void Sparks(GameObject go)
+    {
+        var spark = new GameObject("Sparks", go.transform);
+        spark.transform.localPosition = new Vector3(0, 0.6f, 0);
+        var emitter = spark.AddComponent<ParticleEmitter>();
+        emitter.emitting = false;
+        emitter.rateOverTime = 0;
+        emitter.lifetime = 0.35f;
+        emitter.startSpeed = 5f;
+        emitter.startSize = 0.22f;
+        emitter.endSize = 0.05f;
+        emitter.startColor = new Color(1f, 0.9f, 0.45f, 1f);
+        emitter.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        emitter.maxParticles = 40;
+        emitter.sortingOrder = 13;
+        go.AddComponent<CarContactCtrl>().sparks = emitter;
     }
 
     private static AudioSource Source(GameObject go, AudioClip? clip, bool loop)
