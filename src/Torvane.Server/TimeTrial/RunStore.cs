@@ -20,9 +20,11 @@ internal sealed class RunStore(Database database)
 
     /// <summary>Ranks a verified run unless the player already holds an equal or better one there. The inputs are
     /// claimed for the account in the same transaction, so two accounts racing with one run cannot both rank it.</summary>
-    public Task<StoredRunOutcome> StoreAsync(string accountId, VerifiedRun run, string runId, long now) => database.WriteAsync((c, t) =>
+    public Task<StoredRunOutcome> StoreAsync(string accountId, VerifiedRun run, string runId, long now, string? chain = null) => database.WriteAsync((c, t) =>
     {
         AccountStore.CheckWriter(c, t, accountId, mustBeVerified: true);
+        if (chain is not null)
+            RefreshTokenStore.CheckLive(c, t, accountId, chain);
         Sql.Execute(c, t, "INSERT INTO timetrial_inputs(hash, account_id) VALUES (@h, @a) ON CONFLICT(hash) DO NOTHING",
             ("@h", run.InputsHash), ("@a", accountId));
         if (Sql.Scalar(c, t, "SELECT account_id FROM timetrial_inputs WHERE hash = @h", ("@h", run.InputsHash)) is string owner && owner != accountId)

@@ -45,7 +45,7 @@ internal static class TimeTrialEndpoints
 
         app.MapPost("/timetrial/v1/runs", async context =>
         {
-            var caller = await auth.UserAsync(context);
+            var (caller, chain) = await auth.SessionOrNullAsync(context) ?? throw ApiException.MissingToken();
             if (accounts.FindById(caller) is not { EmailVerified: true })
                 throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
             // Before the body is read, so a flood of runs costs little more than its refusals; a run the queue has
@@ -53,7 +53,7 @@ internal static class TimeTrialEndpoints
             service.CheckRoom();
             limiter.Take("timetrial-run:" + caller, settings.RunsPerPlayer, settings.RunWindow);
             var claim = RunSubmission.Parse(await ReadRunBodyAsync(context));
-            var (outcome, _) = await service.SubmitAsync(caller, claim, context.RequestAborted);
+            var (outcome, _) = await service.SubmitAsync(caller, claim, context.RequestAborted, chain);
             await JsonAnswer.WriteAsync(context, w => TimeTrialJson.RunAnswer(w, outcome.Held!, outcome.Runs, outcome.Improved));
         });
 

@@ -62,8 +62,9 @@ internal sealed class TimeTrialService : IDisposable
             throw RunRefusals.Busy(queue.EstimatedWait());
     }
 
-    /// <summary>Checks and ranks one run; every refusal is thrown as its API answer.</summary>
-    public async Task<(StoredRunOutcome Outcome, int TimeMs)> SubmitAsync(string accountId, RunClaim claim, CancellationToken aborted)
+    /// <summary>Checks and ranks one run; every refusal is thrown as its API answer. With the sender's session,
+    /// a run whose session ended during its replay is not stored.</summary>
+    public async Task<(StoredRunOutcome Outcome, int TimeMs)> SubmitAsync(string accountId, RunClaim claim, CancellationToken aborted, string? chain = null)
     {
         if (queue is null)
             throw RunRefusals.Unavailable();
@@ -90,7 +91,7 @@ internal sealed class TimeTrialService : IDisposable
         var run = new VerifiedRun(RankingKey.Of(course), course.CircuitName, claim.GameVersion, time, hash,
             claim.Inputs.ToArray(), claim.Trajectory.ToArray());
         var outcome = await Store.StoreAsync(accountId, run, RandomNumberGenerator.GetString(RunIdAlphabet, 20),
-            clock.GetUtcNow().ToUnixTimeMilliseconds());
+            clock.GetUtcNow().ToUnixTimeMilliseconds(), chain);
         if (outcome.Copied)
             throw RunRefusals.Copied();
         return (outcome, time);

@@ -172,6 +172,28 @@ public abstract class TimeTrialRunTests(TimeTrialServer server)
         (await server.SendRunAsync(await server.PlayerAsync(), TimeTrialServer.Run(80_000))).Ok();
     }
 
+    [EngineFact]
+    public async Task ARunWhoseSessionEndsDuringItsReplayIsNotRanked()
+    {
+        var player = await server.PlayerAsync();
+        Task<ApiAnswer> send;
+        server.Verifier.Close();
+        try
+        {
+            send = server.SendRunAsync(player, TimeTrialServer.Run(88_000, circuit: "bosque"));
+            await Until(() => server.Verifier.Held > 0);
+            (await server.PostAsync("auth/v1/signOut", new { refreshToken = player.RefreshToken })).Ok();
+        }
+        finally
+        {
+            server.Verifier.Open();
+        }
+        (await send).Fails(HttpStatusCode.Unauthorized, 20);
+        var again = (await server.PostAsync("auth/v1/signIn", new { email = player.Email, password = player.Password })).Ok();
+        var own = (await server.GetAsync("timetrial/v1/rankings/bosque/0", again.Str("idToken"))).Ok().Json.GetProperty("own");
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, own.ValueKind);
+    }
+
     private static async Task Until(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
