@@ -54,6 +54,16 @@ grep -q "CÓMO EMPEZAR" "$dir/LEEME.txt" || fail "LEEME.txt is not the players' 
 said=$(env -u DOTNET_ROOT PATH="$nodotnet" "$dir/Torvane" --version 2>&1) || fail "the unpacked game's --version failed: $said"
 [[ $said == "Torvane $version" ]] || fail "--version printed \"$said\", not \"Torvane $version\""
 
+# No developer files in what players and operators unpack.
+server="$archives/Torvane-Server-$version-linux-x64.tar.gz"
+[[ -f $server ]] || fail "$server was not built"
+tar xzf "$server" -C "$unpacked" || fail "cannot unpack $server"
+sdir="$unpacked/Torvane-Server-$version-linux-x64"
+stray=$(find "$dir" "$sdir" \( -name '*.xml' -o -name 'appsettings*.json' -o -name '*.pdb' \) | head -n3)
+[[ -z $stray ]] || fail "developer files in an archive: $stray"
+unzip -Z1 "$windows" | grep -qE '\.xml$|appsettings' && fail "developer files in the Windows archive"
+bash .ci/server-check.sh "$sdir" "$nodotnet" "$out" || fail "the operators' archive failed its check"
+
 SMOKE_GAME="$dir/Torvane" SMOKE_PATH="$nodotnet" SMOKE_NAME=release-smoke bash .ci/smoke.sh "$out" || fail "the unpacked game did not draw"
 first=$(grep -o "First frame drawn [0-9]* ms" "$out/release-smoke-game.log" | head -n1)
 echo "release: archives $(du -m "$linux" | cut -f1) MB linux-x64, $(du -m "$windows" | cut -f1) MB win-x64, $(du -m "$mac" | cut -f1) MB osx-arm64; ${first:-no first-frame line} (unpacked Linux build)"

@@ -51,7 +51,7 @@ internal static class Layout
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(from, file);
-            if (Left.Contains(relative) || relative.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase)) continue;
+            if (Left.Contains(relative) || DeveloperFiles.Match(relative)) continue;
             var target = Path.Combine(to, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Xml.Linq;
 
+using System.Text.RegularExpressions;
+
 namespace Torvane.Release;
 
 /// <summary>
@@ -35,10 +37,15 @@ internal static class Notices
                 text.AppendLine(StandardText(expression, licensesFolder, p)).AppendLine();
             foreach (var f in files) text.AppendLine(File.ReadAllText(f).TrimEnd()).AppendLine();
         }
-        // Libraries compiled into the native files of the packages above.
-        var natives = File.ReadAllText(Path.Combine(licensesFolder, "natives.txt"))
-            .Replace("{Zlib}", File.ReadAllText(Path.Combine(licensesFolder, "Zlib.txt")).TrimEnd());
-        return text.Append(natives).ToString();
+        // Libraries compiled into the native files of the packages above: natives/PACKAGE.txt for each shipped one.
+        foreach (var p in packages)
+        {
+            var natives = Path.Combine(licensesFolder, "natives", p.Id + ".txt");
+            if (!File.Exists(natives)) continue;
+            text.AppendLine(Regex.Replace(File.ReadAllText(natives), @"\{([A-Za-z0-9.-]+)\}",
+                m => File.ReadAllText(Path.Combine(licensesFolder, m.Groups[1].Value + ".txt")).TrimEnd()).TrimEnd()).AppendLine();
+        }
+        return text.ToString().TrimEnd() + Environment.NewLine;
     }
 
     private static List<string> LicenseFiles(string folder) =>

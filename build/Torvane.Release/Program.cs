@@ -32,6 +32,11 @@ try
         var archive = Step.Run($"{rid} archive", () => Archives.Pack(folder, options.OutputFolder, platform));
         Console.WriteLine($"release: {Path.GetFileName(archive)} {new FileInfo(archive).Length / 1e6:0.0} MB");
     }
+    if (options.Rids.Contains(ServerArchive.Rid))
+    {
+        var server = Step.Run("server archive", () => ServerArchive.Build(repo, version, stage, options.OutputFolder));
+        Console.WriteLine($"release: {Path.GetFileName(server)} {new FileInfo(server).Length / 1e6:0.0} MB");
+    }
     if (!options.KeepStage) Directory.Delete(stage, recursive: true);
     Console.WriteLine($"release: done in {total.Elapsed.TotalSeconds:0} s");
     return 0;

@@ -12,6 +12,14 @@ internal sealed class Repository(string root)
     /// <summary>What the last restore of the game resolved, per platform.</summary>
     public string DesktopAssetsFile => Path.Combine(Root, "src", "Torvane.Desktop", "obj", "project.assets.json");
 
+    public string ServerHostProject => Path.Combine(Root, "src", "Torvane.Server.Host", "Torvane.Server.Host.csproj");
+
+    /// <summary>What the last restore of the standalone server resolved, per platform.</summary>
+    public string ServerHostAssetsFile => Path.Combine(Root, "src", "Torvane.Server.Host", "obj", "project.assets.json");
+
+    /// <summary>The operators' example files that go beside the server in its archive.</summary>
+    public string ServerFilesFolder => Path.Combine(Root, "build", "server");
+
     public string LicensesFolder => Path.Combine(Root, "build", "licenses");
 
     public string PlayerFilesFolder => Path.Combine(Root, "build", "player");

@@ -49,7 +49,9 @@ public class NoticesTests
         using var t = new TempFolder();
         var licenses = Path.Combine(t.Path, "licenses");
         t.File("licenses/MIT.txt", "STANDARD MIT TEXT");
-        t.File("licenses/natives.txt", "NATIVES {Zlib}");
+        // Natives only for a shipped package that carries them: Named does, Own does not.
+        t.File("licenses/natives/Named.txt", "NATIVES {Zlib}");
+        t.File("licenses/natives/Absent.txt", "NOT SHIPPED");
         t.File("licenses/Zlib.txt", "ZLIB TEXT");
         var own = new ShippedPackage("Own", "1.0.0", Path.Combine(t.Path, "own"));
         t.File("own/own.nuspec", Nuspec("Own", "<license type=\"file\">LICENSE.md</license>"));
@@ -63,7 +65,8 @@ public class NoticesTests
         Assert.Contains("== Named 2.0.0 ==\nLicense: MIT\nCopyright (c) Named authors\n\nSTANDARD MIT TEXT\n\nNAMED NOTICES",
             text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("STANDARD MIT TEXT", text[..text.IndexOf("== Named", StringComparison.Ordinal)]);
-        Assert.EndsWith("NATIVES ZLIB TEXT", text);
+        Assert.EndsWith("NATIVES ZLIB TEXT", text.TrimEnd());
+        Assert.DoesNotContain("NOT SHIPPED", text);
 
         var unknown = new ShippedPackage("Odd", "3.0.0", Path.Combine(t.Path, "odd"));
         t.File("odd/odd.nuspec", Nuspec("Odd", "<license type=\"expression\">WTFPL</license>"));
