@@ -17,7 +17,7 @@ internal static class DrivenRun
     }
 
     public static TimeTrialRun Drive(string circuit, int car, bool braking, float frameStep, out string dataFolder, string? data = null,
-        Action<HeadlessHost>? beforeRace = null)
+        Action<HeadlessHost>? beforeRace = null, Action<HeadlessHost, int>? everyFrame = null)
     {
         var host = new HeadlessHost(seed: 3, frameStep: frameStep, dataFolder: data);
         dataFolder = host.DataFolder;
@@ -41,6 +41,7 @@ internal static class DrivenRun
                 var limit = limits[Math.Clamp(assist.CurrentCheckPointID, 0, limits.Length - 1)].maxSpeed;
                 if (braking && limit > 0 && carCtrl.GetVelocityMagnitude() > limit + 0.5f) host.Hold(Key.Down);
                 else host.Release(Key.Down);
+                everyFrame?.Invoke(host, frame);
                 host.Step();
             }
             return runs.Run ?? throw new InvalidOperationException($"the time trial on {circuit} never finished");

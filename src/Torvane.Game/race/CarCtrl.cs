@@ -48,10 +48,6 @@ public sealed class CarCtrl : Component
     /// <summary>The first car model of the scene.</summary>
     public static CarCtrl? carCtrl;
 
-    /// <summary>Told of every physics step this model drives, before it reads its inputs (a time trial's recorder
-    /// or replay).</summary>
-    public ICarStepHook? stepHook;
-
     private Rigidbody2D? body;
 
     protected override void Awake()
@@ -63,7 +59,6 @@ public sealed class CarCtrl : Component
     protected override void FixedUpdate()
     {
         if (!RaceHud.HasStartRace || body is null) return;
-        stepHook?.OnCarStep(this);
         ApplayEngineForce();
         ApplyBrake();
         KillOrthogonalVelocity();

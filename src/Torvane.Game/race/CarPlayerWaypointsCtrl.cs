@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Torvane.Engine;
 
@@ -40,6 +39,8 @@ public sealed class CarPlayerWaypointsCtrl : Component
 
     public bool CanDesacelerate;
 
+    private bool startTaken;
+
     protected override void Awake()
     {
         TargetPosition = Vector3.Zero;
@@ -60,6 +61,13 @@ public sealed class CarPlayerWaypointsCtrl : Component
     protected override void FixedUpdate()
     {
         if (!RaceHud.HasStartRace || carCtrl is null) return;
+        // A pedal held through the lights takes hold on the first step of the race, not whenever a frame next looks:
+        // the same run then drives the same whatever the frame rate (a replay checks it at ten steps a frame).
+        if (!startTaken)
+        {
+            startTaken = true;
+            if (canEnableFromStart) CanAcelerate = true;
+        }
         FollowCheckpoints();
         var steering = TurnTowardTarget();
         ApplayThrottleorBrake();
@@ -77,8 +85,6 @@ public sealed class CarPlayerWaypointsCtrl : Component
             return;
         }
         canEnableFromStart = value;
-        if (value) StartCoroutine(EnableAceleeration());
-        else StopAllCoroutines();
     }
 
     public void SetCanDesaselerate(bool value)
@@ -133,9 +139,4 @@ public sealed class CarPlayerWaypointsCtrl : Component
         checkPoint = allCheckPoints[CurrentCheckPointID];
     }
 
-    private IEnumerator EnableAceleeration()
-    {
-        yield return new WaitUntil(() => RaceHud.HasStartRace);
-        if (canEnableFromStart) CanAcelerate = true;
-    }
 }

@@ -4,49 +4,42 @@ using System.Text;
 namespace Torvane.Game;
 
 /// <summary>
-/// The stored and sent form of a run's inputs, compact and checked. Header: magic "TVRI", version, car, step count
-/// (int32), step length in seconds (float32), circuit id (length byte, UTF-8). Then one record per physics step: a
-/// byte whose low five bits say which of throttle, steering, grip, turn rate and brake changed since the step before (all
-/// start at 0), followed by each changed value as a little-endian float32, exactly as the car read it. A held input
-/// costs one byte a step. Last an FNV-1a checksum of everything before it. At most 21 bytes a step, so the size is
-/// bounded by <see cref="RunInputs.MaxSteps"/>.
+/// The stored and sent form of a run's inputs, compact and checked. Header: magic "TVRI", version (2), car,
+/// steering mode (0 assisted, 1 manual), step count (int32), step length in seconds (float32), circuit id (length
+/// byte, UTF-8). Then the inputs held just before the start and one record per physics step from the start, each
+/// against the record before it (the first against nothing held): a byte whose bits 0 to 2 say which of throttle,
+/// brake and steering changed and whose bit 3 is the reset key, followed by each changed value as a little-endian
+/// float32, exactly as the mapping gave it. A held key costs one byte a step. Last an FNV-1a checksum of everything
+/// before it. At most 13 bytes a step, so the size is bounded by <see cref="RunInputs.MaxSteps"/>.
 /// </summary>
 public static class RunInputsFile
 {
     private static readonly byte[] Magic = "TVRI"u8.ToArray();
-    private const byte Version = 1;
-    private const int IdAt = 14;
+    private const byte Version = 2;
+    private const int IdAt = 15;
+    private const int MaxRecord = 13;
 
     /// <summary>The largest well-formed file: every value changing on every step of the longest run.</summary>
-    public static int MaxBytes => IdAt + 255 + RunInputs.MaxSteps * 21 + 4;
+    public static int MaxBytes => IdAt + 1 + 255 + (RunInputs.MaxSteps + 1) * MaxRecord + 4;
 
     public static byte[] Encode(RunInputs inputs, string circuit, int car, float stepSeconds)
     {
         var id = Encoding.UTF8.GetBytes(circuit);
         if (id.Length > 255) throw new ArgumentException("circuit id too long", nameof(circuit));
-        using var ms = new MemoryStream(IdAt + id.Length + inputs.Count * 5 + 4);
+        using var ms = new MemoryStream(IdAt + id.Length + inputs.Count * 2 + 64);
         ms.Write(Magic);
         ms.WriteByte(Version);
         ms.WriteByte((byte)car);
+        ms.WriteByte((byte)inputs.Steering);
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(word, inputs.Count); ms.Write(word);
         BinaryPrimitives.WriteSingleLittleEndian(word, stepSeconds); ms.Write(word);
         ms.WriteByte((byte)id.Length);
         ms.Write(id);
-        var last = default(CarStepInputs);
-        for (var i = 0; i < inputs.Count; i++)
-        {
-            var s = inputs[i];
-            var flags = (Changed(s.Throttle, last.Throttle) ? 1 : 0) | (Changed(s.Steering, last.Steering) ? 2 : 0)
-                | (Changed(s.Drift, last.Drift) ? 4 : 0) | (Changed(s.Turn, last.Turn) ? 8 : 0) | (Changed(s.Brake, last.Brake) ? 16 : 0);
-            ms.WriteByte((byte)flags);
-            if ((flags & 1) != 0) WriteFloat(ms, s.Throttle);
-            if ((flags & 2) != 0) WriteFloat(ms, s.Steering);
-            if ((flags & 4) != 0) WriteFloat(ms, s.Drift);
-            if ((flags & 8) != 0) WriteFloat(ms, s.Turn);
-            if ((flags & 16) != 0) WriteFloat(ms, s.Brake);
-            last = s;
-        }
+        var last = CarInputs.None;
+        WriteRecord(ms, inputs.Initial, ref last);
+        last = CarInputs.None;
+        for (var i = 0; i < inputs.Count; i++) WriteRecord(ms, inputs[i], ref last);
         BinaryPrimitives.WriteUInt32LittleEndian(word, Fnv(ms.GetBuffer().AsSpan(0, (int)ms.Length))); ms.Write(word);
         return ms.ToArray();
     }
@@ -55,47 +48,61 @@ public static class RunInputsFile
     public static (RunInputsHeader? Header, RunInputs? Inputs, string? Fault) Decode(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > MaxBytes) return (null, null, "too large");
-        if (bytes.Length < IdAt + 4 || !bytes[..4].SequenceEqual(Magic)) return (null, null, "not a run file");
+        if (bytes.Length < IdAt + 1 + 4 || !bytes[..4].SequenceEqual(Magic)) return (null, null, "not a run file");
         if (bytes[4] != Version) return (null, null, $"unknown version {bytes[4]}");
         var body = bytes[..^4];
         if (Fnv(body) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..])) return (null, null, "checksum does not match");
         var car = bytes[5];
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
-        var step = BinaryPrimitives.ReadSingleLittleEndian(bytes[10..]);
+        var steering = bytes[6];
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[7..]);
+        var step = BinaryPrimitives.ReadSingleLittleEndian(bytes[11..]);
         int idLength = bytes[IdAt];
-        return DecodeSteps(body, car, count, step, idLength);
-    }
-
-    private static (RunInputsHeader?, RunInputs?, string?) DecodeSteps(ReadOnlySpan<byte> body, int car, int count, float step, int idLength)
-    {
+        if (steering > 1) return (null, null, $"unknown steering mode {steering}");
         if (count < 1 || count > RunInputs.MaxSteps) return (null, null, $"step count {count} out of range");
         if (!(step > 0 && step < 1)) return (null, null, "step length out of range");
         var at = IdAt + 1 + idLength;
         if (at > body.Length) return (null, null, "header cut short");
         var id = Encoding.UTF8.GetString(body.Slice(IdAt + 1, idLength));
-        var inputs = new RunInputs(count);
-        var last = default(CarStepInputs);
+        var inputs = new RunInputs(count) { Steering = (SteeringMode)steering };
+        var last = CarInputs.None;
+        if (!ReadRecord(body, ref at, ref last)) return (null, null, "cut short before the start");
+        inputs.Initial = last;
+        last = CarInputs.None;
         for (var i = 0; i < count; i++)
         {
-            if (at >= body.Length) return (null, null, $"cut short at step {i} of {count}");
-            var flags = body[at++];
-            if (flags > 31) return (null, null, $"bad step record at step {i}");
-            float throttle = last.Throttle, steering = last.Steering, drift = last.Drift, turn = last.Turn, brake = last.Brake;
-            if (((flags & 1) != 0 && !ReadFloat(body, ref at, out throttle)) || ((flags & 2) != 0 && !ReadFloat(body, ref at, out steering))
-                || ((flags & 4) != 0 && !ReadFloat(body, ref at, out drift)) || ((flags & 8) != 0 && !ReadFloat(body, ref at, out turn))
-                || ((flags & 16) != 0 && !ReadFloat(body, ref at, out brake)))
-                return (null, null, $"cut short at step {i} of {count}");
-            last = new CarStepInputs(throttle, steering, drift, turn, brake);
-            if (!InRange(last)) return (null, null, $"input out of range at step {i}");
+            if (!ReadRecord(body, ref at, ref last)) return (null, null, $"bad or cut short at step {i} of {count}");
             inputs.Add(last);
         }
         if (at != body.Length) return (null, null, "trailing bytes after the last step");
-        return (new RunInputsHeader(id, car, count, step), inputs, null);
+        return (new RunInputsHeader(id, car, count, step, (SteeringMode)steering), inputs, null);
     }
 
-    /// <summary>What any driver of this game can give a car: pedals and steering within -1..1, grip 0..1, a sane turn rate.</summary>
-    private static bool InRange(CarStepInputs s) =>
-        s.Throttle is >= -1 and <= 1 && s.Steering is >= -1 and <= 1 && s.Drift is >= 0 and <= 1 && s.Turn is >= 0 and <= 20 && s.Brake is >= 0 and <= 1;
+    private static void WriteRecord(Stream s, CarInputs c, ref CarInputs last)
+    {
+        var flags = (Changed(c.Throttle, last.Throttle) ? 1 : 0) | (Changed(c.Brake, last.Brake) ? 2 : 0)
+            | (Changed(c.Steer, last.Steer) ? 4 : 0) | (c.Reset ? 8 : 0);
+        s.WriteByte((byte)flags);
+        if ((flags & 1) != 0) WriteFloat(s, c.Throttle);
+        if ((flags & 2) != 0) WriteFloat(s, c.Brake);
+        if ((flags & 4) != 0) WriteFloat(s, c.Steer);
+        last = c;
+    }
+
+    private static bool ReadRecord(ReadOnlySpan<byte> body, ref int at, ref CarInputs last)
+    {
+        if (at >= body.Length) return false;
+        var flags = body[at++];
+        if (flags > 15) return false;
+        float throttle = last.Throttle, brake = last.Brake, steer = last.Steer;
+        if (((flags & 1) != 0 && !ReadFloat(body, ref at, out throttle)) || ((flags & 2) != 0 && !ReadFloat(body, ref at, out brake))
+            || ((flags & 4) != 0 && !ReadFloat(body, ref at, out steer)))
+            return false;
+        last = new CarInputs(throttle, brake, steer, (flags & 8) != 0);
+        return InRange(last);
+    }
+
+    /// <summary>What the mapping can give: pedals 0..1, steering -1..1.</summary>
+    private static bool InRange(CarInputs c) => c.Throttle is >= 0 and <= 1 && c.Brake is >= 0 and <= 1 && c.Steer is >= -1 and <= 1;
 
     private static bool Changed(float a, float b) => BitConverter.SingleToInt32Bits(a) != BitConverter.SingleToInt32Bits(b);
 
