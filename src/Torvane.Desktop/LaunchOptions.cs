@@ -18,7 +18,7 @@ public sealed class LaunchOptions
     public bool? Fullscreen { get; private set; }
 
     /// <summary>Folder for settings, log and saved data.</summary>
-    public string DataFolder { get; private set; } = DefaultDataFolder();
+    public string DataFolder { get; private set; } = "";
 
     /// <summary>Log the mean frame time every few seconds.</summary>
     public bool FrameStats { get; private set; }
@@ -65,6 +65,9 @@ public sealed class LaunchOptions
                 default: throw new LaunchOptionsException($"Opción desconocida: {arg}. {Usage}");
             }
         }
+        // Only a run that keeps data needs the default folder, and only then can its absence stop the start.
+        if (o.DataFolder.Length == 0 && !o.ShowHelp && !o.ShowVersion && o.WriteIconsFolder is null)
+            o.DataFolder = DataFolderLocation.Default(Environment.GetEnvironmentVariable);
         return o;
     }
 
@@ -74,12 +77,5 @@ public sealed class LaunchOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
             throw new LaunchOptionsException($"Falta el valor de {name}. {Usage}");
         return args[++i];
-    }
-
-    private static string DefaultDataFolder()
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Torvane");
     }
 }
