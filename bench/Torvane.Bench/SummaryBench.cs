@@ -44,6 +44,16 @@ public sealed class SummaryBench : IBenchSuite
         lines.Add(("verify_ms_per_run", verifyMs, "report"));
         lines.Add(("verified_runs_per_s_per_core", perCore, "report"));
 
+        Console.WriteLine("-- difficulty (racing)");
+        var racing = DifficultyBench.Measure();
+        var targets = new Dictionary<string, string>
+        {
+            ["braker_normal_win_pct"] = ">= 50", ["throttle_normal_win_pct"] = "<= 10", ["throttle_easy_win_pct"] = "40..70",
+            ["braker_easy_win_pct"] = ">= 90", ["braker_hard_win_pct"] = "15..40", ["place_changes_normal"] = ">= 4",
+            ["gap_first_last_normal_s"] = "<= 15", ["manual_finish_pct"] = ">= 90", ["invented_times"] = "0",
+        };
+        foreach (var (name, value) in racing) lines.Add((name, value, targets.GetValueOrDefault(name, "")));
+
         Console.WriteLine("-- summary, medians; targets: " + string.Join(", ", lines.Select(l => $"{l.Name} {l.Target}")));
         foreach (var (name, value, _) in lines)
             Console.WriteLine($"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)}");

@@ -49,6 +49,70 @@ public class HudLayoutTests
         }
     }
 
+    // Racing at speed on every circuit, on a 16:9, a 16:10 and a 4:3 window: the road the car will cover in the next
+    // second lies clear of every HUD piece, and each first braking board has been on screen, clear of the HUD, before
+    // the car is a second from it.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    public void The_way_ahead_and_the_braking_boards_are_never_under_the_hud(int width, int height)
+    {
+        var faults = new SortedSet<string>();
+        foreach (var circuit in CircuitCatalog.All)
+        {
+            using var race = new RaceFixture(circuit: circuit.Id);
+            race.Host.SetScreenSize(width, height);
+            race.Host.Hold(Key.Up);
+            race.WaitForStart();
+            var player = SceneManager.FindWithTag("Player")!;
+            var body = player.GetComponent<Rigidbody2D>()!;
+            var pieces = Pieces.Append("Gaps").Select(Find).OfType<RectTransform>().ToList();
+            var boards = SceneryPlan.BoardedBends(circuit).Select(b => circuit.Geometry.Points[circuit.Geometry.Wrap(
+                b.EntrySample - (int)MathF.Round(3 * SceneryPlan.BoardSpacing * circuit.Geometry.Count / circuit.Geometry.Length))]).ToList();
+            var seen = new bool[boards.Count];
+            var judged = new bool[boards.Count];
+            for (var frame = 0; frame < 50 * 60; frame++)
+            {
+                race.Host.Step();
+                if (frame % 5 != 0 || frame < 4 * 60) continue;
+                var camera = Camera.main!;
+                var rects = pieces.Where(r => Shown(r.transform)).Select(r => (r.gameObject.name, Rect: r.GetScreenRect())).ToList();
+                var pos = player.transform.position2D;
+                var v = body.velocity;
+                if (v.Length() < 6) continue;
+                var pixelsPerUnit = Screen.height / (2f * camera.orthographicSize);
+                // A car's width of road, every half unit of the next second's travel, as far as the window shows it.
+                for (var d = 1.5f; d <= v.Length(); d += 0.5f)
+                {
+                    var p = camera.WorldToScreenPoint(new Vector3(pos + Vector2.Normalize(v) * d, 0));
+                    if (p.X < 0 || p.Y < 0 || p.X > width || p.Y > height) break;
+                    var r = 0.5f * pixelsPerUnit;
+                    var spot = new Rect(p.X - r, p.Y - r, 2 * r, 2 * r);
+                    foreach (var (name, rect) in rects)
+                        if (Overlap(rect, spot)) faults.Add($"{circuit.Id}: the road ahead lies under {name}");
+                }
+                for (var b = 0; b < boards.Count; b++)
+                {
+                    var to = Vector2.Distance(boards[b], pos);
+                    var ahead = Vector2.Dot(boards[b] - pos, v) > 0;
+                    if (!ahead || to > 2.5f * v.Length()) { seen[b] = false; judged[b] = false; continue; }
+                    if (to >= v.Length())
+                    {
+                        var p = camera.WorldToScreenPoint(new Vector3(boards[b], 0));
+                        seen[b] |= p.X > 0 && p.Y > 0 && p.X < width && p.Y < height && !rects.Any(x => x.Rect.Contains(new Vector2(p.X, p.Y)));
+                    }
+                    else if (!judged[b])
+                    {
+                        judged[b] = true;
+                        if (!seen[b]) faults.Add($"{circuit.Id}: board {b} was not in clear view a second before the car reached it ({camera.WorldToScreenPoint(new Vector3(boards[b], 0))}, car {camera.WorldToScreenPoint(new Vector3(pos, 0))}, t {frame / 60f:F1})");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+    }
+
     private static void Check(RaceFixture race, string when)
     {
         var camera = Camera.main!;
@@ -68,6 +132,16 @@ public class HudLayoutTests
             foreach (var (name, rect) in pieces)
                 Assert.False(Overlap(rect, box), $"{when}: {car.gameObject.name} at {p} lies under {name} {rect}");
         }
+    }
+
+    /// <summary>Whether a piece is drawn at all now: active and not faded out.</summary>
+    private static bool Shown(Transform t)
+    {
+        if (!t.gameObject.activeInHierarchy) return false;
+        var alpha = 1f;
+        for (var at = t; at is not null; at = at.parent)
+            if (at.gameObject.GetComponent<CanvasGroup>() is { } g) alpha *= g.alpha;
+        return alpha > 0.05f;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;

@@ -11,6 +11,7 @@ internal static class ControlsList
         ("Acelerar", "Flecha arriba o W", "Gatillo derecho o A"),
         ("Frenar", "Flecha abajo, S o Espacio", "Gatillo izquierdo o X"),
         ("Girar (dirección manual)", "Flechas laterales, A o D", "Stick izquierdo"),
+        ("Volver a la pista", "R", "Y"),
         ("Pausa", "P", "Start"),
         ("Moverse por los menús", "Flechas y Tab", "Cruceta o stick"),
         ("Elegir", "Enter", "A"),
@@ -26,7 +27,7 @@ internal static class ControlsList
         foreach (var (action, keys, pad) in Rows)
         {
             Row(page, y, action, keys, pad, UiSkin.Paper);
-            y -= 72;
+            y -= 64;
         }
     }
 

@@ -2,12 +2,12 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>The live gaps under the clock, top left and off the road ahead: the car ahead's, then the car behind's.</summary>
+/// <summary>The live gaps under the position table, on the left and off the road ahead: the car ahead's, then the car behind's.</summary>
 internal static class RaceGapsBuilder
 {
     public static RaceGapsCtrl Build(Circuit circuit, RectTransform hudCanvas)
     {
-        var box = HudKit.Box(hudCanvas, "Gaps", 0, 1, 300, -136, 420, 60);
+        var box = HudKit.Box(hudCanvas, "Gaps", 0, 1, 80, -500, 420, 60);
         HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
         var gaps = box.gameObject.AddComponent<RaceGapsCtrl>();
         gaps.track = circuit.Geometry;

@@ -118,15 +118,16 @@ internal static class RaceHudBuilder
     private static void Speed(RectTransform canvas, UICtrl hud)
     {
         // Beside the brake pedal's place, off the track behind the player's car.
-        var box = HudKit.Box(canvas, "Speed", 0, 0, 290, 30, 560, 200);
+        // Low and flat, so the road ahead of a car heading down the screen stays clear of it.
+        var box = HudKit.Box(canvas, "Speed", 0, 0, 280, 20, 500, 140);
         HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
-        hud.AcelerationText = HudKit.Label(box, "SpeedNumber", 0, 0.5f, 20, 10, 200, 120, "000", 96, UiSkin.Paper);
-        HudKit.Label(box, "SpeedUnit", 0, 0, 20, 14, 200, 40, "km/h", 28, UiSkin.Muted);
+        hud.AcelerationText = HudKit.Label(box, "SpeedNumber", 0, 0.5f, 16, 10, 190, 96, "000", 80, UiSkin.Paper);
+        HudKit.Label(box, "SpeedUnit", 0, 0, 20, 4, 180, 34, "km/h", 24, UiSkin.Muted);
         var images = new Image[HudArt.GaugeSegments];
         for (var i = 0; i < images.Length; i++)
         {
-            var height = 50 + i * 14;
-            var seg = HudKit.Box(box, $"Gauge{i}", 0, 0, 240 + i * 38, 30, 30, height);
+            var height = 36 + i * 11;
+            var seg = HudKit.Box(box, $"Gauge{i}", 0, 0, 220 + i * 34, 16, 26, height);
             seg.pivot = new Vector2(0, 0);
             images[i] = HudKit.Picture(seg, HudArt.UnlitSegments[i], Color.White);
         }
@@ -137,9 +138,9 @@ internal static class RaceHudBuilder
 
     private static void Banner(RectTransform canvas, UICtrl hud, int laps)
     {
-        // Low in the middle, behind the player's car and above the speed display: the field ahead, the grid at the
-        // start, stays in view.
-        var banner = HudKit.Box(canvas, "LapBanner", 0.5f, 0, 0, 245, 630, 140);
+        // On the left under the standings and the gaps, where neither the grid at the start nor the next second of
+        // road ever is (the camera keeps that nearer the middle, whichever way the car is heading).
+        var banner = HudKit.Box(canvas, "LapBanner", 0, 1, 40, -590, 468, 104);
         hud.CurrentLoopImage = HudKit.Picture(banner, HudArt.LapBanners[0], Color.White);
         hud.CurrentLoopCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
         hud.CurrentLoopCanvasGroup.alpha = 0;

@@ -9,7 +9,7 @@ namespace Torvane.Game;
 /// </summary>
 internal static class RaceMinimap
 {
-    private const float Width = 420, Height = 320, Margin = 28;
+    private const float Width = 360, Height = 280, Margin = 24;
 
     private static readonly Color[] NpcColors =
         [Color.FromHex("#5AC8FA"), Color.FromHex("#FFD60A"), Color.FromHex("#BF5AF2"), Color.FromHex("#FF9F0A"), Color.FromHex("#64D2FF")];
