@@ -29,7 +29,7 @@ for f in Torvane.exe raylib.dll e_sqlite3.dll circuits/torvane.json LEEME.txt LI
 done
 listing=$(unzip -Z1 "$mac") || fail "cannot list $mac"
 for f in Torvane.app/Contents/Info.plist Torvane.app/Contents/MacOS/Torvane Torvane.app/Contents/MacOS/libraylib.dylib \
-    Torvane.app/Contents/MacOS/circuits/torvane.json Torvane.app/Contents/Resources/torvane.icns LEEME.txt LICENSE.txt; do
+    Torvane.app/Contents/Resources/circuits/torvane.json Torvane.app/Contents/Resources/cars/rayo.json Torvane.app/Contents/Resources/levels/normal.json Torvane.app/Contents/Resources/torvane.icns LEEME.txt LICENSE.txt; do
   grep -qx "Torvane-$version-osx-arm64/$f" <<<"$listing" || fail "the macOS archive has no $f"
 done
 unzip -Z "$mac" "Torvane-$version-osx-arm64/Torvane.app/Contents/MacOS/Torvane" | grep -q '^-rwx' \

@@ -7,6 +7,9 @@ namespace Torvane.Release;
 internal static class Layout
 {
     /// <summary>Files of the publish that a player's game never uses (symbols are embedded; the server runs in-process).</summary>
+    /// <summary>The game's data folders of the publish (circuits, cars, levels), read through GameFiles.</summary>
+    private static readonly string[] DataFolders = ["circuits", "cars", "levels"];
+
     private static readonly string[] Left = ["Torvane.Server.runtimeconfig.json", "aspnetcorev2_inprocess.dll"];
 
     public static string Make(Repository repo, Platform platform, string version, string publish, string icons,
@@ -32,6 +35,10 @@ internal static class Layout
         {
             var contents = Path.Combine(folder, "Torvane.app", "Contents");
             Directory.CreateDirectory(Path.Combine(contents, "Resources"));
+            // The game's data goes where macOS expects it; the game looks there first (MacBundle).
+            foreach (var data in DataFolders)
+                if (Directory.Exists(Path.Combine(programFolder, data)))
+                    Directory.Move(Path.Combine(programFolder, data), Path.Combine(contents, "Resources", data));
             File.Copy(Path.Combine(icons, "torvane.icns"), Path.Combine(contents, "Resources", "torvane.icns"));
             File.WriteAllText(Path.Combine(contents, "Info.plist"),
                 File.ReadAllText(Path.Combine(player, "Info.plist")).Replace("{VERSION}", version));

@@ -1,6 +1,7 @@
 using Torvane.Desktop;
 using Torvane.Game;
 
+GameFiles.Root = MacBundle.DataRoot(AppContext.BaseDirectory);
 // The embedded server replays time-trial runs in a child copy of the game: no window, one run, then it ends.
 if (args is [Torvane.RunCheck.RunCheckWorker.Option]) return Torvane.RunCheck.RunCheckWorker.Serve(Console.OpenStandardInput(), Console.OpenStandardOutput());
 

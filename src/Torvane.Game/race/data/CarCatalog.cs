@@ -9,7 +9,7 @@ namespace Torvane.Game;
 /// </summary>
 public static class CarCatalog
 {
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "cars");
+    public static string DefaultFolder => GameFiles.Folder("cars");
 
     private static IReadOnlyList<CarHandling>? all;
 

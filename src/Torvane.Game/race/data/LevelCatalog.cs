@@ -8,7 +8,7 @@ namespace Torvane.Game;
 /// </summary>
 public static class LevelCatalog
 {
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+    public static string DefaultFolder => GameFiles.Folder("levels");
 
     private static IReadOnlyList<RaceLevel>? all;
 

@@ -16,7 +16,7 @@ public static class CircuitCatalog
     /// <summary>The settings key of the chosen circuit's id.</summary>
     public const string ChoiceKey = "Circuit";
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "circuits");
+    public static string DefaultFolder => GameFiles.Folder("circuits");
 
     private static IReadOnlyList<Circuit>? all;
     private static Task<IReadOnlyList<Circuit>>? reading;
