@@ -55,7 +55,7 @@ public sealed class CarsBench : IBenchSuite
         var track = CircuitCatalog.Ranked;
         // Four abreast, rows 2.3 apart, back down the main straight (it runs north) from the finish line.
         var slots = Enumerable.Range(0, cars)
-            .Select(i => track.Finish + new Vector2(-1.95f + 1.3f * (i % 4), -2.8f - 2.3f * (i / 4)))
+            .Select(i => track.Finish + new Vector2(-2.85f + 1.9f * (i % 4), -3.0f - 4.0f * (i / 4)))
             .ToArray();
         TrackBuilder.Build(track, slots);
         var lines = CheckpointLines.Build(track);

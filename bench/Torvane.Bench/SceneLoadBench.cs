@@ -36,7 +36,7 @@ public sealed class SceneLoadBench : IBenchSuite
             Console.WriteLine($"scene load {Transitions[i]}, first start of the game: longest frame {spread.Format()} ms; " +
                               $"repeated in a warm process {Spread.Of(warm.Select(r => r[i])).Format()} ms");
         }
-        Console.WriteLine($"longest frame while a scene loads: {worst:F1} ms (target <= 50)");
+        Console.WriteLine($"longest frame while a scene loads: {worst:F1} ms (target <= 30)");
         return worst;
     }
 

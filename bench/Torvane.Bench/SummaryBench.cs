@@ -15,7 +15,7 @@ public sealed class SummaryBench : IBenchSuite
         var lines = new List<(string Name, double Value, string Target)>();
         // Cold loads first: they start processes of their own, and nothing here is warm yet anyway.
         Console.WriteLine("-- load");
-        lines.Add(("scene_load_max_ms", SceneLoadBench.Measure(), "<= 50"));
+        lines.Add(("scene_load_max_ms", SceneLoadBench.Measure(), "<= 30"));
         Console.WriteLine("-- race");
         var (whole, fixedStep) = RaceBench.Measure();
         lines.Insert(0, ("step_vs_bare_aether", whole, "<= 2.5"));
@@ -26,6 +26,17 @@ public sealed class SummaryBench : IBenchSuite
         lines.Insert(3, ("race_frame_bytes", bytes, "0"));
         Console.WriteLine("-- cars");
         lines.Add(("cars40_vs_cars5", CarsBench.Measure(), "<= 8"));
+        Console.WriteLine("-- window");
+        var window = WindowBench.Measure();
+        // Left out when no window can open here (no Xvfb): a missing line, not a made-up figure.
+        if (window is not null)
+        {
+            lines.Insert(4, ("window_frame_bytes", window.WindowFrameBytes, "0"));
+            lines.Add(("first_frame_ms", window.FirstFrameMs, "<= 400"));
+            lines.Add(("menu_screen_max_ms", window.MenuScreenMaxMs, "<= 30"));
+            lines.Add(("rss_menu_mb", window.RssMenuMb, "<= 200"));
+            lines.Add(("rss_race_mb", window.RssRaceMb, "<= 210"));
+        }
         Console.WriteLine("-- server rank query");
         lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));
         Console.WriteLine("-- server rank query beside saves");

@@ -8,14 +8,27 @@ namespace Torvane.Desktop;
 /// The bench's dedicated run of the real window: with TORVANE_BENCH_MEASURE=FILE in the environment the game writes
 /// `name: value` lines to FILE and quits. Started in the race scene, it holds the accelerator and measures the bytes
 /// allocated per frame by all threads (and by the main thread) between 20 s and 70 s of the race scene, and the
-/// resident memory then; otherwise it measures the resident memory once the menu has shown for a few seconds. The
-/// time to the first drawn frame is written either way. Not an option players see.
+/// resident memory then; otherwise it measures the resident memory once the menu has shown for a few seconds, then
+/// opens each menu screen in turn, a second apart, and writes the longest frame's work (up to the buffer swap) of any
+/// opening. The time to the first drawn frame is written either way. Not an option players see.
 /// </summary>
 internal sealed class BenchMeasure
 {
     public const string Variable = "TORVANE_BENCH_MEASURE";
 
-    private const float WindowFrom = 20f, WindowTo = 70f, MenuSettleSeconds = 3f;
+    private const float WindowFrom = 20f, WindowTo = 70f, MenuSettleSeconds = 3f, SecondsPerScreen = 1f;
+
+    // Every screen of the menu, opened through its own navigation in an order a player could take.
+    private static readonly Action<NavigationUICtrl>[] Screens =
+    [
+        n => n.ShowLogin(), n => n.ShowRegisterCanvas(), n => n.ShowRestorePassword(), n => n.GotoGameMenu(),
+        n => n.ShowSelectCharacter(), n => n.GotoGameMenu(), n => n.ShowTutorial(), n => n.GotoGameMenu(),
+        n => n.ShowScores(), n => n.ShowOptions(), n => n.ShowRanking(), n => n.ShowChampionship(), n => n.ShowConditionsPanel(),
+    ];
+
+    private int screen = -1;
+    private float screenOpened;
+    private double longestScreenFrame;
 
     private readonly string file;
     private readonly List<string> lines = new();
@@ -37,7 +50,8 @@ internal sealed class BenchMeasure
         if (SceneManager.ActiveScene.name == GameScenes.Gameplay) input.SetKey(Key.Up, true);
     }
 
-    public void AfterFrame(GameHost host)
+    /// <param name="workSeconds">The frame's own work, up to the buffer swap.</param>
+    public void AfterFrame(GameHost host, double workSeconds)
     {
         frames++;
         var scene = SceneManager.ActiveScene.name;
@@ -47,12 +61,7 @@ internal sealed class BenchMeasure
             sceneStart = Time.time;
         }
         var seconds = Time.time - sceneStart;
-        if (scene == GameScenes.Menu && seconds >= MenuSettleSeconds && !lines.Exists(l => l.StartsWith("rss_menu_mb", StringComparison.Ordinal)))
-        {
-            Add("rss_menu_mb", Environment.WorkingSet / 1048576.0);
-            AddHeap("menu");
-            Finish(host);
-        }
+        if (scene == GameScenes.Menu && seconds >= MenuSettleSeconds) MenuScreens(host, workSeconds);
         if (scene != GameScenes.Gameplay) return;
         if (!inWindow && seconds >= WindowFrom && framesAt == 0)
         {
@@ -70,6 +79,29 @@ internal sealed class BenchMeasure
             AddHeap("race");
             Finish(host);
         }
+    }
+
+    private void MenuScreens(GameHost host, double workSeconds)
+    {
+        if (screen < 0)
+        {
+            Add("rss_menu_mb", Environment.WorkingSet / 1048576.0);
+            AddHeap("menu");
+            screen = 0;
+            screenOpened = float.NegativeInfinity;
+            return;
+        }
+        // The frame after a screen was asked for onwards is that screen's opening.
+        if (screen > 0) longestScreenFrame = Math.Max(longestScreenFrame, workSeconds * 1000);
+        if (Time.unscaledTime - screenOpened < SecondsPerScreen) return;
+        if (screen == Screens.Length || NavigationUICtrl.navigation is not { } navigation || !navigation)
+        {
+            Add("menu_screen_max_ms", longestScreenFrame);
+            Finish(host);
+            return;
+        }
+        Screens[screen++](navigation);
+        screenOpened = Time.unscaledTime;
     }
 
     /// <summary>What the managed heap holds of that resident memory, after a full collection.</summary>

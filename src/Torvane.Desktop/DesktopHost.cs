@@ -129,7 +129,7 @@ public sealed class DesktopHost : GameHost
             textures.EndFrame();
             stats?.Add(delta, workSeconds, drawSeconds, list: DrawList.Count);
             afterFrame?.Invoke();
-            measure?.AfterFrame(this);
+            measure?.AfterFrame(this, workSeconds);
         }
         Log.Info("Window closed");
     }

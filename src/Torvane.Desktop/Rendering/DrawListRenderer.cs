@@ -34,6 +34,7 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
                 case DrawKind.Line: DrawLine(c.A, c.B, c.Thickness, ToRay(c.Color)); break;
                 case DrawKind.Circle: Raylib.DrawCircleV(c.A, c.Thickness, ToRay(c.Color)); break;
                 case DrawKind.Triangle: DrawTriangle(c.A, c.B, c.C, ToRay(c.Color)); break;
+                case DrawKind.Mesh: DrawMesh(in c); break;
                 case DrawKind.ClipBegin: PushClip(new Rectangle(c.Position, c.Size)); break;
                 case DrawKind.ClipEnd: PopClip(); break;
             }
@@ -63,6 +64,16 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) Raylib.DrawTriangle(a, c, b, color);
         else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static void DrawMesh(in DrawCommand c)
+    {
+        var color = ToRay(c.Color);
+        for (var t = 0; t < c.TriangleCount; t++)
+        {
+            c.MeshTriangle(t, out var a, out var b, out var cc);
+            DrawTriangle(a, b, cc, color);
+        }
     }
 
     private void DrawSprite(in DrawCommand c)

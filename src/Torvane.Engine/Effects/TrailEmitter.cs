@@ -15,15 +15,17 @@ public sealed class TrailEmitter : Component, IWorldDrawable
 
     private readonly TrailPoint[] points = new TrailPoint[Capacity];
 
-    /// <summary>Points per block of the ring buffer whose bounds are kept, so blocks off screen are passed over whole.</summary>
-    private const int Block = 32;
-
-    // Bounds of each block's points and of the point before the block's first, so every segment ending in a block
-    // lies inside its box. Points that expire leave a box larger than needed, never smaller.
-    private readonly Vector2[] blockMin = new Vector2[Capacity / Block], blockMax = new Vector2[Capacity / Block];
     private int head; // index of the oldest point
     private int count;
     private bool wasEmitting;
+
+    // The lines the points are drawn as, made as the points come (a point extends the newest line or starts one) and
+    // kept while the zoom stays: a frame then walks the lines, not every point. Points are numbered from the first
+    // ever recorded; a line runs from point First to point Last and keeps the box of its points.
+    private readonly TrailLine[] lines = new TrailLine[Capacity];
+    private int lineHead, lineCount;
+    private long firstNumber; // number of the oldest point alive
+    private float linesPixelsPerUnit = -1;
 
     /// <summary>Whether new points are recorded.</summary>
     public bool emitting { get; set; } = true;
@@ -53,6 +55,8 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     {
         head = count = 0;
         wasEmitting = false;
+        firstNumber = 0;
+        lineHead = lineCount = 0;
     }
 
     // Only a trail that is drawing needs the world position, which walks up the parents; an idle one just ages.
@@ -61,31 +65,85 @@ public sealed class TrailEmitter : Component, IWorldDrawable
 
     internal void Record(float now, Vector2 position)
     {
-        while (count > 0 && now - points[head].Born >= time)
-        {
-            head = (head + 1) % Capacity;
-            count--;
-        }
+        while (count > 0 && now - points[head].Born >= time) DropOldest();
         if (!emitting) { wasEmitting = false; return; }
         var gap = !wasEmitting;
         wasEmitting = true;
         if (!gap && count > 0 && Vector2.DistanceSquared(Newest.Position, position) < minVertexDistance * minVertexDistance) return;
-        if (count == Capacity) { head = (head + 1) % Capacity; count--; }
+        if (count == Capacity) DropOldest();
         var slot = (head + count) % Capacity;
-        var block = slot / Block;
-        if (slot % Block == 0)
-        {
-            var previous = count > 0 ? Newest.Position : position;
-            blockMin[block] = Vector2.Min(previous, position);
-            blockMax[block] = Vector2.Max(previous, position);
-        }
-        else
-        {
-            blockMin[block] = Vector2.Min(blockMin[block], position);
-            blockMax[block] = Vector2.Max(blockMax[block], position);
-        }
         points[slot] = new TrailPoint(position, now, gap);
         count++;
+        if (linesPixelsPerUnit > 0) AddLineEnd(count - 1);
+    }
+
+    private void DropOldest()
+    {
+        head = (head + 1) % Capacity;
+        count--;
+        firstNumber++;
+        // A line whose first point is gone starts at the oldest point left (whose age it then fades by).
+        while (lineCount > 0 && lines[lineHead].Last <= firstNumber)
+        {
+            lineHead = (lineHead + 1) % Capacity;
+            lineCount--;
+        }
+        if (lineCount > 0 && lines[lineHead].First < firstNumber) lines[lineHead].First = firstNumber;
+    }
+
+    /// <summary>The segment ending at point <paramref name="i"/> (index from the oldest) joins the newest line or starts one.</summary>
+    private void AddLineEnd(int i)
+    {
+        if (i < 1) return;
+        ref readonly var p = ref At(i);
+        if (p.StartsGap) return;
+        var number = firstNumber + i;
+        if (lineCount > 0)
+        {
+            ref var line = ref lines[(lineHead + lineCount - 1) % Capacity];
+            if (line.Last == number - 1 && Joins(ref line, in p, in At(i - 1)))
+            {
+                line.Last = number;
+                line.Min = Vector2.Min(line.Min, p.Position);
+                line.Max = Vector2.Max(line.Max, p.Position);
+                return;
+            }
+        }
+        ref readonly var a = ref At(i - 1);
+        var direction = p.Position - a.Position;
+        var length = direction.Length();
+        if (length > 0) direction /= length;
+        if (lineCount == Capacity) { lineHead = (lineHead + 1) % Capacity; lineCount--; }
+        lines[(lineHead + lineCount) % Capacity] = new TrailLine
+        {
+            First = number - 1, Last = number, Direction = direction,
+            Min = Vector2.Min(a.Position, p.Position), Max = Vector2.Max(a.Position, p.Position),
+        };
+        lineCount++;
+    }
+
+    /// <summary>
+    /// Whether the next point continues a line: close in age to its first point, short on screen, and nearly straight
+    /// along its first segment.
+    /// </summary>
+    private bool Joins(ref TrailLine line, in TrailPoint next, in TrailPoint last)
+    {
+        ref readonly var a = ref points[(int)((line.First - firstNumber + head) % Capacity)];
+        var mergeLength = MergePixels / linesPixelsPerUnit;
+        if (next.Born - a.Born > time / 32f) return false;
+        if (Vector2.DistanceSquared(next.Position, a.Position) > mergeLength * mergeLength) return false;
+        var step = next.Position - last.Position;
+        // Within the turn allowed of the first segment's direction (compared squared: no root per point).
+        var along = Vector2.Dot(step, line.Direction);
+        return along >= 0 && along * along >= MergeCos * MergeCos * step.LengthSquared();
+    }
+
+    /// <summary>Makes the lines afresh from the points, for a new zoom.</summary>
+    private void RebuildLines(float pixelsPerUnit)
+    {
+        linesPixelsPerUnit = pixelsPerUnit;
+        lineHead = lineCount = 0;
+        for (var i = 1; i < count; i++) AddLineEnd(i);
     }
 
     /// <summary>Longest line, in window pixels, that one draw command covers for several recorded segments.</summary>
@@ -98,47 +156,26 @@ public sealed class TrailEmitter : Component, IWorldDrawable
 
     /// <summary>
     /// Draws the live points as lines fading with age. Consecutive segments that run nearly straight, are short on
-    /// screen and close in age go out as one line (the fade of its oldest end), and lines wholly beyond one edge of
-    /// the window are left out, so a long skid mark costs a handful of commands.
+    /// screen and close in age go out as one line (the fade of its oldest end), made once as the points come; lines
+    /// whose box is off screen or wholly beyond one edge of the window are left out, so a long skid mark costs a
+    /// handful of commands and a frame a test per line.
     /// </summary>
     public void Draw(DrawList list, in WorldView view)
     {
         if (count == 0 || time <= 0) return;
+        // A camera that zooms with speed changes the scale a little every frame; the lines are made again only once
+        // it is a quarter off the scale they were made for (a merged line stays short on screen either way).
+        var scale = view.PixelsPerUnit / linesPixelsPerUnit;
+        if (linesPixelsPerUnit <= 0 || scale < 0.8f || scale > 1.25f) RebuildLines(view.PixelsPerUnit);
         var now = Time.time;
         var thickness = MathF.Max(1f, width * view.PixelsPerUnit);
-        var mergeLength = MergePixels / view.PixelsPerUnit;
-        var mergeAge = time / 32f;
         var pad = new Vector2(width);
-        var i = 1;
-        while (i < count)
+        for (var k = 0; k < lineCount; k++)
         {
-            // A segment lies in the box of the block its end point is in: a block off screen is passed over whole.
-            var slot = (head + i) % Capacity;
-            if (!view.IsVisible(blockMin[slot / Block] - pad, blockMax[slot / Block] + pad))
-            {
-                i += Block - slot % Block;
-                continue;
-            }
-            ref readonly var a = ref At(i - 1);
-            ref readonly var first = ref At(i);
-            if (first.StartsGap) { i++; continue; }
-            var direction = first.Position - a.Position;
-            var length = direction.Length();
-            if (length > 0) direction /= length;
-            var end = i;
-            while (end + 1 < count)
-            {
-                ref readonly var next = ref At(end + 1);
-                if (next.StartsGap || next.Born - a.Born > mergeAge) break;
-                if (Vector2.DistanceSquared(next.Position, a.Position) > mergeLength * mergeLength) break;
-                var step = next.Position - At(end).Position;
-                // Within the turn allowed of the first segment's direction (compared squared: no root per point).
-                var along = Vector2.Dot(step, direction);
-                if (along < 0 || along * along < MergeCos * MergeCos * step.LengthSquared()) break;
-                end++;
-            }
-            DrawSegment(list, view, a.Position, At(end).Position, now - a.Born, thickness);
-            i = end + 1;
+            ref readonly var line = ref lines[(lineHead + k) % Capacity];
+            if (!view.IsVisible(line.Min - pad, line.Max + pad)) continue;
+            ref readonly var a = ref At((int)(line.First - firstNumber));
+            DrawSegment(list, view, a.Position, At((int)(line.Last - firstNumber)).Position, now - a.Born, thickness);
         }
         if (emitting && wasEmitting)
             DrawSegment(list, view, Newest.Position, transform.position2D, now - Newest.Born, thickness);
@@ -161,4 +198,10 @@ public sealed class TrailEmitter : Component, IWorldDrawable
     private ref readonly TrailPoint Newest => ref points[(head + count - 1) % Capacity];
 
     private readonly record struct TrailPoint(Vector2 Position, float Born, bool StartsGap);
+
+    private struct TrailLine
+    {
+        public long First, Last;
+        public Vector2 Direction, Min, Max;
+    }
 }

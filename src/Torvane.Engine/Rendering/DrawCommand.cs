@@ -28,6 +28,12 @@ public enum DrawKind
     ClipBegin,
     /// <summary>Ends the clipping started by the last <see cref="ClipBegin"/>.</summary>
     ClipEnd,
+    /// <summary>
+    /// Filled triangles of world-space corners (<see cref="DrawCommand.Points"/>, three indices per triangle in
+    /// <see cref="DrawCommand.Indices"/>), seen through <see cref="DrawCommand.View"/>: one command per polygon, so
+    /// collecting a frame does no work per corner; <see cref="DrawCommand.MeshTriangle"/> gives each in pixels.
+    /// </summary>
+    Mesh,
 }
 
 /// <summary>
@@ -72,4 +78,22 @@ public struct DrawCommand
     public Vector4 SourceBorder;
     /// <summary>Mirrors a sprite left to right.</summary>
     public bool FlipX;
+    /// <summary>World-space corners of a mesh (kept by its owner; not copied).</summary>
+    public Vector2[]? Points;
+    /// <summary>Corner indices of a mesh's triangles, three per triangle.</summary>
+    public int[]? Indices;
+    /// <summary>How a mesh's world corners map to window pixels this frame.</summary>
+    public WorldView View;
+
+    /// <summary>Triangles of a mesh.</summary>
+    public readonly int TriangleCount => Indices is null ? 0 : Indices.Length / 3;
+
+    /// <summary>Triangle <paramref name="index"/> of a mesh, in window pixels.</summary>
+    public readonly void MeshTriangle(int index, out Vector2 a, out Vector2 b, out Vector2 c)
+    {
+        var i = index * 3;
+        a = View.ToScreen(Points![Indices![i]]);
+        b = View.ToScreen(Points[Indices[i + 1]]);
+        c = View.ToScreen(Points[Indices[i + 2]]);
+    }
 }

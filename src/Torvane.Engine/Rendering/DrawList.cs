@@ -112,6 +112,19 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>
+    /// Filled triangles of world-space corners seen through <paramref name="view"/>; the arrays are kept, not copied,
+    /// so they must stay unchanged until the list is drawn.
+    /// </summary>
+    public void Mesh(Vector2[] worldPoints, int[] triangles, Color color, in WorldView view)
+    {
+        ref var c = ref AddUncleared(DrawKind.Mesh);
+        c.Points = worldPoints;
+        c.Indices = triangles;
+        c.Color = color;
+        c.View = view;
+    }
+
     /// <summary>Clips what follows to a rectangle until <see cref="ClipEnd"/>.</summary>
     public void ClipBegin(Vector2 topLeft, Vector2 size)
     {

@@ -6,13 +6,13 @@ namespace Torvane.Engine;
 /// A filled polygon (track surfaces, grass, kerbs) from corners in the object's local space.
 /// The outline is split into triangles once, when <see cref="points"/> is set; set it again after changing corners in place.
 /// The corners' world positions and bounds are kept until the object or a parent moves, so static scenery costs a
-/// bounds test per frame, and only the corners of a visible polygon are mapped to the screen.
+/// bounds test per frame, and a visible polygon is one mesh command (its world corners and triangles): the host maps
+/// the corners to the screen as it draws them.
 /// </summary>
 public sealed class PolygonRenderer : Component, IWorldDrawable
 {
     private Vector2[] corners = Array.Empty<Vector2>();
     private int[]? triangles;
-    private Vector2[] screen = Array.Empty<Vector2>();
     private Vector2[] world = Array.Empty<Vector2>();
     private Vector2 worldMin, worldMax;
     private int worldPoseRead;
@@ -45,8 +45,8 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
     {
         if (triangles is not null) return triangles;
         triangles = Triangulator.Triangulate(corners);
-        if (screen.Length < corners.Length) screen = new Vector2[corners.Length];
-        if (world.Length < corners.Length) world = new Vector2[corners.Length];
+        // A new array, not a reused one: a list already filled may still point at the old corners.
+        if (world.Length != corners.Length) world = new Vector2[corners.Length];
         worldValid = false;
         return triangles;
     }
@@ -74,8 +74,6 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
         if (tris.Length == 0 || color.a <= 0) return;
         EnsureWorld();
         if (!view.IsVisible(worldMin, worldMax)) return;
-        for (var i = 0; i < corners.Length; i++) screen[i] = view.ToScreen(world[i]);
-        for (var t = 0; t + 2 < tris.Length; t += 3)
-            list.Triangle(screen[tris[t]], screen[tris[t + 1]], screen[tris[t + 2]], color);
+        list.Mesh(world, tris, color, view);
     }
 }

@@ -135,4 +135,43 @@ public class EmitterTests
         var drawn = list.Commands.ToArray().Sum(c => MathF.Abs(c.B.X - c.A.X));
         Assert.Equal(xs.Max() - xs.Min(), drawn, 0.5f);
     }
+    /// <summary>
+    /// A trail keeps the lines it is drawn as from frame to frame, extending them as points come: drawn every frame
+    /// while a wheel weaves and skids on and off, it must draw the very lines a trail given the same points at once
+    /// makes afresh.
+    /// </summary>
+    [Fact]
+    public void A_trail_drawn_every_frame_draws_the_lines_one_made_afresh_would()
+    {
+        using var host = Start<TrailEmitter>(out var kept, t =>
+        {
+            t.time = 100f;
+            t.minVertexDistance = 0.01f;
+        });
+        var afresh = new GameObject("afresh").AddComponent<TrailEmitter>();
+        afresh.time = 100f;
+        afresh.minVertexDistance = 0.01f;
+        host.Step();
+        var view = new WorldView(new Vector2(10, 0), 10, new Vector2(800, 600));
+        var list = new DrawList();
+        for (var i = 0; i < 300; i++)
+        {
+            var on = i % 70 < 55; // skids with gaps between
+            kept.emitting = afresh.emitting = on;
+            var p = new Vector2(i * 0.08f, MathF.Sin(i * 0.05f) * 3 + (i % 9 == 0 ? 0.02f : 0));
+            kept.Record(Time.time, p);
+            afresh.Record(Time.time, p);
+            list.Clear();
+            kept.Draw(list, view);
+        }
+        kept.emitting = afresh.emitting = false;
+        list.Clear();
+        kept.Draw(list, view);
+        var keptLines = list.Commands.ToArray().Select(c => (c.A, c.B)).ToArray();
+        list.Clear();
+        afresh.Draw(list, view);
+        var freshLines = list.Commands.ToArray().Select(c => (c.A, c.B)).ToArray();
+        Assert.True(freshLines.Length > 20, $"only {freshLines.Length} lines: the trail barely bends");
+        Assert.Equal(freshLines, keptLines);
+    }
 }

@@ -63,10 +63,10 @@ public class RendererTests
             p.transform.position = new Vector3(1, 1, 0);
             p.transform.rotation = 90;
         });
-        var tris = w.Frame();
-        Assert.Equal(2, tris.Length);
-        Assert.All(tris, t => Assert.Equal(DrawKind.Triangle, t.Kind));
-        var corners = tris.SelectMany(t => new[] { t.A, t.B, t.C }).Select(Round).Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToArray();
+        var mesh = Assert.Single(w.Frame());
+        Assert.Equal(DrawKind.Mesh, mesh.Kind);
+        Assert.Equal(2, mesh.TriangleCount);
+        var corners = WorldScene.TriangleCorners(mesh).Select(Round).Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToArray();
         // Turned a quarter about (1, 1): the square covers x 0..1, y 1..2 in the world.
         Vector2[] expected = [Screen(0, 1), Screen(0, 2), Screen(1, 1), Screen(1, 2)];
         Assert.Equal(expected.Select(Round).OrderBy(v => v.X).ThenBy(v => v.Y), corners);
@@ -94,8 +94,8 @@ public class RendererTests
         p.points = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
         Assert.Equal(Screen(-1, -1), Corners(w.Frame())[0]);
 
-        static Vector2[] Corners(DrawCommand[] tris) =>
-            tris.SelectMany(t => new[] { t.A, t.B, t.C }).Select(Round).Distinct().OrderBy(v => v.X).ThenByDescending(v => v.Y).ToArray();
+        static Vector2[] Corners(DrawCommand[] meshes) =>
+            meshes.SelectMany(WorldScene.TriangleCorners).Select(Round).Distinct().OrderBy(v => v.X).ThenByDescending(v => v.Y).ToArray();
     }
 
     [Fact]

@@ -33,6 +33,14 @@ internal sealed class WorldScene : IDisposable
         return Host.DrawList.Commands.ToArray();
     }
 
+    /// <summary>The window-pixel corners of a mesh's triangles, three per triangle, as the host would draw them.</summary>
+    public static Vector2[] TriangleCorners(DrawCommand mesh) =>
+        Enumerable.Range(0, mesh.TriangleCount).SelectMany(t =>
+        {
+            mesh.MeshTriangle(t, out var a, out var b, out var c);
+            return new[] { a, b, c };
+        }).ToArray();
+
     public static Texture2D Texture(int w = 64, int h = 32) => new(w, h, "test");
 
     public static SpriteRenderer Sprite(string name, Vector2 at, Color color, int order = 0)
