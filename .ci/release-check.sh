@@ -49,6 +49,11 @@ for package in Raylib-cs Aether.Physics2D MailKit MimeKit BouncyCastle.Cryptogra
     Microsoft.AspNetCore.App.Runtime.linux-x64 "raylib (native" "SQLite (native"; do
   grep -q "^== $package" "$dir/THIRD-PARTY-NOTICES.txt" || fail "THIRD-PARTY-NOTICES.txt does not name $package"
 done
+# Every library raylib builds into its native file, by name.
+for lib in GLFW miniaudio dr_wav stb_image cgltf qoi tinyobj_loader_c par_shapes m3d sdefl msf_gif rprand jar_xm jar_mod; do
+  grep -q "^-- $lib" "$dir/THIRD-PARTY-NOTICES.txt" || fail "THIRD-PARTY-NOTICES.txt does not name raylib's $lib"
+done
+grep -q "raylib-cs team" "$dir/THIRD-PARTY-NOTICES.txt" || fail "THIRD-PARTY-NOTICES.txt lacks Raylib-cs's copyright line"
 grep -q "CÓMO EMPEZAR" "$dir/LEEME.txt" || fail "LEEME.txt is not the players' README"
 
 said=$(env -u DOTNET_ROOT PATH="$nodotnet" "$dir/Torvane" --version 2>&1) || fail "the unpacked game's --version failed: $said"
