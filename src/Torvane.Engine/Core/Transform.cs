@@ -132,6 +132,7 @@ public class Transform : Component
     {
         poseStamp = ++PoseVersion;
         if (FeedsStillBody) StillPoseVersion++;
+        if (FeedsStillDrawing) StillDrawingPoseVersion++;
     }
 
     /// <summary>Set on every transform a still physics body's pose depends on (its object's and those above it).</summary>
@@ -142,6 +143,15 @@ public class Transform : Component
     /// after one of them may have moved.
     /// </summary>
     internal static int StillPoseVersion;
+
+    /// <summary>Set on every transform a world drawable's cached corners depend on (its object's and those above).</summary>
+    internal bool FeedsStillDrawing { get; set; }
+
+    /// <summary>
+    /// Counts writes to transforms that feed cached world drawings, so scenery need not walk up its parents each
+    /// frame to learn that nothing it hangs from moved.
+    /// </summary>
+    internal static int StillDrawingPoseVersion;
 
     /// <summary>
     /// Whether this transform or one above it may have been moved, turned, scaled or reparented since

@@ -16,6 +16,8 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
     private Vector2[] world = Array.Empty<Vector2>();
     private Vector2 worldMin, worldMax;
     private int worldPoseRead;
+    private int stillDrawingRead = -1;
+    private bool underUi;
     private bool worldValid;
 
     /// <summary>Corners in local space, in order around the outline (either direction).</summary>
@@ -54,8 +56,17 @@ public sealed class PolygonRenderer : Component, IWorldDrawable
     /// <summary>World corners and their bounds, recomputed only after this transform or one above it changed.</summary>
     private void EnsureWorld()
     {
+        // No transform any cached drawing hangs from was written: nothing to walk up.
+        if (worldValid && !underUi && stillDrawingRead == Transform.StillDrawingPoseVersion) return;
+        stillDrawingRead = Transform.StillDrawingPoseVersion;
         if (worldValid && !transform.PoseChangedSince(worldPoseRead)) return;
         worldPoseRead = Transform.PoseVersion;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            t.FeedsStillDrawing = true;
+            // A UI rectangle places itself without a write: below one, the corners are checked every frame.
+            underUi |= t is RectTransform;
+        }
         worldValid = true;
         worldMin = new Vector2(float.MaxValue);
         worldMax = new Vector2(float.MinValue);

@@ -4,8 +4,8 @@ namespace Torvane.Engine;
 
 /// <summary>
 /// Many sprites that never move, drawn as one world drawable: each piece keeps its world place, size and rotation,
-/// worked out once, and a frame only tests which pieces are in view. For scenery, where one object per piece would
-/// cost a transform and a callback each frame.
+/// worked out once, and a frame only tests the pieces of the grid cells in view, drawing them in the order they were
+/// added. For scenery, where one object per piece would cost a transform and a callback each frame.
 /// </summary>
 public sealed class StaticSprites : Component, IWorldDrawable
 {
@@ -22,6 +22,14 @@ public sealed class StaticSprites : Component, IWorldDrawable
     private Piece[] pieces = new Piece[16];
     private int count;
     private Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+
+    // Pieces by the grid cell their centre lies in (cell c holds cellPieces[cellStart[c]..cellStart[c + 1]]), made
+    // on the first draw after pieces were added.
+    private const float CellSize = 16f;
+    private int[] cellStart = [], cellPieces = [], visible = [];
+    private int cellsX, cellsY;
+    private float largestRadius;
+    private bool gridStale = true;
 
     /// <summary>Where the whole batch draws among the world's drawables; lower first.</summary>
     public int sortingOrder { get; set; }
@@ -44,14 +52,55 @@ public sealed class StaticSprites : Component, IWorldDrawable
         };
         min = Vector2.Min(min, center - new Vector2(radius));
         max = Vector2.Max(max, center + new Vector2(radius));
+        gridStale = true;
     }
+
+    private void BuildGrid()
+    {
+        gridStale = false;
+        cellsX = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / CellSize));
+        cellsY = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / CellSize));
+        cellStart = new int[cellsX * cellsY + 1];
+        cellPieces = new int[count];
+        visible = new int[count];
+        largestRadius = 0;
+        for (var i = 0; i < count; i++)
+        {
+            cellStart[Cell(pieces[i].Center) + 1]++;
+            largestRadius = MathF.Max(largestRadius, pieces[i].Radius);
+        }
+        for (var c = 0; c < cellsX * cellsY; c++) cellStart[c + 1] += cellStart[c];
+        var fill = (int[])cellStart.Clone();
+        for (var i = 0; i < count; i++) cellPieces[fill[Cell(pieces[i].Center)]++] = i;
+    }
+
+    private int Cell(Vector2 p) => CellY(p.Y) * cellsX + CellX(p.X);
+
+    private int CellX(float x) => Math.Clamp((int)((x - min.X) / CellSize), 0, cellsX - 1);
+
+    private int CellY(float y) => Math.Clamp((int)((y - min.Y) / CellSize), 0, cellsY - 1);
 
     void IWorldDrawable.Draw(DrawList list, in WorldView view)
     {
         if (count == 0 || !view.IsVisible(min, max)) return;
-        for (var i = 0; i < count; i++)
+        if (gridStale) BuildGrid();
+        // The window's world box, widened by the largest piece: every piece that can show has its centre inside.
+        var corner = view.ToWorld(Vector2.Zero);
+        var opposite = view.ToWorld(view.ScreenSize);
+        var low = Vector2.Min(corner, opposite) - new Vector2(largestRadius);
+        var high = Vector2.Max(corner, opposite) + new Vector2(largestRadius);
+        var n = 0;
+        for (var cy = CellY(low.Y); cy <= CellY(high.Y); cy++)
+            for (var cx = CellX(low.X); cx <= CellX(high.X); cx++)
+            {
+                var c = cy * cellsX + cx;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++) visible[n++] = cellPieces[k];
+            }
+        // Cells come row by row; the pieces draw in the order they were added.
+        Array.Sort(visible, 0, n);
+        for (var v = 0; v < n; v++)
         {
-            ref var p = ref pieces[i];
+            ref var p = ref pieces[visible[v]];
             if (!view.IsVisible(p.Center, p.Radius)) continue;
             list.Sprite(p.Sprite, view.ToScreen(p.Center), p.Size * view.PixelsPerUnit, p.ScreenRotation, p.Color);
         }

@@ -31,4 +31,44 @@ public class StaticSpritesTests
         Assert.Equal(new Vector2(4 * 108, 108), second.Size);
         Assert.Equal(Color.Red, second.Color);
     }
+    /// <summary>
+    /// Scenery spread over a wide field, sizes mixed, pieces overlapping: wherever the camera stands, exactly the
+    /// pieces a test of every piece would find in view are drawn, in the order they were added (which one covers
+    /// which), also after more are added between frames.
+    /// </summary>
+    [Fact]
+    public void A_wide_batch_draws_the_pieces_in_view_in_the_order_they_were_added_wherever_the_camera_is()
+    {
+        StaticSprites? batch = null;
+        var sprite = new Sprite(WorldScene.Texture(64, 64), 64);
+        var random = new Random(26);
+        var placed = new List<(Vector2 At, float Size)>();
+        void Add(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var at = new Vector2(random.NextSingle() * 300 - 150, random.NextSingle() * 200 - 100);
+                var size = i % 17 == 0 ? 30f : 0.5f + random.NextSingle() * 3;
+                placed.Add((at, size));
+                // The red channel numbers the piece, so the drawn order can be read back.
+                batch!.Add(sprite, at, i * 7, new Vector2(size), new Color((placed.Count - 1) / 4096f, 0, 0));
+            }
+        }
+        using var w = new WorldScene(_ =>
+        {
+            batch = new GameObject("field").AddComponent<StaticSprites>();
+            Add(2000);
+        });
+        foreach (var (x, y, more) in new[] { (0f, 0f, 0), (120f, 80f, 0), (-149f, -99f, 300), (60f, -20f, 0), (400f, 0f, 0) })
+        {
+            if (more > 0) Add(more);
+            w.Camera!.transform.position = new Vector3(x, y, -10);
+            var drawn = w.Frame().Select(c => (int)MathF.Round(c.Color.r * 4096)).ToArray();
+            var view = new WorldView(new Vector2(x, y), 108, new Vector2(1920, 1080));
+            var expected = Enumerable.Range(0, placed.Count)
+                .Where(i => view.IsVisible(placed[i].At, new Vector2(placed[i].Size).Length() * 0.5f)).ToArray();
+            Assert.Equal(expected, drawn);
+            if (x < 300) Assert.NotEmpty(drawn);
+        }
+    }
 }
