@@ -40,8 +40,9 @@ public class OnlineTimeTrialTests
         TimeTrialServer.Until(game.Host, () => online.Sent is not null, 60);
         Assert.Equal(RunSendKind.Ranked, online.Sent!.Kind);
         Assert.Equal((1, 2), (online.Sent.Place, online.Sent.Runs));
-        // The results board covers the HUD, so it carries both lines.
-        Assert.Equal($"{TimeTrialOnlineCtrl.BeatLine("Ana")} {online.Sent.Message}", SceneManager.FindObjectOfType<RaceRecordsCtrl>()!.BoardNoteText!.text);
+        // The results board covers the HUD, so it says it too, above the online answer.
+        Assert.Equal(TimeTrialOnlineCtrl.BeatLine("Ana"), online.BoardBeatText!.text);
+        Assert.Equal(online.Sent.Message, SceneManager.FindObjectOfType<RaceRecordsCtrl>()!.BoardNoteText!.text);
 
         var now = game.Wait(client.Ranking("murel", 1)).Ranking!;
         Assert.Equal(["Beto", "Ana"], now.Entries.Select(e => e.DisplayName));

@@ -22,6 +22,8 @@ internal static class TimeTrialBuilder
         online.Runs = ctrl;
         online.Records = records;
         online.BeatText = HudKit.Label(parts.HudCanvas, "BeatNotice", 0.5f, 1, 0, -235, 1000, 70, "", 50, UiSkin.Gold);
+        // On the board, between the lap list and the record line.
+        online.BoardBeatText = HudKit.Label(parts.ResultsCard, "BeatLine", 0.5f, 0, 0, 236, 900, 40, "", 32, UiSkin.Gold);
         Ghosts(scene, circuit, car, parts, online);
         return ctrl;
     }

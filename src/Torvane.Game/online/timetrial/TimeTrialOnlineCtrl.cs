@@ -16,13 +16,11 @@ public sealed class TimeTrialOnlineCtrl : Component
     /// <summary>The other players' ghosts raced, by name and time.</summary>
     public List<RankingEntry> Rivals = [];
 
-    /// <summary>Under the clock: "¡Has superado a NOMBRE!".</summary>
+    /// <summary>Under the clock: "¡Has superado a NOMBRE!"; and the same on the results board, which covers the HUD.</summary>
     public Text? BeatText;
+    public Text? BoardBeatText;
 
     public RunSendResult? Sent;
-
-    /// <summary>The beaten ghost's line, kept for the results board, which covers the HUD.</summary>
-    private string beatLine = "";
 
     private TimeTrialClient? client;
     private Task<RankingRead>? best;
@@ -32,6 +30,7 @@ public sealed class TimeTrialOnlineCtrl : Component
     protected override void Start()
     {
         if (BeatText is not null) BeatText.gameObject.SetActive(false);
+        if (BoardBeatText is not null) BoardBeatText.text = "";
         if (Runs is not null) Runs.Finished += OnFinished;
         if (!OnlineCtrl.HasVerifiedPlayer(Settings.GetString("PlayerID")) || Runs?.Circuit is not { } circuit) return;
         client = TimeTrialClient.ForCurrent();
@@ -48,13 +47,13 @@ public sealed class TimeTrialOnlineCtrl : Component
         var beaten = Rivals.Where(r => run.TimeMs < r.TimeMs).OrderBy(r => r.TimeMs).FirstOrDefault();
         if (beaten is not null)
         {
-            beatLine = BeatLine(beaten.Shown);
+            var line = BeatLine(beaten.Shown);
             if (BeatText is not null)
             {
-                BeatText.text = beatLine;
+                BeatText.text = line;
                 BeatText.gameObject.SetActive(true);
             }
-            Note("");
+            if (BoardBeatText is not null) BoardBeatText.text = line;
             Log.Info($"Time trial beat the ghost of {beaten.Shown}");
         }
         if (client is null) return;
@@ -79,6 +78,6 @@ public sealed class TimeTrialOnlineCtrl : Component
 
     private void Note(string text)
     {
-        if (Records?.BoardNoteText is { } note) note.text = beatLine.Length == 0 ? text : text.Length == 0 ? beatLine : $"{beatLine} {text}";
+        if (Records?.BoardNoteText is { } note) note.text = text;
     }
 }
