@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Torvane.Server.Tests;
 
-/// <summary>Tests whose figures are the whole test process's memory: run with no other test beside them.</summary>
+/// <summary>Tests whose figures are the whole test process's memory or other clients' latency: run with no other test beside them.</summary>
 [CollectionDefinition(nameof(MeasuredAlone), DisableParallelization = true)]
 public sealed class MeasuredAlone;
 

@@ -92,8 +92,10 @@ public abstract class SignInFloodTests(CostlyHashServer server, ITestOutputHelpe
     }
 }
 
+[Collection(nameof(MeasuredAlone))]
 public sealed class SignInFloodTestsOnSqlite(CostlyHashServer server, ITestOutputHelper output)
     : SignInFloodTests(server, output), IClassFixture<CostlyHashServer>;
 
+[Collection(nameof(MeasuredAlone))]
 public sealed class SignInFloodTestsOnPostgres(CostlyHashServerOnPostgres server, ITestOutputHelper output)
     : SignInFloodTests(server, output), IClassFixture<CostlyHashServerOnPostgres>, IOnPostgres;

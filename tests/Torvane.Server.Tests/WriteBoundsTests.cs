@@ -208,7 +208,9 @@ public abstract class WriteBoundsTests(TestServer server, ITestOutputHelper outp
         c.Command("SELECT bytes FROM tree_usage WHERE owner = @o", ("@o", owner)).ExecuteScalar() is { } bytes ? Convert.ToInt64(bytes) : -1L);
 }
 
+[Collection(nameof(MeasuredAlone))]
 public sealed class WriteBoundsTestsOnSqlite(TestServer server, ITestOutputHelper output) : WriteBoundsTests(server, output), IClassFixture<TestServer>;
 
+[Collection(nameof(MeasuredAlone))]
 public sealed class WriteBoundsTestsOnPostgres(PostgresTestServer server, ITestOutputHelper output)
     : WriteBoundsTests(server, output), IClassFixture<PostgresTestServer>, IOnPostgres;
