@@ -18,9 +18,10 @@ public sealed class RunOutbox(string dataFolder)
     public string Add(TimeTrialRun run, DateTime utcNow)
     {
         Directory.CreateDirectory(Folder);
-        var name = $"{utcNow.Ticks:D19}-{run.CircuitId}-car{run.Car}.run";
-        var path = Path.Combine(Folder, name);
-        for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{utcNow.Ticks:D19}-{n}-{run.CircuitId}-car{run.Car}.run");
+        // The time, then a number for runs made in the same instant, both fixed width so the names sort in order.
+        string PathOf(int n) => Path.Combine(Folder, $"{utcNow.Ticks:D19}-{n:D3}-{run.CircuitId}-car{run.Car}.run");
+        var path = PathOf(0);
+        for (var n = 1; File.Exists(path); n++) path = PathOf(n);
         AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(TimeTrialJson.RunBody(run)), "Waiting run");
         foreach (var old in Files().SkipLast(MaxRuns)) Remove(old);
         return path;
