@@ -4,6 +4,7 @@ using Torvane.Game;
 
 namespace Torvane.Desktop.Tests;
 
+[Collection("OnlineConfig")]
 public class CrashReportTests
 {
     private const string BackendToken = "backend-token-Zx81";
