@@ -13,6 +13,9 @@ internal static class Dotnet
             "-v", "q",
             // One executable holding the game, the server and the runtime; the native libraries stay beside it.
             "-p:PublishSingleFile=true",
+            // Machine code compiled ahead: the first frame comes about 100 ms sooner and a menu screen's first
+            // opening has no JIT stall, for about 20 MB more resident memory (the bench's window suite measures both).
+            "-p:PublishReadyToRun=true",
             // Symbols inside the assemblies, so a crash report's stack names files and lines.
             "-p:DebugType=embedded",
             // Source paths as /_/src/..., so the build machine's folders stay out of players' crash reports.
