@@ -56,7 +56,7 @@ public sealed class HumanDriver
         braking = car.braking > 0 ? car.braking : 6f;
         // A player learns the bends by the speed their own car holds in them: the tyres' limit against the one the
         // computer drivers' bend limits are worked out for (3.4 × √radius, about 11.6 units per second squared).
-        ownCar = float.IsFinite(car.gripLimit) ? MathF.Min(1.1f, MathF.Sqrt(car.gripLimit / 11.56f)) : 1f;
+        ownCar = BendSpeed.Share(car);
         sampleLength = track.Length / track.Count;
         sample = lastSample = track.Nearest(car.transform.position2D);
         steerReaction = Reaction();
@@ -109,8 +109,9 @@ public sealed class HumanDriver
             var judged = bend.SpeedLimit * ownCar * (1 + Noise(0.1f));
             var need = (speed * speed - judged * judged) / (2 * braking);
             if (need <= 0) continue;
-            // The board to brake at: as many boards before the bend as the braking looks to need, no more than three.
-            var boards = Math.Clamp((int)MathF.Ceiling(need / SceneryPlan.BoardSpacing), 1, 3);
+            // The board to brake at: as many boards before the bend as the braking looks to need, counting the moment
+            // it takes to react (a player learns to go for the board before), no more than three.
+            var boards = Math.Clamp((int)MathF.Ceiling((need + speed * 0.25f) / SceneryPlan.BoardSpacing), 1, 3);
             var board = boarded[b] ? boards * SceneryPlan.BoardSpacing : MathF.Min(need, LookAhead);
             // Without boards the player brakes when the bend looks near enough; with them, as its board passes.
             if (toEntry > board) continue;

@@ -29,7 +29,7 @@ public static class RaceTrace
         var start = Time.time;
         var sample = track.Nearest(car.transform.position2D);
         var frame = 0;
-        while (Time.time - start < to)
+        while (Time.time - start < to && Time.timeScale > 0)
         {
             driver.Frame();
             host.Step();

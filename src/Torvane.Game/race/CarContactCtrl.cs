@@ -11,7 +11,10 @@ public sealed class CarContactCtrl : Component
     public ParticleEmitter? sparks;
 
     /// <summary>Impacts slower than this (world units per second) are brushes: no sparks, no loss.</summary>
-    public float brush = 1.0f;
+    public float brush = 1.5f;
+
+    /// <summary>Impacts slower than this throw sparks but cost no speed beyond the bounce: a nudge while passing.</summary>
+    public float knock = 3f;
 
     /// <summary>Share of the speed lost per unit of impact speed, and the most one hit takes.</summary>
     public float lossPerImpact = 0.03f;
@@ -32,6 +35,6 @@ public sealed class CarContactCtrl : Component
         if (impact < brush) return;
         Hits++;
         if (sparks is not null && Time.timeScale > 0) sparks.Emit(Math.Clamp((int)(impact * 3), 3, 30));
-        if (body is not null) body.velocity *= 1 - MathF.Min(maxLoss, impact * lossPerImpact);
+        if (body is not null && impact >= knock) body.velocity *= 1 - MathF.Min(maxLoss, impact * lossPerImpact);
     }
 }

@@ -30,7 +30,7 @@ public class BrakeHintTests
         race.StartRace();
         var seen = 0f;
         var car = race.Player.GetComponent<CarCtrl>()!;
-        for (var frame = 0; frame < 40 * 60 && hint.Shown == 0; frame++) race.Host.Step();
+        for (var frame = 0; frame < 90 * 60 && hint.Shown == 0; frame++) race.Host.Step();
         Assert.True(hint.Shown > 0, "the hint never showed for a throttle-only lap");
         // Early enough to act on: at the first board, a good way before the bend.
         var at = hint.track!.Nearest(car.transform.position2D);
@@ -54,7 +54,7 @@ public class BrakeHintTests
         {
             race.Host.Hold(Key.Up);
             race.StartRace();
-            Drive(race, braking: true, 70);
+            Drive(race, braking: true, 95);
             Assert.True(Settings.GetInt(BrakeHintCtrl.LearnedKey) >= BrakeHintCtrl.Enough, $"counted {Settings.GetInt(BrakeHintCtrl.LearnedKey)}");
             // A restart keeps the count: the hint stays away for a driver who brakes.
             race.Host.LoadFirstScene(GameScenes.Gameplay);

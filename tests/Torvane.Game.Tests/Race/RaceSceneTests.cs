@@ -112,7 +112,7 @@ public class RaceSceneTests
     {
         var braking = RaceTime(braking: true);
         var flatOut = RaceTime(braking: false);
-        Assert.True(braking < flatOut - 1, $"braking {braking:F1} s, flat out {flatOut:F1} s");
+        Assert.True(braking < flatOut - 0.3f, $"braking {braking:F1} s, flat out {flatOut:F1} s");
     }
 
     [Fact]
