@@ -5,7 +5,7 @@ namespace Torvane.Engine;
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes typed characters at the caret (filtered by
 /// <see cref="contentType"/> and <see cref="characterLimit"/>), Backspace, Delete, Home, End, Left, Right, Ctrl+V
-/// (paste); Tab moves to the next field in draw order (Shift+Tab back); Enter ends the edit and submits.
+/// (paste); Tab moves to the next control in reading order (Shift+Tab back); Enter ends the edit and submits.
 /// It writes what it shows into <see cref="textComponent"/> and shows <see cref="placeholder"/> while empty.
 /// </summary>
 public sealed class InputField : Selectable
@@ -129,6 +129,8 @@ public sealed class InputField : Selectable
         {
             ContentType.Alphanumeric => char.IsLetterOrDigit(c),
             ContentType.EmailAddress => char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-/=?^_`{|}~.".Contains(c) || (c == '@' && !current.Contains('@')),
+            // Space is the key that ticks a check box; in a password, where it cannot be seen, it is never typed.
+            ContentType.Password => c != ' ',
             _ => true,
         };
     }

@@ -84,8 +84,12 @@ public static class UiFocus
         selected = field;
     }
 
+    /// <summary>Set when a field's Tab already moved the focus this frame, so it moves one control, not two.</summary>
+    internal static bool tabTaken;
+
     internal static void Reset()
     {
+        tabTaken = false;
         current = null;
         markHidden = false;
         Recent.Clear();
@@ -105,8 +109,10 @@ public static class UiFocus
         if (input.PointerWentDown) markHidden = true;
         if (selected is not null && !pass.IsCandidate(selected)) Lose();
         var direction = Direction(input);
-        var tab = UiSystem.Focused is null && input.WentDown(Key.Tab);
-        var submit = input.WentDown(GamepadButton.A) || (input.WentDown(Key.Enter) && selected is not InputField);
+        var tab = !tabTaken && UiSystem.Focused is null && input.WentDown(Key.Tab);
+        tabTaken = false;
+        var submit = input.WentDown(GamepadButton.A) || (input.WentDown(Key.Enter) && selected is not InputField)
+            || (input.WentDown(Key.Space) && selected is Toggle);
         if (direction != Vector2.Zero || tab || submit) markHidden = false;
         if (Busy()) return;
         if (selected is null)

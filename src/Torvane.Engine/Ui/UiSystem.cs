@@ -157,7 +157,16 @@ internal static class UiSystem
         {
             case InputField.FieldAction.Next:
             case InputField.FieldAction.Previous:
-                var next = Pass.NextField(field, action == InputField.FieldAction.Next ? 1 : -1);
+                var step = action == InputField.FieldAction.Next ? 1 : -1;
+                // With keyboard focus on, Tab walks every control of the form (fields, check boxes, links, buttons);
+                // without it, from field to field.
+                if (UiFocus.enabled && Pass.InReadingOrder(field, step) is { } control)
+                {
+                    if (control != field) UiFocus.Select(control);
+                    UiFocus.tabTaken = true;
+                    break;
+                }
+                var next = Pass.NextField(field, step);
                 if (next is not null && next != field) Focus(next);
                 break;
             case InputField.FieldAction.Submit:
