@@ -10,8 +10,10 @@ public readonly record struct CarStats(float Speed, float Acceleration, float Gr
     {
         var speed = (car.TopSpeed - 6f) / 12f;
         var acceleration = (car.EngineForce - 0.5f) / 4f;
-        // Grip is mostly how little sideways speed the car keeps, partly how sharply it turns.
-        var grip = 0.7f * (1f - car.Drift) / 0.12f + 0.3f * (car.Turn - 0.5f) / 6f;
+        // Grip: how little sideways speed the car keeps, how sharply it turns, and whether its tyres give up in fast
+        // bends (a grip limit under 100).
+        var tyres = car.GripLimit >= 100 ? 1f : car.GripLimit / 30f;
+        var grip = 0.4f * (1f - car.Drift) / 0.08f + 0.4f * (car.Turn - 2f) / 2.5f + 0.2f * tyres;
         return new CarStats(Clamp(speed), Clamp(acceleration), Clamp(grip));
     }
 

@@ -27,15 +27,24 @@ public sealed class SelectCharacterCtrl : Component
     public RectTransform[] StatFills = [];
     public float StatBarWidth = 240;
 
+    /// <summary>What a locked car shows over its portrait: the lock and how to unlock it; the race button waits.</summary>
+    public GameObject? LockGO;
+    public Text? LockText;
+    public Button? AcceptButton;
+
+    /// <summary>Whether the car on show is still locked.</summary>
+    public bool CurrentLocked => !CarUnlocks.IsUnlocked(CarTypeIndex);
+
     /// <summary>The car shown now, from 0.</summary>
     public int CurrentCar => CarTypeIndex;
 
     public void SetupUI()
     {
         MaxAmountOfCars = CarsSprite.Length - 1;
-        // The screen opens on the car the player last chose; a stored value out of range opens on the first.
+        // The screen opens on the car the player last chose; a stored value out of range (or a car still locked)
+        // opens on the first.
         var stored = dataReader is not null ? dataReader.GetTypeCar() : 0;
-        CarTypeIndex = stored >= 0 && stored <= MaxAmountOfCars ? stored : 0;
+        CarTypeIndex = stored >= 0 && stored <= MaxAmountOfCars && CarUnlocks.IsUnlocked(stored) ? stored : 0;
         ShowCarInfo();
         SetButttonsActive();
         // The car on show is heard at once, so keyboard and pad players hear it too.
@@ -54,6 +63,16 @@ public sealed class SelectCharacterCtrl : Component
         foreach (var circle in NavCircles) circle.sprite = InactiveCircle;
         NavCircles[CarTypeIndex].sprite = ActiveCircle;
         ShowStats();
+        ShowLock();
+    }
+
+    private void ShowLock()
+    {
+        var locked = CurrentLocked;
+        LockGO?.SetActive(locked);
+        if (LockText is not null) LockText.text = CarUnlocks.ConditionText(CarTypeIndex);
+        CarIconImage.color = locked ? new Color(0.35f, 0.35f, 0.4f) : Color.White;
+        if (AcceptButton is not null) AcceptButton.interactable = !locked;
     }
 
     private void ShowStats()
@@ -112,6 +131,7 @@ public sealed class SelectCharacterCtrl : Component
 
     public void ClickOnAceptBtn()
     {
+        if (CurrentLocked) { EnableButon(); return; }
         dataReader.SetTypeCar(CarTypeIndex);
         LoaderScene.instance!.NextSceneName = "GameplayScene";
         LoaderScene.instance.LoadScene();

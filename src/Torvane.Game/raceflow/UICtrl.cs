@@ -97,10 +97,11 @@ public sealed partial class UICtrl : Component
     public void SetupPlayerCar()
     {
         var type = dataReader is not null ? dataReader.GetTypeCar() : Settings.GetInt("TypeCar");
-        if (CarSprites.Length >= 2 && (type == 0 || type == 1))
+        if (type >= 0 && type < CarSprites.Length)
         {
             if (PlayerSprite is not null) PlayerSprite.sprite = CarSprites[type];
-            NPCSpritesCon.Add(CarSprites[1 - type]);
+            // The other first car joins the computer liveries; the unlocked cars' paints stay the player's own.
+            if (type is 0 or 1 && CarSprites.Length >= 2) NPCSpritesCon.Add(CarSprites[1 - type]);
         }
         var draw = new UniqueDraw(NPCSpritesCon.Count);
         foreach (var car in NPCSprites)

@@ -36,7 +36,7 @@ public static class GameplayScene
         BrakeHintBuilder.Build(circuit, player, parts.HudCanvas);
         RaceGapsBuilder.Build(circuit, parts.HudCanvas);
         var car = Settings.GetInt("TypeCar");
-        car = car is 0 or 1 ? car : 0;
+        car = car >= 0 && car < CarSprites.Selectable.Length && CarUnlocks.IsUnlocked(car) ? car : 0;
         var timeTrial = Settings.GetInt("TypeRace") == 1;
         var records = RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
         if (timeTrial) TimeTrialBuilder.Build(scene, circuit, player, car, parts, records);

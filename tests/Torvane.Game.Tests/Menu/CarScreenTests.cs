@@ -25,4 +25,28 @@ public class CarScreenTests
         menu.Settle();
         Assert.NotEqual(first, Widths());
     }
+
+    [Fact]
+    public void A_locked_car_shows_its_condition_and_cannot_race_until_a_championship_unlocks_it()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        menu.Press(menu.Nav.GameModePanelGO, "PracticeButton");
+        var ctrl = menu.Nav.selectCharacterCtrl;
+        menu.Press(menu.Nav.SelectCharacterGO, "NavRight");
+        menu.Press(menu.Nav.SelectCharacterGO, "NavRight");
+        Assert.Equal(2, ctrl.CurrentCar);
+        Assert.True(ctrl.LockGO!.activeSelf);
+        Assert.Equal("Gana el campeonato en Normal para desbloquearlo.", ctrl.LockText!.text);
+        Assert.False(ctrl.AcceptButton!.interactable);
+        ctrl.ClickOnAceptBtn();
+        Assert.Equal(0, Settings.GetInt("TypeCar"));
+
+        CarUnlocks.Win(RaceDifficulty.Normal);
+        ctrl.ShowCarInfo();
+        Assert.False(ctrl.LockGO.activeSelf);
+        Assert.True(ctrl.AcceptButton.interactable);
+        menu.Press(menu.Nav.SelectCharacterGO, "NavRight");
+        Assert.Equal("Gana el campeonato en Difícil para desbloquearlo.", ctrl.LockText.text);
+    }
 }

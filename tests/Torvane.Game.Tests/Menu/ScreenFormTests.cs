@@ -85,7 +85,7 @@ public class ScreenFormTests
     }
 
     [Fact]
-    public void Car_selection_steps_between_the_two_cars()
+    public void Car_selection_steps_between_the_cars()
     {
         using var menu = new MenuFixture().PastReveal();
         menu.Press(menu.Nav.HomePanelGO, "GuestButton");
@@ -101,7 +101,8 @@ public class ScreenFormTests
         Assert.Same(cars.ActiveCircle, cars.NavCircles[1].sprite);
         Assert.Same(cars.InactiveCircle, cars.NavCircles[0].sprite);
         Assert.True(cars.NavLeftButton.interactable);
-        Assert.False(cars.NavRightButton.interactable);
+        // The cars a championship unlocks follow, shown locked.
+        Assert.True(cars.NavRightButton.interactable);
 
         menu.Press(menu.Nav.SelectCharacterGO, "NavLeft");
         Assert.Equal(1.1f, cars.NavigationCircleRectTransfoms[0].localScale.X, 3);
@@ -127,7 +128,7 @@ public class ScreenFormTests
         Assert.Equal(1.1f, cars.NavigationCircleRectTransfoms[shown].localScale.X, 3);
         Assert.Equal(1f, cars.NavigationCircleRectTransfoms[1 - shown].localScale.X, 3);
         Assert.Equal(shown != 0, cars.NavLeftButton.interactable);
-        Assert.Equal(shown != 1, cars.NavRightButton.interactable);
+        Assert.True(cars.NavRightButton.interactable);
     }
 
     [Fact]

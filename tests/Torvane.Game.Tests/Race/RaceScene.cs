@@ -8,11 +8,13 @@ internal sealed class RaceScene : IDisposable
 {
     /// <param name="circuit">Id of the circuit to race on; the stored choice (the ranked circuit) when null.</param>
     /// <param name="dataFolder">A data folder that outlives the race (records, ghosts); a temporary one when null.</param>
-    public RaceScene(int seed = 11, string? circuit = null, string? dataFolder = null)
+    /// <param name="beforeLoad">Settings to store before the scene is built (the car, say).</param>
+    public RaceScene(int seed = 11, string? circuit = null, string? dataFolder = null, Action? beforeLoad = null)
     {
         Host = new HeadlessHost(seed, dataFolder: dataFolder);
         Log.ClearRecent();
         if (circuit is not null) Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
+        beforeLoad?.Invoke();
         GameScenes.RegisterAll();
         Host.LoadFirstScene(GameScenes.Gameplay);
         Host.Step();

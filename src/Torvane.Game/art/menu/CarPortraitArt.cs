@@ -4,8 +4,8 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// Large top-down portraits of the two selectable cars for the car selection, in the liveries they race in:
-/// a red car with a white stripe and a blue car with a yellow stripe.
+/// Large top-down portraits of the selectable cars for the car selection, in the liveries they race in:
+/// red with a white stripe, blue with yellow, gold with black and graphite with green.
 /// </summary>
 public static class CarPortraitArt
 {
@@ -13,12 +13,14 @@ public static class CarPortraitArt
     public const int Height = 220;
 
     /// <summary>The names shown under the portraits, in car order.</summary>
-    public static readonly string[] Names = ["Rayo", "Ciclón"];
+    public static readonly string[] Names = ["Rayo", "Ciclón", "Oro", "Grafito"];
 
     private static readonly Lazy<Sprite[]> Portraits = new(() =>
     [
         Portrait("car-portrait-0", Color.FromHex("#D7262E"), Color.FromHex("#FFFFFF")),
         Portrait("car-portrait-1", Color.FromHex("#1F5FD1"), Color.FromHex("#FFD23F")),
+        Portrait("car-portrait-2", Color.FromHex("#C99A2E"), Color.FromHex("#14181F")),
+        Portrait("car-portrait-3", Color.FromHex("#2B3038"), Color.FromHex("#8CFF3F")),
     ]);
 
     public static Sprite[] All => Portraits.Value;

@@ -2,15 +2,18 @@ using Torvane.Engine;
 
 namespace Torvane.Game;
 
-/// <summary>A short engine rev for each selectable car, played when the player taps the car's picture.</summary>
+/// <summary>A short engine rev for each selectable car, played when the car comes on show.</summary>
 public static class CarRevSound
 {
     private const int SampleRate = 22050;
-    private static readonly Lazy<AudioClip> First = new(() => Rev("car-rev-0", 70f, 0.9f));
-    private static readonly Lazy<AudioClip> Second = new(() => Rev("car-rev-1", 95f, 1.1f));
+    // Idle pitch and length per car: Rayo growls low, Ciclón higher, Oro deep and long, Grafito sharp and short.
+    private static readonly (float Hz, float Length)[] Voices = [(70f, 0.9f), (95f, 1.1f), (58f, 1.2f), (120f, 0.8f)];
 
-    /// <summary>The rev of car <paramref name="index"/>: the first car growls lower than the second.</summary>
-    public static AudioClip For(int index) => index == 0 ? First.Value : Second.Value;
+    private static readonly Lazy<AudioClip>[] Clips =
+        [.. Voices.Select((v, i) => new Lazy<AudioClip>(() => Rev($"car-rev-{i}", v.Hz, v.Length)))];
+
+    /// <summary>The rev of car <paramref name="index"/>; an unknown index revs like the first car.</summary>
+    public static AudioClip For(int index) => Clips[index >= 0 && index < Clips.Length ? index : 0].Value;
 
     private static AudioClip Rev(string name, float idleHz, float length)
     {

@@ -4,8 +4,8 @@ using Torvane.Engine;
 namespace Torvane.Game;
 
 /// <summary>
-/// Top-down cars painted by code, nose toward the top of the texture. Index 0 and 1 are the two cars the player
-/// can choose; the rest are liveries for the computer cars. Painted once and kept.
+/// Top-down cars painted by code, nose toward the top of the texture. Index 0, 1, 7 and 8 are the cars the player
+/// can choose; 2 to 6 are liveries for the computer cars. Painted once and kept.
 /// </summary>
 public static class CarSprites
 {
@@ -24,17 +24,20 @@ public static class CarSprites
         new("Brasa", Color.FromHex("#F07A1A"), Color.FromHex("#2B2B2B"), Color.FromHex("#5A2A05")),
         new("Uva", Color.FromHex("#7B3FB5"), Color.FromHex("#7CE0E8"), Color.FromHex("#2A1145")),
         new("Nieve", Color.FromHex("#E8ECEF"), Color.FromHex("#D7262E"), Color.FromHex("#3B4650")),
+        // The two cars a championship unlocks, in paints no computer car wears.
+        new("Oro", Color.FromHex("#C99A2E"), Color.FromHex("#14181F"), Color.FromHex("#FFF1C2")),
+        new("Grafito", Color.FromHex("#2B3038"), Color.FromHex("#8CFF3F"), Color.FromHex("#8CFF3F")),
     ];
 
     private static readonly Lazy<Sprite[]> all = new(() => Liveries.Select(Paint).ToArray());
 
     public static Sprite[] All => all.Value;
 
-    /// <summary>The two selectable cars, by stored car type.</summary>
-    public static Sprite[] Selectable => [All[0], All[1]];
+    /// <summary>The selectable cars, by stored car type: Rayo and Ciclón, then the two a championship unlocks.</summary>
+    public static Sprite[] Selectable => [All[0], All[1], All[7], All[8]];
 
     /// <summary>Liveries only the computer cars wear.</summary>
-    public static Sprite[] ComputerOnly => All[2..];
+    public static Sprite[] ComputerOnly => All[2..7];
 
     private static Sprite Paint(CarLivery livery)
     {

@@ -27,12 +27,18 @@ internal static class MenuCarSelectionBuilder
         picture.preserveAspect = true;
         ctrl.CarIconImage = picture;
         ctrl.CarIconImageCanvasGroup = UiFactory.Group(picture.gameObject);
-        // Tapping the car revs its engine.
-        var rev = picture.gameObject.AddComponent<Button>();
-        rev.targetGraphic = picture;
-        rev.onClick.AddListener(ctrl.PlaySelectBtnMusic);
+        // The car on show revs by itself (no button on the picture: the keyboard's focus belongs on the race button).
+        picture.raycastTarget = false;
         ctrl.gameMusicCtrls = new ButonAudioCtrl[portraits.Length];
         for (var i = 0; i < portraits.Length; i++) ctrl.gameMusicCtrls[i] = RevSound(t, i);
+
+        // Over a locked car's dimmed portrait: the lock and what unlocks the car.
+        var lockBox = UiFactory.Image("Lock", t, UiSkin.Panel, 0, 90, 760, 150, Color.White.WithAlpha(0.92f));
+        lockBox.raycastTarget = false;
+        UiFactory.Text("LockTitle", lockBox.transform, "BLOQUEADO", 48, 0, 30, 720, 64, color: UiSkin.Gold);
+        ctrl.LockText = UiFactory.Text("LockCondition", lockBox.transform, "", 30, 0, -34, 720, 50, color: UiSkin.Paper);
+        ctrl.LockGO = lockBox.gameObject;
+        lockBox.gameObject.SetActive(false);
 
         var name = UiFactory.Text("CarName", t, CarPortraitArt.Names[0], 64, 0, -200, 900, 90);
         ctrl.CarNameText = name;
@@ -59,6 +65,7 @@ internal static class MenuCarSelectionBuilder
         var accept = MenuWidgets.Action(t, "AcceptButton", "¡A correr!", 260, -430, ctrl.ClickOnAceptBtn, width: 440);
         // The keyboard starts on the race button; the arrows above it change the car.
         accept.GetComponent<Button>()!.focusFirst = true;
+        ctrl.AcceptButton = accept.GetComponent<Button>();
         MenuWidgets.Action(t, "BackButton", "Volver", -260, -430, nav.Call(n => n.BackFromSelectCharacter()), width: 340,
             sprite: UiSkin.SecondaryButton);
     }
@@ -72,7 +79,7 @@ internal static class MenuCarSelectionBuilder
         {
             var x = (i - 1) * 560f;
             UiFactory.Text("Stat" + i, parent, labels[i], 28, x - 140, -262, 240, 44, TextAnchor.MiddleRight, UiSkin.Muted);
-            var track = UiFactory.Image("StatBar" + i, parent, UiSkin.White, x + 135, -262, width, 20, UiSkin.Ink);
+            var track = UiFactory.Image("StatBar" + i, parent, UiSkin.White, x + 135, -262, width, 20, UiSkin.Muted.WithAlpha(0.3f));
             track.raycastTarget = false;
             var fill = UiFactory.Image("Fill", track.transform, UiSkin.White, 0, 0, width, 20, UiSkin.Teal);
             fill.raycastTarget = false;
