@@ -14,12 +14,13 @@ public static class BenchRace
     /// <summary>Places are counted from this long after the lights, once the grid has spread out.</summary>
     private const float CountFrom = 10f;
 
-    public static Outcome Drive(int seed, RaceDifficulty level, BenchPlayer kind, string? circuitId = null)
+    /// <param name="car">The player's car by its number; a car a championship unlocks is unlocked for the race.</param>
+    public static Outcome Drive(int seed, RaceDifficulty level, BenchPlayer kind, string? circuitId = null, int car = 0)
     {
         GameOptions.LaunchSteering = kind == BenchPlayer.Manual ? SteeringMode.Manual : SteeringMode.Assisted;
         try
         {
-            return Run(seed, level, kind, circuitId);
+            return Run(seed, level, kind, circuitId, car);
         }
         finally
         {
@@ -27,11 +28,13 @@ public static class BenchRace
         }
     }
 
-    private static Outcome Run(int seed, RaceDifficulty level, BenchPlayer kind, string? circuitId)
+    private static Outcome Run(int seed, RaceDifficulty level, BenchPlayer kind, string? circuitId, int carNumber)
     {
         using var host = new HeadlessHost(seed);
         GameScenes.RegisterAll();
         Settings.SetInt("Difficulty", (int)level);
+        Settings.SetInt("TypeCar", carNumber);
+        if (CarUnlocks.Condition(carNumber) is not null) Settings.SetInt($"CarUnlocked{carNumber}", 1);
         if (circuitId is not null) Settings.SetString(CircuitCatalog.ChoiceKey, circuitId);
         host.LoadFirstScene(GameScenes.Gameplay);
         host.Step();

@@ -5,67 +5,46 @@ using Torvane.Game;
 namespace Torvane.Bench;
 
 /// <summary>
-/// Race seconds of every car on every circuit (three laps), two drivers: a player holding the accelerator under the
-/// assisted steering, and the four computer drivers driving that car by the bend limits alone (no drawn character:
-/// its top speed and push are the car's, it brakes where the circuit says; the median of the four). The quickest car
-/// of a circuit is marked; the summary line says whether every car is quickest somewhere and none everywhere.
+/// Race seconds of every car on every circuit (three laps, rivals on Normal on the road): the human-like braking
+/// player (median of five seeded races) and a player only holding the accelerator. The quickest braking car of each
+/// circuit is marked; the summary lines say whether every car is quickest somewhere and none everywhere, and whether
+/// holding the accelerator ever won.
 /// </summary>
 public sealed class CarLapsBench : IBenchSuite
 {
+    private const int Seeds = 5;
+
     public string Name => "carlaps";
 
     public void Run()
     {
         var cars = CarCatalog.All.OrderBy(c => c.Number).ToList();
         var wins = new Dictionary<int, int>();
-        foreach (var driver in new[] { "throttle", "by the bend limits" })
+        var throttleWins = 0;
+        Console.WriteLine("race seconds: braking player (median of 5) / holding the accelerator; " + string.Join(" | ", cars.Select(c => c.Name)));
+        foreach (var circuit in ChampionshipRules.Circuits)
         {
-            Console.WriteLine($"-- {driver}: race seconds, " + string.Join(" | ", cars.Select(c => c.Name)));
-            foreach (var circuit in ChampionshipRules.Circuits)
+            var braking = new List<float>();
+            var throttle = new List<float>();
+            foreach (var car in cars)
             {
-                var times = cars.Select(c => driver == "throttle" ? Throttle(circuit, c.Number) : ByLimits(circuit, c)).ToList();
-                var best = times.IndexOf(times.Min());
-                if (driver != "throttle") wins[cars[best].Number] = wins.GetValueOrDefault(cars[best].Number) + 1;
-                Console.WriteLine($"{circuit,-8} " + string.Join(" | ", times.Select((t, i) =>
-                    t.ToString("F2", CultureInfo.InvariantCulture) + (i == best ? "*" : ""))));
+                var times = Enumerable.Range(1, Seeds)
+                    .Select(seed => BenchRace.Drive(seed, RaceDifficulty.Normal, BenchPlayer.Braker, circuit, car.Number))
+                    .Select(o => o.PlayerFinished ? o.PlayerTime : float.NaN).Order().ToList();
+                braking.Add(times[Seeds / 2]);
+                var held = BenchRace.Drive(1, RaceDifficulty.Normal, BenchPlayer.Throttle, circuit, car.Number);
+                throttle.Add(held.PlayerFinished ? held.PlayerTime : float.NaN);
+                if (held.PlayerPlace == 1) throttleWins++;
             }
+            var best = braking.IndexOf(braking.Where(float.IsFinite).Min());
+            wins[cars[best].Number] = wins.GetValueOrDefault(cars[best].Number) + 1;
+            Console.WriteLine($"{circuit,-8} " + string.Join(" | ", cars.Select((_, i) =>
+                F(braking[i]) + (i == best ? "*" : " ") + " / " + F(throttle[i]))));
         }
         var fair = cars.All(c => wins.ContainsKey(c.Number)) && wins.Values.All(w => w < ChampionshipRules.Circuits.Length);
         Console.WriteLine($"cars_each_quickest_somewhere: {(fair ? 1 : 0)}");
+        Console.WriteLine($"throttle_wins_on_normal: {throttleWins}");
     }
 
-    private static HeadlessHost Race(string circuit, int car, int typeRace)
-    {
-        var host = new HeadlessHost(seed: 7, rethrowErrors: false);
-        Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
-        Settings.SetInt("TypeRace", typeRace);
-        Settings.SetInt("TypeCar", car);
-        for (var c = CarUnlocks.FirstLocked; CarUnlocks.Condition(c) is not null; c++) Settings.SetInt($"CarUnlocked{c}", 1);
-        GameScenes.RegisterAll();
-        host.LoadFirstScene(GameScenes.Gameplay);
-        return host;
-    }
-
-    private static float Throttle(string circuit, int car)
-    {
-        using var host = Race(circuit, car, typeRace: 1);
-        host.Hold(Key.Up);
-        var player = SceneManager.FindObjectsOfType<Positionchecker>().First(r => r.IsPlayeer);
-        host.RunUntil(() => player.HasFinishedRace, HeadlessRace.MaxRaceSeconds);
-        return player.HasFinishedRace ? player.time : float.NaN;
-    }
-
-    private static float ByLimits(string circuit, CarHandling car)
-    {
-        using var host = Race(circuit, 0, typeRace: 0);
-        foreach (var ai in SceneManager.FindObjectsOfType<CarAICtrl>())
-        {
-            ai.profile = DriverProfile.Plain(car.TopSpeed, car.EngineForce);
-            if (ai.GetComponent<CarCtrl>() is { } body) CarFactory.Handle(body, car);
-        }
-        var npcs = SceneManager.FindObjectsOfType<Positionchecker>().Where(r => !r.IsPlayeer).ToList();
-        host.RunUntil(() => npcs.All(r => r.HasFinishedRace), HeadlessRace.MaxRaceSeconds);
-        var times = npcs.Where(r => r.HasFinishedRace).Select(r => r.time).Order().ToList();
-        return times.Count == 0 ? float.NaN : times[times.Count / 2];
-    }
+    private static string F(float v) => v.ToString("F2", CultureInfo.InvariantCulture);
 }

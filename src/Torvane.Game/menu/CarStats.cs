@@ -10,10 +10,10 @@ public readonly record struct CarStats(float Speed, float Acceleration, float Gr
     {
         var speed = (car.TopSpeed - 6f) / 12f;
         var acceleration = (car.EngineForce - 0.5f) / 4f;
-        // Grip: how little sideways speed the car keeps, how sharply it turns, and whether its tyres give up in fast
-        // bends (a grip limit under 100).
-        var tyres = car.GripLimit >= 100 ? 1f : car.GripLimit / 30f;
-        var grip = 0.4f * (1f - car.Drift) / 0.08f + 0.4f * (car.Turn - 2f) / 2.5f + 0.2f * tyres;
+        // Grip: how little sideways speed the car keeps, how sharply it turns, how much its tyres hold in a bend and how
+        // well it steers from a standstill.
+        var tyres = car.GripLimit >= 100 ? 1f : (car.GripLimit - 8f) / 6f;
+        var grip = 0.35f * (1f - car.Drift) / 0.08f + 0.25f * (car.Turn - 2f) / 2.5f + 0.25f * Math.Clamp(tyres, 0f, 1f) + 0.15f * car.LowSpeedTurn;
         return new CarStats(Clamp(speed), Clamp(acceleration), Clamp(grip));
     }
 
