@@ -13,12 +13,15 @@ public sealed class GhostLabel : Component
     /// <summary>Canvas units above the car.</summary>
     public float Lift = 45f;
 
+    private Canvas? canvas;
+
     protected override void LateUpdate()
     {
         if (Label is null || Ghost is null) return;
         var shown = Ghost.activeInHierarchy && Camera.main is not null;
         if (Label.gameObject.activeSelf != shown) Label.gameObject.SetActive(shown);
-        if (!shown || Label.GetComponentInParent<Canvas>() is not { } canvas) return;
+        canvas ??= Label.GetComponentInParent<Canvas>();
+        if (!shown || canvas is null) return;
         var p = Camera.main!.WorldToScreenPoint(Ghost.transform.position);
         var scale = canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f;
         Label.rectTransform.anchoredPosition = new Vector2(p.X / scale, -p.Y / scale + Lift);

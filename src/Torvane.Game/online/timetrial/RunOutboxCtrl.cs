@@ -9,32 +9,38 @@ namespace Torvane.Game;
 /// </summary>
 public sealed class RunOutboxCtrl : Component
 {
-    /// <summary>Seconds between looks at whether there is something to send and someone to send it as.</summary>
+    /// <summary>Real seconds between looks at whether there is something to send and someone to send it as.</summary>
     public float CheckSeconds = 2f;
 
     private string triedFor = "";
+    private float nextLook;
+    private bool sending;
 
-    protected override void Start() => StartCoroutine(Watch());
-
-    private IEnumerator Watch()
+    // A plain timer rather than a waiting sequence: this runs through every race, which allocates nothing per frame.
+    protected override void Update()
     {
-        while (true)
+        if (sending || Time.unscaledTime < nextLook) return;
+        nextLook = Time.unscaledTime + CheckSeconds;
+        var player = Settings.GetString("PlayerID");
+        // Once per signed-in player and start: a run answered "later" is tried again at the next start or run.
+        if (player == triedFor || !OnlineCtrl.HasVerifiedPlayer(player) || TimeTrialClient.ForCurrent() is not { } client) return;
+        triedFor = player;
+        var outbox = new RunOutbox(client.DataFolder);
+        if (!Directory.Exists(outbox.Folder)) return;
+        sending = true;
+        StartCoroutine(Send(client, outbox));
+    }
+
+    private IEnumerator Send(TimeTrialClient client, RunOutbox outbox)
+    {
+        var task = RunOutboxSender.SendAll(client, outbox);
+        yield return new WaitUntil(() => task.IsCompleted);
+        foreach (var result in task.Result.Where(r => r.Kind != RunSendKind.Later))
         {
-            yield return new WaitForSecondsRealtime(CheckSeconds);
-            var player = Settings.GetString("PlayerID");
-            // Once per signed-in player and start: a run refused as "later" is tried again at the next start or run.
-            if (player == triedFor || !OnlineCtrl.HasVerifiedPlayer(player) || TimeTrialClient.ForCurrent() is not { } client) continue;
-            triedFor = player;
-            var outbox = new RunOutbox(client.DataFolder);
-            if (!Directory.Exists(outbox.Folder)) continue;
-            var sending = RunOutboxSender.SendAll(client, outbox);
-            yield return new WaitUntil(() => sending.IsCompleted);
-            foreach (var result in sending.Result.Where(r => r.Kind != RunSendKind.Later))
-            {
-                Log.Info("Waiting run answered: " + result.Message);
-                OnlineCtrl.ShowNotice(result.Message);
-                yield return new WaitForSecondsRealtime(4.5f);
-            }
+            Log.Info("Waiting run answered: " + result.Message);
+            OnlineCtrl.ShowNotice(result.Message);
+            yield return new WaitForSecondsRealtime(4.5f);
         }
+        sending = false;
     }
 }
