@@ -31,19 +31,22 @@ command -v nginx >/dev/null || fail "nginx is not installed (.ci/run installs it
 work=$(mktemp -d)
 pids=()
 trap 'for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done; rm -rf "$work"' EXIT
-start() { # name: starts an instance on a free port and prints the port
-  run --config "$sdir/torvane-server.json" --data "$work/$1" --port 0 --secrets "$work/secrets.json" \
-    --public-url http://127.0.0.1/ >"$work/$1.log" 2>&1 &
+start() { # NAME VARIABLE: starts an instance on a free port and sets VARIABLE to it (in this shell, so the trap
+  # above stops it)
+  # Not through run(): a backgrounded function is a subshell, and its pid would not be the server's.
+  env -u DOTNET_ROOT PATH="$nodotnet" "$exe" --config "$sdir/torvane-server.json" --data "$work/$1" --port 0 \
+    --secrets "$work/secrets.json" --public-url http://127.0.0.1/ >"$work/$1.log" 2>&1 &
   pids+=($!)
+  local port
   for _ in $(seq 100); do
     port=$(sed -n 's#.*Listening on http://127.0.0.1:\([0-9]*\)/.*#\1#p' "$work/$1.log" | head -n1)
-    [[ -n $port ]] && { echo "$port"; return; }
+    [[ -n $port ]] && { printf -v "$2" %s "$port"; return 0; }
     sleep 0.1
   done
   cat "$work/$1.log" >&2; return 1
 }
-a=$(start a) || fail "the first instance did not start"
-b=$(start b) || fail "the second instance did not start"
+start a a || fail "the first instance did not start"
+start b b || fail "the second instance did not start"
 curl -sf "http://127.0.0.1:$a/healthz" | grep -q '"ok"' || fail "/healthz did not answer ok"
 proxy=$((20000 + RANDOM % 20000))
 sed "s#127.0.0.1:5081#127.0.0.1:$a#; s#127.0.0.1:5082#127.0.0.1:$b#; s#listen 80;#listen 127.0.0.1:$proxy;#; s#/var/log/nginx/#$work/#" \
