@@ -5,7 +5,7 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The live gaps on the HUD: how many seconds the car ahead passed the player's spot before the player did
-/// ("+0,8"), and how long ago the player passed where the car behind is now ("−1,2"). Every car's race time is noted
+/// ("+0,8"), and how long ago the player passed where the car behind is now ("-1,2"). Every car's race time is noted
 /// at marks along the road; the gaps are read from those notes a few times a second.
 /// </summary>
 public sealed class RaceGapsCtrl : Component
@@ -34,7 +34,8 @@ public sealed class RaceGapsCtrl : Component
 
     // Tenths of a second 0..99.9 as texts, so a refresh makes no garbage.
     private static readonly string[] Ahead = Texts("+");
-    private static readonly string[] Behind = Texts("\u2212");
+    // The font has no minus sign; a hyphen reads the same.
+    private static readonly string[] Behind = Texts("-");
 
     protected override void Start()
     {

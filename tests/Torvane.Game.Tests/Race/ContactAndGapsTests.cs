@@ -45,7 +45,7 @@ public class ContactAndGapsTests
         var gaps = SceneManager.FindObjectOfType<RaceGapsCtrl>()!;
         var me = Positionchecker.RacerList.FindIndex(r => r.IsPlayeer);
         Assert.Matches(me > 0 ? @"^\+\d+,\d$" : "^$", gaps.AheadText!.text);
-        Assert.Matches(me < Positionchecker.RacerList.Count - 1 ? "^\u2212\\d+,\\d$" : "^$", gaps.BehindText!.text);
+        Assert.Matches(me < Positionchecker.RacerList.Count - 1 ? "^-\\d+,\\d$" : "^$", gaps.BehindText!.text);
         // A gap is seconds on the road, not a lap: the field is still together.
         if (me > 0) Assert.InRange(float.Parse(gaps.AheadText.text[1..].Replace(',', '.'), System.Globalization.CultureInfo.InvariantCulture), 0, 20);
     }

@@ -46,7 +46,7 @@ internal static class ResultsBoard
         ui.BGImage = HudKit.Picture(row, HudArt.RacerRow, Color.White, sliced: true);
         ui.PositionText = HudKit.Label(row, "Position", 0, 0.5f, 24, 0, 70, 80, (index + 1).ToString(), 48, UiSkin.Gold);
         ui.TrophyImage = HudKit.Picture(HudKit.Box(row, "Trophy", 0, 0.5f, 100, 0, 70, 70), null, Color.Clear);
-        ui.PlayerText = HudKit.Label(row, "Name", 0, 0.5f, 190, 0, 330, 80, "", 40, UiSkin.Paper, TextAnchor.MiddleLeft);
+        ui.PlayerText = HudKit.Label(row, "Name", 0, 0.5f, 190, 0, 330, 80, "", 36, UiSkin.Paper, TextAnchor.MiddleLeft);
         ui.TimeText = HudKit.Label(row, "Time", 1, 0.5f, -180, 0, 220, 80, "", 44, UiSkin.Paper, TextAnchor.MiddleRight);
         ui.GapText = HudKit.Label(row, "Gap", 1, 0.5f, -24, 0, 150, 80, "", 32, UiSkin.Paper, TextAnchor.MiddleRight);
         return ui;
