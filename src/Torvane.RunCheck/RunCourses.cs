@@ -5,8 +5,8 @@ namespace Torvane.RunCheck;
 /// <summary>What can be ranked: every shipped circuit with every selectable car, and their prints.</summary>
 public static class RunCourses
 {
-    /// <summary>The selectable cars (the car screen's two).</summary>
-    public const int Cars = 2;
+    /// <summary>The selectable cars (the car screen's, locked ones included).</summary>
+    public static int Cars => CarSprites.Selectable.Length;
 
     public static bool IsCar(int car) => car >= 0 && car < Cars;
 

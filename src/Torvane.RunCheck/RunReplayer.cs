@@ -35,6 +35,8 @@ public static class RunReplayer
     private static ReplayOutcome Run(HeadlessHost host, string circuitId, int car, RunInputs inputs, int? maxSteps, float frameSeconds)
     {
         Settings.SetInt("TypeRace", 1);
+        // Every car open, as a championship won on the hardest level leaves them: the player drove the car they claim.
+        CarUnlocks.Win(RaceDifficulty.Dificil);
         Settings.SetInt("TypeCar", car);
         Settings.SetString(CircuitCatalog.ChoiceKey, circuitId);
         GameScenes.RegisterAll();

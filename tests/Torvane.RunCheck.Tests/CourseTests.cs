@@ -6,14 +6,16 @@ namespace Torvane.RunCheck.Tests;
 public class CourseTests
 {
     [Fact]
-    public void Every_shipped_circuit_is_a_course_with_both_cars_and_prints_that_tell_them_apart()
+    public void Every_shipped_circuit_is_a_course_with_every_car_and_prints_that_tell_them_apart()
     {
         var courses = RunVerifier.InProcess().Courses;
-        Assert.Equal(CircuitCatalog.All.Count * 2, courses.Count);
+        var cars = CarSprites.Selectable.Length;
+        Assert.True(cars >= 2);
+        Assert.Equal(CircuitCatalog.All.Count * cars, courses.Count);
         foreach (var circuit in CircuitCatalog.All)
-            Assert.Equal([0, 1], courses.Where(c => c.CircuitId == circuit.Id).Select(c => c.Car).Order());
+            Assert.Equal(Enumerable.Range(0, cars), courses.Where(c => c.CircuitId == circuit.Id).Select(c => c.Car).Order());
         Assert.Equal(CircuitCatalog.All.Count, courses.Select(c => c.CircuitPrint).Distinct().Count());
-        Assert.Equal(2, courses.Select(c => c.CarPrint).Distinct().Count());
+        Assert.Equal(cars, courses.Select(c => c.CarPrint).Distinct().Count());
         Assert.All(courses, c => Assert.InRange(c.CircuitPrint.Length + c.CarPrint.Length, 2, 2 * RunLimits.MaxTextLength));
     }
 

@@ -24,6 +24,7 @@ internal static class DrivenRun
         try
         {
             Settings.SetInt("TypeRace", 1);
+            CarUnlocks.Win(RaceDifficulty.Dificil);
             Settings.SetInt("TypeCar", car);
             Settings.SetString(CircuitCatalog.ChoiceKey, circuit);
             GameScenes.RegisterAll();

@@ -8,6 +8,7 @@ public class ReplayTests
     [Theory]
     [InlineData("murel", 1)]
     [InlineData("albar", 0)]
+    [InlineData("sierra", 3)]
     public void Replaying_the_inputs_from_the_grid_reproduces_the_run_to_the_step(string circuit, int car)
     {
         var run = DrivenRun.On(circuit, car);

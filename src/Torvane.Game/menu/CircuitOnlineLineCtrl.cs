@@ -25,7 +25,8 @@ public sealed class CircuitOnlineLineCtrl : Component
         }
         var player = Settings.GetString("PlayerID");
         var chosen = CircuitCatalog.Chosen;
-        var typeCar = Settings.GetInt("TypeCar") is 1 ? 1 : 0;
+        var typeCar = Settings.GetInt("TypeCar");
+        if (typeCar < 0 || typeCar >= CarSprites.Selectable.Length) typeCar = 0;
         var key = $"{chosen.Id}|{typeCar}|{player}|{OnlineCtrl.HasVerifiedPlayer(player)}";
         if (key == shownFor) return;
         shownFor = key;

@@ -39,13 +39,13 @@ public sealed class RankingCtrl : Component
     {
         circuit = CircuitCatalog.Chosen;
         var car = Settings.GetInt("TypeCar");
-        Car = car is 0 or 1 ? car : 0;
+        Car = car >= 0 && car < CarSprites.Selectable.Length ? car : 0;
         Load();
     }
 
     public void NextCar()
     {
-        Car = (Car + 1) % 2;
+        Car = (Car + 1) % CarSprites.Selectable.Length;
         Load();
         Release();
     }
