@@ -27,6 +27,9 @@ public sealed class TimeTrialOnlineCtrl : Component
 
     public static string BeatLine(string name) => $"¡Has superado a {name}!";
 
+    public const string GuestLine = "Inicia sesión para que tus tiempos entren en la clasificación en línea.";
+    public const string UnverifiedLine = "Verifica tu correo para que tus tiempos entren en la clasificación en línea.";
+
     protected override void Start()
     {
         if (BeatText is not null) BeatText.gameObject.SetActive(false);
@@ -56,7 +59,12 @@ public sealed class TimeTrialOnlineCtrl : Component
             if (BoardBeatText is not null) BoardBeatText.text = line;
             Log.Info($"Time trial beat the ghost of {beaten.Shown}");
         }
-        if (client is null) return;
+        if (client is null)
+        {
+            // Nothing goes online; the board says how it would.
+            Note(Settings.GetString("PlayerID").Length == 0 ? GuestLine : UnverifiedLine);
+            return;
+        }
         // Not known (no answer yet, offline): the run is sent anyway and the server keeps the better one.
         var own = best is { IsCompletedSuccessfully: true } b ? b.Result.Ranking?.Own : null;
         if (own is not null && run.TimeMs >= own.TimeMs) return;
