@@ -13,30 +13,31 @@ internal static class EmbeddedPort
 {
     public const string FileName = "port";
 
-    public static RunningServer Start(string serverFolder, Action<string> log)
+    public static RunningServer Start(string serverFolder, Action<string> log, Action<OutgoingMail>? mailObserver = null)
     {
         string file = Path.Combine(serverFolder, FileName);
         int remembered = Read(file);
         RunningServer server;
         try
         {
-            server = StartOn(serverFolder, remembered, log);
+            server = StartOn(serverFolder, remembered, log, mailObserver);
         }
         catch (Exception e) when (remembered != 0 && e is not OutOfMemoryException)
         {
             log($"Port {remembered} unavailable ({e.Message}); using a free one");
-            server = StartOn(serverFolder, 0, log);
+            server = StartOn(serverFolder, 0, log, mailObserver);
         }
         if (server.BaseAddress.Port != remembered) Write(file, server.BaseAddress.Port);
         return server;
     }
 
-    private static RunningServer StartOn(string folder, int port, Action<string> log) =>
+    private static RunningServer StartOn(string folder, int port, Action<string> log, Action<OutgoingMail>? mailObserver) =>
         EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
             DataFolder = folder,
             Port = port,
             Log = log,
+            MailObserver = mailObserver,
             // Runs are replayed in a child copy of the game (this process runs the game itself); one at a time
             // is plenty for the players of one machine.
             RunVerifier = Torvane.RunCheck.RunVerifier.InChildProcesses(),

@@ -38,17 +38,19 @@ internal sealed class OnlineServices : IDisposable
             OnlineConfig.Clear();
             return new OnlineServices(null);
         }
-        var server = Task.Run(() => StartEmbedded(options.DataFolder));
-        OnlineConfig.ConfigureWhenReady(server.ContinueWith(t => t.Result is { } s ? SettingsOf(s, options.DataFolder) : null,
+        // The embedded server's mails stay on this machine: the game is handed each one to open its link itself.
+        var mailbox = new LocalMailbox();
+        var server = Task.Run(() => StartEmbedded(options.DataFolder, mailbox));
+        OnlineConfig.ConfigureWhenReady(server.ContinueWith(t => t.Result is { } s ? SettingsOf(s, options.DataFolder) with { LocalMail = mailbox } : null,
             TaskScheduler.Default));
         return new OnlineServices(server);
     }
 
-    private static RunningServer? StartEmbedded(string dataFolder)
+    private static RunningServer? StartEmbedded(string dataFolder, LocalMailbox mailbox)
     {
         try
         {
-            var server = EmbeddedPort.Start(Path.Combine(dataFolder, "server"), Log.Info);
+            var server = EmbeddedPort.Start(Path.Combine(dataFolder, "server"), Log.Info, mail => mailbox.Received(mail.To, mail.Link));
             Log.Info("Online services at " + server.BaseAddress);
             return server;
         }

@@ -14,6 +14,10 @@ public sealed record OnlineSettings
     /// <summary>The user's data folder, where the remembered session is kept.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Set when the services run on this machine and their mails stay here (the embedded server): the menu
+    /// then opens the verification link itself.</summary>
+    public LocalMailbox? LocalMail { get; init; }
+
     // The token is a secret: keep it out of logs and debugger views.
     public override string ToString() =>
         $"OnlineSettings {{ AccountServiceUrl = {AccountServiceUrl}, DatabaseUrl = {DatabaseUrl}, BackendBaseUrl = {BackendBaseUrl} }}";

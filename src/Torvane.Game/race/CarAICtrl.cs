@@ -31,6 +31,11 @@ public sealed class CarAICtrl : Component
     /// <summary>This race's driver; drawn for the stored difficulty when the scene starts unless the scene set one.</summary>
     public DriverProfile? profile;
 
+    /// <summary>The drawn top speed and push are scaled by these, so the rivals of a level are as quick against a
+    /// quicker or slower car of the player's as against the first car (1: as the level file says).</summary>
+    public float TopSpeedScale = 1f;
+    public float EngineForceScale = 1f;
+
     /// <summary>The circuit, to keep a passing line on the asphalt; without it the driver keeps to its own line.</summary>
     public TrackGeometry? track;
 
@@ -66,7 +71,9 @@ public sealed class CarAICtrl : Component
     {
         allCheckPoints = NPCCheckPointDrawer?.CheckPoints ?? [];
         CurrentCheckPointID = 1;
-        profile ??= DriverRanges.For(StoredDifficulty()).Draw();
+        profile ??= DriverRanges.For(StoredDifficulty()).Draw() is var drawn && (TopSpeedScale != 1f || EngineForceScale != 1f)
+            ? drawn with { TopSpeed = drawn.TopSpeed * TopSpeedScale, EngineForce = drawn.EngineForce * EngineForceScale }
+            : drawn;
         if (carCtrl is not null)
         {
             carCtrl.maxSpeed = profile.TopSpeed;

@@ -74,14 +74,16 @@ public class ScreenFormTests
     [Fact]
     public void Greeting_and_success_screen_name_nobody_when_no_account_is_signed_in()
     {
-        using var menu = new MenuFixture().PastReveal();
+        // Only the social page whose address the settings give is offered.
+        using var menu = new MenuFixture(beforeLoad: () => Settings.SetString("InstagramLink", "https://torvane.test/instagram")).PastReveal();
         menu.Nav.ShowSuccesssRegister();
         menu.Settle();
         Assert.Equal("", menu.Nav.registerSuccessCtrl.UserText.text);
         menu.Back();
         Assert.Equal("¡Hola !", menu.Nav.validationCtrl.HelloText.text);
+        Assert.Equal([false, true, false, false], menu.Nav.validationCtrl.SocialButtons.Select(b => b.activeSelf));
         menu.Press(menu.Nav.ValidationPanelGO, "Instagram");
-        Assert.Contains(new Uri(MenuLinks.Instagram), menu.Host.Headless.OpenedUrls);
+        Assert.Contains(new Uri("https://torvane.test/instagram"), menu.Host.Headless.OpenedUrls);
     }
 
     [Fact]

@@ -8,10 +8,11 @@ internal static class MenuLinks
     // The notice and the terms are read in the game; a web copy is offered only where a build sets its address.
     public static string Privacy => Read("PrivacityLink", "");
     public static string Terms => Read("TosLink", "");
-    public static string Facebook => Read("FacebookLink", "https://www.facebook.com/torvanegame");
-    public static string Instagram => Read("InstagramLink", "https://www.instagram.com/torvanegame");
-    public static string Twitter => Read("TwitterLink", "https://twitter.com/torvanegame");
-    public static string TikTok => Read("TikTokLink", "https://www.tiktok.com/@torvanegame");
+    // The social pages, like the notice and the terms, show only where a build or the player sets their addresses.
+    public static string Facebook => Read("FacebookLink", "");
+    public static string Instagram => Read("InstagramLink", "");
+    public static string Twitter => Read("TwitterLink", "");
+    public static string TikTok => Read("TikTokLink", "");
 
     private static string Read(string key, string fallback)
     {

@@ -19,6 +19,21 @@ public static class RaceGrid
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
+    /// <summary>The levels are set against the first car; with another car of the player's the rivals' top speed and
+    /// push follow it, so a level's promise (on Normal, holding the accelerator does not win) holds for every car.</summary>
+    private static void PaceToPlayersCar(List<GameObject> npcs)
+    {
+        var reference = CarCatalog.For(0);
+        var chosen = CarCatalog.Chosen;
+        if (chosen.Number == reference.Number) return;
+        foreach (var npc in npcs)
+            if (npc.GetComponent<CarAICtrl>() is { } driver)
+            {
+                driver.TopSpeedScale = chosen.TopSpeed / reference.TopSpeed;
+                driver.EngineForceScale = chosen.EngineForce / reference.EngineForce;
+            }
+    }
+
     /// <summary>The cars on the circuit's grid, facing the way the road runs through the finish line.</summary>
     public static (GameObject Player, List<GameObject> Npcs) Build(Circuit circuit, CheckpointLines lines)
     {
@@ -35,6 +50,7 @@ public static class RaceGrid
                 npc++;
             }
         }
+        PaceToPlayersCar(npcs);
         new GameObject("RaceFinishLog").AddComponent<RaceFinishLog>();
         return (player!, npcs);
     }
