@@ -81,7 +81,6 @@ public static class BenchRace
             boardOpened |= UIGameNavigationCtrl.GameNavigationCtrl is { } nav && nav.activeCanvas == ActiveCanvas.Scores;
             if (boardOpened && board.runOut is { Running: false } && !ButtonAnimation.IsAnimatingButton) break;
         }
-        if (Environment.GetEnvironmentVariable("TORVANE_BENCH_DEBUG") is not null) Console.Error.WriteLine($"brake frames {driver.BrakeFrames}");
         var final = Positionchecker.RacerList.ToList();
         var finished = final.Where(r => r.HasFinishedRace).ToList();
         return new Outcome(final.IndexOf(standing) + 1, standing.HasFinishedRace, standing.HasFinishedRace ? standing.time : 0,

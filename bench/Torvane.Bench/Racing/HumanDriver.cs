@@ -65,8 +65,6 @@ public sealed class HumanDriver
     /// <summary>How many times the player's car was put back on the road (by itself or by the reset key).</summary>
     public int Resets => car.GetComponent<CarStuckRecovery>()?.PutBacks ?? 0;
 
-    public int BrakeFrames;
-
     public void Frame()
     {
         var now = Time.time;
@@ -91,7 +89,6 @@ public sealed class HumanDriver
                 brakeNow = false;
             }
         }
-        if (brakeNow) BrakeFrames++;
         if (brakeNow) { host.Hold(Key.Down); host.Release(Key.Up); }
         else { host.Release(Key.Down); host.Hold(Key.Up); }
         if (kind == BenchPlayer.Manual) Steer(now);
