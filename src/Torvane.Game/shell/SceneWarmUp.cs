@@ -72,10 +72,13 @@ public static class SceneWarmUp
         }
     }
 
-    /// <summary>Compiles every method of the engine and the game that can be compiled ahead of its first call.</summary>
+    /// <summary>
+    /// Compiles every method of the engine (with its physics library) and the game that can be compiled ahead of its
+    /// first call.
+    /// </summary>
     private static void Compile()
     {
-        foreach (var assembly in new[] { typeof(GameObject).Assembly, typeof(SceneWarmUp).Assembly })
+        foreach (var assembly in EngineCode.Assemblies.Append(typeof(SceneWarmUp).Assembly))
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters) continue;
