@@ -33,10 +33,11 @@ public sealed class ChampionshipScreenCtrl : Component
                 + $"{ChampionshipRules.Races}, {next}.");
         }
         else SetText(StatusText, $"Sin campeonato en curso. Se corre con los rivales en {RaceDifficultyNames.Label(dataReader.GetDifficulty())}.");
+        // The table of the championship saved, or else the four races in their order.
         for (var i = 0; i < StandingTexts.Length; i++)
-            StandingTexts[i].text = i < table.Count && Saved is { } s
-                ? $"{table[i].Place}. {s.NameOf(table[i].Racer, dataReader.GetPlayerName())}: {table[i].Points} pts"
-                : "";
+            StandingTexts[i].text = Saved is { } s
+                ? i < table.Count ? $"{table[i].Place}. {s.NameOf(table[i].Racer, dataReader.GetPlayerName())}: {table[i].Points} pts" : ""
+                : i < ChampionshipRules.Races ? $"Carrera {i + 1}: {CircuitCatalog.Find(ChampionshipRules.Circuits[i])?.Name ?? ChampionshipRules.Circuits[i]}" : "";
         SetText(BestText, "Tu mejor campeonato: " + string.Join("  ·  ", RaceDifficultyNames.All.Select(ChampionshipBest.Line)));
         SetText(PlayButtonText, Saved is null ? "Empezar" : "Continuar");
         AbandonButtonGO?.SetActive(Saved is not null);

@@ -35,7 +35,15 @@ public sealed partial class NavigationUICtrl
         GotoGameMenu();
     }
 
-    public void GoToGameMenuSinceStart() => Open(ActiveCanvas.GameMode, SetupMainMenu, duration: 0f);
+    /// <summary>The game mode at once, back from a race: the focus waits on the mode just played, so one Enter
+    /// plays it again.</summary>
+    public void GoToGameMenuSinceStart()
+    {
+        Open(ActiveCanvas.GameMode, SetupMainMenu, duration: 0f);
+        var played = ChampionshipMode.IsOn ? "ChampionshipButton" : dataReader.GetTypeRace() == 1 ? "PracticeButton" : "TorvaneButton";
+        if (GameModePanelGO.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == played) is { } button)
+            UiFocus.Select(button);
+    }
 
     /// <summary>Logging out: the stored player is forgotten before the home screen shows again.</summary>
     public void BackFromGameMoode()

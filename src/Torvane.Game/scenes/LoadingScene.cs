@@ -18,5 +18,9 @@ public static class LoadingScene
         UiFactory.Text("LoadingText", canvas.transform, "Cargando...", 48, 0, -160, 800, 80, color: UiSkin.Muted);
 
         new GameObject("LoadingAnimation").AddComponent<LoadingAnimationCtrl>().LoadingImageCanvasGroup = group;
+
+        // The music of the scene left goes on while the next one loads.
+        var music = new GameObject("CarriedMusic");
+        music.AddComponent<CarriedMusicCtrl>().audioSource = music.AddComponent<AudioSource>();
     }
 }

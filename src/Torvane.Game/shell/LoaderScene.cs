@@ -24,8 +24,12 @@ public sealed class LoaderScene : Component
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
+    /// <summary>The music of the scene left last, which the loading scene plays on.</summary>
+    public CarriedMusic? Carried { get; private set; }
+
     public void LoadScene()
     {
+        Carried = CarriedMusic.Take();
         SceneManager.LoadScene(LoadingSceneName);
         StartCoroutine(LoadAsyncScene());
     }

@@ -59,6 +59,24 @@ public class HeardSoundTests
     }
 
     [Fact]
+    public void The_menu_music_plays_on_while_a_race_loads()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(GameBoot.Start(host, GameScenes.Menu));
+        host.Step();
+        host.RunSeconds(2);
+        var rec = host.RecordAudio(null, keepSamples: true);
+        LoaderScene.instance!.NextSceneName = GameScenes.Gameplay;
+        LoaderScene.instance.LoadScene();
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.name == GameScenes.Gameplay, 10));
+        host.RunSeconds(0.2f);
+        // Every tenth of a second from leaving the menu to the grid is heard.
+        var tenth = rec.SampleRate / 10;
+        for (var at = 0; at + tenth <= rec.Samples.Count; at += tenth)
+            Assert.True(Rms(rec.Samples, at, tenth) > 0.01f, $"silent {at / (float)rec.SampleRate:F1} s after leaving the menu");
+    }
+
+    [Fact]
     public void The_engine_sounds_higher_as_the_car_speeds_up()
     {
         using var race = new RaceFixture();

@@ -46,6 +46,27 @@ public class MusicTests
         }
     }
 
+    [Fact]
+    public void The_menu_loop_has_three_sections_of_its_own_before_it_repeats()
+    {
+        var loop = GameMusic.MenuLoop;
+        Assert.InRange(loop.length, 45f, 70f);
+        var third = loop.Samples.Length / 3;
+        double Similarity(int a, int b)
+        {
+            double dot = 0, aa = 0, bb = 0;
+            for (var i = 0; i < third; i++)
+            {
+                var x = loop.Samples[a * third + i];
+                var y = loop.Samples[b * third + i];
+                dot += x * y; aa += x * x; bb += y * y;
+            }
+            return dot / Math.Sqrt(aa * bb);
+        }
+        // A phrase played three times over would match itself almost exactly.
+        foreach (var (a, b) in new[] { (0, 1), (1, 2), (0, 2) }) Assert.True(Similarity(a, b) < 0.5, $"sections {a} and {b} sound alike");
+    }
+
     private static double HeardDb(BGMusicPlayer player)
     {
         var samples = player.AudioLoop!.Samples;

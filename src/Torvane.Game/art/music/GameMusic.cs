@@ -66,19 +66,42 @@ public static class GameMusic
         return w.Finish(1.1f);
     }
 
+    // The menu loop's middle section (Am F C G) and its quiet bridge (F G Em Am).
+    private static readonly int[][] MenuChordsB = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
+    private static readonly int[][] MenuChordsC = { new[] { 53, 57, 60 }, new[] { 55, 59, 62 }, new[] { 52, 55, 59 }, new[] { 57, 60, 64 } };
+
+    /// <summary>Bars of each section of the menu loop: the groove, a section with a tune over other chords, a quiet
+    /// bridge; so a player who waits in the menu hears about 50 s before it comes round.</summary>
+    public const int MenuSectionBars = 8;
+
     private static float[] Menu(bool intro)
     {
-        var bars = intro ? 2 : 8;
+        var bars = intro ? 2 : 3 * MenuSectionBars;
         var w = new SongWriter(112, bars * 16, wraps: !intro);
+        int[] tune = { 2, 1, 0, 1, 2, 2, 1, 0 };
         for (var bar = 0; bar < bars; bar++)
         {
-            var chord = MenuChords[bar % 4];
+            var section = intro ? 0 : bar / MenuSectionBars;
+            var chord = section switch { 1 => MenuChordsB[bar % 4], 2 => MenuChordsC[bar % 4], _ => MenuChords[bar % 4] };
             var s = bar * 16;
-            foreach (var tone in chord) w.Note(s, tone, 15.5f, 0.09f, Voice.Sine);
-            w.Note(s, chord[0] - 12, 6, 0.3f, Voice.Triangle);
-            w.Note(s + 8, chord[0] - 12, 6, 0.25f, Voice.Triangle);
+            var pad = section == 2 ? 0.12f : 0.09f;
+            foreach (var tone in chord) w.Note(s, tone, 15.5f, pad, Voice.Sine);
+            w.Note(s, chord[0] - 12, 6, section == 2 ? 0.18f : 0.3f, Voice.Triangle);
+            w.Note(s + 8, chord[0] - 12, 6, section == 2 ? 0.15f : 0.25f, Voice.Triangle);
+            if (section == 2)
+            {
+                // The bridge: a slow arpeggio an octave up, no drums but a soft kick at each bar.
+                for (var i = 0; i < 16; i += 4) w.Note(s + i, chord[(i / 4) % 3] + 24, 3.5f, 0.08f, Voice.Sine);
+                w.Kick(s, 0.3f);
+                if (bar == bars - 1)
+                    for (var f = 8; f < 16; f += 2) w.Snare(s + f, 0.12f + f * 0.015f);
+                continue;
+            }
             for (var i = 0; i < 16; i += 2)
                 w.Note(s + i, chord[(i / 2) % 3] + 12, 1.8f, 0.1f, Voice.Triangle);
+            if (section == 1)
+                for (var n = 0; n < 8; n++)
+                    w.Note(s + n * 2, chord[tune[(n + bar) % tune.Length]] + 24, 1.7f, 0.09f, Voice.Square);
             if (intro) continue;
             for (var b = 0; b < 4; b++)
             {

@@ -61,7 +61,9 @@ internal static class ChampionshipPanel
             () => { ctrl.ShowPodium(); ButtonAnimation.IsAnimatingButton = false; });
         ctrl.PodiumButtonGO = show.gameObject;
         HudKit.Button(card, "Menu", 0.5f, 0, -230, 70, 440, 96, "Menú principal", UiSkin.GhostButton, over.ClickOnMainMenuBtn);
+        // Only one of the two shows at a time; the keyboard starts on it.
         next.GetComponent<Button>()!.focusFirst = true;
+        show.GetComponent<Button>()!.focusFirst = true;
         return (root, group, root.gameObject, ctrl);
     }
 }
