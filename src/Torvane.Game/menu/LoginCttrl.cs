@@ -63,6 +63,8 @@ public sealed class LoginCttrl : Component
     public void ShowErrorAfterServer(string errorText)
     {
         InstructionsWarningText.text = errorText;
+        // The password is typed again from nothing, not added to the one refused; the e-mail stays for a correction.
+        PasswordInputField.text = "";
         NavigationUICtrl.navigation!.HideLoading();
         FormMarks.ShowErrorLine(InstructionsWarningCanvasGroup, InstructionsTextCanvasGroup, true);
         ButtonAnimation.IsAnimatingButton = false;

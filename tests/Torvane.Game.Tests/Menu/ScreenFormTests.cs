@@ -36,10 +36,14 @@ public class ScreenFormTests
     {
         using var menu = new MenuFixture().PastReveal();
         menu.Press(menu.Nav.HomePanelGO, "LoginButton");
+        menu.Nav.loginCttrl.UserInputField.text = "ana@correo.com";
+        menu.Nav.loginCttrl.PasswordInputField.text = "secreta1";
         ButtonAnimation.IsAnimatingButton = true;
         menu.Nav.loginCttrl.ShowErrorAfterServer("Contraseña incorrecta");
         menu.Host.RunSeconds(0.5f);
         Assert.Equal("Contraseña incorrecta", menu.Nav.loginCttrl.InstructionsWarningText.text);
+        // A retype replaces the refused password rather than adding to it.
+        Assert.Equal(("ana@correo.com", ""), (menu.Nav.loginCttrl.UserInputField.text, menu.Nav.loginCttrl.PasswordInputField.text));
         Assert.Equal(0f, menu.Nav.loginCttrl.InstructionsTextCanvasGroup.alpha);
         Assert.False(MenuFixture.Busy);
     }

@@ -27,7 +27,7 @@ internal static class ChampionshipPanel
             HudKit.Picture(row, i == 0 ? HudArt.PlayerRow : HudArt.RacerRow, new Color(1, 1, 1, 0.35f), sliced: true);
             ctrl.PlaceTexts[i] = HudKit.Label(row, "Place", 0, 0.5f, 50, 0, 60, 70, $"{i + 1}", 40, UiSkin.Muted);
             ctrl.NameTexts[i] = HudKit.Label(row, "Name", 0, 0.5f, 330, 0, 460, 70, "", 38, UiSkin.Paper, TextAnchor.MiddleLeft);
-            ctrl.PointsTexts[i] = HudKit.Label(row, "Points", 0, 0.5f, 730, 0, 300, 70, "", 36, UiSkin.Paper, TextAnchor.MiddleRight);
+            ctrl.PointsTexts[i] = HudKit.Label(row, "Points", 0, 0.5f, 700, 0, 280, 70, "", 36, UiSkin.Paper, TextAnchor.MiddleRight);
             ctrl.ChangeTexts[i] = HudKit.Label(row, "Change", 0, 0.5f, 930, 0, 100, 70, "", 36, UiSkin.Muted);
         }
         var note = HudKit.Label(card, "Note", 0.5f, 1, 0, -640, 1000, 90, "", 30, UiSkin.Muted);
