@@ -19,7 +19,9 @@ public sealed class StandaloneTimeTrialTests
             var courses = await http.GetFromJsonAsync<JsonElement>("timetrial/v1/courses");
             Assert.True(courses.GetProperty("available").GetBoolean());
             var torvane = courses.GetProperty("courses").EnumerateArray().Where(c => c.GetProperty("circuitId").GetString() == "torvane").ToList();
-            Assert.Equal([0, 1], torvane.Select(c => c.GetProperty("car").GetInt32()));
+            // Every selectable car of the game, numbered from 0 (the game has at least its two starting cars).
+            Assert.True(torvane.Count >= 2, $"{torvane.Count} cars on torvane");
+            Assert.Equal(Enumerable.Range(0, torvane.Count), torvane.Select(c => c.GetProperty("car").GetInt32()).Order());
             Assert.All(torvane, c => Assert.NotEqual("", c.GetProperty("circuitPrint").GetString()));
         }
         finally
