@@ -21,14 +21,15 @@ internal static class ChampionshipPanel
         ctrl.NameTexts = new Text[ChampionshipRules.Racers];
         ctrl.PointsTexts = new Text[ChampionshipRules.Racers];
         ctrl.ChangeTexts = new Text[ChampionshipRules.Racers];
+        // Row boxes are placed by their left edge: place, name, points (right-aligned), change of places.
         for (var i = 0; i < ChampionshipRules.Racers; i++)
         {
             var row = HudKit.Box(table, $"Row{i}", 0.5f, 1, 0, -50 - i * 92, 1000, 80);
             HudKit.Picture(row, i == 0 ? HudArt.PlayerRow : HudArt.RacerRow, new Color(1, 1, 1, 0.35f), sliced: true);
-            ctrl.PlaceTexts[i] = HudKit.Label(row, "Place", 0, 0.5f, 50, 0, 60, 70, $"{i + 1}", 40, UiSkin.Muted);
-            ctrl.NameTexts[i] = HudKit.Label(row, "Name", 0, 0.5f, 330, 0, 460, 70, "", 38, UiSkin.Paper, TextAnchor.MiddleLeft);
-            ctrl.PointsTexts[i] = HudKit.Label(row, "Points", 0, 0.5f, 700, 0, 280, 70, "", 36, UiSkin.Paper, TextAnchor.MiddleRight);
-            ctrl.ChangeTexts[i] = HudKit.Label(row, "Change", 0, 0.5f, 930, 0, 100, 70, "", 36, UiSkin.Muted);
+            ctrl.PlaceTexts[i] = HudKit.Label(row, "Place", 0, 0.5f, 20, 0, 60, 70, $"{i + 1}", 40, UiSkin.Muted);
+            ctrl.NameTexts[i] = HudKit.Label(row, "Name", 0, 0.5f, 110, 0, 440, 70, "", 38, UiSkin.Paper, TextAnchor.MiddleLeft);
+            ctrl.PointsTexts[i] = HudKit.Label(row, "Points", 0, 0.5f, 560, 0, 300, 70, "", 36, UiSkin.Paper, TextAnchor.MiddleRight);
+            ctrl.ChangeTexts[i] = HudKit.Label(row, "Change", 0, 0.5f, 880, 0, 100, 70, "", 36, UiSkin.Muted);
         }
         var note = HudKit.Label(card, "Note", 0.5f, 1, 0, -640, 1000, 90, "", 30, UiSkin.Muted);
         note.wrap = true;
