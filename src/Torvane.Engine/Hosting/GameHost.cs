@@ -104,7 +104,8 @@ public abstract class GameHost : IDisposable
     /// clock; a pending asynchronous scene activates; components created since last frame start;
     /// physics steps for the accumulated game time (each: physics callbacks, world step, contact callbacks, sequences
     /// waiting for a physics step); UI input events; frame callbacks; sequences; tweens; late callbacks;
-    /// drawing; end-of-frame sequences; queued destruction; a queued scene switch.
+    /// drawing; end-of-frame sequences; queued destruction; a queued scene switch; the scene of an asynchronous load
+    /// asked for during the frame is built (it activates at the start of the next).
     /// </summary>
     public void Frame(float realDelta)
     {
@@ -141,6 +142,7 @@ public abstract class GameHost : IDisposable
         SceneManager.Persistent.ApplyDestroys();
         SceneManager.ActiveScene.ApplyDestroys();
         SceneManager.ProcessSingle();
+        SceneManager.BuildPendingAsync();
         AudioRecorder?.Render(Time.unscaledDeltaTime);
         InputState.EndFrame();
     }

@@ -11,7 +11,7 @@ public sealed class AsyncOperation : IWait
     /// <summary>True once the scene is loaded and active.</summary>
     public bool isDone { get; private set; }
 
-    /// <summary>0 when requested, 0.9 while activating, 1 when done.</summary>
+    /// <summary>0 when requested, 0.9 once built and waiting to be activated, 1 when done.</summary>
     public float progress { get; private set; }
 
     /// <summary>A sequence that yields this operation waits until the scene is loaded.</summary>

@@ -10,6 +10,9 @@ public static class SceneManager
     private static Scene? building;
     private static string? pendingSingle;
     private static AsyncOperation? pendingAsync;
+    // The scene of the pending asynchronous load, built at the end of the frame that asked for it and activated at the
+    // start of the next, so the two halves of the work fall in two frames.
+    private static Scene? prebuilt;
 
     /// <summary>The scene that lookups and new objects use.</summary>
     public static Scene ActiveScene { get; private set; } = NewEmpty("Empty");
@@ -37,13 +40,23 @@ public static class SceneManager
         pendingSingle = sceneName;
     }
 
-    /// <summary>Starts loading a scene; it is built on a later frame and then replaces the active scene.</summary>
+    /// <summary>
+    /// Starts loading a scene: it is built at the end of this frame (or of the next, when asked between frames), and
+    /// replaces the active scene at the start of the frame after.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(string sceneName)
     {
         var op = new AsyncOperation(sceneName);
         if (!CheckKnown(sceneName)) { op.Fail(); return op; }
+        DropPrebuilt();
         pendingAsync = op;
         return op;
+    }
+
+    private static void DropPrebuilt()
+    {
+        prebuilt?.Unload();
+        prebuilt = null;
     }
 
     /// <summary>
@@ -117,15 +130,28 @@ public static class SceneManager
         Activate(Build(sceneName));
     }
 
-    /// <summary>Start of a frame: an asynchronous load requested earlier is built and activated now.</summary>
+    /// <summary>
+    /// Start of a frame: an asynchronous load requested earlier is activated now (built first, when it was asked for
+    /// between frames).
+    /// </summary>
     internal static void ProcessAsync()
     {
         if (pendingAsync is null) return;
         var op = pendingAsync;
         pendingAsync = null;
         op.SetProgress(0.9f);
-        Activate(Build(op.SceneName));
+        var scene = prebuilt ?? Build(op.SceneName);
+        prebuilt = null;
+        Activate(scene);
         op.Complete();
+    }
+
+    /// <summary>End of a frame: the scene of an asynchronous load asked for during it is built, not yet activated.</summary>
+    internal static void BuildPendingAsync()
+    {
+        if (pendingAsync is null || prebuilt is not null) return;
+        pendingAsync.SetProgress(0.9f);
+        prebuilt = Build(pendingAsync.SceneName);
     }
 
     /// <summary>End of a frame: a replacing load requested during the frame happens now.</summary>
@@ -174,6 +200,7 @@ public static class SceneManager
         ActiveScene = NewEmpty("Empty");
         Persistent = NewEmpty("DontDestroyOnLoad");
         pendingSingle = null;
+        DropPrebuilt();
         pendingAsync = null;
         building = null;
         SceneLoaded = null;
