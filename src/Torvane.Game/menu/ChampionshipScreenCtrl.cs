@@ -14,6 +14,13 @@ public sealed class ChampionshipScreenCtrl : Component
     public Text? BestText;
     public Text? PlayButtonText;
     public GameObject? AbandonButtonGO;
+    public Text? AbandonButtonText;
+
+    public const string AbandonText = "Abandonar";
+    public const string AbandonConfirmText = "¿Seguro? Pulsa otra vez";
+
+    // Giving up loses the races run: the first press only asks.
+    private bool abandonAsked;
     public ChampionshipStore? store;
 
     /// <summary>The saved championship that goes on, or null; read when the screen opens.</summary>
@@ -23,6 +30,8 @@ public sealed class ChampionshipScreenCtrl : Component
 
     public void SetupUI()
     {
+        abandonAsked = false;
+        SetText(AbandonButtonText, AbandonText);
         Saved = Store.Load();
         if (Saved is { IsFinished: true }) Saved = null;
         var table = Saved?.Standings() ?? [];
@@ -61,9 +70,15 @@ public sealed class ChampionshipScreenCtrl : Component
         return true;
     }
 
-    /// <summary>Gives up the saved championship; the screen then offers a new one.</summary>
+    /// <summary>Gives up the saved championship on a second press; the screen then offers a new one.</summary>
     public void Abandon()
     {
+        if (!abandonAsked)
+        {
+            abandonAsked = true;
+            SetText(AbandonButtonText, AbandonConfirmText);
+            return;
+        }
         Store.Clear();
         ChampionshipMode.Set(false);
         SetupUI();

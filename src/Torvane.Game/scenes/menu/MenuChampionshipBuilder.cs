@@ -18,8 +18,7 @@ internal static class MenuChampionshipBuilder
         var t = go.transform;
 
         MenuWidgets.Title(t, "Campeonato", 420, 72);
-        var circuits = string.Join(", ", ChampionshipRules.Circuits.Select(id => CircuitCatalog.Find(id)?.Name ?? id));
-        MenuWidgets.Body(t, "Cuatro carreras contra los mismos cuatro rivales: " + circuits + ".", 330, 1700, 50, 28);
+        MenuWidgets.Body(t, "Cuatro carreras seguidas, siempre contra los mismos cuatro rivales.", 330, 1700, 50, 28);
         MenuWidgets.Body(t, "Puntos: 10, 6, 4, 3 y 2. Puedes parar tras cualquier carrera y seguir más tarde.", 280, 1700, 50, 28);
         ctrl.StatusText = UiFactory.Text("Status", t, "", 36, 0, 190, 1600, 60, color: UiSkin.Paper);
         var card = MenuWidgets.Card(t, 900, 330, 0, 0);
@@ -30,9 +29,10 @@ internal static class MenuChampionshipBuilder
 
         MenuWidgets.Action(t, "BackButton", "Volver", -520, -400, nav.Call(n => n.BackFromChampionship()), width: 340,
             sprite: UiSkin.SecondaryButton);
-        MenuWidgets.Action(t, "AbandonButton", "Abandonar", 0, -400, () => { ctrl.Abandon(); ButtonAnimation.IsAnimatingButton = false; },
+        var abandon = MenuWidgets.Action(t, "AbandonButton", "Abandonar", 0, -400, () => { ctrl.Abandon(); ButtonAnimation.IsAnimatingButton = false; },
             width: 400, sprite: UiSkin.GhostButton);
-        ctrl.AbandonButtonGO = t.Find("AbandonButton")!.gameObject;
+        ctrl.AbandonButtonGO = abandon.gameObject;
+        ctrl.AbandonButtonText = abandon.GetComponentInChildren<Text>();
         var play = MenuWidgets.Action(t, "PlayButton", "Empezar", 520, -400, nav.Call(n => n.PlayChampionship()), width: 440);
         play.GetComponent<Button>()!.focusFirst = true;
         ctrl.PlayButtonText = play.GetComponentInChildren<Text>();
