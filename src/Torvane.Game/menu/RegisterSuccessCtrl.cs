@@ -24,6 +24,8 @@ public sealed class RegisterSuccessCtrl : Component
     public const string LocalMailText =
         "El juego usa su propio servidor en este equipo, así que el correo no sale de aquí: abre el enlace de verificación desde el juego y después inicia sesión.";
 
+    public const string CopiedText = " (copiada al portapapeles)";
+
     public const string LinkNotReadyText = "El correo aún se está escribiendo; vuelve a intentarlo en un momento.";
 
     /// <summary>The button that opens the verification link of a mail that stays on this machine, and the line
@@ -56,7 +58,13 @@ public sealed class RegisterSuccessCtrl : Component
         var link = LocalMail?.VerificationLinkFor(email);
         if (LinkNoticeText is null) return;
         if (link is null) LinkNoticeText.text = LinkNotReadyText;
-        else LinkNoticeText.text = Platform.OpenURL(link) ? "" : LegalPanelCtrl.NoBrowserText + link;
+        else if (Platform.OpenURL(link)) LinkNoticeText.text = "";
+        else
+        {
+            // Where no browser starts the address is shown and put on the clipboard, to paste into a browser.
+            Platform.Clipboard = link;
+            LinkNoticeText.text = LegalPanelCtrl.NoBrowserText + link + CopiedText;
+        }
     }
 
     public void ShowMailOutcome(VerificationMail outcome)

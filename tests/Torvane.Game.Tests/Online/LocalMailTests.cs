@@ -33,7 +33,8 @@ public class LocalMailTests(OnlineServerFixture server)
             var headless = menu.Host.Headless;
             headless.HasBrowser = false;
             screen.ClickOnOpenLink();
-            Assert.Equal(LegalPanelCtrl.NoBrowserText + mail.Link, screen.LinkNoticeText.text);
+            Assert.Equal(LegalPanelCtrl.NoBrowserText + mail.Link + RegisterSuccessCtrl.CopiedText, screen.LinkNoticeText.text);
+            Assert.Equal(mail.Link, headless.Clipboard);
             headless.HasBrowser = true;
             screen.ClickOnOpenLink();
             Assert.Equal(new Uri(mail.Link), headless.OpenedUrls[^1]);
