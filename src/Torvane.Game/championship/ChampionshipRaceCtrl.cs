@@ -71,8 +71,9 @@ public sealed class ChampionshipRaceCtrl : Component
         var player = c.Standings().First(s => s.Racer == 0);
         ChampionshipBest.Offer(c.Difficulty, player.Place, player.Points);
         Unlocked = player.Place == 1 ? CarUnlocks.Win(c.Difficulty) : [];
+        // The mode stays on, so the menu's focus waits on the championship just played; with nothing saved the next
+        // race is an ordinary one until a new championship starts.
         store!.Clear();
-        ChampionshipMode.Set(false);
     }
 
     private string PlayerName => dataReader is not null ? dataReader.GetPlayerName() : Settings.GetString("PlayerName");
@@ -115,8 +116,8 @@ public sealed class ChampionshipRaceCtrl : Component
         for (var i = 0; i < PodiumNames.Length && i < table.Count; i++) PodiumNames[i].text = c.NameOf(table[i].Racer, PlayerName);
         var player = table.First(s => s.Racer == 0);
         SetText(ChampionText, player.Place == 1 ? "¡ERES EL CAMPEÓN!" : $"Campeón: {c.NameOf(table[0].Racer, PlayerName)}");
-        SetText(PlayerLineText, $"Terminaste {player.Place}.º con {player.Points} puntos ({RaceDifficultyNames.Label(c.Difficulty)}). "
-            + $"Tu mejor campeonato: {ChampionshipBest.Line(c.Difficulty)}.");
+        SetText(PlayerLineText, $"Terminaste {player.Place}.º con {player.Points} puntos. Tu mejor campeonato en "
+            + ChampionshipBest.Line(c.Difficulty) + ".");
         SetText(UnlockText, Unlocked.Count > 0
             ? "¡Nuevo auto desbloqueado: " + string.Join(" y ", Unlocked.Select(c => c < CarPortraitArt.Names.Length ? CarPortraitArt.Names[c] : $"auto {c + 1}")) + "!"
             : "");

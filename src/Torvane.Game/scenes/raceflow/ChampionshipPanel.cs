@@ -37,23 +37,23 @@ internal static class ChampionshipPanel
 
         var podium = HudKit.Box(card, "Podium", 0.5f, 1, 0, -130, 1000, 600);
         ctrl.PodiumGO = podium.gameObject;
-        ctrl.ChampionText = HudKit.Label(podium, "Champion", 0.5f, 1, 0, -40, 1000, 80, "", 56, UiSkin.Gold);
-        // Second left, first in the middle and highest, third right.
-        var heights = new[] { 230f, 170f, 120f };
+        // Boxes hang from their top edge: the champion's line, the trophy over the winner's name, the three steps
+        // standing on one floor (second left, first in the middle and highest, third right), then the player's line.
+        ctrl.ChampionText = HudKit.Label(podium, "Champion", 0.5f, 1, 0, -10, 1000, 70, "", 52, UiSkin.Gold);
+        const float floor = -480;
+        var heights = new[] { 200f, 150f, 110f };
         var xs = new[] { 0f, -320f, 320f };
         ctrl.PodiumNames = new Text[3];
         for (var i = 0; i < 3; i++)
         {
-            var block = HudKit.Box(podium, $"Step{i + 1}", 0.5f, 1, xs[i], -500 + heights[i] / 2, 300, heights[i]);
-            HudKit.Picture(block, UiSkin.Panel, i == 0 ? UiSkin.Gold : UiSkin.Muted, sliced: true);
-            HudKit.Label(block, "Number", 0.5f, 0.5f, 0, 0, 300, heights[i], $"{i + 1}", 80, UiSkin.Ink);
-            ctrl.PodiumNames[i] = HudKit.Label(podium, $"Name{i + 1}", 0.5f, 1, xs[i], -500 + heights[i] + 30, 320, 50, "", 32, UiSkin.Paper);
+            var block = HudKit.Box(podium, $"Step{i + 1}", 0.5f, 1, xs[i], floor + heights[i], 280, heights[i]);
+            HudKit.Picture(block, UiSkin.White, i == 0 ? UiSkin.Gold : UiSkin.Muted);
+            HudKit.Label(block, "Number", 0.5f, 0.5f, 0, 0, 280, heights[i], $"{i + 1}", 72, UiSkin.Ink);
+            ctrl.PodiumNames[i] = HudKit.Label(podium, $"Name{i + 1}", 0.5f, 1, xs[i], floor + heights[i] + 55, 320, 50, "", 32, UiSkin.Paper);
         }
-        HudKit.Picture(HudKit.Box(podium, "Trophy", 0.5f, 1, 0, -160, 90, 90), HudArt.TrophySprite, Color.White);
-        var line = HudKit.Label(podium, "PlayerLine", 0.5f, 1, 0, -540, 1000, 60, "", 30, UiSkin.Paper);
-        line.wrap = true;
-        ctrl.PlayerLineText = line;
-        ctrl.UnlockText = HudKit.Label(card, "Unlock", 0.5f, 1, 0, -690, 1000, 50, "", 34, UiSkin.Gold);
+        HudKit.Picture(HudKit.Box(podium, "Trophy", 0.5f, 1, 0, -125, 90, 90), HudArt.TrophySprite, Color.White);
+        ctrl.PlayerLineText = HudKit.Label(podium, "PlayerLine", 0.5f, 1, 0, floor - 20, 1000, 50, "", 28, UiSkin.Paper);
+        ctrl.UnlockText = HudKit.Label(card, "Unlock", 0.5f, 1, 0, -700, 1000, 50, "", 34, UiSkin.Gold);
         podium.gameObject.SetActive(false);
 
         var next = HudKit.Button(card, "NextRace", 0.5f, 0, 230, 70, 440, 96, "Siguiente carrera", UiSkin.Button, ctrl.ClickOnNextRace);
