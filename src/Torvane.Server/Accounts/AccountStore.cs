@@ -88,6 +88,25 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
             throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
     }
 
+    /// <summary>Checks, in one statement inside a write's transaction, that the account exists (and is verified
+    /// where required) and that the session's refresh chain is still live; returns the display name, which
+    /// the write may need. One round trip where the separate checks took three.</summary>
+    public static string CheckSession(DbConnection c, DbTransaction t, string id, string chain, bool mustBeVerified)
+    {
+        using var reader = Sql.Command(c, t, """
+            SELECT a.email_verified, a.display_name,
+                (SELECT 1 FROM refresh_tokens r WHERE r.family = @f AND r.account_id = a.id LIMIT 1)
+            FROM accounts a WHERE a.id = @id
+            """, ("@id", id), ("@f", chain)).ExecuteReader();
+        if (!reader.Read())
+            throw ApiException.InvalidToken();
+        if (mustBeVerified && Convert.ToInt64(reader.GetValue(0)) == 0)
+            throw new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
+        if (reader.IsDBNull(2))
+            throw ApiException.InvalidToken();
+        return reader.GetString(1);
+    }
+
     private static bool NameTakenByOther(DbConnection c, DbTransaction? t, string name, string selfId) =>
         Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = @n AND id <> @self LIMIT 1",
             ("@n", DisplayNames.Key(name)), ("@self", selfId)) is not null;

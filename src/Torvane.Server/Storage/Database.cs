@@ -123,17 +123,23 @@ internal sealed class Database : IDisposable
 
     /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.
     /// <paramref name="cost"/> estimates the rows it touches; <paramref name="lane"/> names who writes, so
-    /// large writes take turns by writer.</summary>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null)
+    /// large writes take turns by writer; <paramref name="touched"/> lists the tree paths whose subtrees it replaces, null where it may change
+    /// anything else.</summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null)
     {
-        var item = new WriteItem((c, t) => work(c, t), cost, lane);
+        var item = new WriteItem((c, t) => work(c, t), cost, lane, touched);
         if (!queue.TryAdd(item))
             throw new ObjectDisposedException(nameof(Database));
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
-    public Task WriteAsync(Action<DbConnection, DbTransaction> work, int cost = 1, string? lane = null) =>
-        WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane);
+    public Task WriteAsync(Action<DbConnection, DbTransaction> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null) =>
+        WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane, touched);
+
+    /// <summary>Called on the writer's thread after each commit, before <see cref="Version"/> shows it, with the
+    /// writer's connection (outside any transaction), the new version and the tree paths the commit replaced
+    /// (null: anything may have changed). A version one past the one before means no other write came between.</summary>
+    public event Action<DbConnection, long, IReadOnlyList<string>?>? Committed;
 
     private void WriteLoop()
     {
@@ -172,7 +178,7 @@ internal sealed class Database : IDisposable
                     item.Done.TrySetException(failure);
                 continue;
             }
-            Counted();
+            Counted(TouchedBy(batch));
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
         }
@@ -191,9 +197,22 @@ internal sealed class Database : IDisposable
         return lanes;
     }
 
+    /// <summary>The tree paths a batch replaced, or null when one of its writes may have changed anything.</summary>
+    private static List<string>? TouchedBy(List<(WriteItem Item, object? Result)> batch)
+    {
+        var touched = new List<string>();
+        foreach (var (item, _) in batch)
+        {
+            if (item.Touched is null)
+                return null;
+            touched.AddRange(item.Touched);
+        }
+        return touched;
+    }
+
     /// <summary>Raises the version after a commit. The write is kept whatever happens here: if the shared
     /// count cannot be raised, other instances see the change with the next one.</summary>
-    private void Counted()
+    private void Counted(List<string>? touched)
     {
         long? shared = null;
         try
@@ -206,10 +225,16 @@ internal sealed class Database : IDisposable
         catch (InvalidOperationException)
         {
         }
-        if (shared is { } count)
-            Raise(count);
-        else
-            Interlocked.Increment(ref version);
+        long next = shared ?? Interlocked.Read(ref version) + 1;
+        try
+        {
+            Committed?.Invoke(writer, next, touched);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException)
+        {
+            // Whoever kept answers dropped them before reading: nothing stale stays.
+        }
+        Raise(next);
     }
 
     private void Run(WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, bool guarded, ref int cost)

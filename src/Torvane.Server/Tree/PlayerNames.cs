@@ -9,21 +9,21 @@ namespace Torvane.Server.Tree;
 internal static class PlayerNames
 {
     /// <summary>The value to store at the path: the same, with a player record's name replaced.</summary>
-    public static TreeValue? Rewrite(DbConnection c, DbTransaction t, TreePath path, TreeValue? value, string userId)
+    public static TreeValue? Rewrite(TreePath path, TreeValue? value, string displayName)
     {
         if (value is null || path.Count is < 2 or > 3 || path.Keys[0] != TreeRules.Users)
             return value;
         if (path.Count == 3)
-            return path.Keys[2] == PlayerRecordRules.Name ? TreeValue.Text(NameOf(c, t, userId)) : value;
+            return path.Keys[2] == PlayerRecordRules.Name ? TreeValue.Text(displayName) : value;
         if (value.Children is not { } fields || !fields.Any(f => f.Key == PlayerRecordRules.Name))
             return value;
-        var name = TreeValue.Text(NameOf(c, t, userId));
+        var name = TreeValue.Text(displayName);
         return TreeValue.Container(value.Kind, fields.Select(f => f.Key == PlayerRecordRules.Name ? new KeyValuePair<string, TreeValue>(f.Key, name) : f).ToList());
     }
 
     /// <summary>The children of "users" as a ranking shows them: each record that has a name shows its
     /// account's display name, also one written before the rule or before the account took a new name.</summary>
-    public static void ShowAccountNames(DbConnection c, DbTransaction t, SqlDialect d, List<KeyValuePair<string, TreeValue?>> records)
+    public static void ShowAccountNames(DbConnection c, DbTransaction? t, SqlDialect d, List<KeyValuePair<string, TreeValue?>> records)
     {
         var ids = records.Where(r => r.Value?.Children is { } fields && fields.Any(f => f.Key == PlayerRecordRules.Name)).Select(r => r.Key).ToList();
         if (ids.Count == 0)
@@ -42,7 +42,4 @@ internal static class PlayerNames
                 fields.Select(f => f.Key == PlayerRecordRules.Name ? new KeyValuePair<string, TreeValue>(f.Key, name) : f).ToList()));
         }
     }
-
-    private static string NameOf(DbConnection c, DbTransaction t, string userId) =>
-        Sql.Scalar(c, t, "SELECT display_name FROM accounts WHERE id = @id", ("@id", userId)) as string ?? "";
 }

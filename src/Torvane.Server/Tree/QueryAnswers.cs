@@ -4,11 +4,13 @@ using Torvane.Server.Storage;
 namespace Torvane.Server.Tree;
 
 /// <summary>Ordered queries' answers as JSON, kept until the next committed write: the rankings are asked for far
-/// more often than a time is saved. Another instance's writes on a shared database are seen within a fraction of
-/// a second, as <see cref="Database.Version"/> says. The memory is bounded: by bytes in all, by bytes per caller
+/// more often than a time is saved. A write of this instance that replaces children of a ranking kept as a
+/// <see cref="KeptRanking"/> moves them within it, read back as they now are, before the write is acknowledged;
+/// any other write drops the answers it may change. Another instance's writes on a shared database are seen
+/// within a fraction of a second, as <see cref="Database.Version"/> says. The memory is bounded: by bytes in all, by bytes per caller
 /// (so one player asking many large questions only pushes out its own answers), and an answer larger than
 /// <see cref="MaxAnswerBytes"/> is never kept; the least recently used answers go first, and all go at a write.</summary>
-internal sealed class QueryAnswers(TreeStore store, Database database)
+internal sealed class QueryAnswers
 {
     public const long MaxBytes = 16 * 1024 * 1024;
     public const long MaxCallerBytes = 2 * 1024 * 1024;
@@ -22,6 +24,19 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
     private long bytes;
     private long version = long.MinValue;
     private readonly Dictionary<(string Path, string Order, int? Limit), (long Version, TaskCompletionSource<byte[]> Build)> building = new();
+    private readonly TreeStore store;
+    private readonly Database database;
+    private long moved;
+
+    public QueryAnswers(TreeStore store, Database database)
+    {
+        this.store = store;
+        this.database = database;
+        database.Committed += OnCommitted;
+    }
+
+    /// <summary>Children moved within kept rankings after writes, in all.</summary>
+    public long Moved => Interlocked.Read(ref moved);
 
     /// <summary>Bytes of the answers kept now.</summary>
     public long Bytes
@@ -56,9 +71,17 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
         if (other is not null)
             return await other.ConfigureAwait(false);
         byte[] json;
+        KeptRanking? kept = null;
         try
         {
-            json = Build(store.Query(path, orderKey, limit));
+            if (limit is { } first)
+            {
+                var (children, ordered) = store.QueryCounted(path, orderKey, first + KeptRanking.Margin);
+                kept = KeptRanking.From(orderKey, first, children, ordered);
+                json = kept?.Json() ?? Build(children.Take(first).ToList());
+            }
+            else
+                json = Build(store.Query(path, orderKey, limit));
             mine!.SetResult(json);
         }
         catch (Exception e)
@@ -83,7 +106,7 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
             Refresh(current);
             if (version != current || entries.ContainsKey(key))
                 return json;
-            entries[key] = recent.AddFirst(new Entry(key, json, caller));
+            entries[key] = recent.AddFirst(new Entry(key, path, json, caller, kept));
             bytes += json.Length;
             callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + json.Length;
             while (callerBytes.GetValueOrDefault(caller) > MaxCallerBytes)
@@ -106,6 +129,100 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
         bytes = 0;
     }
 
+    /// <summary>After a commit of this instance: answers the write cannot change stay, kept rankings take the
+    /// children it replaced (read back once for all of them), the others go. Runs before readers see the new
+    /// version; if anything came between (another instance's write), everything goes, as before.</summary>
+    private void OnCommitted(System.Data.Common.DbConnection connection, long next, IReadOnlyList<string>? touched)
+    {
+        var moves = new Dictionary<string, (TreePath Path, HashSet<string> Keys)>(StringComparer.Ordinal);
+        lock (gate)
+        {
+            if (next <= version)
+                return;
+            if (touched is null || version != next - 1)
+            {
+                Refresh(next);
+                return;
+            }
+            for (var node = recent.First; node is not null;)
+            {
+                var entry = node.Value;
+                node = node.Next;
+                var changed = ChildrenChanged(entry.Key.Path, touched);
+                if (changed is null || changed.Count > 0 && entry.Kept is null)
+                {
+                    Remove(entry);
+                    continue;
+                }
+                if (changed.Count == 0)
+                    continue;
+                if (!moves.TryGetValue(entry.Key.Path, out var move))
+                    moves[entry.Key.Path] = move = (entry.Path, new HashSet<string>(StringComparer.Ordinal));
+                move.Keys.UnionWith(changed);
+            }
+            if (moves.Count == 0)
+            {
+                version = next;
+                return;
+            }
+        }
+        // Read outside the lock: readers keep being answered from the version before this write meanwhile.
+        var read = moves.ToDictionary(m => m.Key, m => store.ReadChildren(connection, m.Value.Path, m.Value.Keys), StringComparer.Ordinal);
+        lock (gate)
+        {
+            // A reader saw a newer version meanwhile and started again: nothing to move.
+            if (version != next - 1)
+                return;
+            for (var node = recent.First; node is not null;)
+            {
+                var entry = node.Value;
+                node = node.Next;
+                if (entry.Kept is null || !read.TryGetValue(entry.Key.Path, out var children))
+                    continue;
+                bool exact = true;
+                foreach (var (key, value) in children)
+                    exact &= entry.Kept.Apply(key, value);
+                if (!exact)
+                {
+                    Remove(entry);
+                    continue;
+                }
+                Interlocked.Add(ref moved, children.Count);
+                var json = entry.Kept.Json();
+                bytes += json.Length - entry.Json.Length;
+                callerBytes[entry.Caller] += json.Length - entry.Json.Length;
+                entry.Json = json;
+                if (json.Length > MaxAnswerBytes)
+                    Remove(entry);
+            }
+            version = next;
+        }
+    }
+
+    /// <summary>The children of the node at <paramref name="path"/> that the written paths replace (empty: none),
+    /// or null when a write reaches the node itself or one of its ancestors.</summary>
+    private static HashSet<string>? ChildrenChanged(string path, IReadOnlyList<string> touched)
+    {
+        var changed = new HashSet<string>(StringComparer.Ordinal);
+        var prefix = path.Length == 0 ? "" : path + "/";
+        foreach (var written in touched)
+        {
+            if (written.Length == 0 || written == path || path.StartsWith(written + "/", StringComparison.Ordinal))
+                return null;
+            if (!written.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            int end = written.IndexOf('/', prefix.Length);
+            changed.Add(end < 0 ? written[prefix.Length..] : written[prefix.Length..end]);
+        }
+        return changed;
+    }
+
+    private void Remove(Entry entry)
+    {
+        if (entries.TryGetValue(entry.Key, out var node))
+            Remove(node);
+    }
+
     private LinkedListNode<Entry> LeastRecentOf(string caller)
     {
         for (var node = recent.Last; node is not null; node = node.Previous)
@@ -126,7 +243,8 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
             callerBytes.Remove(node.Value.Caller);
     }
 
-    private static byte[] Build(List<KeyValuePair<string, TreeValue?>> children)
+    /// <summary>The answer to a query's children, as sent.</summary>
+    internal static byte[] Build(List<KeyValuePair<string, TreeValue?>> children)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))
@@ -145,5 +263,12 @@ internal sealed class QueryAnswers(TreeStore store, Database database)
         return buffer.ToArray();
     }
 
-    private sealed record Entry((string Path, string Order, int? Limit) Key, byte[] Json, string Caller);
+    private sealed class Entry((string Path, string Order, int? Limit) key, TreePath path, byte[] json, string caller, KeptRanking? kept)
+    {
+        public (string Path, string Order, int? Limit) Key { get; } = key;
+        public TreePath Path { get; } = path;
+        public byte[] Json { get; set; } = json;
+        public string Caller { get; } = caller;
+        public KeptRanking? Kept { get; } = kept;
+    }
 }

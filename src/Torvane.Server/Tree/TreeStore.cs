@@ -14,17 +14,21 @@ internal sealed class TreeStore(Database database)
     public TreeValue? Read(TreePath path) => database.Read(c => ReadSubtree(c, dialect, path.Text, path.IsRoot));
 
     /// <summary>Children of the node ordered by one child's value, then those without it, ties by key.</summary>
-    public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => database.ReadSnapshot((c, t) =>
+    public List<KeyValuePair<string, TreeValue?>> Query(TreePath path, string orderKey, int? limit) => QueryCounted(path, orderKey, limit).Children;
+
+    /// <summary>As <see cref="Query"/>, with how many of the children came by their value (the rest have none).</summary>
+    public (List<KeyValuePair<string, TreeValue?>> Children, int Ordered) QueryCounted(TreePath path, string orderKey, int? limit) => database.ReadSnapshot((c, t) =>
     {
         var prefix = path.IsRoot ? "" : path.Text + "/";
         var found = new List<string>();
-        var ordered = Sql.Command(c, t, $"""
+        var byValue = Sql.Command(c, t, $"""
             SELECT parent FROM nodes WHERE grand = @p AND key = @k AND rank < 4
             ORDER BY rank, {dialect.OrderValue}, parent LIMIT @n
             """, ("@p", path.Text), ("@k", orderKey), ("@n", limit ?? int.MaxValue));
-        using (var reader = ordered.ExecuteReader())
+        using (var reader = byValue.ExecuteReader())
             while (reader.Read())
                 found.Add(reader.GetString(0));
+        int ordered = found.Count;
         if (limit is null || found.Count < limit)
         {
             var command = Sql.Command(c, t, """
@@ -40,15 +44,27 @@ internal sealed class TreeStore(Database database)
         var children = found.Select(child => new KeyValuePair<string, TreeValue?>(child[prefix.Length..], values.GetValueOrDefault(child))).ToList();
         if (path.Count == 1 && path.Keys[0] == TreeRules.Users)
             PlayerNames.ShowAccountNames(c, t, dialect, children);
-        return children;
+        return (children, ordered);
     });
+
+    /// <summary>The named children of a node as a query shows them (null for one that is gone), read on the
+    /// given connection.</summary>
+    public Dictionary<string, TreeValue?> ReadChildren(DbConnection c, TreePath path, IReadOnlyCollection<string> keys)
+    {
+        var prefix = path.IsRoot ? "" : path.Text + "/";
+        var values = ReadSubtrees(c, null, dialect, [.. keys.Select(k => prefix + k)]);
+        var children = keys.Select(k => new KeyValuePair<string, TreeValue?>(k, values.GetValueOrDefault(prefix + k))).ToList();
+        if (path.Count == 1 && path.Keys[0] == TreeRules.Users)
+            PlayerNames.ShowAccountNames(c, null, dialect, children);
+        return children.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+    }
 
     /// <summary>Replaces the subtree at the path (null removes it); returns after the commit. With a writer,
     /// the account, the session and the owner's bound are checked inside the write's transaction, and a
     /// large subtree that the write replaces is first emptied in bounded commits (see <see cref="ChunkedDelete"/>).</summary>
     public async Task SetAsync(TreePath path, TreeValue? value, TreeWriter? writer = null)
     {
-        int existing = CountRows(path);
+        int existing = CountRows([path])[0];
         if (writer is not null && existing > ChunkedDelete.ChunkRows)
             existing = await EmptyAsync(path, writer.UserId, writer.Chain, writer.MustBeVerified);
         // Rows the write adds and removes, so the writer can schedule it fairly.
@@ -58,11 +74,11 @@ internal sealed class TreeStore(Database database)
             var stored = value;
             if (writer is not null)
             {
-                CheckWriter(c, t, writer.UserId, writer.Chain, writer.MustBeVerified);
-                stored = PlayerNames.Rewrite(c, t, path, value, writer.UserId);
+                var name = AccountStore.CheckSession(c, t, writer.UserId, writer.Chain, writer.MustBeVerified);
+                stored = PlayerNames.Rewrite(path, value, name);
             }
             Apply(c, t, dialect, path, stored, writer?.OwnerLimit);
-        }, cost, writer?.UserId);
+        }, cost, writer?.UserId, [path.Text]);
     }
 
     /// <summary>Several replacements by one writer, all in one transaction: the account and the session are
@@ -71,24 +87,26 @@ internal sealed class TreeStore(Database database)
     public async Task UpdateAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes, string userId, string chain, bool mustBeVerified)
     {
         int cost = 0;
-        foreach (var (path, value) in writes)
+        var counts = CountRows([.. writes.Select(w => w.Key)]);
+        for (int i = 0; i < writes.Count; i++)
         {
-            int existing = CountRows(path);
+            var (path, value) = writes[i];
+            int existing = counts[i];
             if (existing > ChunkedDelete.ChunkRows)
                 existing = await EmptyAsync(path, userId, chain, mustBeVerified);
             cost += RowsWritten(path, value) + existing;
         }
         await database.WriteAsync((c, t) =>
         {
-            CheckWriter(c, t, userId, chain, mustBeVerified);
+            var name = AccountStore.CheckSession(c, t, userId, chain, mustBeVerified);
             if (BatchedUpdate.Fits(dialect, writes))
             {
-                BatchedUpdate.Apply(c, t, dialect, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(c, t, w.Key, w.Value, userId)))]);
+                BatchedUpdate.Apply(c, t, dialect, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(w.Key, w.Value, name)))]);
                 return;
             }
             foreach (var (path, value) in writes)
-                Apply(c, t, dialect, path, PlayerNames.Rewrite(c, t, path, value, userId), TreeLimits.OwnerBytes(path));
-        }, cost, userId);
+                Apply(c, t, dialect, path, PlayerNames.Rewrite(path, value, name), TreeLimits.OwnerBytes(path));
+        }, cost, userId, [.. writes.Select(w => w.Key.Text)]);
     }
 
     /// <summary>Rows a write of the value at the path inserts: its nodes and the path's ancestors.</summary>
@@ -101,9 +119,9 @@ internal sealed class TreeStore(Database database)
     {
         while (await database.WriteAsync((c, t) =>
         {
-            CheckWriter(c, t, userId, chain, mustBeVerified);
+            AccountStore.CheckSession(c, t, userId, chain, mustBeVerified);
             return ChunkedDelete.Run(c, t, dialect, path);
-        }, ChunkedDelete.ChunkRows, userId) == ChunkedDelete.ChunkRows)
+        }, ChunkedDelete.ChunkRows, userId, [path.Text]) == ChunkedDelete.ChunkRows)
         {
         }
         return 1;
@@ -112,17 +130,11 @@ internal sealed class TreeStore(Database database)
     /// <summary>Empties an owner node in bounded commits, ahead of a removal of its account.</summary>
     public async Task EmptyOwnerAsync(TreePath owner)
     {
-        if (CountRows(owner) <= ChunkedDelete.ChunkRows)
+        if (CountRows([owner])[0] <= ChunkedDelete.ChunkRows)
             return;
-        while (await database.WriteAsync((c, t) => ChunkedDelete.Run(c, t, dialect, owner), ChunkedDelete.ChunkRows, owner.Keys[1]) == ChunkedDelete.ChunkRows)
+        while (await database.WriteAsync((c, t) => ChunkedDelete.Run(c, t, dialect, owner), ChunkedDelete.ChunkRows, owner.Keys[1], [owner.Text]) == ChunkedDelete.ChunkRows)
         {
         }
-    }
-
-    private static void CheckWriter(DbConnection c, DbTransaction t, string userId, string chain, bool mustBeVerified)
-    {
-        AccountStore.CheckWriter(c, t, userId, mustBeVerified);
-        RefreshTokenStore.CheckLive(c, t, userId, chain);
     }
 
     /// <summary>Several replacements in one transaction, applied in order.</summary>
@@ -130,7 +142,7 @@ internal sealed class TreeStore(Database database)
     {
         foreach (var (path, value) in writes)
             Apply(c, t, dialect, path, value, ownerLimit: null);
-    }, writes.Sum(w => w.Value?.CountNodes() ?? 1));
+    }, writes.Sum(w => w.Value?.CountNodes() ?? 1), touched: [.. writes.Select(w => w.Key.Text)]);
 
     /// <summary>Removes an owner node (two keys deep) with its subtree and its count.</summary>
     public static void RemoveOwner(DbConnection c, DbTransaction t, TreePath owner)
@@ -139,10 +151,24 @@ internal sealed class TreeStore(Database database)
         TreeUsage.Forget(c, t, owner);
     }
 
-    private int CountRows(TreePath path) => database.Read(c => Convert.ToInt32(Sql.Scalar(c, null, path.IsRoot
-        ? "SELECT count(*) FROM nodes"
-        : "SELECT count(*) FROM nodes WHERE path = @p OR (path >= @lo AND path < @hi)",
-        ("@p", path.Text), ("@lo", path.Text + "/"), ("@hi", path.Text + "0"))));
+    /// <summary>The rows of each path's subtree, all counted in one statement.</summary>
+    private int[] CountRows(IReadOnlyList<TreePath> paths)
+    {
+        if (paths.Any(p => p.IsRoot))
+        {
+            int all = database.Read(c => Convert.ToInt32(Sql.Scalar(c, null, "SELECT count(*) FROM nodes")));
+            return [.. paths.Select(_ => all)];
+        }
+        var sql = "SELECT " + string.Join(", ", paths.Select((_, i) =>
+            $"(SELECT count(*) FROM nodes WHERE path = @p{i} OR (path >= @lo{i} AND path < @hi{i}))"));
+        var parameters = paths.SelectMany((p, i) => new (string, object?)[] { ($"@p{i}", p.Text), ($"@lo{i}", p.Text + "/"), ($"@hi{i}", p.Text + "0") }).ToArray();
+        return database.Read(c =>
+        {
+            using var reader = Sql.Command(c, null, sql, parameters).ExecuteReader();
+            reader.Read();
+            return Enumerable.Range(0, paths.Count).Select(i => Convert.ToInt32(reader.GetValue(i))).ToArray();
+        });
+    }
 
     private static void Apply(DbConnection c, DbTransaction t, SqlDialect d, TreePath path, TreeValue? value, long? ownerLimit)
     {
