@@ -2,7 +2,7 @@ using System.Net;
 
 namespace Torvane.Server.Tests;
 
-public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServer>
+public abstract class TreeUpdateTests(TestServer server)
 {
     private const string Timeline = "{\"secondsInActivities\":[{\"Activity\":\"RaceStart\",\"Seconds\":1750000000},{\"Activity\":\"RaceEnd\",\"Seconds\":1750000085}]}";
 
@@ -12,7 +12,7 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
     private Task<ApiAnswer> PatchAsync(string path, string body, string token) =>
         server.SendAsync(HttpMethod.Patch, path, body, token);
 
-    [Fact]
+    [EngineFact]
     public async Task EveryPathIsWrittenAsItsOwnWriteWouldBe()
     {
         var me = await server.PlayerAsync("Parche");
@@ -46,7 +46,7 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
         { "a player record past its bound", "\"users/ME/IDTimeStamp\":\"" + new string('x', 3000) + "\"", HttpStatusCode.RequestEntityTooLarge, 35 },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(FailingMiddles))]
     public async Task ARefusedPathLeavesEveryPathAsItWas(string what, string middle, HttpStatusCode status, int code)
     {
@@ -64,7 +64,7 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
         Assert.Equal("null", (await server.GetAsync($"db/v1/users/{other.UserId}", me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
     public async Task AnUnverifiedAccountsUpdateTouchingItsPlayerRecordIsRefusedWhole()
     {
         var me = await server.SignUpAsync();
@@ -91,7 +91,7 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
         { "{\"TimeStamps/ME/a\":[" + string.Join(",", Enumerable.Repeat("1", 600)) + "],\"TimeStamps/ME/b\":[" + string.Join(",", Enumerable.Repeat("1", 600)) + "]}", HttpStatusCode.RequestEntityTooLarge, 33 },
     };
 
-    [Theory]
+    [EngineTheory]
     [MemberData(nameof(BadBodies))]
     public async Task UpdatesTheTreeCannotHoldFaithfullyAreRefused(string body, HttpStatusCode status, int code)
     {
@@ -100,10 +100,31 @@ public sealed class TreeUpdateTests(TestServer server) : IClassFixture<TestServe
         Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Ok().Text);
     }
 
-    [Fact]
+    [EngineFact]
+    public async Task AnUpdateOfAnEndedSessionOrAGoneAccountIsRefusedInsideItsTransaction()
+    {
+        var me = await server.PlayerAsync("Sesion");
+        var store = new Torvane.Server.Tree.TreeStore(server.Server.App.Database);
+        var writes = Torvane.Server.Tree.TreeUpdate.Parse(System.Text.Encoding.UTF8.GetBytes(
+            Patch(($"TimeStamps/{me.UserId}/k/ID", "\"id\""), ($"users/{me.UserId}/Name", "\"x\""))), Torvane.Server.Tree.TreePath.Root);
+        // The token was taken as live before the write, as a request racing a sign-out or a removal would.
+        foreach (var (user, chain) in new[] { (me.UserId, "ended-chain"), ("gone-account", "ended-chain") })
+        {
+            var refused = await Assert.ThrowsAsync<Torvane.Server.Http.ApiException>(() => store.UpdateAsync(writes, user, chain, mustBeVerified: true));
+            Assert.Equal(401, refused.Status);
+        }
+        Assert.Equal("null", (await server.GetAsync($"db/v1/TimeStamps/{me.UserId}", me.IdToken)).Ok().Text);
+        Assert.Equal("null", (await server.GetAsync($"db/v1/users/{me.UserId}", me.IdToken)).Ok().Text);
+    }
+
+    [EngineFact]
     public async Task WithoutASignedInUserNothingIsUpdated()
     {
         var me = await server.PlayerAsync();
         (await server.SendAsync(HttpMethod.Patch, "db/v1/", Patch(($"TimeStamps/{me.UserId}/a", "1")))).Fails(HttpStatusCode.Forbidden, 30);
     }
 }
+
+public sealed class TreeUpdateTestsOnSqlite(TestServer server) : TreeUpdateTests(server), IClassFixture<TestServer>;
+
+public sealed class TreeUpdateTestsOnPostgres(PostgresTestServer server) : TreeUpdateTests(server), IClassFixture<PostgresTestServer>, IOnPostgres;

@@ -50,7 +50,36 @@ internal static class BatchedUpdate
             CAST(@kind AS integer[]), CAST(@rank AS integer[]), CAST(@val AS text[]), CAST(@num AS double precision[]))
         """;
 
-    public static void Apply(DbConnection c, DbTransaction t, SqlDialect d, IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes)
+    // The writer's account and session, checked by the batch's first statement (see AccountStore.CheckSession).
+    private const string Session = """
+        SELECT a.email_verified, (SELECT 1 FROM refresh_tokens r WHERE r.family = @f AND r.account_id = a.id LIMIT 1)
+        FROM accounts a WHERE a.id = @uid
+        """;
+
+    // The account's display name into the player records' "Name" nodes, read in the same statement.
+    private const string InsertNamedNodes = """
+        INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num)
+        SELECT n.path, n.parent, n.grand, n.key, n.kind, n.rank,
+            CASE WHEN n.path = ANY(CAST(@named AS text[])) THEN (SELECT display_name FROM accounts WHERE id = @uid) ELSE n.val END, n.num
+        FROM unnest(CAST(@path AS text[]), CAST(@parent AS text[]), CAST(@grand AS text[]), CAST(@key AS text[]),
+            CAST(@kind AS integer[]), CAST(@rank AS integer[]), CAST(@val AS text[]), CAST(@num AS double precision[]))
+            AS n(path, parent, grand, key, kind, rank, val, num)
+        """;
+
+    /// <summary>Applies the writes of a signed-in writer: its account and session are checked by the first of
+    /// the statements sent together and its records' names filled in by the insert, so the checks cost no
+    /// round trip of their own. A failed check throws once the statements have run: the caller's transaction
+    /// (or savepoint) is rolled back, and nothing of the write is kept.</summary>
+    public static void Apply(DbConnection c, DbTransaction t, SqlDialect d, IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes,
+        string userId, string chain, bool mustBeVerified)
+    {
+        var named = writes.Select(w => PlayerNames.NamePath(w.Key, w.Value)).OfType<string>().ToArray();
+        Apply(c, t, d, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(w.Key, w.Value, "")))],
+            (userId, chain, mustBeVerified, named));
+    }
+
+    public static void Apply(DbConnection c, DbTransaction t, SqlDialect d, IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes,
+        (string UserId, string Chain, bool MustBeVerified, string[] Named)? writer = null)
     {
         var targets = writes.Select(w => w.Key.Text).ToArray();
         var ancestors = new Rows();
@@ -71,21 +100,45 @@ internal static class BatchedUpdate
         using (var batch = c.CreateBatch())
         {
             batch.Transaction = t;
+            if (writer is { } w)
+                BatchedReplace.Add(batch, Session, ("@uid", w.UserId), ("@f", w.Chain));
             BatchedReplace.Add(batch, Measure(targets.Length), measure());
             BatchedReplace.Add(batch, DeleteTargets, ("@targets", targets));
             BatchedReplace.Add(batch, DeleteBelow(targets.Length), Bounds(targets));
             if (ancestors.Count > 0)
                 BatchedReplace.Add(batch, InsertAncestors, ancestors.Columns());
             if (nodes.Count > 0)
-                BatchedReplace.Add(batch, InsertNodes, [.. nodes.Columns(), ("@kind", nodes.Kinds.ToArray()), ("@rank", nodes.Ranks.ToArray()),
-                    ("@val", nodes.Texts.ToArray()), ("@num", nodes.Numbers.ToArray())]);
-            BatchedReplace.Add(batch, Measure(targets.Length), measure());
-            using var reader = batch.ExecuteReader();
-            before = ReadTotals(reader);
-            while (reader.NextResult() && reader.FieldCount == 0)
             {
+                (string, object?)[] columns = [.. nodes.Columns(), ("@kind", nodes.Kinds.ToArray()), ("@rank", nodes.Ranks.ToArray()),
+                    ("@val", nodes.Texts.ToArray()), ("@num", nodes.Numbers.ToArray())];
+                if (writer is { Named.Length: > 0 } named)
+                    BatchedReplace.Add(batch, InsertNamedNodes, [.. columns, ("@named", named.Named), ("@uid", named.UserId)]);
+                else
+                    BatchedReplace.Add(batch, InsertNodes, columns);
             }
-            after = ReadTotals(reader);
+            BatchedReplace.Add(batch, Measure(targets.Length), measure());
+            ApiException? refused = null;
+            try
+            {
+                using var reader = batch.ExecuteReader();
+                if (writer is { } session)
+                {
+                    refused = Refusal(reader, session.MustBeVerified);
+                    reader.NextResult();
+                }
+                before = ReadTotals(reader);
+                while (reader.NextResult() && reader.FieldCount == 0)
+                {
+                }
+                after = ReadTotals(reader);
+            }
+            catch (DbException) when (refused is not null)
+            {
+                // A refused writer hears of the refusal, not of what its write would have met.
+                throw refused;
+            }
+            if (refused is not null)
+                throw refused;
         }
         var owners = writes.Select(w => TreeUsage.OwnerOf(w.Key)!.Text).Distinct(StringComparer.Ordinal).ToArray();
         using (var batch = c.CreateBatch())
@@ -102,6 +155,16 @@ internal static class BatchedUpdate
                     throw new ApiException(413, ErrorCode.QuotaExceeded, "QUOTA_EXCEEDED");
             }
         }
+    }
+
+    /// <summary>Why the writer may not write (as AccountStore.CheckSession says it), or null.</summary>
+    private static ApiException? Refusal(DbDataReader reader, bool mustBeVerified)
+    {
+        if (!reader.Read())
+            return ApiException.InvalidToken();
+        if (mustBeVerified && Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            return new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
+        return reader.IsDBNull(1) ? ApiException.InvalidToken() : null;
     }
 
     private static Dictionary<string, long> ReadTotals(DbDataReader reader)

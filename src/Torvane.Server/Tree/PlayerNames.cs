@@ -21,6 +21,16 @@ internal static class PlayerNames
         return TreeValue.Container(value.Kind, fields.Select(f => f.Key == PlayerRecordRules.Name ? new KeyValuePair<string, TreeValue>(f.Key, name) : f).ToList());
     }
 
+    /// <summary>The path of the node that <see cref="Rewrite"/> gives the account's name, or null.</summary>
+    public static string? NamePath(TreePath path, TreeValue? value)
+    {
+        if (value is null || path.Count is < 2 or > 3 || path.Keys[0] != TreeRules.Users)
+            return null;
+        if (path.Count == 3)
+            return path.Keys[2] == PlayerRecordRules.Name ? path.Text : null;
+        return value.Children is { } fields && fields.Any(f => f.Key == PlayerRecordRules.Name) ? path.Text + "/" + PlayerRecordRules.Name : null;
+    }
+
     /// <summary>The children of "users" as a ranking shows them: each record that has a name shows its
     /// account's display name, also one written before the rule or before the account took a new name.</summary>
     public static void ShowAccountNames(DbConnection c, DbTransaction? t, SqlDialect d, List<KeyValuePair<string, TreeValue?>> records)

@@ -98,12 +98,12 @@ internal sealed class TreeStore(Database database)
         }
         await database.WriteAsync((c, t) =>
         {
-            var name = AccountStore.CheckSession(c, t, userId, chain, mustBeVerified);
             if (BatchedUpdate.Fits(dialect, writes))
             {
-                BatchedUpdate.Apply(c, t, dialect, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(w.Key, w.Value, name)))]);
+                BatchedUpdate.Apply(c, t, dialect, writes, userId, chain, mustBeVerified);
                 return;
             }
+            var name = AccountStore.CheckSession(c, t, userId, chain, mustBeVerified);
             foreach (var (path, value) in writes)
                 Apply(c, t, dialect, path, PlayerNames.Rewrite(path, value, name), TreeLimits.OwnerBytes(path));
         }, cost, userId, [.. writes.Select(w => w.Key.Text)]);
