@@ -40,13 +40,7 @@ internal static class TimeTrialJson
     public static void Course(Utf8JsonWriter w, Ranking ranking, bool current)
     {
         w.WriteStartObject();
-        w.WriteString("circuitId", ranking.Key.CircuitId);
-        w.WriteString("circuitName", ranking.CircuitName);
-        w.WriteString("circuitPrint", ranking.Key.CircuitPrint);
-        w.WriteNumber("car", ranking.Key.Car);
-        w.WriteString("carPrint", ranking.Key.CarPrint);
-        w.WriteBoolean("current", current);
-        w.WriteNumber("runs", ranking.Runs);
+        RankingHeader(w, ranking, current);
         Entry(w, "record", ranking.Entries.Count > 0 ? ranking.Entries[0] : null);
         Entry(w, "own", ranking.Own);
         w.WriteEndObject();
@@ -55,13 +49,7 @@ internal static class TimeTrialJson
     public static void RankingAnswer(Utf8JsonWriter w, Ranking ranking, bool current)
     {
         w.WriteStartObject();
-        w.WriteString("circuitId", ranking.Key.CircuitId);
-        w.WriteString("circuitName", ranking.CircuitName);
-        w.WriteString("circuitPrint", ranking.Key.CircuitPrint);
-        w.WriteNumber("car", ranking.Key.Car);
-        w.WriteString("carPrint", ranking.Key.CarPrint);
-        w.WriteBoolean("current", current);
-        w.WriteNumber("runs", ranking.Runs);
+        RankingHeader(w, ranking, current);
         w.WriteStartArray("entries");
         foreach (var entry in ranking.Entries)
         {
@@ -72,6 +60,18 @@ internal static class TimeTrialJson
         w.WriteEndArray();
         Entry(w, "own", ranking.Own);
         w.WriteEndObject();
+    }
+
+    /// <summary>What a course and a ranking answer both open with: the ranking's keys, whether it is current, its size.</summary>
+    private static void RankingHeader(Utf8JsonWriter w, Ranking ranking, bool current)
+    {
+        w.WriteString("circuitId", ranking.Key.CircuitId);
+        w.WriteString("circuitName", ranking.CircuitName);
+        w.WriteString("circuitPrint", ranking.Key.CircuitPrint);
+        w.WriteNumber("car", ranking.Key.Car);
+        w.WriteString("carPrint", ranking.Key.CarPrint);
+        w.WriteBoolean("current", current);
+        w.WriteNumber("runs", ranking.Runs);
     }
 
     public static void RunAnswer(Utf8JsonWriter w, RankingEntry held, long runs, bool improved)

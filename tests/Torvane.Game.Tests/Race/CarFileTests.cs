@@ -48,7 +48,7 @@ public class CarFileTests
     }
 
     [Fact]
-    public void A_folder_leaves_out_bad_oversized_and_repeated_files_with_one_line_each()
+    public void A_folder_leaves_out_bad_oversized_repeated_and_pipe_files_with_one_line_each()
     {
         var folder = Directory.CreateTempSubdirectory("torvane-cars-").FullName;
         try
@@ -58,6 +58,7 @@ public class CarFileTests
             File.WriteAllText(Path.Combine(folder, "c.json"), Good.Replace("\"number\": 3", "\"number\": 4").Replace("\"drift\": 0.95", "\"drift\": 2"));
             File.WriteAllText(Path.Combine(folder, "d.json"), Good.Replace("\"number\": 3", "\"number\": 5") + new string(' ', DataFileJson.MaxBytes));
             Directory.CreateDirectory(Path.Combine(folder, "e.json"));
+            Tracks.HostileFiles.MakeFifo(Path.Combine(folder, "f.json"));
             Log.ClearRecent();
             var cars = CarCatalog.Load(folder);
             Assert.Equal(["a"], cars.Select(c => c.Id));
@@ -65,7 +66,8 @@ public class CarFileTests
                 [
                     "ERROR Car left out: b.json: field \"number\": 3 is already a.json",
                     "ERROR Car left out: c.json: field \"drift\": must be between 0 and 1, is 2",
-                    "ERROR Car left out: d.json: larger than 65536 bytes",
+                    $"ERROR Car left out: d.json: is larger than 65536 bytes ({new FileInfo(Path.Combine(folder, "d.json")).Length})",
+                    "ERROR Car left out: f.json: is empty or not a regular file",
                 ],
                 Log.Recent().Where(l => l.Contains("Car left out")));
         }

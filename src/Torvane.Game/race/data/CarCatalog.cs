@@ -19,20 +19,9 @@ public static class CarCatalog
     public static IReadOnlyList<CarHandling> Load(string folder)
     {
         var list = new List<CarHandling>();
-        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
+        foreach (var (name, car) in DataFileJson.ReadFolder<CarHandling>(folder, "Car", CarFileReader.Read))
         {
-            var name = Path.GetFileName(file);
-            var (text, unreadable) = DataFileJson.ReadBounded(file);
-            if (text is null)
-            {
-                Log.Error($"Car left out: {name}: {unreadable}");
-                continue;
-            }
-            var (car, error) = CarFileReader.Read(name, text);
-            if (car is null) Log.Error($"Car left out: {error}");
-            else if (list.FirstOrDefault(c => c.Number == car.Number) is { } taken)
+            if (list.FirstOrDefault(c => c.Number == car.Number) is { } taken)
                 Log.Error($"Car left out: {name}: field \"number\": {car.Number} is already {taken.Id}.json");
             else list.Add(car);
         }

@@ -1,3 +1,4 @@
+using Torvane.Engine;
 using System.Text.Json;
 
 namespace Torvane.Game;
@@ -22,24 +23,41 @@ internal static class DataFileJson
     /// <summary>The file's text, or why it cannot be read.</summary>
     public static (string? Text, string? Error) ReadBounded(string path)
     {
+        // The game's one bounded reader: regular files only, so a pipe or a device put here cannot block the start.
+        var read = GameFile.ReadBytes(path, MaxBytes);
+        if (read.State == GameFileState.Missing) return (null, "not a regular file");
+        if (read.State == GameFileState.Refused) return (null, read.Fault);
         try
         {
-            // A link is judged by what it points at.
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null && info.ResolveLinkTarget(true) is FileInfo target) info = target;
-            if (!info.Exists || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
-                return (null, "not a regular file");
-            if (info.Length > MaxBytes) return (null, $"larger than {MaxBytes} bytes");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[MaxBytes + 1];
-            var read = 0;
-            while (read < buffer.Length && stream.Read(buffer, read, buffer.Length - read) is var n && n > 0) read += n;
-            if (read > MaxBytes) return (null, $"larger than {MaxBytes} bytes");
-            return (new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, read), null);
+            return (new System.Text.UTF8Encoding(false, true).GetString(read.Bytes), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (System.Text.DecoderFallbackException)
         {
-            return (null, "unreadable: " + e.Message);
+            return (null, "not valid UTF-8 text");
+        }
+    }
+
+    /// <summary>
+    /// Every "*.json" file of <paramref name="folder"/> in name order, read bounded and built by
+    /// <paramref name="read"/>; a file that cannot be read or built is left out with one "KIND left out" line.
+    /// </summary>
+    public static IEnumerable<(string Name, T Value)> ReadFolder<T>(string folder, string kind,
+        Func<string, string, (T? Value, DataFileError? Error)> read) where T : class
+    {
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            var (text, unreadable) = ReadBounded(file);
+            if (text is null)
+            {
+                Log.Error($"{kind} left out: {name}: {unreadable}");
+                continue;
+            }
+            var (value, error) = read(name, text);
+            if (value is null) Log.Error($"{kind} left out: {error}");
+            else yield return (name, value);
         }
     }
 

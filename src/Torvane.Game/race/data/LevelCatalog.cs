@@ -17,20 +17,9 @@ public static class LevelCatalog
     public static IReadOnlyList<RaceLevel> Load(string folder)
     {
         var list = new List<RaceLevel>();
-        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
+        foreach (var (name, level) in DataFileJson.ReadFolder<RaceLevel>(folder, "Level", LevelFileReader.Read))
         {
-            var name = Path.GetFileName(file);
-            var (text, unreadable) = DataFileJson.ReadBounded(file);
-            if (text is null)
-            {
-                Log.Error($"Level left out: {name}: {unreadable}");
-                continue;
-            }
-            var (level, error) = LevelFileReader.Read(name, text);
-            if (level is null) Log.Error($"Level left out: {error}");
-            else if (list.Any(l => l.Level == level.Level))
+            if (list.Any(l => l.Level == level.Level))
                 Log.Error($"Level left out: {name}: field \"difficulty\": {(int)level.Level} is given by another file");
             else list.Add(level);
         }
