@@ -114,11 +114,16 @@ internal sealed class OnlineServices : IDisposable
 
     private static SettingsFile ReadSettingsFile(string path)
     {
+        // Read like every file of the data folder: bounded, regular files only, duplicate keys refused.
+        var read = GameJson.Read(path, 64 * 1024);
+        if (read.State == GameFileState.Missing) return new();
+        using var document = read.Document;
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path)) ?? new() : new();
+            if (document is null) throw new JsonException(read.Fault);
+            return document.Deserialize<SettingsFile>() ?? new();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Error($"Ignoring {path}: {e.Message}");
             return new();

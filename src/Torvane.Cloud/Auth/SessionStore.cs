@@ -8,6 +8,7 @@ namespace Torvane.Cloud;
 /// </summary>
 internal sealed class SessionStore
 {
+    private const long MaxBytes = 16 * 1024;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private readonly string path;
     private readonly object gate = new();
@@ -25,7 +26,9 @@ internal sealed class SessionStore
         {
             try
             {
-                if (!File.Exists(path)) return null;
+                var info = new FileInfo(path);
+                // A session is a few hundred bytes; a pipe, a device (both of length 0) or a huge file is not ours.
+                if (!info.Exists || info.Length is 0 or > MaxBytes) return null;
                 var saved = JsonSerializer.Deserialize<SavedSession>(File.ReadAllText(path));
                 return saved is { UserId.Length: > 0, RefreshToken.Length: > 0 } ? saved : null;
             }
