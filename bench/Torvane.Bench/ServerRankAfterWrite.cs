@@ -2,7 +2,8 @@ namespace Torvane.Bench;
 
 /// <summary>The rank query among 100,000 players from 16 clients while the asking player saves a new time every
 /// 100 ms, so the kept answer is outdated ten times a second: on SQLite and on PostgreSQL (one instance).
-/// Median of several runs' p99s per engine.</summary>
+/// Median of several runs' p99s per engine; each run follows one with no time saved, whose p99 is printed beside
+/// it, so what the writes add shows apart from the tail a shared machine gives anyway.</summary>
 public sealed partial class ServerBench
 {
     internal static (double Sqlite, double Postgres) RankAfterWriteP99()
@@ -38,8 +39,12 @@ public sealed partial class ServerBench
         using var http = Client(server, 64);
         var player = SignUp(http, 0, outboxFolder);
         var runs = new List<ServerLoadResult>();
+        var alone = new List<ServerLoadResult>();
         for (int run = 0; run < Runs.Count; run++)
         {
+            // The same load with no time saved, just before: on a shared machine, the tail it has anyway.
+            alone.Add(ServerLoad.Run(16, Duration, _ => GetAsync(http, player, RankQuery)));
+            Console.WriteLine($"rank query, 100,000 players, 16 clients, {engine}, no time saved: " + alone[^1].Describe("queries"));
             using var stop = new CancellationTokenSource();
             var saver = Task.Run(async () =>
             {
@@ -55,7 +60,7 @@ public sealed partial class ServerBench
             Console.WriteLine($"rank query, 100,000 players, 16 clients, {engine}, beside a time saved every 100 ms: " + runs[^1].Describe("queries"));
         }
         var p99 = Spread.Of(runs.Select(r => r.P99Ms));
-        Console.WriteLine($"rank query p99 beside saves, {engine}: {p99.Format("F2")} ms (target <= 5 ms)");
+        Console.WriteLine($"rank query p99 beside saves, {engine}: {p99.Format("F2")} ms (target <= 5 ms); with no time saved: {Spread.Of(alone.Select(r => r.P99Ms)).Format("F2")} ms");
         return p99.Median;
     }
 }

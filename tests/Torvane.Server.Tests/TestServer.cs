@@ -181,11 +181,20 @@ public class TestServer : IAsyncLifetime
     /// can line up writes behind it in a known order.</summary>
     public async Task<IAsyncDisposable> HoldWriterAsync()
     {
-        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var database = Server.App.Database;
         var release = new ManualResetEventSlim();
-        var held = Server.App.Database.WriteAsync((_, _) => { started.SetResult(); release.Wait(); });
-        await started.Task;
-        return new WriterHold(release, held);
+        var held = new List<Task>();
+        // Every writer is held, each by a write of a lane of its own (a write with no lane would lock out the others).
+        int count = database.WriterCount;
+        var lanes = count == 1 ? [null] : Enumerable.Range(0, count)
+            .Select(i => Enumerable.Range(0, 10_000).Select(k => "hold-" + k).First(l => Torvane.Server.Storage.Database.WriterIndexOf(l, count) == i)).ToArray<string?>();
+        foreach (var lane in lanes)
+        {
+            var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            held.Add(database.WriteAsync((_, _) => { started.SetResult(); release.Wait(); }, lane: lane));
+            await started.Task;
+        }
+        return new WriterHold(release, Task.WhenAll(held));
     }
 
     /// <summary>Waits until this many writes are queued behind the writer.</summary>

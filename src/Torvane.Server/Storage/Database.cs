@@ -5,11 +5,13 @@ using System.Data.Common;
 namespace Torvane.Server.Storage;
 
 /// <summary>
-/// The server's database, on one of the engines (see <see cref="IStorageEngine"/>). Writes go through one
+/// The server's database, on one of the engines (see <see cref="IStorageEngine"/>). Writes go through a
 /// writer thread that commits the small writes waiting at
 /// the same moment together (each in its own savepoint, so one failing write does not undo the others)
 /// and runs each large write alone (see <see cref="WriteQueue"/>); a write's task completes only after its
-/// commit has reached the disk.
+/// commit has reached the disk. SQLite has one writer; a shared database several, each with its own queue
+/// and connection, a lane (a player) always on the same one, so one player's writes keep their order while
+/// different players' writes commit side by side, as they do from different instances.
 /// </summary>
 internal sealed class Database : IDisposable
 {
@@ -22,42 +24,57 @@ internal sealed class Database : IDisposable
     private const long ChangePollMilliseconds = 200;
     private readonly IStorageEngine engine;
     private readonly ConcurrentBag<DbConnection> idle = new();
-    private readonly WriteQueue queue = new();
-    private DbConnection writer;
-    private readonly Thread writerThread;
+    /// <summary>Writers on a shared database: each is one more session writing at the same time.</summary>
+    internal const int SharedWriters = 4;
+    private readonly Writer[] writers;
     private volatile bool disposed;
     private long version;
     private long lastPoll;
-    /// <summary>Whether the writer's current transaction holds the savepoint "w" (see Run).</summary>
-    private bool savepoint;
 
     public Database(IStorageEngine engine)
     {
         this.engine = engine;
         // Only a shared database is written by others; a private one never needs asking.
         lastPoll = engine.Shared ? 0 : long.MaxValue;
+        writers = new Writer[engine.Shared ? SharedWriters : 1];
         try
         {
-            writer = engine.Open();
+            for (int i = 0; i < writers.Length; i++)
+                writers[i] = new Writer(engine.Open());
+            engine.Migrate(writers[0].Connection);
         }
         catch
         {
+            foreach (var w in writers)
+                w?.Connection.Dispose();
             engine.Dispose();
             throw;
         }
-        try
+        foreach (var w in writers)
         {
-            engine.Migrate(writer);
+            w.Thread = new Thread(() => WriteLoop(w)) { IsBackground = true, Name = "Torvane database writer" };
+            w.Thread.Start();
         }
-        catch
-        {
-            writer.Dispose();
-            engine.Dispose();
-            throw;
-        }
-        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "Torvane database writer" };
-        writerThread.Start();
     }
+
+    /// <summary>One writer: its queue, its session and its thread.</summary>
+    private sealed class Writer(DbConnection connection)
+    {
+        public WriteQueue Queue { get; } = new();
+        public DbConnection Connection { get; set; } = connection;
+        public Thread? Thread { get; set; }
+        /// <summary>Whether the current transaction holds the savepoint "w" (see Run).</summary>
+        public bool Savepoint { get; set; }
+    }
+
+    /// <summary>How many writers commit side by side.</summary>
+    internal int WriterCount => writers.Length;
+
+    /// <summary>The writer of a lane: always the same one, so a lane's writes commit in the order they came.</summary>
+    private Writer WriterOf(string? lane) => writers[WriterIndexOf(lane, writers.Length)];
+
+    internal static int WriterIndexOf(string? lane, int count) =>
+        count == 1 || lane is null ? 0 : (int)((uint)LaneKey.Of(lane) % (uint)count);
 
     public IStorageEngine Engine => engine;
 
@@ -119,7 +136,7 @@ internal sealed class Database : IDisposable
     });
 
     /// <summary>Writes queued and not started yet.</summary>
-    public int PendingWrites => queue.Count;
+    public int PendingWrites => writers.Sum(w => w.Queue.Count);
 
     /// <summary>Runs work inside a write transaction; completes only after the commit has reached the disk.
     /// <paramref name="cost"/> estimates the rows it touches; <paramref name="lane"/> names who writes, so
@@ -128,7 +145,7 @@ internal sealed class Database : IDisposable
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null)
     {
         var item = new WriteItem((c, t) => work(c, t), cost, lane, touched);
-        if (!queue.TryAdd(item))
+        if (!WriterOf(lane).Queue.TryAdd(item))
             throw new ObjectDisposedException(nameof(Database));
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
@@ -141,8 +158,9 @@ internal sealed class Database : IDisposable
     /// (null: anything may have changed). A version one past the one before means no other write came between.</summary>
     public event Action<DbConnection, long, IReadOnlyList<string>?>? Committed;
 
-    private void WriteLoop()
+    private void WriteLoop(Writer w)
     {
+        var queue = w.Queue;
         var batch = new List<(WriteItem Item, object? Result)>(MaxBatch);
         while (queue.Take(MaxBatch, MaxBatchCost) is { Count: > 0 } taken)
         {
@@ -151,22 +169,22 @@ internal sealed class Database : IDisposable
             // then may share its commit; a single one needs no savepoint (its failure is the batch's).
             bool lateJoins = !engine.Shared && taken[0].Cost <= WriteQueue.SmallCost;
             bool guarded = lateJoins || taken.Count > 1;
-            savepoint = false;
+            w.Savepoint = false;
             int cost = 0;
             try
             {
-                if (writer.State != ConnectionState.Open)
+                if (w.Connection.State != ConnectionState.Open)
                 {
                     // The database server went away and came back (or restarted): start a new session.
-                    writer.Dispose();
-                    writer = engine.Open();
+                    w.Connection.Dispose();
+                    w.Connection = engine.Open();
                 }
-                using var transaction = engine.BeginWrite(writer, LanesOf(taken));
+                using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken));
                 foreach (var item in taken)
-                    Run(item, transaction, batch, guarded, ref cost);
+                    Run(w, item, transaction, batch, guarded, ref cost);
                 // Small writes that came in meanwhile share the commit, as long as it stays small.
                 while (lateJoins && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
-                    Run(next, transaction, batch, guarded, ref cost);
+                    Run(w, next, transaction, batch, guarded, ref cost);
                 transaction.Commit();
             }
             catch (Exception e)
@@ -178,7 +196,7 @@ internal sealed class Database : IDisposable
                     item.Done.TrySetException(failure);
                 continue;
             }
-            Counted(TouchedBy(batch));
+            Counted(w.Connection, TouchedBy(batch));
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
         }
@@ -212,7 +230,7 @@ internal sealed class Database : IDisposable
 
     /// <summary>Raises the version after a commit. The write is kept whatever happens here: if the shared
     /// count cannot be raised, other instances see the change with the next one.</summary>
-    private void Counted(List<string>? touched)
+    private void Counted(DbConnection writer, List<string>? touched)
     {
         long? shared = null;
         try
@@ -237,8 +255,9 @@ internal sealed class Database : IDisposable
         Raise(next);
     }
 
-    private void Run(WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, bool guarded, ref int cost)
+    private void Run(Writer w, WriteItem item, DbTransaction transaction, List<(WriteItem, object?)> batch, bool guarded, ref int cost)
     {
+        var writer = w.Connection;
         cost += item.Cost;
         if (!guarded)
         {
@@ -246,8 +265,8 @@ internal sealed class Database : IDisposable
             return;
         }
         // One round trip per write: the previous write's savepoint is released as this one's is made.
-        Sql.Execute(writer, transaction, !savepoint ? "SAVEPOINT w" : "RELEASE SAVEPOINT w; SAVEPOINT w");
-        savepoint = true;
+        Sql.Execute(writer, transaction, !w.Savepoint ? "SAVEPOINT w" : "RELEASE SAVEPOINT w; SAVEPOINT w");
+        w.Savepoint = true;
         try
         {
             batch.Add((item, item.Work(writer, transaction)));
@@ -269,11 +288,14 @@ internal sealed class Database : IDisposable
         if (disposed)
             return;
         disposed = true;
-        queue.Complete();
-        writerThread.Join();
+        foreach (var w in writers)
+            w.Queue.Complete();
+        foreach (var w in writers)
+            w.Thread!.Join();
         while (idle.TryTake(out var connection))
             connection.Dispose();
-        writer.Dispose();
+        foreach (var w in writers)
+            w.Connection.Dispose();
         engine.Dispose();
     }
 }
