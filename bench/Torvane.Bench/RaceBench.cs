@@ -56,7 +56,7 @@ public sealed class RaceBench : IBenchSuite
                           $"{Spread.Of(runs.Select(r => r.Fixed)).Format("F2")} us per step");
         Console.WriteLine($"game step / bare Aether step: {ratio.Format("F2")}x (target <= 2.5x)");
         Console.WriteLine($"physics steps alone / bare Aether step: {fixedRatio.Format("F2")}x (target <= 1.5x)");
-        Console.WriteLine($"steady racing, nothing drawn: {Spread.Of(runs.Select(r => r.BytesPerFrame)).Format("F0")} bytes allocated per frame");
+        Console.WriteLine($"steady racing, nothing drawn: {Spread.Of(runs.Select(r => r.BytesPerFrame)).Format("F2")} bytes allocated per frame");
         return (ratio.Median, fixedRatio.Median);
     }
 }

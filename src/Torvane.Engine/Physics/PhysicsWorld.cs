@@ -100,6 +100,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (disposed || dt <= 0) return;
+        if (receiversRead != (Component.EnabledVersion, bodies.Count)) LookUpReceivers();
         BeforeStep(dt);
         events.BeginStep();
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = Physics2D.continuousCollision;
@@ -108,6 +109,27 @@ public sealed class PhysicsWorld : IDisposable
         StepCount++;
         triggerScan.Collect(moving, triggers);
         events.Deliver(triggers);
+    }
+
+    // Each object's contact receivers are looked up (and kept) before a step, not on its first touch: a first
+    // brush with a barrier mid-race would otherwise allocate. Adding a component or a body asks again.
+    private (int Enabled, int Bodies) receiversRead = (-1, -1);
+
+    private void LookUpReceivers()
+    {
+        receiversRead = (Component.EnabledVersion, bodies.Count);
+        foreach (var pb in bodies)
+        {
+            LookUpReceivers(pb.Host);
+            foreach (var c in pb.Colliders) LookUpReceivers(c.gameObject);
+        }
+    }
+
+    private static void LookUpReceivers(GameObject go)
+    {
+        if (go.IsGone) return;
+        go.ContactReceivers(PhysicsCallbacks.Trigger);
+        go.ContactReceivers(PhysicsCallbacks.Collision);
     }
 
     private void BeforeStep(float dt)

@@ -4,7 +4,8 @@ namespace Torvane.Engine;
 internal static class TweenRunner
 {
     private static readonly List<Tween> Running = new(256);
-    private static readonly Stack<Tween> Pool = new();
+    // Filled up front: a frame where the HUD starts more moves than ever before would otherwise allocate mid-race.
+    private static readonly Stack<Tween> Pool = new(Enumerable.Range(0, 64).Select(_ => new Tween()));
 
     // The latest tween that started moving each transform's or canvas group's own value, by the value it moves.
     private static readonly Dictionary<(object Owner, Tween.Kind Kind), (Tween Tween, int Use)> Latest = new();

@@ -98,7 +98,9 @@ public sealed class BrakeHintCtrl : Component
             if (braked[b] && speed <= limit * wellBraked && !offRoad[b])
             {
                 BadRun = 0;
-                Settings.SetInt(LearnedKey, Settings.GetInt(LearnedKey) + 1);
+                // Counted up to what switches the hint off; past it a write would change nothing read.
+                var learned = Settings.GetInt(LearnedKey);
+                if (learned < Enough) Settings.SetInt(LearnedKey, learned + 1);
             }
             else if (rushed[b] || speed > limit * badly || offRoad[b])
             {

@@ -16,7 +16,7 @@ public sealed partial class UICtrl
         var text = HudDigits.Decimal(position);
         if (PositionText is not null && PositionText.text == text) return;
         if (PositionRectTransform is not null)
-            AnimationCtrl.ScaleUI(PositionRectTransform, new Vector2(1.5f, 1.5f), 0.25f, RestorePlayerPosition);
+            AnimationCtrl.ScaleUI(PositionRectTransform, new Vector2(1.5f, 1.5f), 0.25f, restorePlayerPosition ??= RestorePlayerPosition);
         if (PositionText is not null) PositionText.text = text;
         var suffix = OrdinalSuffix(text);
         if (suffix is not null && PositionDataText is not null) PositionDataText.text = suffix;

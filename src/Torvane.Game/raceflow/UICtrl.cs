@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Torvane.Engine;
 
@@ -63,6 +62,7 @@ public sealed partial class UICtrl : Component
         SetupPlayerCar();
         TypeTimestamp = ["RaceStart", "RaceEnd", "PauseStart", "PauseEnd"];
         playerTime = new PlayerTime();
+        playerTime.lapsInActivities.Capacity = spareLaps.Length;
         Result = null;
         RacerInfoDic = new Dictionary<string, RectTransform>();
         RacerNamesDic = new Dictionary<string, string>();
@@ -169,18 +169,30 @@ public sealed partial class UICtrl : Component
     /// <summary>Shows the lap number; once racing, also the new lap's banner and its entry in the race record.</summary>
     public void UpdateLoopData(int currentLoop, int maxLoop)
     {
-        _ = maxLoop;
-        if (LoopDataRectTransform is not null) AnimationCtrl.ScaleUI(LoopDataRectTransform, Pulse, 0.25f, RestoreLoopData);
-        if (LoopDataText is not null) LoopDataText.text = currentLoop.ToString(CultureInfo.InvariantCulture);
+        // Room for every lap's entry up front, so a lap reached at speed grows no list.
+        var laps = playerTime.lapsInActivities;
+        if (laps.Capacity < maxLoop + 1) laps.Capacity = maxLoop + 1;
+        if (spareLaps.Length < maxLoop + 1) spareLaps = [.. Enumerable.Range(0, maxLoop + 1).Select(_ => new LapsInActivity())];
+        if (LoopDataRectTransform is not null)
+            AnimationCtrl.ScaleUI(LoopDataRectTransform, Pulse, 0.25f, restoreLoopData ??= RestoreLoopData);
+        var lapText = HudDigits.Decimal(currentLoop);
+        if (LoopDataText is not null) LoopDataText.text = lapText;
         if (!RaceUIAnimation.RaceStarted) return;
         ShowLoopImage(currentLoop - 1);
-        playerTime.lapsInActivities.Add(new LapsInActivity
-        {
-            LapMilliseconds = RaceTimeText.General(time),
-            lap = currentLoop.ToString(CultureInfo.InvariantCulture),
-            position = PositionText?.text ?? "",
-        });
+        var entry = laps.Count < spareLaps.Length ? spareLaps[laps.Count] : null;
+        if (entry is not null) spareLaps[laps.Count] = null;
+        entry ??= new LapsInActivity();
+        entry.NoteClock(time);
+        entry.lap = lapText;
+        entry.position = PositionText?.text ?? "";
+        laps.Add(entry);
     }
+
+    // Each lap's entry made before the lights, handed out once.
+    private LapsInActivity?[] spareLaps = [];
+
+    // Callbacks made once: a method group passed as an Action is a new delegate each time.
+    private Action? restoreLoopData, restorePlayerPosition, hideLoopImage;
 
     public void RestoreLoopData()
     {
@@ -203,7 +215,7 @@ public sealed partial class UICtrl : Component
     {
         if (CurrentLoopImage is not null && index >= 0 && index < LoopImage.Length) CurrentLoopImage.sprite = LoopImage[index];
         if (CurrentLoopCanvasGroup is null) { HideLoopImage(); return; }
-        AnimationCtrl.ModifyAlpha(CurrentLoopCanvasGroup, 1f, 0.25f, HideLoopImage);
+        AnimationCtrl.ModifyAlpha(CurrentLoopCanvasGroup, 1f, 0.25f, hideLoopImage ??= HideLoopImage);
     }
 
     public void HideLoopImage()

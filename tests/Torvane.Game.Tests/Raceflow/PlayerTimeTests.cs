@@ -37,6 +37,21 @@ public class PlayerTimeTests
             wrapper.ToJson());
     }
 
+    [Fact]
+    public void ALapNotedFromTheClockIsWrittenAsTheClockTextAndAWrittenTextReplacesIt()
+    {
+        var noted = new LapsInActivity { lap = "2", position = "1" };
+        noted.NoteClock(37.25f);
+        var replaced = new LapsInActivity();
+        replaced.NoteClock(70f);
+        replaced.LapMilliseconds = "69.5";
+        Assert.Equal(
+            "{\"lapsInActivities\":[{\"LapMilliseconds\":\"37.25\",\"lap\":\"2\",\"position\":\"1\"}," +
+            "{\"LapMilliseconds\":\"69.5\",\"lap\":\"\",\"position\":\"\"}]}",
+            new TimestampLapList([noted, replaced]).ToJson());
+        Assert.Equal("", new LapsInActivity().LapMilliseconds);
+    }
+
     public static TheoryData<(string Type, int At)[], int> ActiveSecondsCases => new()
     {
         { new[] { ("RaceStart", 100), ("RaceEnd", 190) }, 90 },
