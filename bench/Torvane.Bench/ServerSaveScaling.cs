@@ -2,7 +2,7 @@ namespace Torvane.Bench;
 
 /// <summary>Race saves as the game sends them (best-time read, one update of nine paths), 8 clients: on SQLite,
 /// on PostgreSQL with one instance, and with two instances over the same database behind a round-robin client.
-/// Each configuration runs several times; the medians are returned.</summary>
+/// Each configuration runs several times after an unmeasured second of the same load; the medians are returned.</summary>
 public sealed partial class ServerBench
 {
     private const int SavePlayers = 10_000;
@@ -51,6 +51,8 @@ public sealed partial class ServerBench
         {
             var players = Enumerable.Range(0, SaveClients).Select(i => signUp ? SignUp(clients[0], i, outboxFolder) : SignIn(clients[0], i)).ToArray();
             var pushKeys = new Torvane.Server.Tree.PushKeyGenerator(TimeProvider.System);
+            // A freshly started server spends its first second compiling and opening its pools: not measured.
+            ServerLoad.Run(SaveClients, TimeSpan.FromSeconds(1), client => SaveRaceInOneUpdateAsync(clients[client % clients.Length], players[client], pushKeys));
             var runs = Enumerable.Range(0, SaveRuns)
                 .Select(_ => ServerLoad.Run(SaveClients, Duration, client => SaveRaceInOneUpdateAsync(clients[client % clients.Length], players[client], pushKeys)))
                 .ToList();

@@ -16,6 +16,7 @@ internal sealed class QueryAnswers
     public const long MaxCallerBytes = 2 * 1024 * 1024;
     public const int MaxAnswerBytes = 512 * 1024;
     private const int MaxEntries = 1024;
+    private const int MaxMoved = 256;
 
     private readonly object gate = new();
     private readonly Dictionary<(string Path, string Order, int? Limit), LinkedListNode<Entry>> entries = new();
@@ -149,7 +150,8 @@ internal sealed class QueryAnswers
                 var entry = node.Value;
                 node = node.Next;
                 var changed = ChildrenChanged(entry.Key.Path, touched);
-                if (changed is null || changed.Count > 0 && entry.Kept is null)
+                // A write of many children at once (an import, say) is asked again whole, not read back child by child.
+                if (changed is null || changed.Count > 0 && entry.Kept is null || changed.Count > MaxMoved)
                 {
                     Remove(entry);
                     continue;
