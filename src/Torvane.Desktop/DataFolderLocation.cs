@@ -2,7 +2,7 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// Where the game keeps its data without --data. On Linux the XDG base directory: $XDG_DATA_HOME (an absolute path;
-/// a relative one is ignored, as the specification says) or else ~/.local/share, made owner-only when missing. With no
+/// a relative one is ignored, as the XDG base-directory rules say) or else ~/.local/share, made owner-only when missing. With no
 /// usable home the player is told to name a folder, instead of the game making one beside itself.
 /// </summary>
 internal static class DataFolderLocation

@@ -21,7 +21,7 @@ public sealed class DataFolderLocationTests : IDisposable
         Assert.True(Directory.Exists(xdg));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(xdg));
 
-        // Unset, empty or relative: the home's .local/share, as the XDG specification says.
+        // Unset, empty or relative: the home's .local/share, as the XDG base-directory rules say.
         foreach (var ignored in new[] { null, "", "relativa/datos" })
             Assert.Equal(Path.Combine(root, ".local", "share", "Torvane"), DataFolderLocation.Default(Env(ignored, root)));
     }
