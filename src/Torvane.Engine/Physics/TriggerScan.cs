@@ -11,7 +11,10 @@ namespace Torvane.Engine;
 /// contacts for triggers (its own overlap test allocates per call); instead each moving shape asks the broad phase
 /// for its neighbours and the pairs are tested here with the solver's allocation-free shape routines. A moving shape
 /// that is not a trigger can only meet a still trigger this way (a moving trigger finds it itself), so it asks a small
-/// tree of the still triggers alone, rebuilt when bodies or shapes come or go or a still body moves.
+/// tree of the still triggers alone, rebuilt when bodies or shapes come or go or a still body moves. It asks for a
+/// box a margin wider than the shape and keeps the answer while the shape stays inside that box, so a car asks the
+/// tree every few steps, not every step; the kept parts are in the tree's own order, so pairs are found in the same
+/// order either way.
 /// </summary>
 internal sealed class TriggerScan
 {
@@ -19,10 +22,16 @@ internal sealed class TriggerScan
     private readonly BroadPhaseQueryCallback onProxy;
     private readonly BroadPhaseQueryCallback onStillTrigger;
     private DynamicTree<int> stillTriggers = new();
-    private readonly List<(Fixture Fixture, int Child)> stillParts = new();
+    private readonly List<StillPart> stillParts = new();
     private bool stillStale = true;
-    // Pairs already found this step, by both colliders' ids: a shape of several parts may meet a trigger more than once.
-    private readonly HashSet<long> foundKeys = new();
+    // Counts rebuilds of the still triggers: a kept answer from before one is asked again.
+    private int stillGeneration;
+    // The still triggers near each moving shape that is not a trigger, by fixture (one entry per part of the shape).
+    private readonly Dictionary<Fixture, Nearby[]> nearby = new();
+    private Nearby asking = null!;
+    // Where this collider's pairs start in the found list: a shape of several parts may meet a trigger more than once,
+    // and only the same collider can find the same pair again in one step.
+    private int selfFrom;
     private readonly EdgeShape edgeA = new(AVector2.Zero, new AVector2(1, 0));
     private readonly EdgeShape edgeB = new(AVector2.Zero, new AVector2(1, 0));
     private List<(Collider2D A, Collider2D B)> found = null!;
@@ -39,7 +48,11 @@ internal sealed class TriggerScan
         world.BodyAdded += (_, _) => stillStale = true;
         world.BodyRemoved += (_, _) => stillStale = true;
         world.FixtureAdded += (_, _, _) => stillStale = true;
-        world.FixtureRemoved += (_, _, _) => stillStale = true;
+        world.FixtureRemoved += (_, _, fixture) =>
+        {
+            stillStale = true;
+            nearby.Remove(fixture);
+        };
         // Trigger pairs never become solver contacts.
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
     }
@@ -51,7 +64,6 @@ internal sealed class TriggerScan
     {
         if (stillStale) RebuildStillTriggers();
         into.Clear();
-        foundKeys.Clear();
         found = into;
         var broadPhase = world.ContactManager.BroadPhase;
         for (var i = 0; i < bodies.Count; i++)
@@ -63,6 +75,7 @@ internal sealed class TriggerScan
             {
                 if (!collider.Live) continue;
                 selfCollider = collider;
+                selfFrom = into.Count;
                 foreach (var fixture in collider.Fixtures)
                 {
                     self = fixture;
@@ -71,7 +84,7 @@ internal sealed class TriggerScan
                         // The proxies' stored boxes are not kept current: take the shape's box now.
                         fixture.Shape.ComputeAABB(out var aabb, ref selfTransform, selfChild);
                         if (fixture.IsSensor) broadPhase.Query(onProxy, ref aabb);
-                        else stillTriggers.Query(onStillTrigger, ref aabb);
+                        else NearStillTriggers(fixture, selfChild, ref aabb);
                     }
                 }
             }
@@ -81,9 +94,42 @@ internal sealed class TriggerScan
         selfCollider = null!;
     }
 
+    /// <summary>How far beyond a shape's box the still triggers near it are looked up, in world units.</summary>
+    internal const float NearbyMargin = 1.5f;
+
+    /// <summary>Considers the still triggers whose boxes meet <paramref name="box"/>, from the kept answer while it holds.</summary>
+    private void NearStillTriggers(Fixture fixture, int child, ref AABB box)
+    {
+        if (!nearby.TryGetValue(fixture, out var parts) || parts.Length != fixture.ProxyCount)
+        {
+            parts = new Nearby[fixture.ProxyCount];
+            for (var i = 0; i < parts.Length; i++) parts[i] = new Nearby();
+            nearby[fixture] = parts;
+        }
+        var near = parts[child];
+        if (near.Generation != stillGeneration || !near.Box.Contains(ref box))
+        {
+            near.Generation = stillGeneration;
+            var margin = new AVector2(NearbyMargin, NearbyMargin);
+            near.Box = new AABB(box.LowerBound - margin, box.UpperBound + margin);
+            near.Parts.Clear();
+            asking = near;
+            stillTriggers.Query(onStillTrigger, ref near.Box);
+            asking = null!;
+        }
+        var list = near.Parts;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var part = stillParts[list[i]];
+            var partBox = part.Box;
+            if (AABB.TestOverlap(ref partBox, ref box)) Consider(part.Fixture, part.Child);
+        }
+    }
+
     private void RebuildStillTriggers()
     {
         stillStale = false;
+        stillGeneration++;
         stillTriggers = new DynamicTree<int>();
         stillParts.Clear();
         foreach (var body in world.BodyList)
@@ -97,7 +143,7 @@ internal sealed class TriggerScan
                 {
                     fixture.Shape.ComputeAABB(out var box, ref transform, child);
                     stillTriggers.SetUserData(stillTriggers.AddProxy(ref box), stillParts.Count);
-                    stillParts.Add((fixture, child));
+                    stillParts.Add(new StillPart(fixture, child, box));
                 }
             }
         }
@@ -112,8 +158,7 @@ internal sealed class TriggerScan
 
     private bool OnStillTrigger(int proxyId)
     {
-        var (fixture, child) = stillParts[stillTriggers.GetUserData(proxyId)];
-        Consider(fixture, child);
+        asking.Parts.Add(stillTriggers.GetUserData(proxyId));
         return true;
     }
 
@@ -126,20 +171,11 @@ internal sealed class TriggerScan
         // Two moving triggers find each other twice: the lower id reports. A moving shape that is no trigger looks
         // only among the still triggers, so a moving trigger reports it.
         if (otherBody.BodyType != BodyType.Static && other.IsSensor && otherCollider.Id < selfCollider.Id) return;
-        var key = PairKey(selfCollider, otherCollider);
-        if (foundKeys.Contains(key)) return;
+        for (var i = selfFrom; i < found.Count; i++)
+            if (found[i].B == otherCollider) return;
         otherBody.GetTransform(out var otherTransform);
         if (Overlap(self.Shape, selfChild, ref selfTransform, other.Shape, otherChild, ref otherTransform))
-        {
             found.Add((selfCollider, otherCollider));
-            foundKeys.Add(key);
-        }
-    }
-
-    private static long PairKey(Collider2D a, Collider2D b)
-    {
-        var (lo, hi) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-        return ((long)lo << 32) | (uint)hi;
     }
 
     private bool Overlap(Shape a, int childA, ref ATransform xa, Shape b, int childB, ref ATransform xb)
@@ -170,5 +206,15 @@ internal sealed class TriggerScan
         var v = chain.Vertices;
         scratch.Set(v[child], child + 1 < v.Count ? v[child + 1] : v[0]);
         return scratch;
+    }
+
+    private readonly record struct StillPart(Fixture Fixture, int Child, AABB Box);
+
+    /// <summary>The still triggers whose boxes met <see cref="Box"/> when the tree was last asked, in its order.</summary>
+    private sealed class Nearby
+    {
+        public AABB Box;
+        public int Generation = -1;
+        public readonly List<int> Parts = new();
     }
 }

@@ -51,9 +51,15 @@ public sealed partial class UICtrl
         AnimationCtrl.MoveUI(PlayerOnMap, Slot(CheckPointsOnMap[id]), 0.25f);
     }
 
+    // The checkpoint each computer car's marker last set off for: a car inside a checkpoint reports it every physics
+    // step, and a move already under way to the same slot is not started again.
+    private readonly Dictionary<RectTransform, int> npcMarkerSlot = new(8);
+
     public void UpdateNPCPositionOnMap(int id, string idName)
     {
         if (id < 0 || id >= CheckPointsOnMap.Length || !NpcOnMapDic.TryGetValue(idName, out var marker)) return;
+        if (npcMarkerSlot.TryGetValue(marker, out var heading) && heading == id) return;
+        npcMarkerSlot[marker] = id;
         AnimationCtrl.MoveUI(marker, Slot(CheckPointsOnMap[id]), 0.25f);
     }
 
