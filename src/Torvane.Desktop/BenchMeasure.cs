@@ -71,9 +71,11 @@ internal sealed class BenchMeasure
         else if (inWindow && seconds >= WindowTo)
         {
             inWindow = false;
+            // Both counters read before the first line is written: the line's own text must not count as the frames'.
+            var (total, main) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetAllocatedBytesForCurrentThread());
             var n = Math.Max(1, frames - framesAt);
-            Add("window_frame_bytes", (GC.GetTotalAllocatedBytes(precise: true) - totalAt) / (double)n);
-            Add("window_frame_bytes_main_thread", (GC.GetAllocatedBytesForCurrentThread() - mainAt) / (double)n);
+            Add("window_frame_bytes", (total - totalAt) / (double)n);
+            Add("window_frame_bytes_main_thread", (main - mainAt) / (double)n);
             Add("window_frames", n);
             Add("rss_race_mb", Environment.WorkingSet / 1048576.0);
             AddHeap("race");

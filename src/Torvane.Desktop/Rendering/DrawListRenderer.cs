@@ -69,10 +69,11 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
     private static void DrawMesh(in DrawCommand c)
     {
         var color = ToRay(c.Color);
+        var colors = c.TriangleColors;
         for (var t = 0; t < c.TriangleCount; t++)
         {
             c.MeshTriangle(t, out var a, out var b, out var cc);
-            DrawTriangle(a, b, cc, color);
+            DrawTriangle(a, b, cc, colors is null ? color : ToRay(colors[t]));
         }
     }
 

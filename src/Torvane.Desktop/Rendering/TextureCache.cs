@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Torvane.Engine.Texture2D;
 using RayTexture = Raylib_cs.Texture2D;
@@ -10,34 +11,38 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private sealed class Entry
+    // A struct behind a weak handle: a texture first seen mid-race (scenery coming into view) adds an entry without
+    // allocating, unless the table has to grow past the room it starts with.
+    private struct Entry
     {
-        public required WeakReference<EngineTexture> Source;
+        public GCHandle Source;
         public RayTexture Gpu;
         public int Version;
         public bool Smooth;
     }
 
     private const int SweepEvery = 600;
-    private readonly Dictionary<int, Entry> entries = new();
-    private readonly List<int> dead = new();
+    private readonly Dictionary<int, Entry> entries = new(512);
+    private readonly List<int> dead = new(64);
     private int frames;
 
     public int Count => entries.Count;
 
     public RayTexture Get(EngineTexture texture)
     {
-        if (entries.TryGetValue(texture.Id, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, texture.Id, out var known);
+        if (known)
         {
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
                 e.Version = texture.Version;
             }
-            if (e.Smooth != texture.Smooth) SetFilter(e, texture.Smooth);
+            if (e.Smooth != texture.Smooth) SetFilter(ref e, texture.Smooth);
             return e.Gpu;
         }
-        e = new Entry { Source = new WeakReference<EngineTexture>(texture), Version = texture.Version };
+        e.Source = GCHandle.Alloc(texture, GCHandleType.Weak);
+        e.Version = texture.Version;
         fixed (byte* p = texture.Pixels)
         {
             var image = new Image
@@ -50,12 +55,11 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             e.Gpu = Raylib.LoadTextureFromImage(image);
         }
-        SetFilter(e, texture.Smooth);
-        entries[texture.Id] = e;
+        SetFilter(ref e, texture.Smooth);
         return e.Gpu;
     }
 
-    private static void SetFilter(Entry e, bool smooth)
+    private static void SetFilter(ref Entry e, bool smooth)
     {
         Raylib.SetTextureFilter(e.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
@@ -68,18 +72,24 @@ internal sealed unsafe class TextureCache : IDisposable
         if (++frames < SweepEvery) return;
         frames = 0;
         foreach (var (id, e) in entries)
-            if (!e.Source.TryGetTarget(out _)) dead.Add(id);
+            if (e.Source.Target is null) dead.Add(id);
         foreach (var id in dead)
         {
-            Raylib.UnloadTexture(entries[id].Gpu);
-            entries.Remove(id);
+            entries.Remove(id, out var e);
+            Free(e);
         }
         dead.Clear();
     }
 
+    private static void Free(Entry e)
+    {
+        Raylib.UnloadTexture(e.Gpu);
+        e.Source.Free();
+    }
+
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in entries.Values) Free(e);
         entries.Clear();
     }
 }

@@ -30,8 +30,9 @@ public enum DrawKind
     ClipEnd,
     /// <summary>
     /// Filled triangles of world-space corners (<see cref="DrawCommand.Points"/>, three indices per triangle in
-    /// <see cref="DrawCommand.Indices"/>), seen through <see cref="DrawCommand.View"/>: one command per polygon, so
-    /// collecting a frame does no work per corner; <see cref="DrawCommand.MeshTriangle"/> gives each in pixels.
+    /// <see cref="DrawCommand.Indices"/>), seen through <see cref="DrawCommand.View"/>: one command per polygon or
+    /// batch of them, so collecting a frame does no work per corner; <see cref="DrawCommand.MeshTriangle"/> gives each
+    /// in pixels and <see cref="DrawCommand.MeshTriangleColor"/> its colour.
     /// </summary>
     Mesh,
 }
@@ -82,11 +83,16 @@ public struct DrawCommand
     public Vector2[]? Points;
     /// <summary>Corner indices of a mesh's triangles, three per triangle.</summary>
     public int[]? Indices;
+    /// <summary>The colour of each triangle of a mesh; null when the whole mesh is <see cref="Color"/>.</summary>
+    public Color[]? TriangleColors;
     /// <summary>How a mesh's world corners map to window pixels this frame.</summary>
     public WorldView View;
 
     /// <summary>Triangles of a mesh.</summary>
     public readonly int TriangleCount => Indices is null ? 0 : Indices.Length / 3;
+
+    /// <summary>The colour of triangle <paramref name="index"/> of a mesh.</summary>
+    public readonly Color MeshTriangleColor(int index) => TriangleColors is null ? Color : TriangleColors[index];
 
     /// <summary>Triangle <paramref name="index"/> of a mesh, in window pixels.</summary>
     public readonly void MeshTriangle(int index, out Vector2 a, out Vector2 b, out Vector2 c)

@@ -116,11 +116,19 @@ public sealed class DrawList
     /// Filled triangles of world-space corners seen through <paramref name="view"/>; the arrays are kept, not copied,
     /// so they must stay unchanged until the list is drawn.
     /// </summary>
-    public void Mesh(Vector2[] worldPoints, int[] triangles, Color color, in WorldView view)
+    public void Mesh(Vector2[] worldPoints, int[] triangles, Color color, in WorldView view) =>
+        Mesh(worldPoints, triangles, null, color, view);
+
+    /// <summary>
+    /// Filled triangles as above, each of its own colour from <paramref name="triangleColors"/> (one per triangle;
+    /// null: <paramref name="color"/> throughout), also kept, not copied.
+    /// </summary>
+    public void Mesh(Vector2[] worldPoints, int[] triangles, Color[]? triangleColors, Color color, in WorldView view)
     {
         ref var c = ref AddUncleared(DrawKind.Mesh);
         c.Points = worldPoints;
         c.Indices = triangles;
+        c.TriangleColors = triangleColors;
         c.Color = color;
         c.View = view;
     }

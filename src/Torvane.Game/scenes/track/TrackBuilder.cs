@@ -21,21 +21,22 @@ public static class TrackBuilder
         var root = new GameObject("Track").transform;
         var half = circuit.RoadWidth / 2;
         var wall = half + circuit.RunOff;
-        Grass(root, track);
-        Band(root, track, "RunOff", -wall - 0.5f, wall + 0.5f, TrackColors.RunOff, -40);
-        Band(root, track, "Asphalt", -half, half, TrackColors.Asphalt, -30);
-        Curbs(root, track, half);
+        var ground = new GroundLayers(root);
+        Grass(ground, track);
+        Band(ground, track, -wall - 0.5f, wall + 0.5f, TrackColors.RunOff, -40);
+        Band(ground, track, -half, half, TrackColors.Asphalt, -30);
+        Curbs(ground, track, half);
         EdgeLine(root, track, half - 0.3f);
         EdgeLine(root, track, -(half - 0.3f));
-        FinishLine(root, track, finishSample, half);
+        FinishLine(ground, track, finishSample, half);
         foreach (var slot in gridSlots) GridBox(root, slot, circuit.FinishForward);
         Barrier(root, track, "OuterBarrier", wall);
         Barrier(root, track, "InnerBarrier", -wall);
-        TracksideBuilder.Build(root, circuit);
+        TracksideBuilder.Build(root, ground, circuit);
     }
 
     /// <summary>Wide mown stripes under everything, so speed reads even off the road.</summary>
-    private static void Grass(Transform root, TrackGeometry track)
+    private static void Grass(GroundLayers ground, TrackGeometry track)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -43,11 +44,11 @@ public static class TrackBuilder
         min -= new Vector2(60);
         max += new Vector2(60);
         for (var x = min.X; x < max.X; x += 10)
-            Polygon(root, "GrassStripe", [new(x, min.Y), new(x + 5, min.Y), new(x + 5, max.Y), new(x, max.Y)], TrackColors.GrassStripe, -50);
+            ground.Add([new(x, min.Y), new(x + 5, min.Y), new(x + 5, max.Y), new(x, max.Y)], TrackColors.GrassStripe, -50);
     }
 
     /// <summary>A strip between two offsets from the centre line, in pieces of a few samples.</summary>
-    private static void Band(Transform root, TrackGeometry track, string name, float from, float to, Color color, int order)
+    private static void Band(GroundLayers ground, TrackGeometry track, float from, float to, Color color, int order)
     {
         for (var start = 0; start < track.Count; start += Chunk)
         {
@@ -55,12 +56,12 @@ public static class TrackBuilder
             var end = Math.Min(start + Chunk, track.Count);
             for (var i = start; i <= end; i++) outline.Add(track.Offset(i, to));
             for (var i = end; i >= start; i--) outline.Add(track.Offset(i, from));
-            Polygon(root, name, outline, color, order);
+            ground.Add(outline, color, order);
         }
     }
 
     /// <summary>Red and white blocks at the apex wherever the road bends noticeably, and at the outside of tight bends.</summary>
-    private static void Curbs(Transform root, TrackGeometry track, float half)
+    private static void Curbs(GroundLayers ground, TrackGeometry track, float half)
     {
         var block = 0;
         for (var i = 0; i < track.Count; i += 2)
@@ -74,7 +75,7 @@ public static class TrackBuilder
             {
                 var inner = half - 0.1f;
                 var outer = half + 0.5f;
-                Polygon(root, "Curb", [
+                ground.Add([
                     track.Offset(i, side * inner), track.Offset(i + 2, side * inner),
                     track.Offset(i + 2, side * outer), track.Offset(i, side * outer)], color, -25);
             }
@@ -88,7 +89,7 @@ public static class TrackBuilder
         Line(new GameObject("EdgeLine", root), points, true, 0.15f, TrackColors.Line, -24);
     }
 
-    private static void FinishLine(Transform root, TrackGeometry track, int s, float half)
+    private static void FinishLine(GroundLayers ground, TrackGeometry track, int s, float half)
     {
         const float square = 0.5f;
         var across = (int)MathF.Ceiling(2 * half / square);
@@ -101,7 +102,7 @@ public static class TrackBuilder
                 var c = ((row + k) & 1) == 0 ? Color.White : Color.Black;
                 var a = origin + left * (k * square) + t * ((row - 1) * square);
                 var w = left * MathF.Min(square, 2 * half - k * square);
-                Polygon(root, "Finish", [a, a + w, a + w + t * square, a + t * square], c, -22);
+                ground.Add([a, a + w, a + w + t * square, a + t * square], c, -22);
             }
     }
 
@@ -138,21 +139,5 @@ public static class TrackBuilder
         line.width = width;
         line.color = color;
         line.sortingOrder = order;
-    }
-
-    /// <summary>A filled polygon whose object sits at the outline's centre, so it is culled off screen.</summary>
-    internal static void Polygon(Transform root, string name, IReadOnlyList<Vector2> worldOutline, Color color, int order)
-    {
-        var centre = Vector2.Zero;
-        foreach (var p in worldOutline) centre += p;
-        centre /= worldOutline.Count;
-        var go = new GameObject(name, root);
-        go.transform.localPosition = new Vector3(centre, 0);
-        var local = new Vector2[worldOutline.Count];
-        for (var i = 0; i < local.Length; i++) local[i] = worldOutline[i] - centre;
-        var poly = go.AddComponent<PolygonRenderer>();
-        poly.points = local;
-        poly.color = color;
-        poly.sortingOrder = order;
     }
 }

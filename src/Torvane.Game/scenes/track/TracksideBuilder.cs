@@ -13,7 +13,7 @@ public static class TracksideBuilder
     private static readonly Color Concrete = Color.FromHex("#B9BEC4");
     private static readonly Color PitLane = Color.FromHex("#55595E");
 
-    public static void Build(Transform root, Circuit circuit)
+    public static void Build(Transform root, GroundLayers ground, Circuit circuit)
     {
         var scenery = new GameObject("Scenery", root).transform;
         // One static batch per draw order: hundreds of tyres and trees cost one drawable, not one object each.
@@ -28,13 +28,13 @@ public static class TracksideBuilder
             }
             layer.Add(piece.Sprite, piece.At, piece.Rotation);
         }
-        PitWall(scenery, circuit);
+        PitWall(scenery, ground, circuit);
     }
 
     /// <summary>Behind the inside barrier of the straight through the finish: a concrete wall with a red and white
     /// top, and where the ground is clear of any other stretch of road the pit lane with a row of garages in team
     /// colours. Long runs are single polygons and the garages one static batch, so the whole pit costs a few drawables.</summary>
-    private static void PitWall(Transform root, Circuit c)
+    private static void PitWall(Transform root, GroundLayers ground, Circuit c)
     {
         var track = c.Geometry;
         var inside = -SceneryPlan.OutsideSide(track);
@@ -43,10 +43,10 @@ public static class TracksideBuilder
         if (to - from < 12) return;
         from += 1;
         to -= 1;
-        Strip(root, track, from, to, inside * (wall + 0.3f), inside * (wall + 0.75f), Concrete, -18);
-        Strip(root, track, from, to, inside * (wall + 0.62f), inside * (wall + 0.75f), TrackColors.CurbWhite, -17);
+        Strip(ground, track, from, to, inside * (wall + 0.3f), inside * (wall + 0.75f), Concrete, -18);
+        Strip(ground, track, from, to, inside * (wall + 0.62f), inside * (wall + 0.75f), TrackColors.CurbWhite, -17);
         for (var s = from; s + 3 <= to; s += 6)
-            Strip(root, track, s, s + 3, inside * (wall + 0.62f), inside * (wall + 0.75f), TrackColors.CurbRed, -16);
+            Strip(ground, track, s, s + 3, inside * (wall + 0.62f), inside * (wall + 0.75f), TrackColors.CurbRed, -16);
         var garages = new GameObject("Garages", root).AddComponent<StaticSprites>();
         garages.sortingOrder = -16;
         var run = -1;
@@ -65,19 +65,19 @@ public static class TracksideBuilder
             }
             else if (run >= 0)
             {
-                Strip(root, track, run, s, inside * (wall + 0.75f), inside * (wall + 3.6f), PitLane, -18);
-                Strip(root, track, run, s, inside * (wall + 3.6f), inside * (wall + 7.2f), Color.FromHex("#2E3338"), -18);
+                Strip(ground, track, run, s, inside * (wall + 0.75f), inside * (wall + 3.6f), PitLane, -18);
+                Strip(ground, track, run, s, inside * (wall + 3.6f), inside * (wall + 7.2f), Color.FromHex("#2E3338"), -18);
                 run = -1;
             }
         }
     }
 
     /// <summary>A strip between two offsets from the centre line over a run of samples.</summary>
-    private static void Strip(Transform root, TrackGeometry track, int from, int to, float a, float b, Color color, int order)
+    private static void Strip(GroundLayers ground, TrackGeometry track, int from, int to, float a, float b, Color color, int order)
     {
         var outline = new List<Vector2>();
         for (var i = from; i <= to; i++) outline.Add(track.Offset(i, a));
         for (var i = to; i >= from; i--) outline.Add(track.Offset(i, b));
-        TrackBuilder.Polygon(root, "PitWall", outline, color, order);
+        ground.Add(outline, color, order);
     }
 }
