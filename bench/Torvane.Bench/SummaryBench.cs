@@ -36,6 +36,7 @@ public sealed class SummaryBench : IBenchSuite
             lines.Add(("menu_screen_max_ms", window.MenuScreenMaxMs, "<= 30"));
             lines.Add(("rss_menu_mb", window.RssMenuMb, "<= 200"));
             lines.Add(("rss_race_mb", window.RssRaceMb, "<= 210"));
+            lines.Add(("rss_server_mb", window.RssServerMb, "report"));
         }
         Console.WriteLine("-- server rank query");
         lines.Add(("rank_p99_ms", ServerBench.RankQueryP99(), "<= 5"));

@@ -9,6 +9,7 @@ namespace Torvane.Bench;
 /// resident memory once the menu has shown for 3 s, then every menu screen opened in turn a second apart (the longest
 /// frame's work of any opening: a first visit, textures uploaded on first use included). Then one race (`--scene GameplayScene`, the accelerator
 /// held): bytes allocated per frame by every thread between 20 s and 70 s of the race scene, and resident memory then.
+/// Resident memory is the game's process alone; the embedded server runs in its own process, measured beside it.
 /// The game measures itself (TORVANE_BENCH_MEASURE) and quits.
 /// </summary>
 public sealed class WindowBench : IBenchSuite
@@ -17,7 +18,8 @@ public sealed class WindowBench : IBenchSuite
 
     public void Run() => Measure();
 
-    public sealed record Figures(double FirstFrameMs, double MenuScreenMaxMs, double RssMenuMb, double RssRaceMb, double WindowFrameBytes);
+    /// <param name="RssServerMb">The embedded server's own process at the race's measure (it runs beside the game).</param>
+    public sealed record Figures(double FirstFrameMs, double MenuScreenMaxMs, double RssMenuMb, double RssRaceMb, double WindowFrameBytes, double RssServerMb);
 
     internal static Figures? Measure()
     {
@@ -35,7 +37,8 @@ public sealed class WindowBench : IBenchSuite
         var menu = Spread.Of(starts.Select(s => s.GetValueOrDefault("rss_menu_mb", double.NaN)));
         Console.WriteLine($"window, launch to first drawn frame: {first.Format("F0")} ms (target <= 400)");
         Console.WriteLine($"window, resident memory 3 s into the menu: {menu.Format("F0")} MB, of it managed heap after a full collection " +
-                          $"{Spread.Of(starts.Select(s => s.GetValueOrDefault("heap_menu_mb", double.NaN))).Format("F0")} MB (target <= 200)");
+                          $"{Spread.Of(starts.Select(s => s.GetValueOrDefault("heap_menu_mb", double.NaN))).Format("F0")} MB (target <= 200); " +
+                          $"the embedded server's own process beside it {Spread.Of(starts.Select(s => s.GetValueOrDefault("rss_server_menu_mb", double.NaN))).Format("F0")} MB");
         var screens = Spread.Of(starts.Select(s => s.GetValueOrDefault("menu_screen_max_ms", double.NaN)));
         Console.WriteLine($"window, longest frame opening a menu screen, first visit: {screens.Format()} ms (target <= 30)");
         var race = Launch(game, screen.Display, ["--scene", "GameplayScene"], 120);
@@ -45,8 +48,9 @@ public sealed class WindowBench : IBenchSuite
                           $"{race.GetValueOrDefault("window_frames", double.NaN):F0} frames; target 0)");
         var rssRace = race.GetValueOrDefault("rss_race_mb", double.NaN);
         Console.WriteLine($"window, resident memory at 70 s of the race: {rssRace:F0} MB, managed heap " +
-                          $"{race.GetValueOrDefault("heap_race_mb", double.NaN):F0} MB (target <= 210)");
-        return new Figures(first.Median, screens.Median, menu.Median, rssRace, bytes);
+                          $"{race.GetValueOrDefault("heap_race_mb", double.NaN):F0} MB (target <= 210); the embedded server's own process beside it " +
+                          $"{race.GetValueOrDefault("rss_server_race_mb", double.NaN):F0} MB");
+        return new Figures(first.Median, screens.Median, menu.Median, rssRace, bytes, race.GetValueOrDefault("rss_server_race_mb", double.NaN));
     }
 
     private static string RepoRoot()

@@ -8,7 +8,7 @@ namespace Torvane.Desktop;
 /// The bench's dedicated run of the real window: with TORVANE_BENCH_MEASURE=FILE in the environment the game writes
 /// `name: value` lines to FILE and quits. Started in the race scene, it holds the accelerator and measures the bytes
 /// allocated per frame by all threads (and by the main thread) between 20 s and 70 s of the race scene, and the
-/// resident memory then; otherwise it measures the resident memory once the menu has shown for a few seconds, then
+/// resident memory then (the game's process, and the embedded server's apart); otherwise it measures the resident memory once the menu has shown for a few seconds, then
 /// opens each menu screen in turn, a second apart, and writes the longest frame's work (up to the buffer swap) of any
 /// opening. The time to the first drawn frame is written either way. Not an option players see.
 /// </summary>
@@ -37,10 +37,13 @@ internal sealed class BenchMeasure
     private long totalAt, mainAt, framesAt, frames;
     private bool inWindow;
 
-    private BenchMeasure(string file) => this.file = file;
+    private readonly Func<int?> serverProcess;
 
-    public static BenchMeasure? FromEnvironment() =>
-        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new BenchMeasure(path) : null;
+    private BenchMeasure(string file, Func<int?> serverProcess) => (this.file, this.serverProcess) = (file, serverProcess);
+
+    /// <param name="serverProcess">The embedded server's process id while it runs, measured beside the game.</param>
+    public static BenchMeasure? FromEnvironment(Func<int?> serverProcess) =>
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new BenchMeasure(path, serverProcess) : null;
 
     public void FirstFrame(double milliseconds) => Add("first_frame_ms", milliseconds);
 
@@ -78,6 +81,7 @@ internal sealed class BenchMeasure
             Add("window_frame_bytes_main_thread", (main - mainAt) / (double)n);
             Add("window_frames", n);
             Add("rss_race_mb", Environment.WorkingSet / 1048576.0);
+            AddServer("race");
             AddHeap("race");
             Finish(host);
         }
@@ -88,6 +92,7 @@ internal sealed class BenchMeasure
         if (screen < 0)
         {
             Add("rss_menu_mb", Environment.WorkingSet / 1048576.0);
+            AddServer("menu");
             AddHeap("menu");
             screen = 0;
             screenOpened = float.NegativeInfinity;
@@ -104,6 +109,21 @@ internal sealed class BenchMeasure
         }
         Screens[screen++](navigation);
         screenOpened = Time.unscaledTime;
+    }
+
+    /// <summary>The embedded server's own process: its resident memory apart from the game's.</summary>
+    private void AddServer(string where)
+    {
+        if (serverProcess() is not { } id) return;
+        try
+        {
+            using var server = System.Diagnostics.Process.GetProcessById(id);
+            Add($"rss_server_{where}_mb", server.WorkingSet64 / 1048576.0);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Ended already: a missing line, not a made-up figure.
+        }
     }
 
     /// <summary>What the managed heap holds of that resident memory, after a full collection.</summary>

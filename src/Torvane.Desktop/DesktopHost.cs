@@ -106,9 +106,10 @@ public sealed class DesktopHost : GameHost
     /// Runs frames with the real clock until the window is closed or <see cref="GameHost.Quit"/> is called;
     /// <paramref name="afterFrame"/> runs after each frame.
     /// </summary>
-    public void Run(Action? afterFrame = null)
+    /// <param name="serverProcess">The embedded server's process id while it runs (for the bench's measures).</param>
+    public void Run(Action? afterFrame = null, Func<int?>? serverProcess = null)
     {
-        measure = BenchMeasure.FromEnvironment();
+        measure = BenchMeasure.FromEnvironment(serverProcess ?? (() => null));
         // Ctrl+C or a stop from the system ends the loop like closing the window, so everything is shut down in order.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);

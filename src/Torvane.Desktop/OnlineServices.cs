@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Torvane.Engine;
 using Torvane.Game;
-using Torvane.Server;
 
 namespace Torvane.Desktop;
 
@@ -16,9 +15,9 @@ internal sealed class OnlineServices : IDisposable
     public const string SettingsFileName = "online.json";
     public const string TokenVariable = "TORVANE_BACKEND_TOKEN";
 
-    private readonly Task<RunningServer?>? embedded;
+    private readonly Task<ServerProcess?>? embedded;
 
-    private OnlineServices(Task<RunningServer?>? embedded) => this.embedded = embedded;
+    private OnlineServices(Task<ServerProcess?>? embedded) => this.embedded = embedded;
 
     /// <summary>
     /// Configures the shared server at once, or starts the embedded one on a worker: the window draws its first
@@ -41,17 +40,24 @@ internal sealed class OnlineServices : IDisposable
         // The embedded server's mails stay on this machine: the game is handed each one to open its link itself.
         var mailbox = new LocalMailbox();
         var server = Task.Run(() => StartEmbedded(options.DataFolder, mailbox));
-        OnlineConfig.ConfigureWhenReady(server.ContinueWith(t => t.Result is { } s ? SettingsOf(s, options.DataFolder) with { LocalMail = mailbox } : null,
-            TaskScheduler.Default));
+        OnlineConfig.ConfigureWhenReady(server.ContinueWith(t => t.Result?.Ready ?? Task.FromResult<LocalServerAddress?>(null), TaskScheduler.Default)
+            .Unwrap().ContinueWith(t => t.Result is { } a ? SettingsOf(a, options.DataFolder) with { LocalMail = mailbox } : null, TaskScheduler.Default));
         return new OnlineServices(server);
     }
 
-    private static RunningServer? StartEmbedded(string dataFolder, LocalMailbox mailbox)
+    /// <summary>The embedded server's process id once it runs (null with a shared server or none).</summary>
+    public int? EmbeddedProcessId => embedded is { IsCompletedSuccessfully: true, Result: { } s } ? s.Id : null;
+
+    // Its own process: ASP.NET Core, Kestrel and SQLite stay out of the game's memory and its frames' allocations.
+    private static ServerProcess? StartEmbedded(string dataFolder, LocalMailbox mailbox)
     {
         try
         {
-            var server = EmbeddedPort.Start(Path.Combine(dataFolder, "server"), Log.Info, mail => mailbox.Received(mail.To, mail.Link));
-            Log.Info("Online services at " + server.BaseAddress);
+            var server = ServerProcess.Start(Path.Combine(dataFolder, "server"), mailbox);
+            server.Ready.ContinueWith(t =>
+            {
+                if (t.Result is { } a) Log.Info("Online services at " + a.BaseAddress);
+            }, TaskScheduler.Default);
             return server;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -64,7 +70,7 @@ internal sealed class OnlineServices : IDisposable
     // Guests can still race; the online controller tells the player that online play is unavailable.
     private static void Unavailable(Exception e) => Log.Error("Online services unavailable: " + e.Message);
 
-    private static OnlineSettings SettingsOf(RunningServer server, string dataFolder) => new()
+    private static OnlineSettings SettingsOf(LocalServerAddress server, string dataFolder) => new()
     {
         AccountServiceUrl = server.AccountServiceUrl,
         DatabaseUrl = server.DatabaseUrl,

@@ -4,6 +4,8 @@ using Torvane.Game;
 GameFiles.Root = MacBundle.DataRoot(AppContext.BaseDirectory);
 // The embedded server replays time-trial runs in a child copy of the game: no window, one run, then it ends.
 if (args is [Torvane.RunCheck.RunCheckWorker.Option]) return Torvane.RunCheck.RunCheckWorker.Serve(Console.OpenStandardInput(), Console.OpenStandardOutput());
+// The game's own server runs in a child copy of the game, so its libraries stay out of the game's memory.
+if (args is [ServerMode.Option, var serverFolder, var parentId]) return ServerMode.Serve(serverFolder, parentId);
 
 WindowsConsole.AttachToParent();
 LaunchOptions options;
@@ -43,7 +45,8 @@ if (refusal is not null)
     return 3;
 }
 
-// The art and the embedded server are made on workers while the window opens and the splash draws.
+// The art is made on workers and the embedded server starts in its own process while the window opens and the
+// splash draws.
 GameBoot.StartWarmUp();
 using var online = OnlineServices.Start(options);
 DesktopHost host;
@@ -66,7 +69,7 @@ using (host)
         DesktopStart.Boot(host, options);
         host.SetWindowIcon(IconFiles.WindowIcon());
         var forced = ForcedCrash.FromEnvironment();
-        host.Run(forced is null ? null : forced.Check);
+        host.Run(forced is null ? null : forced.Check, () => online.EmbeddedProcessId);
     }
     catch (LaunchOptionsException e)
     {
