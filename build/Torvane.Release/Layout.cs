@@ -6,10 +6,11 @@ namespace Torvane.Release;
 /// </summary>
 internal static class Layout
 {
-    /// <summary>Files of the publish that a player's game never uses (symbols are embedded; the server runs in-process).</summary>
     /// <summary>The game's data folders of the publish (circuits, cars, levels), read through GameFiles.</summary>
     private static readonly string[] DataFolders = ["circuits", "cars", "levels"];
 
+    /// <summary>Files of the publish that a player's game never uses (symbols are embedded; the server is the game's own
+    /// executable started again, never IIS's module).</summary>
     private static readonly string[] Left = ["Torvane.Server.runtimeconfig.json", "aspnetcorev2_inprocess.dll"];
 
     public static string Make(Repository repo, Platform platform, string version, string publish, string icons,
