@@ -35,6 +35,7 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
                 case DrawKind.Circle: Raylib.DrawCircleV(c.A, c.Thickness, ToRay(c.Color)); break;
                 case DrawKind.Triangle: DrawTriangle(c.A, c.B, c.C, ToRay(c.Color)); break;
                 case DrawKind.Mesh: DrawMesh(in c); break;
+                case DrawKind.Polyline: DrawPolyline(in c); break;
                 case DrawKind.ClipBegin: PushClip(new Rectangle(c.Position, c.Size)); break;
                 case DrawKind.ClipEnd: PopClip(); break;
             }
@@ -74,6 +75,17 @@ internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
         {
             c.MeshTriangle(t, out var a, out var b, out var cc);
             DrawTriangle(a, b, cc, colors is null ? color : ToRay(colors[t]));
+        }
+    }
+
+    private static void DrawPolyline(in DrawCommand c)
+    {
+        var color = ToRay(c.Color);
+        for (var k = 0; k < c.Segments; k++)
+        {
+            if (!c.PolylineSegment(k, out var a, out var b, out var joint)) continue;
+            DrawLine(a, b, c.Thickness, color);
+            if (joint) Raylib.DrawCircleV(b, c.Thickness * 0.5f, color);
         }
     }
 

@@ -35,6 +35,14 @@ public enum DrawKind
     /// in pixels and <see cref="DrawCommand.MeshTriangleColor"/> its colour.
     /// </summary>
     Mesh,
+    /// <summary>
+    /// A run of a polyline's segments over world-space corners (<see cref="DrawCommand.Points"/>, kept by its owner):
+    /// <see cref="DrawCommand.Segments"/> segments from <see cref="DrawCommand.First"/>, segment s from corner s to
+    /// corner s + 1 (past the last corner, back to the first), <see cref="DrawCommand.Thickness"/> pixels wide, seen
+    /// through <see cref="DrawCommand.View"/>: one command per run, so collecting a frame does no work per segment;
+    /// <see cref="DrawCommand.PolylineSegment"/> gives each in pixels.
+    /// </summary>
+    Polyline,
 }
 
 /// <summary>
@@ -85,14 +93,40 @@ public struct DrawCommand
     public int[]? Indices;
     /// <summary>The colour of each triangle of a mesh; null when the whole mesh is <see cref="Color"/>.</summary>
     public Color[]? TriangleColors;
-    /// <summary>How a mesh's world corners map to window pixels this frame.</summary>
+    /// <summary>How a mesh's or polyline's world corners map to window pixels this frame.</summary>
     public WorldView View;
+    /// <summary>The first segment of a polyline run.</summary>
+    public int First;
+    /// <summary>How many segments a polyline run draws.</summary>
+    public int Segments;
+    /// <summary>A polyline closes back to its first corner (so its last corner has a joint too).</summary>
+    public bool Loop;
+    /// <summary>A polyline's segments meet in round joints (a circle of half the thickness at each segment's end).</summary>
+    public bool Joints;
 
     /// <summary>Triangles of a mesh.</summary>
     public readonly int TriangleCount => Indices is null ? 0 : Indices.Length / 3;
 
     /// <summary>The colour of triangle <paramref name="index"/> of a mesh.</summary>
     public readonly Color MeshTriangleColor(int index) => TriangleColors is null ? Color : TriangleColors[index];
+
+    /// <summary>
+    /// Segment <paramref name="index"/> of a polyline run in window pixels, and whether a joint rounds its end; false
+    /// when the segment lies wholly beyond one edge of the window (widened by the thickness) and is not drawn.
+    /// </summary>
+    public readonly bool PolylineSegment(int index, out Vector2 a, out Vector2 b, out bool joint)
+    {
+        var s = First + index;
+        var end = s + 1;
+        var points = Points!;
+        a = View.ToScreen(points[s]);
+        b = View.ToScreen(points[end == points.Length ? 0 : end]);
+        joint = Joints && (end < points.Length - 1 || Loop);
+        var pad = Thickness;
+        var size = View.ScreenSize;
+        return !((a.X < -pad && b.X < -pad) || (a.Y < -pad && b.Y < -pad)
+                 || (a.X > size.X + pad && b.X > size.X + pad) || (a.Y > size.Y + pad && b.Y > size.Y + pad));
+    }
 
     /// <summary>Triangle <paramref name="index"/> of a mesh, in window pixels.</summary>
     public readonly void MeshTriangle(int index, out Vector2 a, out Vector2 b, out Vector2 c)

@@ -133,6 +133,24 @@ public sealed class DrawList
         c.View = view;
     }
 
+    /// <summary>
+    /// Segments <paramref name="first"/> to <paramref name="first"/> + <paramref name="segments"/> - 1 of a polyline
+    /// through world-space corners seen through <paramref name="view"/>, <paramref name="thickness"/> pixels wide; the
+    /// corners are kept, not copied, so they must stay unchanged until the list is drawn.
+    /// </summary>
+    public void Polyline(Vector2[] worldPoints, int first, int segments, bool loop, float thickness, bool joints, Color color, in WorldView view)
+    {
+        ref var c = ref AddUncleared(DrawKind.Polyline);
+        c.Points = worldPoints;
+        c.First = first;
+        c.Segments = segments;
+        c.Loop = loop;
+        c.Thickness = thickness;
+        c.Joints = joints;
+        c.Color = color;
+        c.View = view;
+    }
+
     /// <summary>Clips what follows to a rectangle until <see cref="ClipEnd"/>.</summary>
     public void ClipBegin(Vector2 topLeft, Vector2 size)
     {

@@ -5,7 +5,8 @@ namespace Torvane.Engine;
 /// <summary>
 /// A polyline of a fixed width (lane marks, outlines); corners in local space unless <see cref="useWorldSpace"/>.
 /// The corners' world positions and the bounds of each run of segments are kept until the corners are set again or
-/// the object (for local corners) moves, so a long line mostly off screen only maps its visible runs to the screen.
+/// the object (for local corners) moves, so a long line mostly off screen costs a test per run of segments and a
+/// command per stretch of runs in view.
 /// Set <see cref="points"/> again after changing corners in place.
 /// </summary>
 public sealed class LineRenderer : Component, IWorldDrawable
@@ -53,20 +54,19 @@ public sealed class LineRenderer : Component, IWorldDrawable
         var joints = thickness >= 3f;
         var segments = SegmentCount;
         var pad = new Vector2(width);
+        // Runs in view one after another go out as one command; the host skips their segments beyond the window.
+        var from = -1;
         for (var r = 0; r * Run < segments; r++)
         {
-            if (!view.IsVisible(runMin[r] - pad, runMax[r] + pad)) continue;
-            var end = Math.Min(segments, (r + 1) * Run);
-            var prev = view.ToScreen(world[r * Run]);
-            for (var s = r * Run; s < end; s++)
+            if (view.IsVisible(runMin[r] - pad, runMax[r] + pad))
             {
-                // Segment s runs from corner s to corner s + 1 (the closing one back to corner 0).
-                var i = s + 1;
-                var cur = view.ToScreen(world[i == pts.Length ? 0 : i]);
-                Segment(list, view, prev, cur, thickness, joints && (i < pts.Length - 1 || loop));
-                prev = cur;
+                if (from < 0) from = r * Run;
+                continue;
             }
+            if (from >= 0) list.Polyline(world, from, r * Run - from, loop, thickness, joints, color, view);
+            from = -1;
         }
+        if (from >= 0) list.Polyline(world, from, segments - from, loop, thickness, joints, color, view);
     }
 
     private int SegmentCount => corners.Length - 1 + (loop && corners.Length > 2 ? 1 : 0);
@@ -109,16 +109,5 @@ public sealed class LineRenderer : Component, IWorldDrawable
             runMin[r] = min;
             runMax[r] = max;
         }
-    }
-
-    private void Segment(DrawList list, in WorldView view, Vector2 a, Vector2 b, float thickness, bool joint)
-    {
-        var pad = thickness;
-        var size = view.ScreenSize;
-        // Skip segments entirely beyond one edge of the window.
-        if ((a.X < -pad && b.X < -pad) || (a.Y < -pad && b.Y < -pad)
-            || (a.X > size.X + pad && b.X > size.X + pad) || (a.Y > size.Y + pad && b.Y > size.Y + pad)) return;
-        list.Line(a, b, thickness, color);
-        if (joint) list.Circle(b, thickness * 0.5f, color);
     }
 }

@@ -4,8 +4,9 @@ namespace Torvane.Engine;
 
 /// <summary>
 /// Many sprites that never move, drawn as one world drawable: each piece keeps its world place, size and rotation,
-/// worked out once, and a frame only tests the pieces of the grid cells in view, drawing them in the order they were
-/// added. For scenery, where one object per piece would cost a transform and a callback each frame.
+/// worked out once, and a frame only tests the pieces of the grid cells around the view (found again only once the
+/// view leaves a margin around where they were found), drawing them in the order they were added. For scenery, where
+/// one object per piece would cost a transform and a callback each frame.
 /// </summary>
 public sealed class StaticSprites : Component, IWorldDrawable
 {
@@ -26,10 +27,16 @@ public sealed class StaticSprites : Component, IWorldDrawable
     // Pieces by the grid cell their centre lies in (cell c holds cellPieces[cellStart[c]..cellStart[c + 1]]), made
     // on the first draw after pieces were added.
     private const float CellSize = 16f;
-    private int[] cellStart = [], cellPieces = [], visible = [];
+    private int[] cellStart = [], cellPieces = [], near = [];
     private int cellsX, cellsY;
     private float largestRadius;
     private bool gridStale = true;
+
+    // The pieces near the last box drawn (see FindNear), and the widened box they were found for.
+    private const float NearMargin = 0.25f;
+    private int nearCount;
+    private Vector2 nearLow, nearHigh;
+    private bool nearValid;
 
     /// <summary>Where the whole batch draws among the world's drawables; lower first.</summary>
     public int sortingOrder { get; set; }
@@ -62,7 +69,8 @@ public sealed class StaticSprites : Component, IWorldDrawable
         cellsY = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / CellSize));
         cellStart = new int[cellsX * cellsY + 1];
         cellPieces = new int[count];
-        visible = new int[count];
+        near = new int[count];
+        nearValid = false;
         largestRadius = 0;
         for (var i = 0; i < count; i++)
         {
@@ -89,20 +97,34 @@ public sealed class StaticSprites : Component, IWorldDrawable
         var opposite = view.ToWorld(view.ScreenSize);
         var low = Vector2.Min(corner, opposite) - new Vector2(largestRadius);
         var high = Vector2.Max(corner, opposite) + new Vector2(largestRadius);
-        var n = 0;
-        for (var cy = CellY(low.Y); cy <= CellY(high.Y); cy++)
-            for (var cx = CellX(low.X); cx <= CellX(high.X); cx++)
-            {
-                var c = cy * cellsX + cx;
-                for (var k = cellStart[c]; k < cellStart[c + 1]; k++) visible[n++] = cellPieces[k];
-            }
-        // Cells come row by row; the pieces draw in the order they were added.
-        Array.Sort(visible, 0, n);
-        for (var v = 0; v < n; v++)
+        if (!nearValid || low.X < nearLow.X || low.Y < nearLow.Y || high.X > nearHigh.X || high.Y > nearHigh.Y) FindNear(low, high);
+        for (var v = 0; v < nearCount; v++)
         {
-            ref var p = ref pieces[visible[v]];
+            ref var p = ref pieces[near[v]];
             if (!view.IsVisible(p.Center, p.Radius)) continue;
             list.Sprite(p.Sprite, view.ToScreen(p.Center), p.Size * view.PixelsPerUnit, p.ScreenRotation, p.Color);
         }
+    }
+
+    /// <summary>
+    /// Lists the pieces whose centres lie in the grid cells around the box, widened by a margin, in the order they
+    /// were added; the list serves every frame whose box stays inside the widened one (a camera following a car
+    /// crosses it every second or so).
+    /// </summary>
+    private void FindNear(Vector2 low, Vector2 high)
+    {
+        var margin = (high - low) * NearMargin;
+        nearLow = low - margin;
+        nearHigh = high + margin;
+        nearValid = true;
+        nearCount = 0;
+        for (var cy = CellY(nearLow.Y); cy <= CellY(nearHigh.Y); cy++)
+            for (var cx = CellX(nearLow.X); cx <= CellX(nearHigh.X); cx++)
+            {
+                var c = cy * cellsX + cx;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++) near[nearCount++] = cellPieces[k];
+            }
+        // Cells come row by row; the pieces draw in the order they were added.
+        Array.Sort(near, 0, nearCount);
     }
 }

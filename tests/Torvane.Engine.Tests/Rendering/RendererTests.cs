@@ -151,9 +151,11 @@ public class RendererTests
             l.loop = loop;
             l.width = 0.5f;
         });
-        var lines = w.Frame().Where(c => c.Kind == DrawKind.Line).ToArray();
+        var lines = WorldScene.Segments(w.Frame());
         Assert.Equal(segments, lines.Length);
         Assert.All(lines, l => Assert.Equal(0.5f * Ppu, l.Thickness));
+        // Thick: a round joint at every corner a segment ends on, but the open line's last.
+        Assert.Equal(Enumerable.Range(0, segments).Select(k => loop || k < segments - 1), lines.Select(l => l.Joint));
         if (loop) Assert.Equal((lines[^1].A, lines[^1].B), (Screen(0, 1), Screen(0, 0)));
     }
 
@@ -167,7 +169,7 @@ public class RendererTests
             l.width = 0.01f;
         });
         // The second segment leaves the window but starts inside it; the last two lie wholly right of and above it.
-        var lines = w.Frame().Select(c => (c.A, c.B));
+        var lines = WorldScene.Segments(w.Frame()).Select(s => (s.A, s.B));
         Assert.Equal([(Screen(0, 0), Screen(3, 0)), (Screen(3, 0), Screen(30, 0))], lines);
     }
 
@@ -183,18 +185,21 @@ public class RendererTests
             l.points = corners;
             l.width = 0.01f;
         });
-        var lines = w.Frame();
+        var frame = w.Frame();
+        // One command for the runs in view; their segments off the window are not drawn.
+        Assert.Single(frame);
+        var lines = WorldScene.Segments(frame);
         Assert.InRange(lines.Length, 9, 10);
         Assert.Equal((Screen(0, 0), Screen(1, 0)), (lines[0].A, lines[0].B));
 
         l!.transform.position = new Vector3(-50, 1, 0);   // segments 41 to 59 are now the visible ones
-        lines = w.Frame();
+        lines = WorldScene.Segments(w.Frame());
         Assert.Equal(Screen(-9, 1), lines[0].A);
         Assert.Equal(Screen(9, 1), lines[^1].B);
 
         l.transform.position = new Vector3(-1, 0, 0);
         l.points = [new(0, 0), new(0, 1)];
-        var single = Assert.Single(w.Frame());
+        var single = Assert.Single(WorldScene.Segments(w.Frame()));
         Assert.Equal((Screen(-1, 0), Screen(-1, 1)), (single.A, single.B));
     }
 

@@ -59,12 +59,17 @@ public class StaticSpritesTests
             batch = new GameObject("field").AddComponent<StaticSprites>();
             Add(2000);
         });
-        foreach (var (x, y, more) in new[] { (0f, 0f, 0), (120f, 80f, 0), (-149f, -99f, 300), (60f, -20f, 0), (400f, 0f, 0) })
+        // Jumps, and a pan in small steps as a camera following a car makes (the pieces found near one frame serve
+        // the next while it stays close), zooming out a little on the way.
+        var pan = Enumerable.Range(0, 60).Select(i => (-20f + i * 0.7f, 10f - i * 0.3f, 0, 5f + i * 0.05f));
+        foreach (var (x, y, more, size) in new[] { (0f, 0f, 0, 5f), (120f, 80f, 0, 5f), (-149f, -99f, 300, 5f) }.Concat(pan)
+                     .Concat([(60f, -20f, 0, 5f), (400f, 0f, 0, 5f)]))
         {
             if (more > 0) Add(more);
             w.Camera!.transform.position = new Vector3(x, y, -10);
+            w.Camera.orthographicSize = size;
             var drawn = w.Frame().Select(c => (int)MathF.Round(c.Color.r * 4096)).ToArray();
-            var view = new WorldView(new Vector2(x, y), 108, new Vector2(1920, 1080));
+            var view = new WorldView(new Vector2(x, y), 540 / size, new Vector2(1920, 1080));
             var expected = Enumerable.Range(0, placed.Count)
                 .Where(i => view.IsVisible(placed[i].At, new Vector2(placed[i].Size).Length() * 0.5f)).ToArray();
             Assert.Equal(expected, drawn);

@@ -41,6 +41,12 @@ internal sealed class WorldScene : IDisposable
             return new[] { a, b, c };
         }).ToArray();
 
+    /// <summary>The segments of the polyline commands drawn, in window pixels, as the host would draw them.</summary>
+    public static (Vector2 A, Vector2 B, float Thickness, bool Joint)[] Segments(IEnumerable<DrawCommand> frame) =>
+        frame.Where(c => c.Kind == DrawKind.Polyline).SelectMany(c =>
+            Enumerable.Range(0, c.Segments).Select(k => (Drawn: c.PolylineSegment(k, out var a, out var b, out var joint), a, b, c.Thickness, joint))
+                .Where(s => s.Drawn).Select(s => (s.a, s.b, s.Thickness, s.joint))).ToArray();
+
     public static Texture2D Texture(int w = 64, int h = 32) => new(w, h, "test");
 
     public static SpriteRenderer Sprite(string name, Vector2 at, Color color, int order = 0)
