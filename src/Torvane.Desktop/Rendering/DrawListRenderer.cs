@@ -9,7 +9,8 @@ namespace Torvane.Desktop;
 /// <summary>Executes the engine's draw list with raylib, in order, between BeginDrawing and EndDrawing.</summary>
 internal sealed class DrawListRenderer(TextureCache textures, GameFont font)
 {
-    private readonly Stack<Rectangle> clips = new();
+    // Room for deeper nesting than any screen has, so the first clip of a session does not allocate mid-frame.
+    private readonly Stack<Rectangle> clips = new(16);
 
     public static RayColor ToRay(EngineColor c)
     {
