@@ -14,7 +14,37 @@ internal static class PolygonOverlap
     public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
     {
         var skins = a.Radius + b.Radius;
+        // The usual answer first: a car well inside a checkpoint. When a's centre lies inside b by more than the
+        // rounding can move it, no edge of either can have the other wholly beyond it, so the edge test below
+        // could only answer yes.
+        if (skins >= MinSkins && CentreDeepInside(a, ref xa, b, ref xb)) return true;
         return MaxSeparation(a, ref xa, b, ref xb, skins) <= skins && MaxSeparation(b, ref xb, a, ref xa, skins) <= skins;
+    }
+
+    /// <summary>Skins below which the quick answer is not taken (the edge test's rounding must stay within them).</summary>
+    private const float MinSkins = 1e-3f;
+
+    /// <summary>How far inside every edge the centre must lie for the quick answer.</summary>
+    private const float Deep = 1e-2f;
+
+    /// <summary>Whether a's centroid lies inside every edge of b by more than <see cref="Deep"/>.</summary>
+    private static bool CentreDeepInside(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
+    {
+        var c = a.MassData.Centroid;
+        // a's centroid in the world, then in b's frame.
+        var wx = xa.q.R * c.X - xa.q.i * c.Y + xa.p.X - xb.p.X;
+        var wy = xa.q.i * c.X + xa.q.R * c.Y + xa.p.Y - xb.p.Y;
+        var x = xb.q.R * wx + xb.q.i * wy;
+        var y = -xb.q.i * wx + xb.q.R * wy;
+        var bv = b.Vertices;
+        var bn = b.Normals;
+        for (var i = 0; i < bv.Count; i++)
+        {
+            var n = bn[i];
+            var v = bv[i];
+            if (n.X * (x - v.X) + n.Y * (y - v.Y) > -Deep) return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -134,20 +134,37 @@ public sealed class Scene
         return true;
     }
 
-    internal void RunFixedUpdate() => Run(fixedUpdaters, static c => c.FixedUpdate());
+    internal void RunFixedUpdate() => Run(fixedUpdaters, Phase.Fixed);
 
-    internal void RunUpdate() => Run(updaters, static c => c.Update());
+    internal void RunUpdate() => Run(updaters, Phase.Frame);
 
-    internal void RunLateUpdate() => Run(lateUpdaters, static c => c.LateUpdate());
+    internal void RunLateUpdate() => Run(lateUpdaters, Phase.Late);
 
-    private void Run(List<Component> list, Action<Component> call)
+    private enum Phase { Fixed, Frame, Late }
+
+    // The per-step and per-frame callbacks are called directly, not through a delegate: a race calls a few hundred
+    // of them every frame.
+    private void Run(List<Component> list, Phase phase)
     {
         if (list.Count == 0) return;
         var batch = snapshot.Take(list);
         try
         {
-            foreach (var c in batch)
-                if (c.Started && c.isActiveAndEnabled) Invoke(c, call);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                if (!c.Started || !c.isActiveAndEnabled) continue;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.Fixed: c.FixedUpdate(); break;
+                        case Phase.Frame: c.Update(); break;
+                        default: c.LateUpdate(); break;
+                    }
+                }
+                catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(c, e); }
+            }
         }
         finally
         {

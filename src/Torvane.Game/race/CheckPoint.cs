@@ -21,9 +21,19 @@ public sealed class CheckPoint : Component
     // The receivers of each car, looked up on its first report: a car sits in some trigger on most steps.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, Receivers> Cache = new();
 
+    // The car inside now is most often the one that was inside last step: its receivers are kept at hand too.
+    private GameObject? lastCar;
+    private Receivers? lastReceivers;
+
     protected override void OnTriggerStay2D(Collider2D other)
     {
-        var r = Cache.GetValue(other.gameObject, static car => new Receivers(car));
+        var car = other.gameObject;
+        if (car != lastCar || lastReceivers is null)
+        {
+            lastReceivers = Cache.GetValue(car, static car => new Receivers(car));
+            lastCar = car;
+        }
+        var r = lastReceivers;
         r.Lap?.UpdateCheckPoint(IDCheckpoint, type);
         r.Marker?.UpdateCheckPoint(IDCheckpoint);
         r.Driver?.Followcheckpoints(IDCheckpoint);

@@ -32,8 +32,13 @@ internal struct TrafficSense
         public Vector2 Velocity;
     }
 
-    // Every driver looks at the same cars in a physics step: their places are read once per step and shared.
+    // Every driver looks at the same cars in a physics step: their places are read once per step and shared, with
+    // their orders along x and along y, so a driver looks only at the cars across the narrower side of the box
+    // around what it can see (its path ahead and the cars alongside), not at the whole field.
     private static Seen[] seen = new Seen[8];
+    private static int[] byX = new int[8];
+    private static int[] byY = new int[8];
+    private static int[] path = new int[8];
     private static int seenCount;
     private static float seenAt = float.NaN;
     private static Scene? seenIn;
@@ -44,15 +49,50 @@ internal struct TrafficSense
         if (Time.fixedTime == seenAt && scene == seenIn) return;
         seenAt = Time.fixedTime;
         seenIn = scene;
-        if (seen.Length < cars.Count) seen = new Seen[cars.Count * 2];
+        if (seen.Length < cars.Count)
+        {
+            seen = new Seen[cars.Count * 2];
+            byX = new int[cars.Count * 2];
+            byY = new int[cars.Count * 2];
+            path = new int[cars.Count * 2];
+        }
         seenCount = 0;
         // By index: a foreach over the interface would box its enumerator every step.
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (!car || !car.isActiveAndEnabled) continue;
+            byX[seenCount] = byY[seenCount] = seenCount;
             seen[seenCount++] = new Seen { Car = car, Position = car.transform.position2D, Velocity = car.Velocity };
         }
+        // Insertion sorts: the field's order changes little from one step to the next.
+        for (var i = 1; i < seenCount; i++)
+        {
+            var k = byX[i];
+            var x = seen[k].Position.X;
+            var at = i;
+            for (; at > 0 && seen[byX[at - 1]].Position.X > x; at--) byX[at] = byX[at - 1];
+            byX[at] = k;
+            k = byY[i];
+            var y = seen[k].Position.Y;
+            at = i;
+            for (; at > 0 && seen[byY[at - 1]].Position.Y > y; at--) byY[at] = byY[at - 1];
+            byY[at] = k;
+        }
+    }
+
+    /// <summary>The first place in <paramref name="order"/> whose car lies at or beyond <paramref name="from"/> on that axis.</summary>
+    private static int FirstAtOrBeyond(int[] order, bool alongY, float from)
+    {
+        int lo = 0, hi = seenCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var p = seen[order[mid]].Position;
+            if ((alongY ? p.Y : p.X) < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     public static TrafficSense Look(Vector2 position, Vector2 up, Vector2 velocity, float wanted, IReadOnlyList<CarCtrl> cars, CarCtrl self)
@@ -64,9 +104,24 @@ internal struct TrafficSense
         var nearestAhead = float.PositiveInfinity;
         // Nothing further than this can matter this step: the longest look ahead at any closing speed.
         var reach = 2 * CarLength + MathF.Max(0, speed) * 1.4f + 2f;
-        for (var i = 0; i < seenCount; i++)
+        // Only a car alongside (within 3 of the nose) or in the path ahead up to the reach can change what it sees;
+        // a car outside the box around both (and a metre more, against rounding) is passed over unread. The cars in
+        // the path are then weighed in the field's order, as each one may overwrite what a nearer-so-far car set.
+        var far = position + up * reach;
+        var min = Vector2.Min(position - new Vector2(3), Vector2.Min(far + right * LaneWidth, far - right * LaneWidth)) - Vector2.One;
+        var max = Vector2.Max(position + new Vector2(3), Vector2.Max(far + right * LaneWidth, far - right * LaneWidth)) + Vector2.One;
+        var alongY = max.Y - min.Y < max.X - min.X;
+        var order = alongY ? byY : byX;
+        var (from, to) = alongY ? (min.Y, max.Y) : (min.X, max.X);
+        var (acrossFrom, acrossTo) = alongY ? (min.X, max.X) : (min.Y, max.Y);
+        var inPath = 0;
+        for (var n = FirstAtOrBeyond(order, alongY, from); n < seenCount; n++)
         {
+            var i = order[n];
             ref var other = ref seen[i];
+            var (on, across) = alongY ? (other.Position.Y, other.Position.X) : (other.Position.X, other.Position.Y);
+            if (on > to) break;
+            if (across < acrossFrom || across > acrossTo) continue;
             if (other.Car == self) continue;
             var d = other.Position - position;
             if (d.LengthSquared() > reach * reach) continue;
@@ -80,18 +135,29 @@ internal struct TrafficSense
             var gap = ahead - CarLength;
             // Look further the faster it closes in: about a second of closing, and never less than a car length.
             if (gap > CarLength + MathF.Max(0, closing) * 1.2f + speed * 0.15f) continue;
-            if (ahead < nearestAhead)
-            {
-                nearestAhead = ahead;
-                // Worth passing when it holds this driver below the speed it wants here (also when it has stopped).
-                if (wanted - theirs > 0.5f) sense.PassSide = side >= 0 ? -1 : 1;
-                // Keep a gap that grows with the speed; close up only as fast as the gap allows.
-                var keep = 0.8f + speed * 0.12f;
-                sense.SpeedCap = MathF.Max(0, theirs) + MathF.Max(0, gap - keep) * 1.5f;
-                sense.Brake = gap < keep && closing > 0.5f;
-                // A car pulling out round a stopped one needs a little speed to steer at all.
-                if (sense.PassSide != 0) sense.SpeedCap = MathF.Max(sense.SpeedCap, 2f);
-            }
+            var at = inPath++;
+            for (; at > 0 && path[at - 1] > i; at--) path[at] = path[at - 1];
+            path[at] = i;
+        }
+        for (var k = 0; k < inPath; k++)
+        {
+            ref var other = ref seen[path[k]];
+            var d = other.Position - position;
+            var ahead = Vector2.Dot(d, up);
+            if (!(ahead < nearestAhead)) continue;
+            var side = Vector2.Dot(d, right);
+            var theirs = Vector2.Dot(other.Velocity, up);
+            var closing = speed - theirs;
+            var gap = ahead - CarLength;
+            nearestAhead = ahead;
+            // Worth passing when it holds this driver below the speed it wants here (also when it has stopped).
+            if (wanted - theirs > 0.5f) sense.PassSide = side >= 0 ? -1 : 1;
+            // Keep a gap that grows with the speed; close up only as fast as the gap allows.
+            var keep = 0.8f + speed * 0.12f;
+            sense.SpeedCap = MathF.Max(0, theirs) + MathF.Max(0, gap - keep) * 1.5f;
+            sense.Brake = gap < keep && closing > 0.5f;
+            // A car pulling out round a stopped one needs a little speed to steer at all.
+            if (sense.PassSide != 0) sense.SpeedCap = MathF.Max(sense.SpeedCap, 2f);
         }
         return sense;
     }

@@ -111,4 +111,81 @@ public class TrafficTests
         Assert.True(road.Y(1) > road.Y(0) + 2 || road.Cars[1].GetComponent<CarCtrl>()!.GetVelocityMagnitude() < 3f,
             $"leader at {road.Y(0):F1}, follower at {road.Y(1):F1}");
     }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(12, 2)]
+    [InlineData(40, 3)]
+    public void Each_driver_sees_a_crowded_field_as_a_look_at_every_car_in_turn_would(int count, int seed)
+    {
+        using var host = new HeadlessHost(seed: seed);
+        var cars = new List<CarCtrl>();
+        SceneManager.Register("Field", _ =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var go = new GameObject("car" + i);
+                go.AddComponent<Rigidbody2D>();
+                go.AddComponent<BoxCollider2D>().size = new Vector2(1, 2);
+                cars.Add(go.AddComponent<CarCtrl>());
+            }
+        });
+        host.LoadFirstScene("Field");
+        var rng = new Random(seed);
+        for (var field = 0; field < 20; field++)
+        {
+            // Packed close (cars side by side, nose to tail, some stopped) and spread over a stretch of road.
+            var size = field % 2 == 0 ? 12f : 120f;
+            foreach (var car in cars)
+            {
+                var body = car.GetComponent<Rigidbody2D>()!;
+                body.position = new Vector2(rng.NextSingle() * size, rng.NextSingle() * size / 3);
+                body.rotation = rng.NextSingle() * 360;
+                body.velocity = rng.Next(4) == 0 ? Vector2.Zero : new Vector2(rng.NextSingle() * 30 - 5, rng.NextSingle() * 10 - 5);
+            }
+            var steps = SceneManager.ActiveScene.Physics.StepCount;
+            while (SceneManager.ActiveScene.Physics.StepCount == steps) host.Step();
+            foreach (var car in cars)
+            {
+                var t = car.transform;
+                var wanted = rng.NextSingle() * 25;
+                var seen = TrafficSense.Look(t.position2D, t.up, car.Velocity, wanted, cars, car);
+                var expected = LookAtEveryCar(t.position2D, t.up, car.Velocity, wanted, cars, car);
+                Assert.Equal((expected.SpeedCap, expected.Brake, expected.PassSide, expected.Room),
+                    (seen.SpeedCap, seen.Brake, seen.PassSide, seen.Room));
+            }
+        }
+    }
+
+    /// <summary>The plain rule: every other car in reach looked at in the field's order, a nearer one overwriting the last.</summary>
+    private static TrafficSense LookAtEveryCar(Vector2 position, Vector2 up, Vector2 velocity, float wanted, List<CarCtrl> cars, CarCtrl self)
+    {
+        var sense = new TrafficSense { SpeedCap = float.PositiveInfinity };
+        var right = new Vector2(up.Y, -up.X);
+        var speed = Vector2.Dot(velocity, up);
+        var nearestAhead = float.PositiveInfinity;
+        var reach = 2 * TrafficSense.CarLength + MathF.Max(0, speed) * 1.4f + 2f;
+        foreach (var car in cars)
+        {
+            if (car == self) continue;
+            var d = car.transform.position2D - position;
+            if (d.LengthSquared() > reach * reach) continue;
+            var ahead = Vector2.Dot(d, up);
+            var side = Vector2.Dot(d, right);
+            if (MathF.Abs(ahead) < TrafficSense.CarLength + 0.3f && MathF.Abs(side) < TrafficSense.LaneWidth + 0.5f && MathF.Abs(side) > 0.05f)
+                sense.Room -= MathF.Sign(side) * 0.5f;
+            if (ahead <= 0.5f || MathF.Abs(side) >= TrafficSense.LaneWidth) continue;
+            var theirs = Vector2.Dot(car.Velocity, up);
+            var closing = speed - theirs;
+            var gap = ahead - TrafficSense.CarLength;
+            if (gap > TrafficSense.CarLength + MathF.Max(0, closing) * 1.2f + speed * 0.15f || !(ahead < nearestAhead)) continue;
+            nearestAhead = ahead;
+            if (wanted - theirs > 0.5f) sense.PassSide = side >= 0 ? -1 : 1;
+            var keep = 0.8f + speed * 0.12f;
+            sense.SpeedCap = MathF.Max(0, theirs) + MathF.Max(0, gap - keep) * 1.5f;
+            sense.Brake = gap < keep && closing > 0.5f;
+            if (sense.PassSide != 0) sense.SpeedCap = MathF.Max(sense.SpeedCap, 2f);
+        }
+        return sense;
+    }
 }
