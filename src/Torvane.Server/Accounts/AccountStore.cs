@@ -69,13 +69,15 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
         Sql.Execute(c, t, "UPDATE accounts SET password_hash = @new WHERE id = @id AND password_hash = @old",
             ("@id", id), ("@old", oldHash), ("@new", newHash)));
 
-    /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees.</summary>
+    /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees. It runs
+    /// in the player's lane, the one every write of the player takes: a write queued behind the deletion
+    /// (on this instance or another) runs after it and finds the account gone.</summary>
     public Task<bool> DeleteAsync(string id) => database.WriteAsync((c, t) =>
     {
         TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Users, id));
         TreeStore.RemoveOwner(c, t, TreePath.Of(TreeRules.Races, id));
         return Sql.Execute(c, t, "DELETE FROM accounts WHERE id = @id", ("@id", id)) == 1;
-    });
+    }, lane: id);
 
     /// <summary>Run inside a database write: refuses it when the account is gone (its tokens died with it)
     /// or, where required, not verified. In the same transaction as the write, so no deletion slips between.</summary>
