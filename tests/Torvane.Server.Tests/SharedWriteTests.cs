@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 
 namespace Torvane.Server.Tests;
@@ -35,5 +36,30 @@ public sealed class SharedWriteTests(QuickBusyServerOnPostgres server) : IClassF
         Assert.Equal("2", (await server.GetAsync($"db/v1/TimeStamps/{held.UserId}/r/ID", held.IdToken)).Ok().Text);
         Assert.Equal("""{"lapsInActivities":[{"Lap":1,"Seconds":41.5}]}""",
             (await server.GetAsync($"db/v1/TimeStamps/{held.UserId}/r/ListLaps", held.IdToken)).Ok().Text);
+    }
+
+    [EngineFact]
+    public async Task APlayersWritesKeepTheirOrderWhileAnothersPassThem()
+    {
+        var database = server.Server.App.Database;
+        var order = new ConcurrentQueue<string>();
+        using var release = new ManualResetEventSlim();
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var first = database.WriteAsync((_, _) => { started.SetResult(); release.Wait(); order.Enqueue("a1"); }, lane: "a");
+        Task second;
+        try
+        {
+            await started.Task;
+            second = database.WriteAsync((_, _) => order.Enqueue("a2"), lane: "a");
+            // "e" shared a writer with "a" when a lane's writer was fixed by its hash.
+            await database.WriteAsync((_, _) => order.Enqueue("e"), lane: "e").WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.False(second.IsCompleted);
+        }
+        finally
+        {
+            release.Set();
+        }
+        await Task.WhenAll(first, second);
+        Assert.Equal(["e", "a1", "a2"], order);
     }
 }

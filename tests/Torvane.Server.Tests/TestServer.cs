@@ -184,10 +184,11 @@ public class TestServer : IAsyncLifetime
         var database = Server.App.Database;
         var release = new ManualResetEventSlim();
         var held = new List<Task>();
-        // Every writer is held, each by a write of a lane of its own (a write with no lane would lock out the others).
+        // Every writer is held, each by a write of a lane of its own (a write with no lane would lock out the
+        // others): a new lane goes to the least busy writer, so each hold, started after the one before, takes
+        // the next idle one.
         int count = database.WriterCount;
-        var lanes = count == 1 ? [null] : Enumerable.Range(0, count)
-            .Select(i => Enumerable.Range(0, 10_000).Select(k => "hold-" + k).First(l => Torvane.Server.Storage.Database.WriterIndexOf(l, count) == i)).ToArray<string?>();
+        var lanes = count == 1 ? [null] : Enumerable.Range(0, count).Select(i => "hold-" + i).ToArray<string?>();
         foreach (var lane in lanes)
         {
             var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -10,7 +10,8 @@ namespace Torvane.Server.Storage;
 /// the same moment together (each in its own savepoint, so one failing write does not undo the others)
 /// and runs each large write alone (see <see cref="WriteQueue"/>); a write's task completes only after its
 /// commit has reached the disk. SQLite has one writer; a shared database several, each with its own queue
-/// and connection, a lane (a player) always on the same one, so one player's writes keep their order while
+/// and connection. A lane (a player) with writes waiting or running stays on the writer that has them, so
+/// one player's writes keep their order, while a lane with none goes to the least busy writer, so
 /// different players' writes commit side by side, as they do from different instances.
 /// </summary>
 internal sealed class Database : IDisposable
@@ -27,6 +28,8 @@ internal sealed class Database : IDisposable
     /// <summary>Writers on a shared database: each is one more session writing at the same time.</summary>
     internal const int SharedWriters = 4;
     private readonly Writer[] writers;
+    /// <summary>Lanes with writes waiting or running, each on its writer (see <see cref="WriterFor"/>).</summary>
+    private readonly Dictionary<string, (Writer Writer, int Writes)> activeLanes = new(StringComparer.Ordinal);
     private volatile bool disposed;
     private long version;
     private long lastPoll;
@@ -65,16 +68,58 @@ internal sealed class Database : IDisposable
         public Thread? Thread { get; set; }
         /// <summary>Whether the current transaction holds the savepoint "w" (see Run).</summary>
         public bool Savepoint { get; set; }
+        /// <summary>Writes given to it and not finished yet (guarded by activeLanes).</summary>
+        public int Writes { get; set; }
     }
 
     /// <summary>How many writers commit side by side.</summary>
     internal int WriterCount => writers.Length;
 
-    /// <summary>The writer of a lane: always the same one, so a lane's writes commit in the order they came.</summary>
-    private Writer WriterOf(string? lane) => writers[WriterIndexOf(lane, writers.Length)];
+    /// <summary>The writer of a write: the one that has its lane's unfinished writes, so a lane's writes commit
+    /// in the order they came, or else the one with the fewest unfinished writes (the first of those on a tie).
+    /// A fixed writer per lane (by its hash) left some writers with several busy players and others idle.
+    /// Writes without a lane share the lane "" among themselves.</summary>
+    private Writer WriterFor(WriteItem item)
+    {
+        if (writers.Length == 1)
+            return writers[0];
+        var lane = item.Lane ?? "";
+        lock (activeLanes)
+        {
+            if (activeLanes.TryGetValue(lane, out var active))
+                activeLanes[lane] = (active.Writer, active.Writes + 1);
+            else
+            {
+                var least = writers[0];
+                foreach (var w in writers)
+                    if (w.Writes < least.Writes)
+                        least = w;
+                activeLanes[lane] = active = (least, 1);
+            }
+            active.Writer.Writes++;
+            return active.Writer;
+        }
+    }
 
-    internal static int WriterIndexOf(string? lane, int count) =>
-        count == 1 || lane is null ? 0 : (int)((uint)LaneKey.Of(lane) % (uint)count);
+    /// <summary>After the writes have committed or failed: their lanes may move to another writer.</summary>
+    private void Finished(Writer w, List<WriteItem> items)
+    {
+        if (writers.Length == 1)
+            return;
+        lock (activeLanes)
+        {
+            foreach (var item in items)
+            {
+                var lane = item.Lane ?? "";
+                var (writer, writes) = activeLanes[lane];
+                if (writes == 1)
+                    activeLanes.Remove(lane);
+                else
+                    activeLanes[lane] = (writer, writes - 1);
+                w.Writes--;
+            }
+        }
+    }
 
     public IStorageEngine Engine => engine;
 
@@ -145,8 +190,12 @@ internal sealed class Database : IDisposable
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null)
     {
         var item = new WriteItem((c, t) => work(c, t), cost, lane, touched);
-        if (!WriterOf(lane).Queue.TryAdd(item))
+        var writer = WriterFor(item);
+        if (!writer.Queue.TryAdd(item))
+        {
+            Finished(writer, [item]);
             throw new ObjectDisposedException(nameof(Database));
+        }
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
@@ -162,9 +211,11 @@ internal sealed class Database : IDisposable
     {
         var queue = w.Queue;
         var batch = new List<(WriteItem Item, object? Result)>(MaxBatch);
+        var joined = new List<WriteItem>();
         while (queue.Take(MaxBatch, MaxBatchCost) is { Count: > 0 } taken)
         {
             batch.Clear();
+            joined.Clear();
             // On a shared database a batch takes its lanes' locks when it begins, so only the writes taken
             // then may share its commit; a single one needs no savepoint (its failure is the batch's).
             bool lateJoins = !engine.Shared && taken[0].Cost <= WriteQueue.SmallCost;
@@ -184,11 +235,16 @@ internal sealed class Database : IDisposable
                     Run(w, item, transaction, batch, guarded, ref cost);
                 // Small writes that came in meanwhile share the commit, as long as it stays small.
                 while (lateJoins && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
+                {
+                    joined.Add(next);
                     Run(w, next, transaction, batch, guarded, ref cost);
+                }
                 transaction.Commit();
             }
             catch (Exception e)
             {
+                Finished(w, taken);
+                Finished(w, joined);
                 var failure = Translate(e);
                 foreach (var item in taken)
                     item.Done.TrySetException(failure);
@@ -197,6 +253,9 @@ internal sealed class Database : IDisposable
                 continue;
             }
             Counted(w.Connection, TouchedBy(batch));
+            // Committed and announced: a lane's next write may start on any writer.
+            Finished(w, taken);
+            Finished(w, joined);
             foreach (var (item, result) in batch)
                 item.Done.TrySetResult(result);
         }
