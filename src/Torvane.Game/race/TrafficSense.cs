@@ -81,6 +81,18 @@ internal struct TrafficSense
         }
     }
 
+    /// <summary>How far from a car's centre another can be alongside (within a car's length and a lane and a half).</summary>
+    private static readonly float Alongside = new Vector2(CarLength + 0.3f, LaneWidth + 0.5f).Length();
+
+    /// <summary>Slack on every box, far beyond what rounding can move a car's place within it.</summary>
+    private const float Rounding = 0.05f;
+
+    private static (Vector2 Min, Vector2 Max) Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(Rounding),
+         Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(Rounding));
+
+    private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
     /// <summary>The first place in <paramref name="order"/> whose car lies at or beyond <paramref name="from"/> on that axis.</summary>
     private static int FirstAtOrBeyond(int[] order, bool alongY, float from)
     {
@@ -104,24 +116,27 @@ internal struct TrafficSense
         var nearestAhead = float.PositiveInfinity;
         // Nothing further than this can matter this step: the longest look ahead at any closing speed.
         var reach = 2 * CarLength + MathF.Max(0, speed) * 1.4f + 2f;
-        // Only a car alongside (within 3 of the nose) or in the path ahead up to the reach can change what it sees;
-        // a car outside the box around both (and a metre more, against rounding) is passed over unread. The cars in
-        // the path are then weighed in the field's order, as each one may overwrite what a nearer-so-far car set.
-        var far = position + up * reach;
-        var min = Vector2.Min(position - new Vector2(3), Vector2.Min(far + right * LaneWidth, far - right * LaneWidth)) - Vector2.One;
-        var max = Vector2.Max(position + new Vector2(3), Vector2.Max(far + right * LaneWidth, far - right * LaneWidth)) + Vector2.One;
+        // Only a car alongside (within 3 of the car's centre) or in the path ahead (up to the reach, a lane wide) can
+        // change what it sees: a car in neither box (each a little larger, against rounding) is passed over after two
+        // comparisons, and only the cars across the narrower side of both boxes are looked at. The cars in the path
+        // are then weighed in the field's order, as each one may overwrite what a nearer-so-far car set.
+        var alongside = new Vector2(Alongside + Rounding);
+        var (roomMin, roomMax) = (position - alongside, position + alongside);
+        var (near, far) = (position + up * 0.5f, position + up * reach);
+        var (pathMin, pathMax) = Box(near + right * LaneWidth, near - right * LaneWidth, far + right * LaneWidth, far - right * LaneWidth);
+        var min = Vector2.Min(roomMin, pathMin);
+        var max = Vector2.Max(roomMax, pathMax);
         var alongY = max.Y - min.Y < max.X - min.X;
         var order = alongY ? byY : byX;
-        var (from, to) = alongY ? (min.Y, max.Y) : (min.X, max.X);
-        var (acrossFrom, acrossTo) = alongY ? (min.X, max.X) : (min.Y, max.Y);
+        var to = alongY ? max.Y : max.X;
         var inPath = 0;
-        for (var n = FirstAtOrBeyond(order, alongY, from); n < seenCount; n++)
+        for (var n = FirstAtOrBeyond(order, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
         {
             var i = order[n];
             ref var other = ref seen[i];
-            var (on, across) = alongY ? (other.Position.Y, other.Position.X) : (other.Position.X, other.Position.Y);
-            if (on > to) break;
-            if (across < acrossFrom || across > acrossTo) continue;
+            var o = other.Position;
+            if ((alongY ? o.Y : o.X) > to) break;
+            if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
             if (other.Car == self) continue;
             var d = other.Position - position;
             if (d.LengthSquared() > reach * reach) continue;
