@@ -14,21 +14,28 @@ internal static class PolygonOverlap
     public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
     {
         var skins = a.Radius + b.Radius;
-        // The usual answer first: a car well inside a checkpoint. When a's centre lies inside b by more than the
-        // rounding can move it, no edge of either can have the other wholly beyond it, so the edge test below
-        // could only answer yes.
-        if (skins >= MinSkins && CentreDeepInside(a, ref xa, b, ref xb)) return true;
+        // The usual answers first, from where a's centre lies against b's edges: a car well inside a checkpoint, or
+        // wholly beyond one of its edges. Either way the edge test below could only agree.
+        if (skins >= MinSkins)
+        {
+            var quick = ByCentre(a, ref xa, b, ref xb, skins);
+            if (quick != 0) return quick > 0;
+        }
         return MaxSeparation(a, ref xa, b, ref xb, skins) <= skins && MaxSeparation(b, ref xb, a, ref xa, skins) <= skins;
     }
 
-    /// <summary>Skins below which the quick answer is not taken (the edge test's rounding must stay within them).</summary>
+    /// <summary>Skins below which the quick answers are not taken (the edge test's rounding must stay within them).</summary>
     private const float MinSkins = 1e-3f;
 
-    /// <summary>How far inside every edge the centre must lie for the quick answer.</summary>
+    /// <summary>Margin, far beyond rounding, by which the centre must clear an edge for a quick answer.</summary>
     private const float Deep = 1e-2f;
 
-    /// <summary>Whether a's centroid lies inside every edge of b by more than <see cref="Deep"/>.</summary>
-    private static bool CentreDeepInside(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
+    /// <summary>
+    /// 1 when a's centroid lies inside every edge of b by more than <see cref="Deep"/> (then no edge of either can
+    /// have the other wholly beyond it); -1 when it lies beyond one edge by more than a's reach from its centroid, the
+    /// skins and <see cref="Deep"/> (then all of a is beyond that edge); 0 when the edge test must decide.
+    /// </summary>
+    private static int ByCentre(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, float skins)
     {
         var c = a.MassData.Centroid;
         // a's centroid in the world, then in b's frame.
@@ -38,13 +45,30 @@ internal static class PolygonOverlap
         var y = -xb.q.i * wx + xb.q.R * wy;
         var bv = b.Vertices;
         var bn = b.Normals;
+        var most = float.MinValue;
         for (var i = 0; i < bv.Count; i++)
         {
             var n = bn[i];
             var v = bv[i];
-            if (n.X * (x - v.X) + n.Y * (y - v.Y) > -Deep) return false;
+            most = MathF.Max(most, n.X * (x - v.X) + n.Y * (y - v.Y));
         }
-        return true;
+        if (most < -Deep) return 1;
+        if (most <= skins + Deep) return 0;
+        return most > Reach(a, c) + skins + Deep ? -1 : 0;
+    }
+
+    /// <summary>The farthest of a's vertices from <paramref name="centre"/>.</summary>
+    private static float Reach(PolygonShape a, nkast.Aether.Physics2D.Common.Vector2 centre)
+    {
+        var most = 0f;
+        var av = a.Vertices;
+        for (var i = 0; i < av.Count; i++)
+        {
+            var dx = av[i].X - centre.X;
+            var dy = av[i].Y - centre.Y;
+            most = MathF.Max(most, dx * dx + dy * dy);
+        }
+        return MathF.Sqrt(most);
     }
 
     /// <summary>
