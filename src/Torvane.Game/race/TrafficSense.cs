@@ -38,6 +38,9 @@ internal struct TrafficSense
     private static Seen[] seen = new Seen[8];
     private static int[] byX = new int[8];
     private static int[] byY = new int[8];
+    // The places in those orders, side by side, so a look along an axis reads one short run of memory.
+    private static Vector2[] atByX = new Vector2[8];
+    private static Vector2[] atByY = new Vector2[8];
     private static int[] path = new int[8];
     private static int seenCount;
     private static float seenAt = float.NaN;
@@ -54,6 +57,8 @@ internal struct TrafficSense
             seen = new Seen[cars.Count * 2];
             byX = new int[cars.Count * 2];
             byY = new int[cars.Count * 2];
+            atByX = new Vector2[cars.Count * 2];
+            atByY = new Vector2[cars.Count * 2];
             path = new int[cars.Count * 2];
         }
         seenCount = 0;
@@ -79,6 +84,11 @@ internal struct TrafficSense
             for (; at > 0 && seen[byY[at - 1]].Position.Y > y; at--) byY[at] = byY[at - 1];
             byY[at] = k;
         }
+        for (var i = 0; i < seenCount; i++)
+        {
+            atByX[i] = seen[byX[i]].Position;
+            atByY[i] = seen[byY[i]].Position;
+        }
     }
 
     /// <summary>How far from a car's centre another can be alongside (within a car's length and a lane and a half).</summary>
@@ -94,13 +104,13 @@ internal struct TrafficSense
     private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
 
     /// <summary>The first place in <paramref name="order"/> whose car lies at or beyond <paramref name="from"/> on that axis.</summary>
-    private static int FirstAtOrBeyond(int[] order, bool alongY, float from)
+    private static int FirstAtOrBeyond(Vector2[] places, bool alongY, float from)
     {
         int lo = 0, hi = seenCount;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            var p = seen[order[mid]].Position;
+            var p = places[mid];
             if ((alongY ? p.Y : p.X) < from) lo = mid + 1;
             else hi = mid;
         }
@@ -128,15 +138,16 @@ internal struct TrafficSense
         var max = Vector2.Max(roomMax, pathMax);
         var alongY = max.Y - min.Y < max.X - min.X;
         var order = alongY ? byY : byX;
+        var places = alongY ? atByY : atByX;
         var to = alongY ? max.Y : max.X;
         var inPath = 0;
-        for (var n = FirstAtOrBeyond(order, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
+        for (var n = FirstAtOrBeyond(places, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
         {
-            var i = order[n];
-            ref var other = ref seen[i];
-            var o = other.Position;
+            var o = places[n];
             if ((alongY ? o.Y : o.X) > to) break;
             if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
+            var i = order[n];
+            ref var other = ref seen[i];
             if (other.Car == self) continue;
             var d = other.Position - position;
             if (d.LengthSquared() > reach * reach) continue;

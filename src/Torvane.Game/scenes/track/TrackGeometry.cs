@@ -62,7 +62,11 @@ public sealed class TrackGeometry
     /// <summary>A point beside the centre line: positive offsets to the left.</summary>
     public Vector2 Offset(int i, float offset) => Points[Wrap(i)] + Left(Wrap(i)) * offset;
 
-    public int Wrap(int i) => ((i % Count) + Count) % Count;
+    public int Wrap(int i)
+    {
+        var r = i % Count;
+        return r < 0 ? r + Count : r;
+    }
 
     /// <summary>The sample nearest to a point.</summary>
     public int Nearest(Vector2 p)
@@ -85,11 +89,13 @@ public sealed class TrackGeometry
     {
         var best = from;
         var bestD = Vector2.DistanceSquared(Points[from], p);
+        // The samples from six before to six after, stepping round the loop's end without a division each.
+        var i = Wrap(from - 6);
         for (var k = -6; k <= 6; k++)
         {
-            var i = Wrap(from + k);
             var d = Vector2.DistanceSquared(Points[i], p);
             if (d < bestD) { bestD = d; best = i; }
+            if (++i == Count) i = 0;
         }
         // Teleported (put back on the line): search the whole circuit once.
         return bestD > 36f ? Nearest(p) : best;
