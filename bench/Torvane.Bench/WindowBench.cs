@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Torvane.Bench;
 
 /// <summary>
-/// The real desktop game, published as players get it (self-contained, single file, ReadyToRun), in a window on a
+/// The real desktop game, published as players get it (self-contained, ReadyToRun), in a window on a
 /// private Xvfb screen. Five normal starts with a new data folder each: time from launch to the first drawn frame,
 /// resident memory once the menu has shown for 3 s, then every menu screen opened in turn a second apart (the longest
 /// frame's work of any opening: a first visit, textures uploaded on first use included). Then one race (`--scene GameplayScene`, the accelerator
@@ -66,7 +66,7 @@ public sealed class WindowBench : IBenchSuite
         var output = Path.Combine(root, "artifacts", "bench-window");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in (string[])["publish", "src/Torvane.Desktop", "-c", "Release", "-r", "linux-x64", "--self-contained",
-                     "-p:PublishSingleFile=true", "-p:PublishReadyToRun=true", "-p:DebugType=embedded", "-o", output, "-nologo", "-v", "q"])
+                     "-p:PublishReadyToRun=true", "-p:DebugType=embedded", "-o", output, "-nologo", "-v", "q"])
             start.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;

@@ -11,8 +11,9 @@ internal static class Dotnet
         [
             "publish", repo.DesktopProject, "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", output, "-nologo",
             "-v", "q",
-            // One executable holding the game, the server and the runtime; the native libraries stay beside it.
-            "-p:PublishSingleFile=true",
+            // The game's executable with the runtime and every library as files beside it, not one single-file bundle:
+            // the system maps the assemblies' files themselves, about 18 MB less resident memory in the game and as much
+            // in its server process (the bench's window suite measures both).
             // Machine code compiled ahead: the first frame comes about 100 ms sooner and a menu screen's first
             // opening has no JIT stall, for about 20 MB more resident memory (the bench's window suite measures both).
             "-p:PublishReadyToRun=true",
