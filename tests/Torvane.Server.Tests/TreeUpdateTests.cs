@@ -37,6 +37,40 @@ public abstract class TreeUpdateTests(TestServer server)
         (await PatchAsync($"db/v1/{race}", "{}", me.IdToken)).Ok();
     }
 
+    /// <summary>An update over nodes already stored (the same value, another value, another shape) leaves
+    /// exactly the new subtree, and the owner's counted bytes match what is stored.</summary>
+    [EngineFact]
+    public async Task AnUpdateOverStoredNodesLeavesExactlyTheNewSubtrees()
+    {
+        var me = await server.PlayerAsync("Encima");
+        var race = $"TimeStamps/{me.UserId}/k";
+        (string Path, string Before, string After)[] cases =
+        [
+            ("same", "{\"a\":1,\"b\":\"x\"}", "{\"a\":1,\"b\":\"x\"}"),
+            ("value", "\"viejo\"", "\"nuevo\""),
+            ("objectToValue", "{\"a\":{\"b\":1}}", "7"),
+            ("valueToObject", "7", "{\"a\":{\"b\":1}}"),
+            ("otherChildren", "{\"a\":1,\"b\":{\"c\":2,\"d\":3}}", "{\"b\":{\"d\":\"tres\",\"e\":4},\"f\":5}"),
+            ("numberToText", "2.5", "\"2.5\""),
+        ];
+        (await PatchAsync("db/v1/", Patch([.. cases.Select(c => ($"{race}/{c.Path}", c.Before))]), me.IdToken)).Ok();
+        (await PatchAsync("db/v1/", Patch([.. cases.Select(c => ($"{race}/{c.Path}", c.After)), ($"{race}/gone", "null")]), me.IdToken)).Ok();
+        foreach (var (path, _, after) in cases)
+            Assert.Equal(after, (await server.GetAsync($"db/v1/{race}/{path}", me.IdToken)).Ok().Text);
+        var (counted, stored) = server.Server.App.Database.Read(c =>
+        {
+            var owner = $"TimeStamps/{me.UserId}";
+            using var command = c.Command($"""
+                SELECT (SELECT bytes FROM tree_usage WHERE owner = @o),
+                       (SELECT sum({server.Server.App.Database.Dialect.RowSize}) FROM nodes WHERE path = @o OR (path >= @lo AND path < @hi))
+                """, ("@o", owner), ("@lo", owner + "/"), ("@hi", owner + "0"));
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            return (Convert.ToInt64(reader.GetValue(0)), Convert.ToInt64(reader.GetValue(1)));
+        });
+        Assert.Equal(stored, counted);
+    }
+
     public static TheoryData<string, string, HttpStatusCode, int> FailingMiddles => new()
     {
         // what the middle path writes (ME own id, OTHER someone else's), status, code

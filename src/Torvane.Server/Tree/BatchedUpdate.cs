@@ -5,8 +5,11 @@ using Torvane.Server.Storage;
 namespace Torvane.Server.Tree;
 
 /// <summary>A multi-path update on PostgreSQL as a few set-based statements sent together: the owners'
-/// bytes within the update's reach, every subtree deleted, every missing ancestor made, every node inserted
-/// from arrays, the bytes again; then every owner's total. Two round trips and the same work in the
+/// bytes within the update's reach, the old rows it does not write again deleted, every missing ancestor
+/// made, every node written from arrays (a row already there is updated in place, and left alone where it
+/// holds the same value), the bytes again; then every owner's total. A save writes the same few nodes of a
+/// player's record each time: deleted and inserted again, each left a dead row and a dead entry in every
+/// index, piling up faster than the table is vacuumed and slowing every look-up of those paths. Two round trips and the same work in the
 /// database whatever the number of paths and nodes, where one statement per node cost a round trip's worth
 /// of database time each. The paths of an update never overlap, so doing each step for all of them at
 /// once stores what doing them one after another would. Each owner's bound is checked on the update as a
@@ -32,7 +35,16 @@ internal static class BatchedUpdate
 
     private const string DeleteTargets = "DELETE FROM nodes WHERE path = ANY(CAST(@targets AS text[]))";
 
-    private static string DeleteBelow(int targets) => $"DELETE FROM nodes WHERE {Below(targets)}";
+    // @path: the nodes the update writes, which stay to be updated in place.
+    private static string DeleteBelow(int targets) => $"DELETE FROM nodes WHERE ({Below(targets)}) AND path <> ALL(CAST(@path AS text[]))";
+
+    // Only a value that changed makes a new row version (parent, grand and key follow from the path); one
+    // that changes no indexed column (a text's val) stays on its page, with no new index entries.
+    private const string Upsert = """
+
+        ON CONFLICT(path) DO UPDATE SET kind = excluded.kind, rank = excluded.rank, val = excluded.val, num = excluded.num
+        WHERE (nodes.kind, nodes.rank, nodes.val, nodes.num) IS DISTINCT FROM (excluded.kind, excluded.rank, excluded.val, excluded.num)
+        """;
 
     // As PostgresDialect.InsertAncestor, for all of them: an ancestor that is already an object is not locked.
     private const string InsertAncestors = """
@@ -48,7 +60,7 @@ internal static class BatchedUpdate
         INSERT INTO nodes(path, parent, grand, key, kind, rank, val, num)
         SELECT * FROM unnest(CAST(@path AS text[]), CAST(@parent AS text[]), CAST(@grand AS text[]), CAST(@key AS text[]),
             CAST(@kind AS integer[]), CAST(@rank AS integer[]), CAST(@val AS text[]), CAST(@num AS double precision[]))
-        """;
+        """ + Upsert;
 
     // The writer's account and session, checked by the batch's first statement (see AccountStore.CheckSession).
     private const string Session = """
@@ -64,7 +76,7 @@ internal static class BatchedUpdate
         FROM unnest(CAST(@path AS text[]), CAST(@parent AS text[]), CAST(@grand AS text[]), CAST(@key AS text[]),
             CAST(@kind AS integer[]), CAST(@rank AS integer[]), CAST(@val AS text[]), CAST(@num AS double precision[]))
             AS n(path, parent, grand, key, kind, rank, val, num)
-        """;
+        """ + Upsert;
 
     /// <summary>Applies the writes of a signed-in writer: its account and session are checked by the first of
     /// the statements sent together and its records' names filled in by the insert, so the checks cost no
@@ -103,8 +115,9 @@ internal static class BatchedUpdate
             if (writer is { } w)
                 BatchedReplace.Add(batch, Session, ("@uid", w.UserId), ("@f", w.Chain));
             BatchedReplace.Add(batch, Measure(targets.Length), measure());
-            BatchedReplace.Add(batch, DeleteTargets, ("@targets", targets));
-            BatchedReplace.Add(batch, DeleteBelow(targets.Length), Bounds(targets));
+            // A target written again is one of the update's nodes: only the removed ones are deleted.
+            BatchedReplace.Add(batch, DeleteTargets, ("@targets", writes.Where(w => w.Value is null).Select(w => w.Key.Text).ToArray()));
+            BatchedReplace.Add(batch, DeleteBelow(targets.Length), [.. Bounds(targets), ("@path", nodes.Paths)]);
             if (ancestors.Count > 0)
                 BatchedReplace.Add(batch, InsertAncestors, ancestors.Columns());
             if (nodes.Count > 0)
@@ -187,6 +200,8 @@ internal static class BatchedUpdate
         public List<double?> Numbers { get; } = [];
 
         public int Count => paths.Count;
+
+        public string[] Paths => [.. paths];
 
         public void AddOnce(string[] keys)
         {
