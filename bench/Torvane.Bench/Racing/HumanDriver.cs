@@ -83,7 +83,9 @@ public sealed class HumanDriver
         if (brakeNow)
         {
             travelled += moved * sampleLength;
-            if (travelled >= brakeLength)
+            // A person lets go once the braking is done, and also once the car has all but stopped (stuck in a
+            // wall, say), instead of backing away on the brake.
+            if (travelled >= brakeLength || car.GetVelocityMagnitude() < 1f)
             {
                 brakeAt = float.NaN;
                 brakeNow = false;

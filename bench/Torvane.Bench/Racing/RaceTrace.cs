@@ -16,6 +16,9 @@ public static class RaceTrace
         GameOptions.LaunchSteering = kind == BenchPlayer.Manual ? SteeringMode.Manual : SteeringMode.Assisted;
         host.LoadFirstScene(GameScenes.Gameplay);
         host.Step();
+        // TORVANE_TRACE_ALONE=1: the player's car alone on the circuit, to see the car without traffic.
+        if (Environment.GetEnvironmentVariable("TORVANE_TRACE_ALONE") == "1")
+            foreach (var npc in SceneManager.FindObjectsOfType<CarAICtrl>()) npc.gameObject.SetActive(false);
         var circuit = CircuitCatalog.Chosen;
         var track = circuit.Geometry;
         foreach (var b in SceneryPlan.SlowBends(circuit))
@@ -36,8 +39,9 @@ public static class RaceTrace
             sample = track.NearestFrom(sample, car.transform.position2D);
             if (Time.time - start < from || frame++ % 6 != 0) continue;
             var side = System.Numerics.Vector2.Dot(car.transform.right, player.GetComponent<Rigidbody2D>()!.velocity);
+            var across = System.Numerics.Vector2.Dot(car.transform.position2D - track.Points[sample], track.Left(sample));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"t {Time.time - start,6:F2} s {sample,4} v {car.GetVelocityMagnitude(),5:F2} side {side,5:F2} thr {car.accelerationInput,4:F2} brk {car.brakeInput:F0} grass {(grass.onGrass ? 1 : 0)} curv {track.Curvature[sample],6:F3}"));
+                $"t {Time.time - start,6:F2} s {sample,4} v {car.GetVelocityMagnitude(),5:F2} side {side,5:F2} thr {car.accelerationInput,4:F2} brk {car.brakeInput:F0} grass {(grass.onGrass ? 1 : 0)} across {across,5:F2} curv {track.Curvature[sample],6:F3}"));
         }
         GameOptions.LaunchSteering = null;
     }

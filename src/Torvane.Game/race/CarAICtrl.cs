@@ -36,6 +36,9 @@ public sealed class CarAICtrl : Component
     public float TopSpeedScale = 1f;
     public float EngineForceScale = 1f;
 
+    /// <summary>The drawn daring in the bends is scaled by this, for a player's car that holds more or less in them.</summary>
+    public float BendScale = 1f;
+
     /// <summary>The circuit, to keep a passing line on the asphalt; without it the driver keeps to its own line.</summary>
     public TrackGeometry? track;
 
@@ -71,8 +74,8 @@ public sealed class CarAICtrl : Component
     {
         allCheckPoints = NPCCheckPointDrawer?.CheckPoints ?? [];
         CurrentCheckPointID = 1;
-        profile ??= DriverRanges.For(StoredDifficulty()).Draw() is var drawn && (TopSpeedScale != 1f || EngineForceScale != 1f)
-            ? drawn with { TopSpeed = drawn.TopSpeed * TopSpeedScale, EngineForce = drawn.EngineForce * EngineForceScale }
+        profile ??= DriverRanges.For(StoredDifficulty()).Draw() is var drawn && (TopSpeedScale != 1f || EngineForceScale != 1f || BendScale != 1f)
+            ? drawn with { TopSpeed = drawn.TopSpeed * TopSpeedScale, EngineForce = drawn.EngineForce * EngineForceScale, BendFactor = drawn.BendFactor * BendScale }
             : drawn;
         if (carCtrl is not null)
         {
@@ -109,7 +112,8 @@ public sealed class CarAICtrl : Component
         var brake = traffic.Brake && carCtrl.GetVelocityMagnitude() > SpeedLimitNow;
         if (brake) carCtrl.accelerationInput = -1;
         carCtrl.brakeInput = brake ? 1 : 0;
-        carCtrl.steerinInput = steering;
+        // No further than the tyres can take the car, as for the player's assist.
+        carCtrl.steerinInput = carCtrl.SteerWithinGrip(steering);
     }
 
     public void Followcheckpoints(int checkPointID)

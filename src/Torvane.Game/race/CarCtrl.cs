@@ -35,6 +35,18 @@ public sealed class CarCtrl : Component
     /// <summary>Share of <see cref="gripLimit"/> the tyres keep once they slide past it.</summary>
     public float slideGrip = 1f;
 
+    /// <summary>Share of the speed a slide past the grip limit would scrub that the car keeps along its nose: a
+    /// bend taken too fast then carries the car wide, off the line, instead of braking it for free.</summary>
+    public float slideKeep;
+
+    /// <summary>The same share while the tyres hold: near 1 a car turns without scrubbing speed off in every bend.</summary>
+    public float gripKeep;
+
+    /// <summary>How far the assisted steering may swing the nose past the car's path, as a multiple of the slip at
+    /// which the tyres give their most (0: as far as the target asks). A car too fast for a bend then runs wide
+    /// instead of turning its nose across the road and scrubbing the speed off.</summary>
+    public float noseLead;
+
     /// <summary>The drag a car without throttle eases toward.</summary>
     public float coastDrag = 3.0f;
 
@@ -135,17 +147,61 @@ public sealed class CarCtrl : Component
         // The tyres take away a share of the slide, but no more than they can hold.
         var removed = side * (1 - driftFactor);
         var most = gripLimit * Time.deltaTime;
-        if (MathF.Abs(removed) > most) removed = MathF.Sign(removed) * most * slideGrip;
-        body.velocity = forward + right * (side - removed);
+        var keep = gripKeep;
+        if (MathF.Abs(removed) > most)
+        {
+            removed = MathF.Sign(removed) * most * slideGrip;
+            keep = slideKeep;
+        }
+        var kept = side - removed;
+        var along = Vector2.Dot(velocity, up);
+        if (keep > 0)
+        {
+            // The sideways speed the sliding tyres take is turned, in part, along the nose rather than lost.
+            var gained = MathF.Sqrt(along * along + keep * (side * side - kept * kept)) - MathF.Abs(along);
+            forward += up * (along < 0 ? -gained : gained);
+        }
+        body.velocity = forward + right * kept;
     }
 
     private void ApplySteering()
     {
-        var speed = body!.velocity.Length();
-        var authority = Math.Clamp(speed * 0.125f, 0f, 1f);
-        if (lowSpeedTurn > 0) authority = MathF.Max(authority, lowSpeedTurn * Math.Clamp(speed * 2f, 0f, 1f));
-        rotationAngle -= steerinInput * turnFactor * authority;
+        rotationAngle -= steerinInput * turnFactor * Authority(body!.velocity.Length());
         body.MoveRotation(rotationAngle + turnFactor * Time.deltaTime);
+    }
+
+    /// <summary>
+    /// The steering, cut back so that the nose leads the car's path by no more than <see cref="noseLead"/> times the
+    /// slip at which the tyres take away all they can (<see cref="gripLimit"/>): past that the tyres give no more
+    /// turn, only scrub. Never turned into a counter-steer; unchanged when the cap is off or the car barely rolls.
+    /// </summary>
+    internal float SteerWithinGrip(float steering)
+    {
+        if (noseLead <= 0 || body is null || !float.IsFinite(gripLimit) || driftFactor >= 1 || steering == 0) return steering;
+        var velocity = body.velocity;
+        var speed = velocity.Length();
+        if (speed < 1f) return steering;
+        // Sideways speed s loses s × (1 - drift) a step; the tyres' most is gripLimit × the step.
+        var sin = gripLimit * Time.deltaTime / ((1 - driftFactor) * speed);
+        if (sin >= 1) return steering;
+        var most = noseLead * MathF.Asin(sin) * (180f / MathF.PI);
+        var up = transform.up;
+        // The nose's lead over the path, counter-clockwise positive, in degrees.
+        var lead = MathF.Atan2(velocity.X * up.Y - velocity.Y * up.X, Vector2.Dot(velocity, up)) * (180f / MathF.PI);
+        if (Vector2.Dot(velocity, up) < 0) return steering;
+        var perInput = turnFactor * Authority(speed);
+        if (perInput <= 0) return steering;
+        // Positive steering turns clockwise, taking the lead down by perInput per unit.
+        return steering > 0
+            ? Math.Clamp((lead + most) / perInput, 0f, steering)
+            : Math.Clamp((lead - most) / perInput, steering, 0f);
+    }
+
+    /// <summary>Steering authority: grows with speed to 1 at 8, with <see cref="lowSpeedTurn"/> as soon as it rolls.</summary>
+    private float Authority(float speed)
+    {
+        var authority = Math.Clamp(speed * 0.125f, 0f, 1f);
+        return lowSpeedTurn > 0 ? MathF.Max(authority, lowSpeedTurn * Math.Clamp(speed * 2f, 0f, 1f)) : authority;
     }
 
     private float GetLateralVelocity() => body is null ? 0 : Vector2.Dot(Axes().Right, body.velocity);

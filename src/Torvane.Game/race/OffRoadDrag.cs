@@ -16,6 +16,9 @@ public sealed class OffRoadDrag : Component
 
     public bool onGrass;
 
+    /// <summary>Under this speed the drag eases off in proportion, so a car at walking pace can still drive out.</summary>
+    public const float CrawlSpeed = 2f;
+
     private Rigidbody2D? body;
     private int nearest;
 
@@ -33,6 +36,7 @@ public sealed class OffRoadDrag : Component
         nearest = track.NearestFrom(nearest, p);
         var across = Vector2.Dot(p - track.Points[nearest], track.Left(nearest));
         onGrass = MathF.Abs(across) > roadHalfWidth + 0.3f;
-        if (onGrass) body.AddForce(-body.velocity * (grassDrag * body.mass));
+        // The grass bites a car that arrives fast; one crawling out of it (or backing off a wall) is held less.
+        if (onGrass) body.AddForce(-body.velocity * (grassDrag * body.mass * MathF.Min(1f, body.velocity.Length() / CrawlSpeed)));
     }
 }

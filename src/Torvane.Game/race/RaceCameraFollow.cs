@@ -13,10 +13,10 @@ public sealed class RaceCameraFollow : Component
     public Transform? target;
 
     /// <summary>Seconds of travel the view leads the car by.</summary>
-    public float lookAhead = 0.55f;
+    public float lookAhead = 0.6f;
 
     /// <summary>The lead never takes the car further from the centre than this share of half the view's height.</summary>
-    public float maxLeadShare = 0.6f;
+    public float maxLeadShare = 0.65f;
 
     /// <summary>How quickly the lead catches up, per second.</summary>
     public float catchUp = 2.5f;

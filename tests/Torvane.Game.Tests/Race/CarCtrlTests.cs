@@ -177,6 +177,66 @@ public class CarCtrlTests
         Assert.Equal(5 - removed, lab.Body.velocity.X, 2);
     }
 
+    [Fact]
+    public void Steering_within_grip_keeps_the_nose_near_the_path_and_the_speed_in_the_car()
+    {
+        // Full lock asked for at 12 units a second, far more than the tyres hold: without the cap the nose swings
+        // across the path; with it the nose stays at the slip where the tyres take their most and the car runs wide.
+        // Measured: how far the nose ever leads the path past that slip.
+        float Drive(float noseLead)
+        {
+            using var lab = new CarLab();
+            lab.Car.gripLimit = 11;
+            lab.Car.gripKeep = 0.5f;
+            lab.Car.slideKeep = 0.8f;
+            lab.Car.noseLead = noseLead;
+            lab.Car.maxSpeed = 5; // above the cap: no push, no coasting drag
+            lab.Car.accelerationInput = 1;
+            lab.Body.velocity = new Vector2(0, 12);
+            var excess = float.MinValue;
+            for (var step = 0; step < 50; step++)
+            {
+                lab.Car.steerinInput = lab.Car.SteerWithinGrip(1f);
+                lab.Steps();
+                var v = lab.Body.velocity;
+                var lead = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(v), lab.Object.transform.up), -1, 1)) * 180 / MathF.PI;
+                var most = MathF.Asin(MathF.Min(1, 11 * 0.02f / (0.05f * v.Length()))) * 180 / MathF.PI;
+                excess = MathF.Max(excess, lead - most);
+            }
+            return excess;
+        }
+        Assert.True(Drive(0) > 20, $"free: the nose led by only {Drive(0):F1} past the slip");
+        Assert.True(Drive(1) < 4, $"held: the nose led by {Drive(1):F1} past the slip");
+        // Steering away from a slide is never cut, and a request within the tyres' slip goes through unchanged.
+        using var still = new CarLab();
+        still.Car.gripLimit = 11;
+        still.Car.noseLead = 1;
+        still.Body.velocity = new Vector2(0, 12);
+        still.Steps();
+        Assert.Equal(0.3f, still.Car.SteerWithinGrip(0.3f), 3);
+        Assert.Equal(-0.3f, still.Car.SteerWithinGrip(-0.3f), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 12.166f)]     // the slide's speed is scrubbed off: 12 along the nose, 2 still sideways
+    [InlineData(0.5f, 12.410f)]   // half of what the tyres took comes back along the nose
+    [InlineData(1f, 12.649f)]     // all of it: the car keeps its speed and goes on sliding wide
+    public void A_slide_past_the_limit_keeps_its_share_of_the_speed(float slideKeep, float speed)
+    {
+        using var lab = new CarLab();
+        lab.Car.driftFactor = 0.1f;
+        lab.Car.gripLimit = 10;
+        lab.Car.slideKeep = slideKeep;
+        lab.Car.turnFactor = 0;
+        // Throttle on but above the cap: no coasting drag and no push.
+        lab.Car.accelerationInput = 1;
+        lab.Car.maxSpeed = 5;
+        lab.Body.velocity = new Vector2(4, 12);
+        lab.Steps(10);
+        Assert.Equal(2, lab.Body.velocity.X, 2);
+        Assert.Equal(speed, lab.Body.velocity.Length(), 2);
+    }
+
     [Theory]
     [InlineData(0f, 0.4f, 0f)]      // at rest nothing turns
     [InlineData(1f, 0f, 0.125f)]    // the rule alone: an eighth of the turn at 1 unit a second

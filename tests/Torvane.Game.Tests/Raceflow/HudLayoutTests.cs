@@ -72,6 +72,8 @@ public class HudLayoutTests
                 b.EntrySample - (int)MathF.Round(3 * SceneryPlan.BoardSpacing * circuit.Geometry.Count / circuit.Geometry.Length))]).ToList();
             var seen = new bool[boards.Count];
             var judged = new bool[boards.Count];
+            // A board already less than a second ahead when the watch begins (just after the start) cannot be judged.
+            var watched = new bool[boards.Count];
             for (var frame = 0; frame < 50 * 60; frame++)
             {
                 race.Host.Step();
@@ -96,7 +98,8 @@ public class HudLayoutTests
                 {
                     var to = Vector2.Distance(boards[b], pos);
                     var ahead = Vector2.Dot(boards[b] - pos, v) > 0;
-                    if (!ahead || to > 2.5f * v.Length()) { seen[b] = false; judged[b] = false; continue; }
+                    if (!ahead || to > 2.5f * v.Length()) { seen[b] = false; judged[b] = false; watched[b] = true; continue; }
+                    if (!watched[b]) continue;
                     if (to >= v.Length())
                     {
                         var p = camera.WorldToScreenPoint(new Vector3(boards[b], 0));

@@ -39,9 +39,11 @@ public class SceneryPlanTests
         Assert.Equal(slow.Count * 3, plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
         foreach (var bend in slow)
         {
-            var entry = track.Points[bend.EntrySample];
-            var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Vector2.Distance(p.At, entry) < 4 * SceneryPlan.BoardSpacing)
-                .OrderBy(p => Vector2.Distance(p.At, entry)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
+            // Counted along the road: the approach may itself curve, so a straight line can cut across it.
+            var step = track.Length / track.Count;
+            float Before(Vector2 at) => track.Wrap(bend.EntrySample - track.Nearest(at)) * step;
+            var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Before(p.At) < 4 * SceneryPlan.BoardSpacing)
+                .OrderBy(p => Before(p.At)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
             Assert.Equal([1, 2, 3], boards.Take(3));
         }
         // Worked out once: the same circuit gives the same pieces.

@@ -8,7 +8,7 @@ public static class CarFileReader
 {
     private static readonly string[] Fields =
     [
-        "number", "name", "livery", "topSpeed", "engineForce", "drift", "gripLimit", "slideGrip", "turn", "brakeDrift", "brakeTurn", "braking",
+        "number", "name", "livery", "topSpeed", "engineForce", "drift", "gripLimit", "slideGrip", "slideKeep", "gripKeep", "noseLead", "turn", "brakeDrift", "brakeTurn", "braking",
         "coastDrag", "grassDrag", "lowSpeedTurn",
     ];
 
@@ -34,6 +34,9 @@ public static class CarFileReader
             Drift = Number(root, "drift", 0, 1),
             GripLimit = Number(root, "gripLimit", 1, 100),
             SlideGrip = Number(root, "slideGrip", 0.2f, 1),
+            SlideKeep = Number(root, "slideKeep", 0, 1, 0),
+            GripKeep = Number(root, "gripKeep", 0, 1, 0),
+            NoseLead = Number(root, "noseLead", 0, 10, 0),
             Turn = Number(root, "turn", 0.5f, 10),
             BrakeDrift = Number(root, "brakeDrift", 0, 1),
             BrakeTurn = Number(root, "brakeTurn", 0.5f, 10),

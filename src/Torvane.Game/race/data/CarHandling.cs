@@ -34,6 +34,15 @@ public sealed record CarHandling
     /// <summary>Share of the grip limit the tyres keep once they slide past it.</summary>
     public required float SlideGrip { get; init; }
 
+    /// <summary>Share of the speed a slide past the grip limit would scrub off that the car keeps along its nose.</summary>
+    public float SlideKeep { get; init; }
+
+    /// <summary>The same share of the sideways speed the tyres take while they hold.</summary>
+    public float GripKeep { get; init; }
+
+    /// <summary>How fast the nose may swing against the turn the tyres hold at the car's speed (0: free).</summary>
+    public float NoseLead { get; init; }
+
     /// <summary>Degrees per physics step at full steering and full authority.</summary>
     public required float Turn { get; init; }
 
@@ -54,11 +63,14 @@ public sealed record CarHandling
     /// <summary>Steering authority a car has as soon as it rolls, so it turns at walking pace.</summary>
     public required float LowSpeedTurn { get; init; }
 
-    /// <summary>The values that decide how the car drives, in a fixed order and spelling.</summary>
+    /// <summary>The values that decide how the car drives, in a fixed order and spelling (a value added later is
+    /// written only when set, so older cars keep their fingerprint).</summary>
     public string Canonical() => string.Join(";",
         F("topSpeed", TopSpeed), F("engineForce", EngineForce), F("drift", Drift), F("gripLimit", GripLimit), F("slideGrip", SlideGrip), F("turn", Turn),
         F("brakeDrift", BrakeDrift), F("brakeTurn", BrakeTurn), F("braking", Braking), F("coastDrag", CoastDrag), F("grassDrag", GrassDrag),
-        F("lowSpeedTurn", LowSpeedTurn));
+        F("lowSpeedTurn", LowSpeedTurn)) + (SlideKeep > 0 ? ";" + F("slideKeep", SlideKeep) : "")
+        + (GripKeep > 0 ? ";" + F("gripKeep", GripKeep) : "")
+        + (NoseLead > 0 ? ";" + F("noseLead", NoseLead) : "");
 
     /// <summary>
     /// A fingerprint of the handling: SHA-256 of <see cref="Canonical"/> in lower-case hex. A time set with the car

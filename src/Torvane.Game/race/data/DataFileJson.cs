@@ -102,6 +102,10 @@ internal static class DataFileJson
 
     public static float Number(JsonElement obj, string field, float min, float max) => Checked(Required(obj, field), field, min, max);
 
+    /// <summary>A number a file may leave out, standing at <paramref name="otherwise"/> when it does.</summary>
+    public static float Number(JsonElement obj, string field, float min, float max, float otherwise) =>
+        obj.TryGetProperty(field, out var e) ? Checked(e, field, min, max) : otherwise;
+
     public static int Integer(JsonElement obj, string field, int min, int max)
     {
         var e = Required(obj, field);

@@ -40,6 +40,8 @@ public static class CarFactory
             assist.checkPointDrawerBest = lines.Braking;
             assist.ModifiedAngularDrag = handling.BrakeDrift;
             assist.ModifiedTurnFactor = handling.BrakeTurn;
+            assist.track = circuit.Geometry;
+            assist.roadHalfWidth = circuit.RoadWidth / 2;
         }
         var lap = go.AddComponent<CheckpointChecker>();
         lap.checkPointDrawer = lines.Normal;
@@ -86,8 +88,8 @@ public static class CarFactory
         standing.MaxLoopAmount = circuit.Laps;
         go.AddComponent<CarStuckRecovery>();
         var car = Body(go, livery, circuit);
-        // The same tyres, brakes and grass as the player's first car; the driver draws its own speed and engine.
-        Handle(car, CarCatalog.For(0));
+        // The same tyres, brakes and grass as the player's car; the driver draws its own speed and engine.
+        Handle(car, CarCatalog.Chosen);
         car.maxSpeed = PlayerTopSpeed;
         car.acceleratttionFactor = EngineForce;
         return go;
@@ -101,6 +103,9 @@ public static class CarFactory
         car.driftFactor = h.Drift;
         car.gripLimit = h.GripLimit >= 100 ? float.PositiveInfinity : h.GripLimit;
         car.slideGrip = h.SlideGrip;
+        car.slideKeep = h.SlideKeep;
+        car.noseLead = h.NoseLead;
+        car.gripKeep = h.GripKeep;
         car.turnFactor = h.Turn;
         car.braking = h.Braking;
         car.coastDrag = h.CoastDrag;

@@ -68,8 +68,8 @@ public static class CheckpointPlan
         return limit >= NoLimitAbove ? 0 : MathF.Max(limit, MinimumLimit);
     }
 
-    /// <summary>Above this (well over every computer car's top speed) a stretch has no limit.</summary>
-    public const float NoLimitAbove = 16f;
+    /// <summary>Above this (about the cars' top speeds: such a bend is taken flat) a stretch has no limit.</summary>
+    public const float NoLimitAbove = 13f;
 
     /// <summary>Speed in units per second per square root of the bend radius the computer cars take cleanly.</summary>
     public const float BendSpeedFactor = 3.4f;

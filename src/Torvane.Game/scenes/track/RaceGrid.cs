@@ -19,8 +19,10 @@ public static class RaceGrid
     /// <summary>The standings' keys of the computer cars, in grid order.</summary>
     public static readonly string[] NpcIds = ["NPC1", "NPC2", "NPC3", "NPC4"];
 
-    /// <summary>The levels are set against the first car; with another car of the player's the rivals' top speed and
-    /// push follow it, so a level's promise (on Normal, holding the accelerator does not win) holds for every car.</summary>
+    /// <summary>The levels are set against the first car; with another car of the player's the rivals drive that car
+    /// too (its tyres, brakes and grass, see <see cref="CarFactory.Computer"/>), and their top speed, push and daring
+    /// in the bends follow it in proportion (the bends by the square root of the grip, as a bend's speed does), so a
+    /// level's promise (on Normal, holding the accelerator does not win) holds for every car.</summary>
     private static void PaceToPlayersCar(List<GameObject> npcs)
     {
         var reference = CarCatalog.For(0);
@@ -31,6 +33,7 @@ public static class RaceGrid
             {
                 driver.TopSpeedScale = chosen.TopSpeed / reference.TopSpeed;
                 driver.EngineForceScale = chosen.EngineForce / reference.EngineForce;
+                driver.BendScale = MathF.Sqrt(chosen.GripLimit / reference.GripLimit);
             }
     }
 

@@ -73,7 +73,28 @@ internal static class CircuitLimits
                 TurnsLeft = tighter ? left : current.TurnsLeft,
             };
         }
-        return [.. bends];
+        return [.. bends.Select(b => b with { EntrySample = TightFrom(track, b) })];
+    }
+
+    /// <summary>
+    /// Where the bend really begins for a driver: the start of the tight stretch that leads to its apex, where the
+    /// road's own curvature asks for near the bend's speed (within a quarter) all the way in. The boards stand before
+    /// it, so braking at them brings the car to the bend's speed where the bend tightens, not at a gentle curve or an
+    /// easier first part well before.
+    /// </summary>
+    private static int TightFrom(TrackGeometry track, CircuitBend b)
+    {
+        var tight = CheckpointPlan.BendSpeedFactor / (1.25f * b.SpeedLimit);
+        var curvature = tight * tight;
+        var count = track.Wrap(b.ApexSample - b.EntrySample);
+        var from = b.ApexSample;
+        for (var s = 1; s <= count; s++)
+        {
+            var sample = track.Wrap(b.ApexSample - s);
+            if (MathF.Abs(track.Curvature[sample]) < curvature) break;
+            from = sample;
+        }
+        return from;
     }
 
     /// <summary>Only bends tighter than this (radius 40 in the drawing, where the curbs start) have a direction of their own; the
