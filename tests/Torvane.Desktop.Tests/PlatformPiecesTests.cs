@@ -25,7 +25,8 @@ public class PlatformPiecesTests
     {
         float[] samples = [0, 1, -1, 0.5f, 2, -7, float.NaN];
         var wav = new byte[44 + samples.Length * 2];
-        ClipData.WriteWav(wav, samples, 22050);
+        var clip = new AudioClip("clamped", samples, 22050);
+        ClipData.WriteWav(wav, clip.Pcm.Span, 22050);
 
         Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
@@ -39,6 +40,8 @@ public class PlatformPiecesTests
         Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
         var pcm = Enumerable.Range(0, samples.Length).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2))).ToArray();
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767, 0 }, pcm);
+        Assert.Equal(3, clip.ClippedSamples);   // 2, -7 and NaN
+        Assert.Equal(0.5f, clip.Sample(3), 0.0001f);
     }
 
     [Theory]

@@ -19,11 +19,11 @@ internal sealed unsafe class ClipData : IDisposable
     {
         Clip = new WeakReference<AudioClip>(clip);
         SampleRate = clip.SampleRate;
-        Samples = clip.Samples;
-        WavSize = WavFile.HeaderBytes + clip.Samples.Length * 2;
+        Samples = clip.Pcm;
+        WavSize = WavFile.HeaderBytes + clip.SampleCount * 2;
         // The stream decoder reads this memory for as long as the stream lives, so it must not move.
         Wav = (byte*)NativeMemory.Alloc((nuint)WavSize);
-        WriteWav(new Span<byte>(Wav, WavSize), clip.Samples, clip.SampleRate);
+        WriteWav(new Span<byte>(Wav, WavSize), clip.Pcm.Span, clip.SampleRate);
     }
 
     public WeakReference<AudioClip> Clip { get; }
@@ -34,14 +34,14 @@ internal sealed unsafe class ClipData : IDisposable
 
     private int SampleRate { get; }
 
-    private float[] Samples { get; }
+    private ReadOnlyMemory<short> Samples { get; }
 
     /// <summary>Mono 16-bit PCM: what the stream decoder reads everywhere.</summary>
-    internal static void WriteWav(Span<byte> wav, ReadOnlySpan<float> samples, int rate)
+    internal static void WriteWav(Span<byte> wav, ReadOnlySpan<short> samples, int rate)
     {
         WavFile.WriteHeader(wav, rate, samples.Length * 2);
         for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(wav[(WavFile.HeaderBytes + i * 2)..], WavFile.Pcm16(samples[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(wav[(WavFile.HeaderBytes + i * 2)..], samples[i]);
     }
 
     /// <summary>A new stream of this clip; each source gets its own so it can seek and pause alone.</summary>
@@ -70,9 +70,10 @@ internal sealed unsafe class ClipData : IDisposable
 
     private Sound LoadSound()
     {
-        fixed (float* p = Samples)
+        // raylib copies the samples into the sound, so they need to stay put only for the call.
+        fixed (short* p = Samples.Span)
         {
-            var wave = new Wave { SampleCount = (uint)Samples.Length, SampleRate = (uint)SampleRate, SampleSize = 32, Channels = 1, Data = p };
+            var wave = new Wave { SampleCount = (uint)Samples.Length, SampleRate = (uint)SampleRate, SampleSize = 16, Channels = 1, Data = p };
             return Raylib.LoadSoundFromWave(wave);
         }
     }

@@ -46,7 +46,7 @@ public sealed class AudioMixer : IDisposable
         frame++;
         foreach (var source in AudioSystem.Sources)
         {
-            if (!source.IsAudible || source.clip is not { } clip || clip.Samples.Length == 0) continue;
+            if (!source.IsAudible || source.clip is not { } clip || clip.SampleCount == 0) continue;
             if (!voices.TryGetValue(source, out var v)) voices[source] = v = new Voice();
             var clock = source.time;
             var resync = v.Play != source.PlayGeneration || v.Seek != source.SeekGeneration || v.Frame != frame - 1
@@ -82,8 +82,9 @@ public sealed class AudioMixer : IDisposable
     /// </summary>
     private static double Mix(Span<float> output, AudioClip clip, double position, float pitch, float volume, bool loop)
     {
-        var samples = clip.Samples;
+        var samples = clip.Pcm.Span;
         var length = samples.Length;
+        const float scale = 1f / short.MaxValue;
         var step = pitch * (double)clip.SampleRate / SampleRate;
         var index = position * clip.SampleRate;
         for (var i = 0; i < output.Length; i++)
@@ -96,8 +97,9 @@ public sealed class AudioMixer : IDisposable
             }
             var at = (int)index;
             var frac = (float)(index - at);
-            var next = at + 1 < length ? samples[at + 1] : loop ? samples[0] : 0f;
-            if (volume > 0) output[i] += volume * (samples[at] + (next - samples[at]) * frac);
+            var here = samples[at] * scale;
+            var next = (at + 1 < length ? samples[at + 1] : loop ? samples[0] : 0) * scale;
+            if (volume > 0) output[i] += volume * (here + (next - here) * frac);
             index += step;
         }
         return index / clip.SampleRate;

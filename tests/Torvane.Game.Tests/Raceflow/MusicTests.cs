@@ -41,8 +41,8 @@ public class MusicTests
         foreach (var clip in new[] { GameMusic.MenuIntro, GameMusic.MenuLoop, GameMusic.RaceLoop, GameMusic.PauseLoop, GameMusic.GameOverIntro, StartBeeps.Beep })
         {
             Assert.True(clip.length > 0.2f, clip.name);
-            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, clip.name);
+            Assert.Equal(0, clip.ClippedSamples);
+            Assert.True(Peak(clip) > 0.1f, clip.name);
         }
     }
 
@@ -51,14 +51,14 @@ public class MusicTests
     {
         var loop = GameMusic.MenuLoop;
         Assert.InRange(loop.length, 45f, 70f);
-        var third = loop.Samples.Length / 3;
+        var third = loop.SampleCount / 3;
         double Similarity(int a, int b)
         {
             double dot = 0, aa = 0, bb = 0;
             for (var i = 0; i < third; i++)
             {
-                var x = loop.Samples[a * third + i];
-                var y = loop.Samples[b * third + i];
+                var x = loop.Sample(a * third + i);
+                var y = loop.Sample(b * third + i);
                 dot += x * y; aa += x * x; bb += y * y;
             }
             return dot / Math.Sqrt(aa * bb);
@@ -69,10 +69,17 @@ public class MusicTests
 
     private static double HeardDb(BGMusicPlayer player)
     {
-        var samples = player.AudioLoop!.Samples;
+        var clip = player.AudioLoop!;
         var sum = 0.0;
-        foreach (var v in samples) sum += v * v;
-        return 20 * Math.Log10(Math.Sqrt(sum / samples.Length) * player.audioSource!.volume);
+        for (var i = 0; i < clip.SampleCount; i++) sum += clip.Sample(i) * clip.Sample(i);
+        return 20 * Math.Log10(Math.Sqrt(sum / clip.SampleCount) * player.audioSource!.volume);
+    }
+
+    private static float Peak(AudioClip clip)
+    {
+        var peak = 0f;
+        for (var i = 0; i < clip.SampleCount; i++) peak = MathF.Max(peak, MathF.Abs(clip.Sample(i)));
+        return peak;
     }
 
     [Fact]
@@ -89,6 +96,6 @@ public class MusicTests
         using var race = new RaceFixture();
         var drop = HeardDb(race.Music.GameplayBGPlayer!) - HeardDb(race.Music.PauseBGPlayer!);
         Assert.InRange(drop, 1, 8);
-        Assert.True(race.Music.PauseBGPlayer!.AudioLoop!.Samples.Max(Math.Abs) < 1f, "the pause loop clips");
+        Assert.Equal(0, race.Music.PauseBGPlayer!.AudioLoop!.ClippedSamples);
     }
 }
