@@ -25,16 +25,16 @@ public sealed partial class ServerBench
                 Console.WriteLine("PostgreSQL is not installed (apt-get install postgresql): its save rates are left out.");
                 return (onSqlite, double.NaN, double.NaN);
             }
-            var shared = Path.Combine(root, "postgres");
-            var connection = postgres.CreateDatabase("saves");
-            ServerSeed.Players(shared, 0, SavePlayers, connection);
-            string[] settings = ["--postgres", connection, "--secrets", Path.Combine(shared, "secrets.json")];
+            // Each configuration starts on a database of its own seeded alike, not on the hundreds of thousands
+            // of rows (and the dead ones) the runs before it left.
             double one, two;
+            var (settings, shared) = SeededDatabase(postgres, root, "saves");
             using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
                 one = Saves("PostgreSQL, 1 instance", [a], Path.Combine(shared, "a"), signUp: true);
+            (settings, shared) = SeededDatabase(postgres, root, "saves_two");
             using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
             using (var b = ServerChild.Start(Path.Combine(shared, "b"), settings))
-                two = Saves("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), signUp: false);
+                two = Saves("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), signUp: true);
             Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1: {two / one:F2} (target >= 1.6); PostgreSQL vs SQLite: {one / onSqlite:F2} (target >= 1)");
             return (onSqlite, one, two / one);
         }
@@ -42,6 +42,15 @@ public sealed partial class ServerBench
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A new database with the seeded players, and the settings of an instance on it.</summary>
+    private static (string[] Settings, string Folder) SeededDatabase(BenchPostgres postgres, string root, string name)
+    {
+        var folder = Path.Combine(root, name);
+        var connection = postgres.CreateDatabase(name);
+        ServerSeed.Players(folder, 0, SavePlayers, connection);
+        return (["--postgres", connection, "--secrets", Path.Combine(folder, "secrets.json")], folder);
     }
 
     private static double Saves(string where, ServerChild[] servers, string outboxFolder, bool signUp)
