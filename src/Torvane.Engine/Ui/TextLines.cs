@@ -3,8 +3,10 @@ namespace Torvane.Engine;
 /// <summary>A text broken into lines for one width, kept until the text, size, width or font change.</summary>
 internal sealed class TextLines
 {
-    private readonly List<string> lines = new();
-    private readonly List<float> widths = new();
+    // Room for a few lines from the start: a text first laid out mid-race (a hint, a gap to a rival) then allocates
+    // nothing.
+    private readonly List<string> lines = new(4);
+    private readonly List<float> widths = new(4);
     private string? text;
     private float size = float.NaN;
     private float maxWidth = float.NaN;
