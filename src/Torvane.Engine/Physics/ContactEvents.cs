@@ -13,11 +13,6 @@ namespace Torvane.Engine;
 /// </summary>
 internal sealed class ContactEvents
 {
-    private static Collider2D? currentOther;
-    private static Collision2D currentCollision;
-    private static readonly Action<Component> TriggerCall = static c => c.OnTriggerStay2D(currentOther!);
-    private static readonly Action<Component> CollisionCall = static c => c.OnCollisionEnter2D(currentCollision);
-
     private readonly World world;
     private readonly Dictionary<long, int> touching = new();
     private readonly List<Enter> enters = new();
@@ -93,34 +88,53 @@ internal sealed class ContactEvents
 
     private void SendCollision(Collider2D self, Collider2D other, Vector2 relativeVelocity)
     {
-        currentCollision = new Collision2D(other.gameObject, other, relativeVelocity);
-        SendTo(self, CollisionCall, PhysicsCallbacks.Collision);
-        currentCollision = default;
-    }
-
-    private void SendTrigger(Collider2D self, Collider2D other)
-    {
-        currentOther = other;
-        SendTo(self, TriggerCall, PhysicsCallbacks.Trigger);
-        currentOther = null;
-    }
-
-    /// <summary>Calls the components of the collider's object, and of its rigid body's object when that is another one.</summary>
-    private void SendTo(Collider2D self, Action<Component> call, PhysicsCallbacks kind)
-    {
-        var go = self.gameObject;
-        Gather(go, kind);
-        var rbObject = self.attachedRigidbody?.gameObject;
-        if (rbObject is not null && rbObject != go) Gather(rbObject, kind);
+        if (!Gather(self, PhysicsCallbacks.Collision)) return;
+        var collision = new Collision2D(other.gameObject, other, relativeVelocity);
         try
         {
             foreach (var c in receivers)
-                if (c.Started && c.isActiveAndEnabled) Scene.Invoke(c, call);
+            {
+                if (!c.Started || !c.isActiveAndEnabled) continue;
+                try { c.OnCollisionEnter2D(collision); }
+                catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(c, e); }
+            }
         }
         finally
         {
             receivers.Clear();
         }
+    }
+
+    // Called straight, not through a delegate: a car sits in some trigger on most steps.
+    private void SendTrigger(Collider2D self, Collider2D other)
+    {
+        if (!Gather(self, PhysicsCallbacks.Trigger)) return;
+        try
+        {
+            foreach (var c in receivers)
+            {
+                if (!c.Started || !c.isActiveAndEnabled) continue;
+                try { c.OnTriggerStay2D(other); }
+                catch (Exception e) when (e is not CallbackException) { GameHost.ReportCallbackError(c, e); }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Collects the receivers of the collider's object, and of its rigid body's object when that is another one;
+    /// false when there are none.
+    /// </summary>
+    private bool Gather(Collider2D self, PhysicsCallbacks kind)
+    {
+        var go = self.gameObject;
+        Gather(go, kind);
+        var rbObject = self.attachedRigidbody?.gameObject;
+        if (rbObject is not null && rbObject != go) Gather(rbObject, kind);
+        return receivers.Count > 0;
     }
 
     private void Gather(GameObject go, PhysicsCallbacks kind)

@@ -36,11 +36,17 @@ public sealed partial class UICtrl
         if (PositionRectTransform is not null) AnimationCtrl.ScaleUI(PositionRectTransform, Vector2.One, 0.25f);
     }
 
+    // The place each row of the table last set off for: the table is redrawn whenever any car passes a checkpoint,
+    // and a row that keeps its place has no move to start again.
+    private readonly Dictionary<RectTransform, int> rowPlace = new(8);
+
     public void UpdatePositionTable(List<Positionchecker> RacerList)
     {
         for (var i = 0; i < RacerList.Count && i < RacerInfoPositions.Length; i++)
         {
             if (!RacerInfoDic.TryGetValue(RacerList[i].IdName, out var entry)) continue;
+            if (rowPlace.TryGetValue(entry, out var place) && place == i) continue;
+            rowPlace[entry] = i;
             AnimationCtrl.MoveUI(entry, Slot(RacerInfoPositions[i]), 0.25f);
         }
     }

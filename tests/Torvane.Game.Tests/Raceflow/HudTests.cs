@@ -142,6 +142,27 @@ public class HudTests
     }
 
     [Fact]
+    public void RowsAndMarkersSentToTheSameSlotEveryStepArriveInTheMovesOwnTime()
+    {
+        using var race = new RaceFixture();
+        var hud = race.Hud;
+        var order = Positionchecker.RacerList.ToList();
+        order.Reverse();
+        var row = hud.RacerInfoDic[order[0].IdName];
+        var marker = hud.NpcOnMapDic[hud.IDName[0]];
+        var slot = hud.CheckPointsOnMap.Length / 2;
+        // A standings change and a car sitting in a checkpoint report again on every physics step.
+        for (var t = 0f; t < 0.3f; t += 0.02f)
+        {
+            hud.UpdatePositionTable(order);
+            hud.UpdateNPCPositionOnMap(slot, hud.IDName[0]);
+            race.RunSeconds(0.02f);
+        }
+        Assert.Equal(hud.RacerInfoPositions[0].anchoredPosition.Y, row.anchoredPosition.Y, 0.01f);
+        Assert.True(Vector2.Distance(hud.CheckPointsOnMap[slot].anchoredPosition, marker.anchoredPosition) < 0.01f);
+    }
+
+    [Fact]
     public void APoolSmallerThanTheFieldRepeatsInsteadOfDrawingForEver()
     {
         using var host = new HeadlessHost();
