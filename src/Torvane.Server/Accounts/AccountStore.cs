@@ -6,7 +6,9 @@ using Torvane.Server.Tree;
 namespace Torvane.Server.Accounts;
 
 /// <summary>The accounts table. Display names are unique by <see cref="DisplayNames.Key"/>, checked in the
-/// same write that sets a name, so two players cannot take one name at the same moment.</summary>
+/// same write that sets a name, so two players cannot take one name at the same moment: a write that sets a
+/// name runs in that name's lane, so it waits only for others claiming the same name (on any instance). Other
+/// account writes run in the account's lane, beside every other player's writes.</summary>
 internal sealed class AccountStore(Database database, TimeProvider clock)
 {
     private const string Columns = "id, email, password_hash, display_name, email_verified";
@@ -37,7 +39,7 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
             ("@name", account.DisplayName), ("@folded", DisplayNames.Key(account.DisplayName)),
             ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
         return inserted ? StoreOutcome.Done : StoreOutcome.EmailTaken;
-    });
+    }, lane: NameLane(account.DisplayName) ?? account.Id);
 
     /// <summary>Sets a name already in its stored form; null account when the account is gone.</summary>
     public Task<(StoreOutcome Outcome, Account? Account)> SetDisplayNameAsync(string id, string name) => database.WriteAsync((c, t) =>
@@ -47,7 +49,7 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
         Sql.Execute(c, t, "UPDATE accounts SET display_name = @name, display_name_folded = @folded WHERE id = @id",
             ("@id", id), ("@name", name), ("@folded", DisplayNames.Key(name)));
         return (StoreOutcome.Done, ReadOne(c, t, $"SELECT {Columns} FROM accounts WHERE id = @v", id));
-    });
+    }, lane: NameLane(name) ?? id);
 
     public static void SetVerified(DbConnection c, DbTransaction t, string id) =>
         Sql.Execute(c, t, "UPDATE accounts SET email_verified = 1 WHERE id = @id", ("@id", id));
@@ -67,7 +69,7 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
     /// <summary>Replaces a hash made before passwords were normalised, after a sign-in proved the password.</summary>
     public Task RehashAsync(string id, string oldHash, string newHash) => database.WriteAsync((c, t) =>
         Sql.Execute(c, t, "UPDATE accounts SET password_hash = @new WHERE id = @id AND password_hash = @old",
-            ("@id", id), ("@old", oldHash), ("@new", newHash)));
+            ("@id", id), ("@old", oldHash), ("@new", newHash)), lane: id);
 
     /// <summary>Removes the account with its tokens and links (by cascade) and its database subtrees. It runs
     /// in the player's lane, the one every write of the player takes: a write queued behind the deletion
@@ -108,6 +110,10 @@ internal sealed class AccountStore(Database database, TimeProvider clock)
             throw ApiException.InvalidToken();
         return reader.GetString(1);
     }
+
+    /// <summary>The lane of the writes that set a name (none for the empty name, which any number may hold).
+    /// A name lane never equals a player id, which has no colon.</summary>
+    private static string? NameLane(string name) => name.Length == 0 ? null : "name:" + DisplayNames.Key(name);
 
     private static bool NameTakenByOther(DbConnection c, DbTransaction? t, string name, string selfId) =>
         Sql.Scalar(c, t, "SELECT 1 FROM accounts WHERE display_name_folded = @n AND id <> @self LIMIT 1",

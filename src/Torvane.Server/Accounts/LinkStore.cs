@@ -20,7 +20,7 @@ internal sealed class LinkStore(Database database, TimeProvider clock)
             Sql.Execute(c, t, "INSERT INTO links(hash, account_id, kind, expires_at) VALUES (@h, @a, @k, @e)",
                 ("@h", RandomTokens.Hash(token)), ("@a", accountId), ("@k", (int)kind), ("@e", expires));
             return token;
-        });
+        }, lane: accountId);
     }
 
     /// <summary>True while the link is unused and unexpired; does not use it up.</summary>

@@ -33,7 +33,7 @@ internal sealed class RefreshTokenStore(Database database, TimeProvider clock)
         if (ended > 0)
             SessionEnds.Announce(c, t);
         return (family, token);
-    });
+    }, lane: accountId);
 
     /// <summary>Forgets every chain remembered as live: another instance has just ended one.</summary>
     public void Forget()

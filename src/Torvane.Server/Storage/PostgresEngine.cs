@@ -8,7 +8,7 @@ namespace Torvane.Server.Storage;
 /// <summary>A PostgreSQL database shared by one or more server instances. A write transaction first takes
 /// transaction-level advisory locks: one per lane (a player) it writes for, beside a shared hold of one
 /// lock for all, so the writes of different players run side by side on every instance while a write
-/// with no lane (accounts, sign-ins, several players at once) takes that one lock alone and runs after
+/// with no lane (one keyed by a token, several players at once) takes that one lock alone and runs after
 /// all others, as on SQLite's single writer. Reads run beside them.</summary>
 internal sealed class PostgresEngine : IStorageEngine
 {
