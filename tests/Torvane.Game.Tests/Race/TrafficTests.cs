@@ -44,7 +44,10 @@ public class TrafficTests
         public readonly List<GameObject> Cars = [];
 
         /// <summary>Cars on the west straight heading north: (lane offset, y, speed, top speed) each.</summary>
-        public Straight(params (float X, float Y, float Speed, float Top)[] cars)
+        public Straight(params (float X, float Y, float Speed, float Top)[] cars) : this(null, cars) { }
+
+        /// <summary>The same, and the player's car on the assist at <paramref name="player"/> (last in <see cref="Cars"/>).</summary>
+        public Straight(Vector2? player, params (float X, float Y, float Speed, float Top)[] cars)
         {
             SceneManager.Register("Straight", _ =>
             {
@@ -59,6 +62,12 @@ public class TrafficTests
                     go.AddComponent<Contacts>();
                     Cars.Add(go);
                 }
+                if (player is { } at)
+                {
+                    var go = CarFactory.Player(at, lines, circuit, CarCatalog.For(0));
+                    go.AddComponent<Contacts>();
+                    Cars.Add(go);
+                }
                 new GameObject("Lights").AddComponent<RaceUIAnimation>();
             });
             Host.LoadFirstScene("Straight");
@@ -66,11 +75,11 @@ public class TrafficTests
             foreach (var car in Cars)
             {
                 // Dropped mid-straight: each driver heads for the next checkpoint up the road, not back to the first one.
-                var driver = car.GetComponent<CarAICtrl>()!;
                 var y = car.transform.position.Y;
-                driver.CurrentCheckPointID = driver.allCheckPoints
-                    .Where(c => MathF.Abs(c.transform.position.X) < 5 && c.transform.position.Y > y + 2)
+                int Next(CheckPoint[] line) => line.Where(c => MathF.Abs(c.transform.position.X) < 5 && c.transform.position.Y > y + 2)
                     .MinBy(c => c.transform.position.Y)!.IDCheckpoint;
+                if (car.GetComponent<CarAICtrl>() is { } driver) driver.CurrentCheckPointID = Next(driver.allCheckPoints);
+                if (car.GetComponent<CarPlayerWaypointsCtrl>() is { } assist) assist.CurrentCheckPointID = Next(assist.allCheckPoints);
             }
             SceneManager.FindObjectOfType<RaceUIAnimation>()!.HasStartRace = true;
             for (var k = 0; k < cars.Length; k++) Cars[k].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, cars[k].Speed);
@@ -94,6 +103,19 @@ public class TrafficTests
         Assert.Equal((0, 0), (road.Contacts(0), road.Contacts(1)));
         // Back on its line in front, not weaving: the slow car keeps its speed throughout.
         Assert.InRange(road.Cars[0].GetComponent<CarCtrl>()!.GetVelocityMagnitude(), 5.5f, 6.5f);
+    }
+
+    [Fact]
+    public void The_players_assist_steers_past_a_slower_car_on_a_straight_instead_of_into_it()
+    {
+        using var road = new Straight(new Vector2(0, 12), (0, 30, 6, 6));
+        road.Host.Hold(Key.Up);
+        road.Host.Step();
+        road.Cars[1].GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 12);
+        var passed = road.Host.RunUntil(() => road.Y(1) > road.Y(0) + 3, 12f);
+        Assert.True(passed, $"slow car at {road.Y(0):F1}, the player at {road.Y(1):F1}");
+        Assert.True(road.Y(1) < 175, $"passed at y {road.Y(1):F1}");
+        Assert.Equal((0, 0), (road.Contacts(0), road.Contacts(1)));
     }
 
     [Fact]
