@@ -184,11 +184,12 @@ public sealed class CarCtrl : Component
         // Sideways speed s loses s × (1 - drift) a step; the tyres' most is gripLimit × the step.
         var sin = gripLimit * Time.deltaTime / ((1 - driftFactor) * speed);
         if (sin >= 1) return steering;
+        var up = Axes().Up;
+        var along = Vector2.Dot(velocity, up);
+        if (along < 0) return steering;
         var most = noseLead * MathF.Asin(sin) * (180f / MathF.PI);
-        var up = transform.up;
         // The nose's lead over the path, counter-clockwise positive, in degrees.
-        var lead = MathF.Atan2(velocity.X * up.Y - velocity.Y * up.X, Vector2.Dot(velocity, up)) * (180f / MathF.PI);
-        if (Vector2.Dot(velocity, up) < 0) return steering;
+        var lead = MathF.Atan2(velocity.X * up.Y - velocity.Y * up.X, along) * (180f / MathF.PI);
         var perInput = turnFactor * Authority(speed);
         if (perInput <= 0) return steering;
         // Positive steering turns clockwise, taking the lead down by perInput per unit.
