@@ -16,7 +16,9 @@ internal sealed class SongWriter
     {
         StepSeconds = 60f / bpm / 4f;
         this.wraps = wraps;
-        buffer = new float[(int)(StepSeconds * steps * SampleRate)];
+        // The mix is dropped once the clip holds its 16-bit samples. Made apart from the kept clips (on the pinned
+        // heap), so its memory goes back when dropped instead of staying a hole among them in the large-object heap.
+        buffer = GC.AllocateArray<float>((int)(StepSeconds * steps * SampleRate), pinned: true);
     }
 
     /// <summary>Length of one sixteenth note in seconds.</summary>
