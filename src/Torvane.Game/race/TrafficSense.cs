@@ -70,6 +70,7 @@ internal struct TrafficSense
             byX[seenCount] = byY[seenCount] = seenCount;
             seen[seenCount++] = new Seen { Car = car, Position = car.transform.position2D, Velocity = car.Velocity };
         }
+        if (seenCount <= SmallField) return;
         // Insertion sorts: the field's order changes little from one step to the next.
         for (var i = 1; i < seenCount; i++)
         {
@@ -90,6 +91,31 @@ internal struct TrafficSense
             atByY[i] = seen[byY[i]].Position;
         }
     }
+
+    /// <summary>
+    /// Notes car <paramref name="i"/> of the field if it is alongside (room to leave) and says whether it is in the
+    /// path ahead, close enough to matter.
+    /// </summary>
+    private static bool InPath(ref TrafficSense sense, int i, Vector2 position, Vector2 up, Vector2 right, float speed, float reach, CarCtrl self)
+    {
+        ref var other = ref seen[i];
+        if (other.Car == self) return false;
+        var d = other.Position - position;
+        if (d.LengthSquared() > reach * reach) return false;
+        var ahead = Vector2.Dot(d, up);
+        var side = Vector2.Dot(d, right);
+        if (MathF.Abs(ahead) < CarLength + 0.3f && MathF.Abs(side) < LaneWidth + 0.5f && MathF.Abs(side) > 0.05f)
+            sense.Room -= MathF.Sign(side) * 0.5f;
+        if (ahead <= 0.5f || MathF.Abs(side) >= LaneWidth) return false;
+        var theirs = Vector2.Dot(other.Velocity, up);
+        var closing = speed - theirs;
+        var gap = ahead - CarLength;
+        // Look further the faster it closes in: about a second of closing, and never less than a car length.
+        return !(gap > CarLength + MathF.Max(0, closing) * 1.2f + speed * 0.15f);
+    }
+
+    /// <summary>Up to this many cars, a driver looks at each of them rather than through the orders along x and y.</summary>
+    private const int SmallField = 8;
 
     /// <summary>How far from a car's centre another can be alongside (within a car's length and a lane and a half).</summary>
     private static readonly float Alongside = new Vector2(CarLength + 0.3f, LaneWidth + 0.5f).Length();
@@ -126,45 +152,42 @@ internal struct TrafficSense
         var nearestAhead = float.PositiveInfinity;
         // Nothing further than this can matter this step: the longest look ahead at any closing speed.
         var reach = 2 * CarLength + MathF.Max(0, speed) * 1.4f + 2f;
-        // Only a car alongside (within 3 of the car's centre) or in the path ahead (up to the reach, a lane wide) can
-        // change what it sees: a car in neither box (each a little larger, against rounding) is passed over after two
-        // comparisons, and only the cars across the narrower side of both boxes are looked at. The cars in the path
-        // are then weighed in the field's order, as each one may overwrite what a nearer-so-far car set.
-        var alongside = new Vector2(Alongside + Rounding);
-        var (roomMin, roomMax) = (position - alongside, position + alongside);
-        var (near, far) = (position + up * 0.5f, position + up * reach);
-        var (pathMin, pathMax) = Box(near + right * LaneWidth, near - right * LaneWidth, far + right * LaneWidth, far - right * LaneWidth);
-        var min = Vector2.Min(roomMin, pathMin);
-        var max = Vector2.Max(roomMax, pathMax);
-        var alongY = max.Y - min.Y < max.X - min.X;
-        var order = alongY ? byY : byX;
-        var places = alongY ? atByY : atByX;
-        var to = alongY ? max.Y : max.X;
         var inPath = 0;
-        for (var n = FirstAtOrBeyond(places, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
+        if (seenCount <= SmallField)
         {
-            var o = places[n];
-            if ((alongY ? o.Y : o.X) > to) break;
-            if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
-            var i = order[n];
-            ref var other = ref seen[i];
-            if (other.Car == self) continue;
-            var d = other.Position - position;
-            if (d.LengthSquared() > reach * reach) continue;
-            var ahead = Vector2.Dot(d, up);
-            var side = Vector2.Dot(d, right);
-            if (MathF.Abs(ahead) < CarLength + 0.3f && MathF.Abs(side) < LaneWidth + 0.5f && MathF.Abs(side) > 0.05f)
-                sense.Room -= MathF.Sign(side) * 0.5f;
-            if (ahead <= 0.5f || MathF.Abs(side) >= LaneWidth) continue;
-            var theirs = Vector2.Dot(other.Velocity, up);
-            var closing = speed - theirs;
-            var gap = ahead - CarLength;
-            // Look further the faster it closes in: about a second of closing, and never less than a car length.
-            if (gap > CarLength + MathF.Max(0, closing) * 1.2f + speed * 0.15f) continue;
-            var at = inPath++;
-            for (; at > 0 && path[at - 1] > i; at--) path[at] = path[at - 1];
-            path[at] = i;
+            // A few cars: each is looked at, in the field's order.
+            for (var i = 0; i < seenCount; i++)
+                if (InPath(ref sense, i, position, up, right, speed, reach, self)) path[inPath++] = i;
         }
+        else
+        {
+            // Only a car alongside (within 3 of the car's centre) or in the path ahead (up to the reach, a lane wide)
+            // can change what it sees: a car in neither box (each a little larger, against rounding) is passed over
+            // after two comparisons, and only the cars across the narrower side of both boxes are looked at.
+            var alongside = new Vector2(Alongside + Rounding);
+            var (roomMin, roomMax) = (position - alongside, position + alongside);
+            var (near, far) = (position + up * 0.5f, position + up * reach);
+            var (pathMin, pathMax) = Box(near + right * LaneWidth, near - right * LaneWidth, far + right * LaneWidth, far - right * LaneWidth);
+            var min = Vector2.Min(roomMin, pathMin);
+            var max = Vector2.Max(roomMax, pathMax);
+            var alongY = max.Y - min.Y < max.X - min.X;
+            var order = alongY ? byY : byX;
+            var places = alongY ? atByY : atByX;
+            var to = alongY ? max.Y : max.X;
+            for (var n = FirstAtOrBeyond(places, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
+            {
+                var o = places[n];
+                if ((alongY ? o.Y : o.X) > to) break;
+                if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
+                var i = order[n];
+                if (!InPath(ref sense, i, position, up, right, speed, reach, self)) continue;
+                var at = inPath++;
+                for (; at > 0 && path[at - 1] > i; at--) path[at] = path[at - 1];
+                path[at] = i;
+            }
+        }
+        // The cars in the path are weighed in the field's order, as each one may overwrite what a nearer-so-far car
+        // set.
         for (var k = 0; k < inPath; k++)
         {
             ref var other = ref seen[path[k]];

@@ -105,7 +105,12 @@ public sealed class TrackGeometry
     public float PeakCurvature(int i, int before, int after)
     {
         var peak = 0f;
-        for (var k = i - before; k <= i + after; k++) peak = MathF.Max(peak, MathF.Abs(Curvature[Wrap(k)]));
+        var at = Wrap(i - before);
+        for (var k = i - before; k <= i + after; k++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(Curvature[at]));
+            if (++at == Count) at = 0;
+        }
         return peak;
     }
 
