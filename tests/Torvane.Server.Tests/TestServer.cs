@@ -117,6 +117,10 @@ public class TestServer : IAsyncLifetime
             request.Headers.Add("X-Forwarded-For", forwardedFor);
         if (body is not null)
             request.Content = new StringContent(body, Encoding.UTF8, contentType);
+        // A large body waits for the server's go-ahead, as a client uploading one should: a body refused by its
+        // length is then never sent. Sent at once, the refusal and the closed connection could come while it
+        // was still being written, and the client saw a broken pipe instead of the answer.
+        request.Headers.ExpectContinue = body?.Length > 64 * 1024;
         if (bearer is not null)
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         using var response = await Http.SendAsync(request);
