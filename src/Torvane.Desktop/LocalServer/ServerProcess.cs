@@ -37,12 +37,19 @@ internal sealed class ServerProcess : IDisposable
         var server = new ServerProcess(process);
         process.OutputDataReceived += (_, e) => server.Message(e.Data, mailbox);
         process.ErrorDataReceived += (_, e) => Relay(e.Data);
-        process.Exited += (_, _) => server.announced.TrySetResult(null);
+        process.Exited += (_, _) => server.Ended();
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         server.Ready = server.Answering();
         return server;
+    }
+
+    // Before it announced itself the start fails; later, online play stops answering as with a server out of reach.
+    private void Ended()
+    {
+        if (!announced.TrySetResult(null) && Volatile.Read(ref stopped) == 0)
+            Log.Error($"The server process ended while the game runs (code {process.ExitCode}); online play is unavailable until the next start");
     }
 
     private void Message(string? line, LocalMailbox mailbox)
