@@ -49,4 +49,22 @@ public class SceneryPlanTests
         // Worked out once: the same circuit gives the same pieces.
         Assert.Same(plan, SceneryPlan.For(c));
     }
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void The_boards_count_down_to_where_a_slow_bend_tightens_not_to_a_gentle_curve_before_it(string id)
+    {
+        var c = CircuitCatalog.Find(id)!;
+        var track = c.Geometry;
+        // The speed the road itself asks for at a sample, as the computer cars' limits are worked out.
+        float Asks(int s) => CheckpointPlan.BendSpeedFactor / MathF.Sqrt(MathF.Max(1e-6f, MathF.Abs(track.Curvature[track.Wrap(s)])));
+        foreach (var bend in SceneryPlan.SlowBends(c))
+        {
+            var tight = 1.25f * bend.SpeedLimit;
+            // From the entry to the apex the bend is already near its speed; the sample before it is not yet.
+            for (var s = bend.EntrySample; s != bend.ApexSample; s = track.Wrap(s + 1))
+                Assert.True(Asks(s) <= tight, $"{id}: sample {s} of the bend {bend.EntrySample}-{bend.ApexSample} asks for {Asks(s):F1}, the bend {bend.SpeedLimit:F1}");
+            if (bend.EntrySample != bend.ApexSample) Assert.True(Asks(bend.EntrySample - 1) > tight, $"{id}: the bend at {bend.ApexSample} could start earlier");
+        }
+    }
 }
