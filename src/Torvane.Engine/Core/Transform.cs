@@ -12,6 +12,10 @@ public class Transform : Component
     private Vector3 localPos;
     private Vector3 localScl = Vector3.One;
     private float localRot;
+    // The rotation (its bits) whose sine and cosine are kept below; 0 to start with, whose are 0 and 1.
+    private int trigRotationBits;
+    private float trigSin;
+    private float trigCos = 1f;
 
     internal Transform(GameObject owner)
     {
@@ -101,8 +105,14 @@ public class Transform : Component
     /// <summary>A point in this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var r = localRot * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(r);
+        // The sine and cosine of the local rotation are kept until it changes: a wheel's or a trail's place is asked
+        // every frame through its car, whose turn changes only in a physics step.
+        if (BitConverter.SingleToInt32Bits(localRot) != trigRotationBits)
+        {
+            trigRotationBits = BitConverter.SingleToInt32Bits(localRot);
+            (trigSin, trigCos) = MathF.SinCos(localRot * MathF.PI / 180f);
+        }
+        var (sin, cos) = (trigSin, trigCos);
         var sx = local.X * localScl.X;
         var sy = local.Y * localScl.Y;
         var p = new Vector3(localPosition.X + sx * cos - sy * sin, localPosition.Y + sx * sin + sy * cos, localPosition.Z + local.Z);
