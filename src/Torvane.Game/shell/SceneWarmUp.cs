@@ -79,6 +79,11 @@ public static class SceneWarmUp
     private static void Compile()
     {
         foreach (var assembly in EngineCode.Assemblies.Append(typeof(SceneWarmUp).Assembly))
+        {
+            // A physics library compiled ahead (the release) has its machine code already; preparing each of its
+            // methods would only load the many types a race never uses (about 4.5 MB resident). The engine's and the
+            // game's are prepared either way: the first opening of a menu screen is measurably quicker for it.
+            if (assembly == EngineCode.Physics && EngineCode.CompiledAhead) continue;
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters) continue;
@@ -90,5 +95,6 @@ public static class SceneWarmUp
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException) { }
                 }
             }
+        }
     }
 }
