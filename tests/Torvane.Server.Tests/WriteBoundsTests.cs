@@ -197,6 +197,36 @@ public abstract class WriteBoundsTests(TestServer server, ITestOutputHelper outp
         Assert.Equal(-1L, UsageOf($"TimeStamps/{big.UserId}"));
     }
 
+    [EngineFact]
+    public async Task APatchOverALargeSubtreeEmptiesItInBoundedCommitsFirst()
+    {
+        var me = await server.SignUpAsync();
+        var races = $"TimeStamps/{me.UserId}";
+        (await server.PutAsync($"db/v1/{races}/grande", Array(999), me.IdToken)).Ok();
+        (await server.PutAsync($"db/v1/{races}/corto", "1", me.IdToken)).Ok();
+        int commits = 0;
+        void Count(System.Data.Common.DbConnection _, long __, IReadOnlyList<string>? touched)
+        {
+            if (touched?.Any(p => p.StartsWith(races, StringComparison.Ordinal)) == true)
+                Interlocked.Increment(ref commits);
+        }
+        var database = server.Server.App.Database;
+        database.Committed += Count;
+        try
+        {
+            (await server.SendAsync(HttpMethod.Patch, "db/v1/", $$"""{"{{races}}/grande": {"a": 2}, "{{races}}/corto": 3}""", me.IdToken)).Ok();
+        }
+        finally
+        {
+            database.Committed -= Count;
+        }
+        // 999 rows in commits of a few hundred, then the update itself.
+        Assert.True(commits >= 4, $"{commits} commits");
+        Assert.Equal("{\"corto\":3,\"grande\":{\"a\":2}}", (await server.GetAsync($"db/v1/{races}", me.IdToken)).Ok().Text);
+        (await server.SendAsync(HttpMethod.Patch, "db/v1/", $$"""{"{{races}}/corto": 4}""", me.IdToken)).Ok();
+        Assert.Equal("{\"corto\":4,\"grande\":{\"a\":2}}", (await server.GetAsync($"db/v1/{races}", me.IdToken)).Ok().Text);
+    }
+
     private static async Task<TimeSpan> Done(Task<ApiAnswer> write, Stopwatch clock)
     {
         (await write).Ok();

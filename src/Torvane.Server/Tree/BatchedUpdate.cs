@@ -25,6 +25,11 @@ internal static class BatchedUpdate
     private static string Below(int targets) =>
         string.Join(" OR ", Enumerable.Range(0, targets).Select(i => $"(path >= @lo{i} AND path < @hi{i})"));
 
+    // How many rows lie below the targets, each range counted on its own: one count with a LIMIT, or over
+    // the OR of the ranges, is planned as a scan of the whole table that stops early, and finds nothing.
+    private static string CountBelow(int targets) =>
+        "SELECT " + string.Join(" + ", Enumerable.Range(0, targets).Select(i => $"(SELECT count(*) FROM nodes WHERE path >= @lo{i} AND path < @hi{i})"));
+
     private static (string, object?)[] Bounds(string[] targets) =>
         [.. targets.SelectMany((p, i) => new (string, object?)[] { ($"@lo{i}", p + "/"), ($"@hi{i}", p + "0") })];
 
@@ -81,17 +86,23 @@ internal static class BatchedUpdate
     /// <summary>Applies the writes of a signed-in writer: its account and session are checked by the first of
     /// the statements sent together and its records' names filled in by the insert, so the checks cost no
     /// round trip of their own. A failed check throws once the statements have run: the caller's transaction
-    /// (or savepoint) is rolled back, and nothing of the write is kept.</summary>
+    /// (or savepoint) is rolled back, and nothing of the write is kept. With <paramref name="largeBelow"/>, the
+    /// update is refused with <see cref="LargeSubtreeException"/> (nothing of it kept, nothing deleted) where more
+    /// rows than that lie below its paths, found by the statements themselves: the caller need not count them
+    /// first, a round trip of its own before every save.</summary>
     public static void Apply(DbConnection c, DbTransaction t, SqlDialect d, IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes,
-        string userId, string chain, bool mustBeVerified)
+        string userId, string chain, bool mustBeVerified, int? largeBelow = null)
     {
         var named = writes.Select(w => PlayerNames.NamePath(w.Key, w.Value)).OfType<string>().ToArray();
         Apply(c, t, d, [.. writes.Select(w => KeyValuePair.Create(w.Key, PlayerNames.Rewrite(w.Key, w.Value, "")))],
-            (userId, chain, mustBeVerified, named));
+            (userId, chain, mustBeVerified, named), largeBelow);
     }
 
+    /// <summary>More rows lie below the update's paths than may be deleted in one commit.</summary>
+    internal sealed class LargeSubtreeException : Exception;
+
     public static void Apply(DbConnection c, DbTransaction t, SqlDialect d, IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes,
-        (string UserId, string Chain, bool MustBeVerified, string[] Named)? writer = null)
+        (string UserId, string Chain, bool MustBeVerified, string[] Named)? writer = null, int? largeBelow = null)
     {
         var targets = writes.Select(w => w.Key.Text).ToArray();
         var ancestors = new Rows();
@@ -109,15 +120,22 @@ internal static class BatchedUpdate
         }
         var measure = (string Name, object? Value)[] () => [("@reach", reach.ToArray()), .. Bounds(targets)];
         Dictionary<string, long> before, after;
+        bool large = false;
         using (var batch = c.CreateBatch())
         {
             batch.Transaction = t;
             if (writer is { } w)
                 BatchedReplace.Add(batch, Session, ("@uid", w.UserId), ("@f", w.Chain));
+            if (largeBelow is not null)
+                BatchedReplace.Add(batch, CountBelow(targets.Length), Bounds(targets));
             BatchedReplace.Add(batch, Measure(targets.Length), measure());
             // A target written again is one of the update's nodes: only the removed ones are deleted.
             BatchedReplace.Add(batch, DeleteTargets, ("@targets", writes.Where(w => w.Value is null).Select(w => w.Key.Text).ToArray()));
-            BatchedReplace.Add(batch, DeleteBelow(targets.Length), [.. Bounds(targets), ("@path", nodes.Paths)]);
+            if (largeBelow is { } cap)
+                BatchedReplace.Add(batch, DeleteBelow(targets.Length) + $" AND ({CountBelow(targets.Length)}) <= @large",
+                    [.. Bounds(targets), ("@path", nodes.Paths), ("@large", cap)]);
+            else
+                BatchedReplace.Add(batch, DeleteBelow(targets.Length), [.. Bounds(targets), ("@path", nodes.Paths)]);
             if (ancestors.Count > 0)
                 BatchedReplace.Add(batch, InsertAncestors, ancestors.Columns());
             if (nodes.Count > 0)
@@ -139,6 +157,12 @@ internal static class BatchedUpdate
                     refused = Refusal(reader, session.MustBeVerified);
                     reader.NextResult();
                 }
+                if (largeBelow is { } limit)
+                {
+                    reader.Read();
+                    large = Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) > limit;
+                    reader.NextResult();
+                }
                 before = ReadTotals(reader);
                 while (reader.NextResult() && reader.FieldCount == 0)
                 {
@@ -152,6 +176,9 @@ internal static class BatchedUpdate
             }
             if (refused is not null)
                 throw refused;
+            // Its delete left the rows alone; what it inserted is rolled back with it.
+            if (large)
+                throw new LargeSubtreeException();
         }
         var owners = writes.Select(w => TreeUsage.OwnerOf(w.Key)!.Text).Distinct(StringComparer.Ordinal).ToArray();
         using (var batch = c.CreateBatch())

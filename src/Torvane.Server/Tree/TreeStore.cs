@@ -86,6 +86,21 @@ internal sealed class TreeStore(Database database)
     /// scheduled by every row it writes (each path's ancestors too) and removes.</summary>
     public async Task UpdateAsync(IReadOnlyList<KeyValuePair<TreePath, TreeValue?>> writes, string userId, string chain, bool mustBeVerified)
     {
+        if (BatchedUpdate.Fits(dialect, writes))
+        {
+            // A save replaces small subtrees: it goes to the writer without counting their rows first (a round
+            // trip of its own before every save); a large one is found by the write, which then keeps nothing,
+            // and goes the way below.
+            try
+            {
+                await database.WriteAsync((c, t) => BatchedUpdate.Apply(c, t, dialect, writes, userId, chain, mustBeVerified, ChunkedDelete.ChunkRows),
+                    writes.Sum(w => RowsWritten(w.Key, w.Value)), userId, [.. writes.Select(w => w.Key.Text)]);
+                return;
+            }
+            catch (BatchedUpdate.LargeSubtreeException)
+            {
+            }
+        }
         int cost = 0;
         var counts = CountRows([.. writes.Select(w => w.Key)]);
         for (int i = 0; i < writes.Count; i++)
