@@ -189,8 +189,14 @@ public class TestServer : IAsyncLifetime
         var release = new ManualResetEventSlim();
         var held = new List<Task>();
         // Every writer is held, each by a write of a lane of its own (a write with no lane would lock out the
-        // others): a new lane goes to the least busy writer, so each hold, started after the one before, takes
-        // the next idle one.
+        // others): a new lane goes to the least busy writer, so once every writer is idle each hold, started
+        // after the one before, takes the next idle one.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (database.UnfinishedWrites > 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{database.UnfinishedWrites} writes still unfinished");
+            await Task.Delay(5);
+        }
         int count = database.WriterCount;
         var lanes = count == 1 ? [null] : Enumerable.Range(0, count).Select(i => "hold-" + i).ToArray<string?>();
         foreach (var lane in lanes)

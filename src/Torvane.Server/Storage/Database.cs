@@ -75,6 +75,16 @@ internal sealed class Database : IDisposable
     /// <summary>How many writers commit side by side.</summary>
     internal int WriterCount => writers.Length;
 
+    /// <summary>Writes given to the writers of a shared database and not finished yet (0 with one writer).</summary>
+    internal int UnfinishedWrites
+    {
+        get
+        {
+            lock (activeLanes)
+                return writers.Sum(w => w.Writes);
+        }
+    }
+
     /// <summary>The writer of a write: the one that has its lane's unfinished writes, so a lane's writes commit
     /// in the order they came, or else the one with the fewest unfinished writes (the first of those on a tie).
     /// A fixed writer per lane (by its hash) left some writers with several busy players and others idle.
