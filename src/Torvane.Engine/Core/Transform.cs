@@ -70,15 +70,23 @@ public class Transform : Component
     }
 
     /// <summary>The world position without z.</summary>
-    public Vector2 position2D => new(position.X, position.Y);
+    public Vector2 position2D
+    {
+        get
+        {
+            // Read once: under a parent each read walks the chain up.
+            var p = position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
 
     /// <summary>Unit vector of the object's local y axis in world space (a car's nose).</summary>
     public Vector2 up
     {
         get
         {
-            var r = rotation * MathF.PI / 180f;
-            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            var (sin, cos) = WorldTrig();
+            return new Vector2(-sin, cos);
         }
     }
 
@@ -87,9 +95,28 @@ public class Transform : Component
     {
         get
         {
-            var r = rotation * MathF.PI / 180f;
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+            var (sin, cos) = WorldTrig();
+            return new Vector2(cos, sin);
         }
+    }
+
+    // The world rotation (its bits) whose sine and cosine are kept below: drivers, sounds and wheels ask a car for its
+    // axes several times a step, and its turn changes once a step at most.
+    private int worldTrigBits;
+    private float worldSin;
+    private float worldCos = 1f;
+
+    private (float Sin, float Cos) WorldTrig()
+    {
+        var degrees = rotation;
+        if (BitConverter.SingleToInt32Bits(degrees) != worldTrigBits)
+        {
+            worldTrigBits = BitConverter.SingleToInt32Bits(degrees);
+            var r = degrees * MathF.PI / 180f;
+            worldSin = MathF.Sin(r);
+            worldCos = MathF.Cos(r);
+        }
+        return (worldSin, worldCos);
     }
 
     /// <summary>Scale of this object times all its parents' (x and y).</summary>

@@ -63,6 +63,8 @@ public sealed class CarAICtrl : Component
     private float[] laneOf = [];
     private Vector2[] leftOf = [];
     private List<CarCtrl> cars = [];
+    private Vector2 here, nose;
+    private float speed;
 
     protected override void Awake()
     {
@@ -98,18 +100,23 @@ public sealed class CarAICtrl : Component
             carCtrl.accelerationInput = 0;
             return;
         }
+        // Nothing here moves the car: its place, nose and speed are read once for the whole step.
+        here = transform.position2D;
+        nose = transform.up;
+        var velocity = carCtrl.Velocity;
+        speed = velocity.Length();
         switch (aiModel)
         {
             case AIMode.followWaypoints: FollowCheckpoints(); break;
             case AIMode.followPlayer: FollowPlayer(); break;
         }
         var limit = Limit();
-        var traffic = TrafficSense.Look(transform.position2D, transform.up, carCtrl.Velocity, limit, cars, carCtrl);
+        var traffic = TrafficSense.Look(here, nose, velocity, limit, cars, carCtrl);
         if (aiModel == AIMode.followWaypoints) ShiftTarget(traffic);
         var steering = TurnTowardTarget();
         SpeedLimitNow = MathF.Min(limit, traffic.SpeedCap);
         carCtrl.accelerationInput = ApplayThrottleorBrake(steering);
-        var brake = traffic.Brake && carCtrl.GetVelocityMagnitude() > SpeedLimitNow;
+        var brake = traffic.Brake && speed > SpeedLimitNow;
         if (brake) carCtrl.accelerationInput = -1;
         carCtrl.brakeInput = brake ? 1 : 0;
         // No further than the tyres can take the car, as for the player's assist.
@@ -184,7 +191,7 @@ public sealed class CarAICtrl : Component
         // Right of the driving direction is minus the track's left.
         var shift = (profile!.LineOffset + passShift + traffic.Room) * (inBend ? 0.35f : 1f);
         // A wide line: out toward the outside of the bend (the side away from the way it turns).
-        if (mistake == AIMistake.Wide && inBend) shift += (Steering.TowardTarget(transform.position2D, transform.up, checkPoint!.transform.position2D) >= 0 ? -1 : 1) * 1.4f;
+        if (mistake == AIMistake.Wide && inBend) shift += (Steering.TowardTarget(here, nose, checkPoint!.transform.position2D) >= 0 ? -1 : 1) * 1.4f;
         var lane = laneOf[id] - shift;
         var room = MathF.Max(0, roadHalfWidth - 0.8f);
         lane = Math.Clamp(lane, -room, room);
@@ -202,8 +209,7 @@ public sealed class CarAICtrl : Component
         if (checkPoint is null || allCheckPoints.Length == 0) return limit;
         var next = allCheckPoints[(CurrentCheckPointID + 1) % allCheckPoints.Length];
         if (next.maxSpeed <= 0) return limit;
-        var toTarget = Vector2.Distance(transform.position2D, checkPoint.transform.position2D);
-        var speed = carCtrl.GetVelocityMagnitude();
+        var toTarget = Vector2.Distance(here, checkPoint.transform.position2D);
         // A late reaction eats into the braking point.
         var brakingPoint = mistake == AIMistake.LateBrake ? 0 : p.BrakingPoint;
         if (toTarget < brakingPoint - speed * p.Reaction * 0.5f) limit = MathF.Min(limit, next.maxSpeed * dare);
@@ -211,10 +217,10 @@ public sealed class CarAICtrl : Component
     }
 
     private float TurnTowardTarget() =>
-        Steering.TowardTarget(transform.position2D, transform.up, new Vector2(TargetPosition.X, TargetPosition.Y));
+        Steering.TowardTarget(here, nose, new Vector2(TargetPosition.X, TargetPosition.Y));
 
     private float ApplayThrottleorBrake(float inputX) =>
-        carCtrl!.GetVelocityMagnitude() > SpeedLimitNow ? 0 : 1.05f - MathF.Abs(inputX);
+        speed > SpeedLimitNow ? 0 : 1.05f - MathF.Abs(inputX);
 
     /// <summary>Where each checkpoint sits across the road, so a shifted target can be kept between the edges.</summary>
     private void Lanes()
