@@ -143,6 +143,20 @@ internal struct TrafficSense
         return lo;
     }
 
+    /// <summary>The first place in <paramref name="places"/> whose car lies beyond <paramref name="to"/> on that axis.</summary>
+    private static int FirstBeyond(Vector2[] places, bool alongY, float to)
+    {
+        int lo = 0, hi = seenCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var p = places[mid];
+            if ((alongY ? p.Y : p.X) <= to) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     public static TrafficSense Look(Vector2 position, Vector2 up, Vector2 velocity, float wanted, IReadOnlyList<CarCtrl> cars, CarCtrl self)
     {
         Refresh(cars);
@@ -170,14 +184,17 @@ internal struct TrafficSense
             var (pathMin, pathMax) = Box(near + right * LaneWidth, near - right * LaneWidth, far + right * LaneWidth, far - right * LaneWidth);
             var min = Vector2.Min(roomMin, pathMin);
             var max = Vector2.Max(roomMax, pathMax);
-            var alongY = max.Y - min.Y < max.X - min.X;
+            // The axis with fewer cars across the box, not the box's narrower side: a pack strung along a straight
+            // fills the strip its path ahead is narrow across.
+            var (fromX, toX) = (FirstAtOrBeyond(atByX, false, min.X), FirstBeyond(atByX, false, max.X));
+            var (fromY, toY) = (FirstAtOrBeyond(atByY, true, min.Y), FirstBeyond(atByY, true, max.Y));
+            var alongY = toY - fromY < toX - fromX;
             var order = alongY ? byY : byX;
             var places = alongY ? atByY : atByX;
-            var to = alongY ? max.Y : max.X;
-            for (var n = FirstAtOrBeyond(places, alongY, alongY ? min.Y : min.X); n < seenCount; n++)
+            var end = alongY ? toY : toX;
+            for (var n = alongY ? fromY : fromX; n < end; n++)
             {
                 var o = places[n];
-                if ((alongY ? o.Y : o.X) > to) break;
                 if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
                 var i = order[n];
                 if (!InPath(ref sense, i, position, up, right, speed, reach, self)) continue;
