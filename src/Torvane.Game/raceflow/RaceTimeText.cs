@@ -21,6 +21,20 @@ public static class RaceTimeText
 
     public static string Hundredths(float t)
     {
+        // Read every step. From 1 s to 1000 s the short text has 6, 5 or 4 decimals, cut from the clock's exact value
+        // rounded half up at the last one: the clock times that power of ten is exact in a double, so the same
+        // rounding gives the same digits without writing the text (an exact half is left to the text).
+        if (t >= 1f && t < 1000f)
+        {
+            var decimals = t < 10f ? 6 : t < 100f ? 5 : 4;
+            var scaled = t * Powers[decimals];
+            if (scaled - Math.Floor(scaled) != 0.5)
+            {
+                var fraction = (long)Math.Floor(scaled + 0.5) % (long)Powers[decimals];
+                var hundredths = (int)(fraction / (long)Powers[decimals - 2]);
+                return HudDigits.Cached((char)('0' + hundredths / 10), (char)('0' + hundredths % 10))!;
+            }
+        }
         Span<char> buffer = stackalloc char[32];
         var n = HudDigits.General(t, buffer);
         if (n > 0)
@@ -38,6 +52,8 @@ public static class RaceTimeText
         }
         return HundredthsSlow(t);
     }
+
+    private static readonly double[] Powers = [1, 10, 100, 1e3, 1e4, 1e5, 1e6];
 
     private static string HundredthsSlow(float t)
     {

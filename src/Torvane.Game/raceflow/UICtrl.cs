@@ -129,6 +129,13 @@ public sealed partial class UICtrl : Component
     public static string SpeedText(float velocity)
     {
         var a = MathF.Abs(velocity) * 250f / 10.5f;
+        // Read every step: where the short decimal text can only begin with the whole number's digits (below 1000,
+        // at least a thousandth, and a fraction too small to round up into them), they are taken from it directly.
+        if (a < 1000f && (a >= 1e-3f || a == 0) && a - MathF.Floor(a) < 0.999f)
+        {
+            var whole = (int)a;
+            return HudDigits.Cached((char)('0' + whole / 100), (char)('0' + whole / 10 % 10), (char)('0' + whole % 10))!;
+        }
         Span<char> text = stackalloc char[32];
         var n = HudDigits.General(a, text);
         var cached = n switch

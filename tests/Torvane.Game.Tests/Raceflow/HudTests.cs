@@ -17,6 +17,28 @@ public class HudTests
     public void SpeedNumberHasThreeDigits(float velocity, string expected) =>
         Assert.Equal(expected, UICtrl.SpeedText(velocity));
 
+    [Fact]
+    public void SpeedNumberIsTheShortDecimalTextsFirstDigitsAtEverySpeed()
+    {
+        // The number as first defined: the leading digits of the short decimal text, so 9.9999 reads 010's "001".
+        static string FromText(float a)
+        {
+            var text = a.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
+            if (a < 10) return "00" + text[0];
+            if (a < 100) return "0" + text[..Math.Min(2, text.Length)];
+            return text[..Math.Min(3, text.Length)];
+        }
+        var speeds = new List<float> { 0f, 1e-6f, 4e-5f, 1e-3f, 0.9995f, 0.99999f, 9.9995f, 9.99999f, 99.9999f, 999.99f, 1000f };
+        for (var v = 0f; v < 50f; v += 0.0137f) speeds.Add(v * 250f / 10.5f);
+        for (var k = 1; k < 1000; k++) speeds.AddRange([MathF.BitDecrement(k), k, MathF.BitIncrement(k), k - 0.001f, k - 0.0005f]);
+        foreach (var reading in speeds)
+        {
+            var velocity = reading * 10.5f / 250f;
+            var a = MathF.Abs(velocity) * 250f / 10.5f;
+            Assert.True(FromText(a) == UICtrl.SpeedText(velocity), $"{a:R}: {UICtrl.SpeedText(velocity)}, not {FromText(a)}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 4, 4, 0)]
     [InlineData(0.5f, 4, 4, -1)]

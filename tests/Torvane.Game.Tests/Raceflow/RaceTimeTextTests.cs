@@ -29,4 +29,28 @@ public class RaceTimeTextTests
         for (var i = 0; i < 625; i++) t += 0.02f;
         Assert.Equal("00:12:50", RaceTimeText.Format(t));
     }
+
+    [Fact]
+    public void HundredthsAreTheShortDecimalTextsFirstTwoDecimalsAtEveryClock()
+    {
+        // As first defined: the first two decimals of the 7-digit text, "00" with none, a lone one padded.
+        static string FromText(float t)
+        {
+            var text = t.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
+            var dot = text.IndexOf('.');
+            if (dot < 0) return "00";
+            var digits = text[(dot + 1)..];
+            return digits.Length == 1 ? digits + "0" : digits[..2];
+        }
+        var clocks = new List<float> { 1f, 1.0078125f, 9.999999f, 9.9999995f, 99.99999f, 99.999995f, 999.9999f, 512.00006f };
+        var t = 0f;
+        for (var i = 0; i < 50_000; i++) clocks.Add(t += 0.02f);
+        for (var k = 100; k < 100_000; k += 7)
+        {
+            var c = k / 100f;
+            clocks.AddRange([MathF.BitDecrement(c), c, MathF.BitIncrement(c), c + 0.005f]);
+        }
+        foreach (var c in clocks)
+            Assert.True(FromText(c) == RaceTimeText.Hundredths(c), $"{c:R}: {RaceTimeText.Hundredths(c)}, not {FromText(c)}");
+    }
 }
