@@ -1,15 +1,29 @@
+using System.Net.Http.Headers;
+using System.Text.Json;
+using Torvane.Server.Tree;
+
 namespace Torvane.Bench;
 
-/// <summary>Race saves as the game sends them (best-time read, one update of nine paths), 8 clients: on SQLite,
-/// on PostgreSQL with one instance, and with two instances over the same database behind a round-robin client.
-/// Each configuration runs several times after an unmeasured second of the same load; the medians are returned.</summary>
+/// <summary>Race saves as the game sends them (best-time read, one update of nine paths): on SQLite, on PostgreSQL
+/// with one instance, and with two instances over the same database. Scaling out is what the set-ups can serve, so
+/// the two are compared under a load one instance cannot keep up with, every request sent to the next instance in
+/// turn as a round-robin proxy does; the old comparison at 8 clients, each pinned to one instance, is kept beside it.
+/// Each measured load runs several times after an unmeasured second of the same load; the medians are returned.</summary>
 public sealed partial class ServerBench
 {
     private const int SavePlayers = 10_000;
     private const int SaveClients = 8;
+    /// <summary>Clients enough that one instance no longer gains from more (see the sweep the suite prints).</summary>
+    private const int SaturatingClients = 32;
+    private static readonly int[] ClientSweep = [16, 48, 64];
     private const int SaveRuns = 3;
 
-    internal static (double Sqlite, double Postgres, double TwoVsOne) SaveRates()
+    /// <summary>The instances believe the bench's forwarded addresses, as the operator's believe their proxy's.</summary>
+    private static readonly string[] BehindProxy = ["--trusted-proxies", "127.0.0.1,::1"];
+
+    internal sealed record SaveFigures(double Sqlite, double Postgres, double TwoVsOne, double TwoVsOne8Clients);
+
+    internal static SaveFigures SaveRates()
     {
         var root = Path.Combine(Path.GetTempPath(), "torvane-bench-saves-" + Guid.NewGuid().ToString("N"));
         try
@@ -17,26 +31,44 @@ public sealed partial class ServerBench
             var sqlite = Path.Combine(root, "sqlite");
             ServerSeed.Players(sqlite, 0, SavePlayers);
             double onSqlite;
-            using (var server = ServerChild.Start(sqlite))
-                onSqlite = Saves("SQLite, 1 instance", [server], sqlite, signUp: true);
+            using (var server = ServerChild.Start(sqlite, BehindProxy))
+            {
+                using var set = new SaveSetUp("SQLite, 1 instance", [server], sqlite, SaveClients);
+                onSqlite = set.Measure(SaveClients, roundRobin: false);
+            }
             using var postgres = BenchPostgres.TryStart();
             if (postgres is null)
             {
                 Console.WriteLine("PostgreSQL is not installed (apt-get install postgresql): its save rates are left out.");
-                return (onSqlite, double.NaN, double.NaN);
+                return new SaveFigures(onSqlite, double.NaN, double.NaN, double.NaN);
             }
             // Each configuration starts on a database of its own seeded alike, not on the hundreds of thousands
             // of rows (and the dead ones) the runs before it left.
-            double one, two;
+            double one8, two8, one, two;
+            bool sound;
             var (settings, shared) = SeededDatabase(postgres, root, "saves");
             using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
-                one = Saves("PostgreSQL, 1 instance", [a], Path.Combine(shared, "a"), signUp: true);
+            {
+                using var set = new SaveSetUp("PostgreSQL, 1 instance", [a], Path.Combine(shared, "a"), ClientSweep.Max());
+                one8 = set.Measure(SaveClients, roundRobin: false);
+                one = set.Measure(SaturatingClients, roundRobin: true);
+                sound = set.Check();
+                set.Sweep();
+            }
             (settings, shared) = SeededDatabase(postgres, root, "saves_two");
             using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
             using (var b = ServerChild.Start(Path.Combine(shared, "b"), settings))
-                two = Saves("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), signUp: true);
-            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1: {two / one:F2} (target >= 1.6); PostgreSQL vs SQLite: {one / onSqlite:F2} (target >= 1)");
-            return (onSqlite, one, two / one);
+            {
+                using var set = new SaveSetUp("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), ClientSweep.Max());
+                two8 = set.Measure(SaveClients, roundRobin: false);
+                two = set.Measure(SaturatingClients, roundRobin: true);
+                sound &= set.Check();
+                set.Sweep();
+            }
+            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1, {SaturatingClients} clients, each request to the next instance: {two / one:F2} (target >= 1.6); "
+                + $"at {SaveClients} clients, each pinned to one instance: {two8 / one8:F2}; PostgreSQL vs SQLite at {SaveClients} clients: {one8 / onSqlite:F2} (target >= 1)");
+            // A scaled-out figure that loses or mixes up saves measures nothing.
+            return new SaveFigures(onSqlite, one8, sound ? two / one : double.NaN, sound ? two8 / one8 : double.NaN);
         }
         finally
         {
@@ -50,26 +82,108 @@ public sealed partial class ServerBench
         var folder = Path.Combine(root, name);
         var connection = postgres.CreateDatabase(name);
         ServerSeed.Players(folder, 0, SavePlayers, connection);
-        return (["--postgres", connection, "--secrets", Path.Combine(folder, "secrets.json")], folder);
+        return (["--postgres", connection, "--secrets", Path.Combine(folder, "secrets.json"), .. BehindProxy], folder);
     }
 
-    private static double Saves(string where, ServerChild[] servers, string outboxFolder, bool signUp)
+    /// <summary>Instances over one store and the players saving through them, one closed-loop client each; keeps
+    /// every player's count of saves and last race ID so the store can be checked through each instance after.</summary>
+    private sealed class SaveSetUp : IDisposable
     {
-        var clients = servers.Select(s => Client(s, 64)).ToArray();
-        try
+        private readonly string where;
+        private readonly HttpClient[] clients;
+        private readonly Player[] players;
+        private readonly int[] saved;
+        private readonly string?[] lastId;
+        private readonly PushKeyGenerator pushKeys = new(TimeProvider.System);
+        private long nextRequest;
+
+        public SaveSetUp(string where, ServerChild[] servers, string outboxFolder, int playerCount)
         {
-            var players = Enumerable.Range(0, SaveClients).Select(i => signUp ? SignUp(clients[0], i, outboxFolder) : SignIn(clients[0], i)).ToArray();
-            var pushKeys = new Torvane.Server.Tree.PushKeyGenerator(TimeProvider.System);
+            this.where = where;
+            clients = servers.Select(s => Client(s, 64)).ToArray();
+            players = Enumerable.Range(0, playerCount).Select(i =>
+            {
+                // Every player signs up from an address of its own, as players do behind the proxy the instances
+                // trust: one address gets only a few sign-ups and mails in ten minutes.
+                using var own = Client(servers[0], 1);
+                own.DefaultRequestHeaders.Add("X-Forwarded-For", $"10.0.{i / 250}.{i % 250 + 1}");
+                try { return SignUp(own, i, outboxFolder); }
+                catch (HttpRequestException e) { throw new InvalidOperationException($"{where}: player {i} could not sign up", e); }
+            }).ToArray();
+            saved = new int[playerCount];
+            lastId = new string?[playerCount];
+        }
+
+        /// <summary>Median saves per second of <see cref="SaveRuns"/> runs; printed. Round robin sends every request
+        /// (the read and the update alike) to the next instance; otherwise each client keeps to one instance.</summary>
+        public double Measure(int clientCount, bool roundRobin)
+        {
             // A freshly started server spends its first second compiling and opening its pools: not measured.
-            ServerLoad.Run(SaveClients, TimeSpan.FromSeconds(1), client => SaveRaceInOneUpdateAsync(clients[client % clients.Length], players[client], pushKeys));
-            var runs = Enumerable.Range(0, SaveRuns)
-                .Select(_ => ServerLoad.Run(SaveClients, Duration, client => SaveRaceInOneUpdateAsync(clients[client % clients.Length], players[client], pushKeys)))
-                .ToList();
+            Run(clientCount, TimeSpan.FromSeconds(1), roundRobin);
+            var runs = Enumerable.Range(0, SaveRuns).Select(_ => Run(clientCount, Duration, roundRobin)).ToList();
             foreach (var run in runs)
-                Console.WriteLine($"race save, {where}, {SaveClients} clients: " + run.Describe("saves"));
+                Console.WriteLine($"race save, {where}, {Routing(roundRobin)}: " + run.Describe("saves"));
             return Spread.Of(runs.Select(r => r.PerSecond)).Median;
         }
-        finally
+
+        /// <summary>One run per client count, round robin: where more clients stop bringing more saves. It runs
+        /// after the measured loads, since an overloaded instance stays slow for a while after.</summary>
+        public void Sweep()
+        {
+            foreach (var count in ClientSweep)
+                Console.WriteLine($"race save, {where}, client sweep, {Routing(true)}: " + Run(count, Duration, roundRobin: true).Describe("saves"));
+        }
+
+        private string Routing(bool roundRobin) =>
+            clients.Length == 1 ? "one instance" : roundRobin ? "each request to the next instance" : "each client pinned to one instance";
+
+        private ServerLoadResult Run(int clientCount, TimeSpan duration, bool roundRobin) =>
+            ServerLoad.Run(clientCount, duration, async client =>
+            {
+                var read = roundRobin ? Next() : clients[client % clients.Length];
+                var update = roundRobin ? Next() : read;
+                lastId[client] = await SaveRaceInOneUpdateAsync(read, update, players[client], pushKeys);
+                saved[client]++;
+            });
+
+        private HttpClient Next() => clients[(int)(Interlocked.Increment(ref nextRequest) % clients.Length)];
+
+        /// <summary>Through every instance, each player's record names its last race and every save left one race
+        /// record: nothing lost, doubled or read stale across instances. Prints the outcome.</summary>
+        public bool Check()
+        {
+            var faults = new List<string>();
+            for (int i = 0; i < players.Length; i++)
+            {
+                if (saved[i] == 0)
+                    continue;
+                for (int instance = 0; instance < clients.Length; instance++)
+                {
+                    var id = Read(clients[instance], players[i], $"db/v1/users/{players[i].UserId}/IDTimeStamp");
+                    if (id.GetRawText() != lastId[i])
+                        faults.Add($"player {i} through instance {instance}: last race {id.GetRawText()}, saved {lastId[i]}");
+                    var races = Read(clients[instance], players[i], $"db/v1/TimeStamps/{players[i].UserId}");
+                    var count = races.ValueKind == JsonValueKind.Object ? races.EnumerateObject().Count() : 0;
+                    if (count != saved[i])
+                        faults.Add($"player {i} through instance {instance}: {count} race records, {saved[i]} saves");
+                }
+            }
+            Console.WriteLine(faults.Count == 0
+                ? $"race saves, {where}: every player's saves read back through every instance ({saved.Sum()} saves)"
+                : $"race saves, {where}: {faults.Count} faults, first: {faults[0]}");
+            return faults.Count == 0;
+        }
+
+        private static JsonElement Read(HttpClient http, Player player, string path)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, path);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
+            using var response = http.Send(request);
+            response.EnsureSuccessStatusCode();
+            return JsonDocument.Parse(response.Content.ReadAsStream()).RootElement.Clone();
+        }
+
+        public void Dispose()
         {
             foreach (var client in clients)
                 client.Dispose();

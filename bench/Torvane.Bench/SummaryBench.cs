@@ -46,10 +46,11 @@ public sealed class SummaryBench : IBenchSuite
         lines.Add(("rank_p99_after_write_ms_sqlite", rankSqlite, "<= 5"));
         lines.Add(("rank_p99_after_write_ms_pg", rankPostgres, "<= 5"));
         Console.WriteLine("-- server race saves");
-        var (sqliteSaves, pgSaves, twoVsOne) = ServerBench.SaveRates();
-        lines.Add(("sqlite_saves_per_s", sqliteSaves, "(for pg_saves_per_s)"));
-        lines.Add(("pg_saves_per_s", pgSaves, ">= sqlite_saves_per_s"));
-        lines.Add(("pg_saves_2_vs_1", twoVsOne, ">= 1.6"));
+        var saves = ServerBench.SaveRates();
+        lines.Add(("sqlite_saves_per_s", saves.Sqlite, "(for pg_saves_per_s)"));
+        lines.Add(("pg_saves_per_s", saves.Postgres, ">= sqlite_saves_per_s"));
+        lines.Add(("pg_saves_2_vs_1", saves.TwoVsOne, ">= 1.6"));
+        lines.Add(("pg_saves_2_vs_1_8_clients", saves.TwoVsOne8Clients, "report"));
 
         Console.WriteLine("-- time trial check");
         var (verifyMs, perCore) = TimeTrialBench.Measure();
