@@ -36,15 +36,22 @@ public class SceneryPlanTests
         // Three boards before each slow bend with room for them, three bars farthest out.
         var slow = SceneryPlan.BoardedBends(c).ToList();
         Assert.NotEmpty(slow);
-        Assert.Equal(slow.Count * 3, plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
-        foreach (var bend in slow)
+        // A slow bend close behind another gets the boards that fit after that bend's apex, never fewer than one.
+        var shortRun = SceneryPlan.ShortRunBends(c).ToList();
+        Assert.Equal(slow.Count * 3 + shortRun.Sum(b => b.Boards), plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
+        var step = track.Length / track.Count;
+        foreach (var (bend, count) in slow.Select(b => (b, 3)).Concat(shortRun))
         {
             // Counted along the road: the approach may itself curve, so a straight line can cut across it.
-            var step = track.Length / track.Count;
             float Before(Vector2 at) => track.Wrap(bend.EntrySample - track.Nearest(at)) * step;
-            var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Before(p.At) < 4 * SceneryPlan.BoardSpacing)
+            var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Before(p.At) < (count + 0.5f) * SceneryPlan.BoardSpacing)
                 .OrderBy(p => Before(p.At)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
-            Assert.Equal([1, 2, 3], boards.Take(3));
+            Assert.Equal(Enumerable.Range(1, count), boards.Take(count));
+        }
+        foreach (var (bend, count) in shortRun)
+        {
+            var previous = c.Bends.Where(o => o != bend).Min(o => track.Wrap(bend.EntrySample - o.ApexSample)) * step;
+            Assert.InRange(count * SceneryPlan.BoardSpacing, SceneryPlan.BoardSpacing, previous);
         }
         // Worked out once: the same circuit gives the same pieces.
         Assert.Same(plan, SceneryPlan.For(c));

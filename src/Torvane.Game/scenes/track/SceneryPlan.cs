@@ -41,6 +41,23 @@ public static class SceneryPlan
             if (!c.Bends.Any(o => o != bend && track.Wrap(bend.EntrySample - o.ApexSample) < need)) yield return bend;
     }
 
+    /// <summary>The slow bends that follow another bend too closely for three boards, each with the boards that fit
+    /// between that bend's apex and its own entry (one or two): without them a car quick out of the first bend meets
+    /// the second with nothing on the screen to say it is slow.</summary>
+    public static IEnumerable<(CircuitBend Bend, int Boards)> ShortRunBends(Circuit c)
+    {
+        var track = c.Geometry;
+        var step = track.Length / track.Count;
+        var boarded = BoardedBends(c).ToHashSet();
+        foreach (var bend in SlowBends(c))
+        {
+            if (boarded.Contains(bend)) continue;
+            var run = c.Bends.Where(o => o != bend).Min(o => track.Wrap(bend.EntrySample - o.ApexSample)) * step;
+            var fit = Math.Min(2, (int)MathF.Floor((run - 1) / BoardSpacing));
+            if (fit >= 1) yield return (bend, fit);
+        }
+    }
+
     /// <summary>+1 when the outside of the circuit is to the left of the driving direction (a clockwise lap), else -1.</summary>
     public static float OutsideSide(TrackGeometry track) => track.Curvature.Sum() < 0 ? 1f : -1f;
 
@@ -51,7 +68,8 @@ public static class SceneryPlan
         FilePieces(c, wall, pieces);
         if (!c.Scenery.Any(s => s.Kind == SceneryKind.Grandstand)) Grandstands(c, wall, pieces);
         foreach (var bend in c.Bends) TyreWall(c, bend, wall, pieces);
-        foreach (var bend in BoardedBends(c)) Boards(c, bend, pieces);
+        foreach (var bend in BoardedBends(c)) Boards(c, bend, 3, pieces);
+        foreach (var (bend, count) in ShortRunBends(c)) Boards(c, bend, count, pieces);
         Trees(c, wall, pieces);
         return [.. pieces];
     }
@@ -143,13 +161,14 @@ public static class SceneryPlan
         }
     }
 
-    /// <summary>Three, two and one bars counting down to a slow bend, on the run-off at the outside of its approach.</summary>
-    private static void Boards(Circuit c, CircuitBend bend, List<ScenePiece> pieces)
+    /// <summary>Three (or as many as fit), two and one bars counting down to a slow bend, on the run-off at the outside
+    /// of its approach.</summary>
+    private static void Boards(Circuit c, CircuitBend bend, int count, List<ScenePiece> pieces)
     {
         var track = c.Geometry;
         var side = bend.TurnsLeft ? -1f : 1f;
         var step = track.Length / track.Count;
-        for (var bars = 1; bars <= 3; bars++)
+        for (var bars = 1; bars <= count; bars++)
         {
             var s = track.Wrap(bend.EntrySample - (int)MathF.Round(bars * BoardSpacing / step));
             var at = track.Offset(s, side * (c.RoadWidth / 2 + MathF.Min(1.1f, c.RunOff * 0.5f)));
