@@ -21,6 +21,15 @@ public sealed partial class ServerBench
     /// <summary>The instances believe the bench's forwarded addresses, as the operator's believe their proxy's.</summary>
     private static readonly string[] BehindProxy = ["--trusted-proxies", "127.0.0.1,::1"];
 
+    /// <summary>Median saves per second of each set-up over <see cref="SaveRuns"/> runs taken in turn.</summary>
+    private static (double One, double Two) InTurn(SaveSetUp one, SaveSetUp two, int clients, bool roundRobin)
+    {
+        one.WarmUp(clients, roundRobin);
+        two.WarmUp(clients, roundRobin);
+        var runs = Enumerable.Range(0, SaveRuns).Select(_ => (One: one.Measured(clients, roundRobin).PerSecond, Two: two.Measured(clients, roundRobin).PerSecond)).ToList();
+        return (Spread.Of(runs.Select(r => r.One)).Median, Spread.Of(runs.Select(r => r.Two)).Median);
+    }
+
     internal sealed record SaveFigures(double Sqlite, double Postgres, double TwoVsOne, double TwoVsOne8Clients);
 
     internal static SaveFigures SaveRates()
@@ -34,7 +43,8 @@ public sealed partial class ServerBench
             using (var server = ServerChild.Start(sqlite, BehindProxy))
             {
                 using var set = new SaveSetUp("SQLite, 1 instance", [server], sqlite, SaveClients);
-                onSqlite = set.Measure(SaveClients, roundRobin: false);
+                set.WarmUp(SaveClients, roundRobin: false);
+                onSqlite = Spread.Of(Enumerable.Range(0, SaveRuns).Select(_ => set.Measured(SaveClients, roundRobin: false).PerSecond)).Median;
             }
             using var postgres = BenchPostgres.TryStart();
             if (postgres is null)
@@ -43,32 +53,24 @@ public sealed partial class ServerBench
                 return new SaveFigures(onSqlite, double.NaN, double.NaN, double.NaN);
             }
             // Each configuration starts on a database of its own seeded alike, not on the hundreds of thousands
-            // of rows (and the dead ones) the runs before it left.
-            double one8, two8, one, two;
-            bool sound;
+            // of rows (and the dead ones) the runs before it left. Both stay up and take turns run by run, so a
+            // change in the shared machine's load falls on both alike.
             var (settings, shared) = SeededDatabase(postgres, root, "saves");
-            using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
-            {
-                using var set = new SaveSetUp("PostgreSQL, 1 instance", [a], Path.Combine(shared, "a"), ClientSweep.Max());
-                one8 = set.Measure(SaveClients, roundRobin: false);
-                one = set.Measure(SaturatingClients, roundRobin: true);
-                sound = set.Check();
-                set.Sweep();
-            }
+            using var single = ServerChild.Start(Path.Combine(shared, "a"), settings);
+            using var one = new SaveSetUp("PostgreSQL, 1 instance", [single], Path.Combine(shared, "a"), ClientSweep.Max());
             (settings, shared) = SeededDatabase(postgres, root, "saves_two");
-            using (var a = ServerChild.Start(Path.Combine(shared, "a"), settings))
-            using (var b = ServerChild.Start(Path.Combine(shared, "b"), settings))
-            {
-                using var set = new SaveSetUp("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), ClientSweep.Max());
-                two8 = set.Measure(SaveClients, roundRobin: false);
-                two = set.Measure(SaturatingClients, roundRobin: true);
-                sound &= set.Check();
-                set.Sweep();
-            }
-            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1, {SaturatingClients} clients, each request to the next instance: {two / one:F2} (target >= 1.6); "
+            using var a = ServerChild.Start(Path.Combine(shared, "a"), settings);
+            using var b = ServerChild.Start(Path.Combine(shared, "b"), settings);
+            using var two = new SaveSetUp("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), ClientSweep.Max());
+            var (one8, two8) = InTurn(one, two, SaveClients, roundRobin: false);
+            var (oneSaturated, twoSaturated) = InTurn(one, two, SaturatingClients, roundRobin: true);
+            var sound = one.Check() & two.Check();
+            one.Sweep();
+            two.Sweep();
+            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1, {SaturatingClients} clients, each request to the next instance: {twoSaturated / oneSaturated:F2} (target >= 1.6); "
                 + $"at {SaveClients} clients, each pinned to one instance: {two8 / one8:F2}; PostgreSQL vs SQLite at {SaveClients} clients: {one8 / onSqlite:F2} (target >= 1)");
             // A scaled-out figure that loses or mixes up saves measures nothing.
-            return new SaveFigures(onSqlite, one8, sound ? two / one : double.NaN, sound ? two8 / one8 : double.NaN);
+            return new SaveFigures(onSqlite, one8, sound ? twoSaturated / oneSaturated : double.NaN, sound ? two8 / one8 : double.NaN);
         }
         finally
         {
@@ -114,16 +116,16 @@ public sealed partial class ServerBench
             lastId = new string?[playerCount];
         }
 
-        /// <summary>Median saves per second of <see cref="SaveRuns"/> runs; printed. Round robin sends every request
-        /// (the read and the update alike) to the next instance; otherwise each client keeps to one instance.</summary>
-        public double Measure(int clientCount, bool roundRobin)
+        /// <summary>A freshly started server spends its first second compiling and opening its pools: not measured.</summary>
+        public void WarmUp(int clientCount, bool roundRobin) => Run(clientCount, TimeSpan.FromSeconds(1), roundRobin);
+
+        /// <summary>One measured run, printed. Round robin sends every request (the read and the update alike) to
+        /// the next instance; otherwise each client keeps to one instance.</summary>
+        public ServerLoadResult Measured(int clientCount, bool roundRobin)
         {
-            // A freshly started server spends its first second compiling and opening its pools: not measured.
-            Run(clientCount, TimeSpan.FromSeconds(1), roundRobin);
-            var runs = Enumerable.Range(0, SaveRuns).Select(_ => Run(clientCount, Duration, roundRobin)).ToList();
-            foreach (var run in runs)
-                Console.WriteLine($"race save, {where}, {Routing(roundRobin)}: " + run.Describe("saves"));
-            return Spread.Of(runs.Select(r => r.PerSecond)).Median;
+            var run = Run(clientCount, Duration, roundRobin);
+            Console.WriteLine($"race save, {where}, {Routing(roundRobin)}: " + run.Describe("saves"));
+            return run;
         }
 
         /// <summary>One run per client count, round robin: where more clients stop bringing more saves. It runs
