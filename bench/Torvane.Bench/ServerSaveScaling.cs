@@ -30,7 +30,7 @@ public sealed partial class ServerBench
         return (Spread.Of(runs.Select(r => r.One)).Median, Spread.Of(runs.Select(r => r.Two)).Median);
     }
 
-    internal sealed record SaveFigures(double Sqlite, double Postgres, double TwoVsOne, double TwoVsOne8Clients);
+    internal sealed record SaveFigures(double Sqlite, double Postgres, double TwoVsOne, double TwoVsOne8Clients, double TwoVsOnePinned);
 
     internal static SaveFigures SaveRates()
     {
@@ -50,7 +50,7 @@ public sealed partial class ServerBench
             if (postgres is null)
             {
                 Console.WriteLine("PostgreSQL is not installed (apt-get install postgresql): its save rates are left out.");
-                return new SaveFigures(onSqlite, double.NaN, double.NaN, double.NaN);
+                return new SaveFigures(onSqlite, double.NaN, double.NaN, double.NaN, double.NaN);
             }
             // Each configuration starts on a database of its own seeded alike, not on the hundreds of thousands
             // of rows (and the dead ones) the runs before it left. Both stay up and take turns run by run, so a
@@ -64,13 +64,15 @@ public sealed partial class ServerBench
             using var two = new SaveSetUp("PostgreSQL, 2 instances", [a, b], Path.Combine(shared, "a"), ClientSweep.Max());
             var (one8, two8) = InTurn(one, two, SaveClients, roundRobin: false);
             var (oneSaturated, twoSaturated) = InTurn(one, two, SaturatingClients, roundRobin: true);
+            // The same load with each player kept on one instance, as a proxy with sticky clients sends it.
+            var (onePinned, twoPinned) = InTurn(one, two, SaturatingClients, roundRobin: false);
             var sound = one.Check() & two.Check();
             one.Sweep();
             two.Sweep();
-            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1, {SaturatingClients} clients, each request to the next instance: {twoSaturated / oneSaturated:F2} (target >= 1.6); "
+            Console.WriteLine($"race saves, PostgreSQL 2 instances vs 1, {SaturatingClients} clients, each request to the next instance: {twoSaturated / oneSaturated:F2} (target >= 1.6); each client pinned: {twoPinned / onePinned:F2}; "
                 + $"at {SaveClients} clients, each pinned to one instance: {two8 / one8:F2}; PostgreSQL vs SQLite at {SaveClients} clients: {one8 / onSqlite:F2} (target >= 1)");
             // A scaled-out figure that loses or mixes up saves measures nothing.
-            return new SaveFigures(onSqlite, one8, sound ? twoSaturated / oneSaturated : double.NaN, sound ? two8 / one8 : double.NaN);
+            return new SaveFigures(onSqlite, one8, sound ? twoSaturated / oneSaturated : double.NaN, sound ? two8 / one8 : double.NaN, sound ? twoPinned / onePinned : double.NaN);
         }
         finally
         {

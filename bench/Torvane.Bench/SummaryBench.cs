@@ -51,6 +51,7 @@ public sealed class SummaryBench : IBenchSuite
         lines.Add(("pg_saves_per_s", saves.Postgres, ">= sqlite_saves_per_s"));
         lines.Add(("pg_saves_2_vs_1", saves.TwoVsOne, ">= 1.6"));
         lines.Add(("pg_saves_2_vs_1_8_clients", saves.TwoVsOne8Clients, "report"));
+        lines.Add(("pg_saves_2_vs_1_pinned", saves.TwoVsOnePinned, "report"));
 
         Console.WriteLine("-- time trial check");
         var (verifyMs, perCore) = TimeTrialBench.Measure();
