@@ -23,7 +23,7 @@ public sealed class HumanDriver
     private readonly BenchPlayer kind;
     private readonly Random rng;
     private readonly CircuitBend[] bends;
-    private readonly bool[] boarded;
+    private readonly int[] boarded;
     private readonly float braking;
     private readonly float ownCar;
     private readonly float sampleLength;
@@ -49,8 +49,8 @@ public sealed class HumanDriver
         track = circuit.Geometry;
         rng = new Random(seed * 7919 + 13);
         bends = [.. SceneryPlan.SlowBends(circuit)];
-        var withBoards = SceneryPlan.BoardedBends(circuit).ToHashSet();
-        boarded = [.. bends.Select(withBoards.Contains)];
+        var withBoards = SceneryPlan.BoardedBends(circuit).ToDictionary(b => b.Bend, b => b.Boards);
+        boarded = [.. bends.Select(b => withBoards.GetValueOrDefault(b))];
         plannedFor = new int[bends.Length];
         Array.Fill(plannedFor, -1);
         braking = car.braking > 0 ? car.braking : 6f;
@@ -109,9 +109,9 @@ public sealed class HumanDriver
             var need = (speed * speed - judged * judged) / (2 * braking);
             if (need <= 0) continue;
             // The board to brake at: as many boards before the bend as the braking looks to need, counting the moment
-            // it takes to react (a player learns to go for the board before), no more than three.
+            // it takes to react (a player learns to go for the board before), no more than stand there.
             var boards = Math.Clamp((int)MathF.Ceiling((need + speed * 0.25f) / SceneryPlan.BoardSpacing), 1, 3);
-            var board = boarded[b] ? boards * SceneryPlan.BoardSpacing : MathF.Min(need, LookAhead);
+            var board = boarded[b] > 0 ? Math.Min(boards, boarded[b]) * SceneryPlan.BoardSpacing : MathF.Min(need, LookAhead);
             // Without boards the player brakes when the bend looks near enough; with them, as its board passes.
             if (toEntry > board) continue;
             plannedFor[b] = lap * 1000 + b;

@@ -36,12 +36,19 @@ public sealed class BrakeHintCtrl : Component
 
     public CircuitBend[] bends = [];
 
+    /// <summary>The braking boards before each of <see cref="bends"/> (none where there is no room for one): the hint
+    /// watches from the first of them.</summary>
+    public int[] boards = [];
+
     public CarCtrl? car;
 
     public CanvasGroup? hint;
 
     /// <summary>How many times the hint has shown in this race.</summary>
     public int Shown;
+
+    /// <summary>How many times the hint was given for each of <see cref="bends"/> in this race.</summary>
+    public int[] Told = [];
 
     /// <summary>Bends taken badly one after the other, in this race.</summary>
     public int BadRun;
@@ -74,6 +81,7 @@ public sealed class BrakeHintCtrl : Component
             braked = new bool[bends.Length];
             offRoad = new bool[bends.Length];
             rushed = new bool[bends.Length];
+            Told = new int[bends.Length];
         }
         for (var b = 0; b < bends.Length; b++)
         {
@@ -81,18 +89,28 @@ public sealed class BrakeHintCtrl : Component
             var limit = Limit(bend);
             // From the first braking board to the apex, note whether the driver came off the throttle (a car that
             // only scrubs speed by sliding has not braked) and whether it left the road.
-            var board = track.Wrap(bend.EntrySample - BoardSamples);
+            var board = track.Wrap(bend.EntrySample - BoardSamples(b));
             if (Crossed(board))
             {
                 braked[b] = Braking;
                 offRoad[b] = false;
-                rushed[b] = speed > limit * tooFast && !Braking;
-                if (rushed[b] && Wanted) Show();
+                rushed[b] = false;
             }
             else if (track.Wrap(nearest - board) <= track.Wrap(bend.ApexSample - board))
             {
                 braked[b] |= Braking;
                 offRoad[b] |= grass is not null && grass.onGrass;
+            }
+            // Much too fast and not braking from the first board to the bend: usually as that board passes, but a car
+            // quick out of a bend just before may only get too fast after it.
+            if (!rushed[b] && track.Wrap(nearest - board) <= track.Wrap(bend.EntrySample - board) && speed > limit * tooFast && !Braking)
+            {
+                rushed[b] = true;
+                if (Wanted)
+                {
+                    Told[b]++;
+                    Show();
+                }
             }
             if (!Crossed(bend.ApexSample)) continue;
             if (braked[b] && speed <= limit * wellBraked && !offRoad[b])
@@ -125,7 +143,8 @@ public sealed class BrakeHintCtrl : Component
     /// <summary>The speed the player's car holds in the bend: the bend's limit, lower for tyres that hold less.</summary>
     private float Limit(CircuitBend bend) => bend.SpeedLimit * BendSpeed.Share(car!);
 
-    private int BoardSamples => (int)MathF.Round(3 * SceneryPlan.BoardSpacing * track!.Count / track.Length);
+    private int BoardSamples(int bend) =>
+        (int)MathF.Round((bend < boards.Length ? boards[bend] : 3) * SceneryPlan.BoardSpacing * track!.Count / track.Length);
 
     /// <summary>The brake pedal held, or the throttle mostly off.</summary>
     private bool Braking => car!.brakeInput > 0 || (assist is not null && assist.CanDesacelerate) || car.accelerationInput < 0.5f;

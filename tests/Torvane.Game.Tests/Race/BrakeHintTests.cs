@@ -34,8 +34,9 @@ public class BrakeHintTests
         Assert.True(hint.Shown > 0, "the hint never showed for a throttle-only lap");
         // Early enough to act on: at the first board, a good way before the bend.
         var at = hint.track!.Nearest(car.transform.position2D);
-        var toBend = hint.bends.Select(b => hint.track.Wrap(b.EntrySample - at) * hint.track.Length / hint.track.Count).Min();
-        Assert.InRange(toBend, 2 * SceneryPlan.BoardSpacing, 3 * SceneryPlan.BoardSpacing + 1);
+        var (toBend, boards) = hint.bends.Select((b, i) => (hint.track.Wrap(b.EntrySample - at) * hint.track.Length / hint.track.Count, hint.boards[i])).Min();
+        Assert.True(boards >= 2, $"the first hint came at a bend with {boards} boards");
+        Assert.InRange(toBend, (boards - 1) * SceneryPlan.BoardSpacing, boards * SceneryPlan.BoardSpacing + 1);
         race.Host.RunSeconds(0.5f);
         seen = hint.hint.alpha;
         Assert.True(seen > 0.9f, $"alpha {seen}");
@@ -45,6 +46,40 @@ public class BrakeHintTests
         // Lifting through a bend that is taken flat out anyway is not braking well.
         Drive(race, braking: false, 40);
         Assert.Equal(0, Settings.GetInt(BrakeHintCtrl.LearnedKey));
+    }
+
+    [Theory]
+    [InlineData("murel")]
+    [InlineData("sierra")]
+    public void The_hint_also_comes_at_a_slow_bend_close_behind_another_from_its_first_board(string circuit)
+    {
+        using var race = new RaceScene(circuit: circuit);
+        var hint = SceneManager.FindObjectOfType<BrakeHintCtrl>()!;
+        var track = hint.track!;
+        var step = track.Length / track.Count;
+        // The bends whose boards had to fit after the apex of the bend just before.
+        var close = Enumerable.Range(0, hint.bends.Length).Where(i => hint.boards[i] > 0 &&
+            hint.bends.Where(o => o != hint.bends[i]).Min(o => track.Wrap(hint.bends[i].EntrySample - o.ApexSample)) * step < 3 * SceneryPlan.BoardSpacing + 2).ToList();
+        Assert.NotEmpty(close);
+        var car = race.Player.GetComponent<CarCtrl>()!;
+        race.Host.Hold(Key.Up);
+        race.StartRace();
+        var told = new int[hint.bends.Length];
+        var where = new List<float>();
+        for (var frame = 0; frame < 80 * 60 && !close.Any(b => told[b] > 0); frame++)
+        {
+            race.Host.Step();
+            for (var b = 0; b < hint.Told.Length; b++)
+            {
+                if (hint.Told[b] == told[b]) continue;
+                told[b] = hint.Told[b];
+                // Where it came, in lengths of the boards before the bend: 1 at the first board, 0 at the bend.
+                where.Add(track.Wrap(hint.bends[b].EntrySample - track.Nearest(car.transform.position2D)) * step / SceneryPlan.BoardSpacing / hint.boards[b]);
+            }
+        }
+        Assert.Contains(close, b => told[b] > 0);
+        // Never later than the bend itself, never before the first board.
+        Assert.All(where, w => Assert.InRange(w, 0f, 1.2f));
     }
 
     [Fact]

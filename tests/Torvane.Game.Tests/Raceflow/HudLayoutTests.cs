@@ -69,7 +69,7 @@ public class HudLayoutTests
             var body = player.GetComponent<Rigidbody2D>()!;
             var pieces = Pieces.Append("Gaps").Select(Find).OfType<RectTransform>().ToList();
             var boards = SceneryPlan.BoardedBends(circuit).Select(b => circuit.Geometry.Points[circuit.Geometry.Wrap(
-                b.EntrySample - (int)MathF.Round(3 * SceneryPlan.BoardSpacing * circuit.Geometry.Count / circuit.Geometry.Length))]).ToList();
+                b.Bend.EntrySample - (int)MathF.Round(b.Boards * SceneryPlan.BoardSpacing * circuit.Geometry.Count / circuit.Geometry.Length))]).ToList();
             var seen = new bool[boards.Count];
             var judged = new bool[boards.Count];
             // A board already less than a second ahead when the watch begins (just after the start) cannot be judged.

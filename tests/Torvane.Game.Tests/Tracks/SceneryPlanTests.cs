@@ -33,28 +33,43 @@ public class SceneryPlanTests
             var apex = track.Points[bend.ApexSample];
             Assert.Contains(plan, p => SceneryArt.Tyres.Contains(p.Sprite) && Vector2.Distance(p.At, apex) < wall + 3);
         }
-        // Three boards before each slow bend with room for them, three bars farthest out.
-        var slow = SceneryPlan.BoardedBends(c).ToList();
-        Assert.NotEmpty(slow);
-        // A slow bend close behind another gets the boards that fit after that bend's apex, never fewer than one.
-        var shortRun = SceneryPlan.ShortRunBends(c).ToList();
-        Assert.Equal(slow.Count * 3 + shortRun.Sum(b => b.Boards), plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
+        // Before each slow bend as many boards as its speed drop asks for where they fit, counting down to one bar
+        // nearest the bend; a bend close behind another gets only the boards that fit after that bend's apex.
+        var boarded = SceneryPlan.BoardedBends(c).ToList();
+        Assert.NotEmpty(boarded);
+        Assert.Equal(boarded.Sum(b => b.Boards), plan.Count(p => SceneryArt.Boards.Contains(p.Sprite)));
         var step = track.Length / track.Count;
-        foreach (var (bend, count) in slow.Select(b => (b, 3)).Concat(shortRun))
+        foreach (var (bend, count) in boarded)
         {
             // Counted along the road: the approach may itself curve, so a straight line can cut across it.
             float Before(Vector2 at) => track.Wrap(bend.EntrySample - track.Nearest(at)) * step;
             var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Before(p.At) < (count + 0.5f) * SceneryPlan.BoardSpacing)
                 .OrderBy(p => Before(p.At)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
             Assert.Equal(Enumerable.Range(1, count), boards.Take(count));
-        }
-        foreach (var (bend, count) in shortRun)
-        {
-            var previous = c.Bends.Where(o => o != bend).Min(o => track.Wrap(bend.EntrySample - o.ApexSample)) * step;
-            Assert.InRange(count * SceneryPlan.BoardSpacing, SceneryPlan.BoardSpacing, previous);
+            Assert.InRange(count, 1, SceneryPlan.BoardsNeeded(bend));
+            var previous = c.Bends.Where(o => o != bend).Select(o => track.Wrap(bend.EntrySample - o.ApexSample)).DefaultIfEmpty(track.Count).Min() * step;
+            Assert.True(count * SceneryPlan.BoardSpacing < previous, $"{id}: {count} boards before the bend at {bend.ApexSample} stand in the bend before");
         }
         // Worked out once: the same circuit gives the same pieces.
         Assert.Same(plan, SceneryPlan.For(c));
+    }
+
+    [Theory]
+    [InlineData(12.3f, 1)]
+    [InlineData(CarFactory.PlayerTopSpeed - 1.5f, 2)]
+    [InlineData(10f, 2)]
+    [InlineData(CarFactory.PlayerTopSpeed - 3f, 3)]
+    [InlineData(6f, 3)]
+    public void The_number_of_boards_follows_how_much_speed_the_bend_takes_off(float limit, int boards)
+    {
+        Assert.Equal(boards, SceneryPlan.BoardsNeeded(new CircuitBend(0, 0, limit, true)));
+    }
+
+    [Fact]
+    public void The_circuits_have_bends_of_every_board_count_so_the_count_tells_how_hard_to_brake()
+    {
+        var counts = CircuitCatalog.All.SelectMany(SceneryPlan.BoardedBends).Select(b => b.Boards).ToHashSet();
+        Assert.Equal([1, 2, 3], counts.Order());
     }
 
     [Theory]

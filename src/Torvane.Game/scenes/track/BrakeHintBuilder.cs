@@ -15,6 +15,8 @@ public static class BrakeHintBuilder
         hint.hint = group;
         hint.track = circuit.Geometry;
         hint.bends = [.. SceneryPlan.SlowBends(circuit)];
+        var boarded = SceneryPlan.BoardedBends(circuit).ToDictionary(b => b.Bend, b => b.Boards);
+        hint.boards = [.. hint.bends.Select(b => boarded.GetValueOrDefault(b))];
         hint.car = player.GetComponent<CarCtrl>();
         group.alpha = 0;
         return hint;

@@ -31,31 +31,38 @@ public static class SceneryPlan
     /// <summary>The bends a player must brake for, in driving order.</summary>
     public static IEnumerable<CircuitBend> SlowBends(Circuit circuit) => circuit.Bends.Where(b => b.SpeedLimit < SlowBend);
 
-    /// <summary>The slow bends with a straight before them long enough for three boards (not the second of two
-    /// bends close together, whose boards would stand in the first).</summary>
-    public static IEnumerable<CircuitBend> BoardedBends(Circuit c)
+    /// <summary>Speed drops (racing speed less a bend's limit, world units per second) from which a slow bend gets a
+    /// second and a third board: the number of boards says how hard to brake.</summary>
+    public static readonly float[] BoardDrops = [1.5f, 3f];
+
+    /// <summary>The boards a slow bend asks for, one to three, by how much a car at racing speed must lose for it.</summary>
+    public static int BoardsNeeded(CircuitBend bend) =>
+        1 + BoardDrops.Count(d => CarFactory.PlayerTopSpeed - bend.SpeedLimit >= d);
+
+    /// <summary>The slow bends with their boards, in driving order: as many as the bend's speed drop asks, fewer where
+    /// another bend comes so close before it that only one or two fit between that bend's apex and its entry (without
+    /// them a car quick out of the first bend meets the second with nothing on the screen to say it is slow). A bend
+    /// with no room for one board is left out.</summary>
+    public static IEnumerable<(CircuitBend Bend, int Boards)> BoardedBends(Circuit c)
     {
-        var track = c.Geometry;
-        var need = (int)MathF.Ceiling((3 * BoardSpacing + 2) * track.Count / track.Length);
         foreach (var bend in SlowBends(c))
-            if (!c.Bends.Any(o => o != bend && track.Wrap(bend.EntrySample - o.ApexSample) < need)) yield return bend;
+        {
+            var count = Math.Min(BoardsNeeded(bend), Room(c, bend));
+            if (count >= 1) yield return (bend, count);
+        }
     }
 
-    /// <summary>The slow bends that follow another bend too closely for three boards, each with the boards that fit
-    /// between that bend's apex and its own entry (one or two): without them a car quick out of the first bend meets
-    /// the second with nothing on the screen to say it is slow.</summary>
-    public static IEnumerable<(CircuitBend Bend, int Boards)> ShortRunBends(Circuit c)
+    /// <summary>The boards that fit before a bend: three where the straight before it is long enough, else the one or
+    /// two that fit after the apex of the bend before (whose run-off the boards would otherwise stand in).</summary>
+    private static int Room(Circuit c, CircuitBend bend)
     {
         var track = c.Geometry;
         var step = track.Length / track.Count;
-        var boarded = BoardedBends(c).ToHashSet();
-        foreach (var bend in SlowBends(c))
-        {
-            if (boarded.Contains(bend)) continue;
-            var run = c.Bends.Where(o => o != bend).Min(o => track.Wrap(bend.EntrySample - o.ApexSample)) * step;
-            var fit = Math.Min(2, (int)MathF.Floor((run - 1) / BoardSpacing));
-            if (fit >= 1) yield return (bend, fit);
-        }
+        var others = c.Bends.Where(o => o != bend).ToList();
+        if (others.Count == 0) return 3;
+        var run = others.Min(o => track.Wrap(bend.EntrySample - o.ApexSample));
+        if (run >= (int)MathF.Ceiling((3 * BoardSpacing + 2) / step)) return 3;
+        return Math.Clamp((int)MathF.Floor((run * step - 1) / BoardSpacing), 0, 2);
     }
 
     /// <summary>+1 when the outside of the circuit is to the left of the driving direction (a clockwise lap), else -1.</summary>
@@ -68,8 +75,7 @@ public static class SceneryPlan
         FilePieces(c, wall, pieces);
         if (!c.Scenery.Any(s => s.Kind == SceneryKind.Grandstand)) Grandstands(c, wall, pieces);
         foreach (var bend in c.Bends) TyreWall(c, bend, wall, pieces);
-        foreach (var bend in BoardedBends(c)) Boards(c, bend, 3, pieces);
-        foreach (var (bend, count) in ShortRunBends(c)) Boards(c, bend, count, pieces);
+        foreach (var (bend, count) in BoardedBends(c)) Boards(c, bend, count, pieces);
         Trees(c, wall, pieces);
         return [.. pieces];
     }
@@ -161,8 +167,8 @@ public static class SceneryPlan
         }
     }
 
-    /// <summary>Three (or as many as fit), two and one bars counting down to a slow bend, on the run-off at the outside
-    /// of its approach.</summary>
+    /// <summary>Boards counting down to a slow bend (three, two, one bars, or the last one or two of them), on the
+    /// run-off at the outside of its approach; the first one passed stands where braking should start.</summary>
     private static void Boards(Circuit c, CircuitBend bend, int count, List<ScenePiece> pieces)
     {
         var track = c.Geometry;
