@@ -200,13 +200,14 @@ public sealed partial class ServerBench : IBenchSuite
 
     /// <summary>The same save as the game sends it: the nine paths in one atomic update.</summary>
     private static Task SaveRaceInOneUpdateAsync(HttpClient http, Player player, PushKeyGenerator pushKeys) =>
-        SaveRaceInOneUpdateAsync(http, http, player, pushKeys);
+        SaveRaceInOneUpdateAsync(() => http, player, pushKeys);
 
-    /// <summary>The save with its read and its update sent through clients of their own (behind a proxy that
-    /// picks an instance per request they may reach different instances); returns the race's ID as written.</summary>
-    private static async Task<string> SaveRaceInOneUpdateAsync(HttpClient read, HttpClient update, Player player, PushKeyGenerator pushKeys)
+    /// <summary>The save with its read and its update each sent where <paramref name="route"/> says when the
+    /// request leaves, as a proxy picks an instance for each request as it comes (so they may reach different
+    /// instances); returns the race's ID as written.</summary>
+    private static async Task<string> SaveRaceInOneUpdateAsync(Func<HttpClient> route, Player player, PushKeyGenerator pushKeys)
     {
-        await GetAsync(read, player, $"db/v1/users/{player.UserId}");
+        await GetAsync(route(), player, $"db/v1/users/{player.UserId}");
         var race = $"TimeStamps/{player.UserId}/{pushKeys.Next()}";
         var user = $"users/{player.UserId}";
         var id = "\"" + Guid.NewGuid().ToString("N") + "\"";
@@ -218,7 +219,7 @@ public sealed partial class ServerBench : IBenchSuite
             + "}";
         using var request = new HttpRequestMessage(HttpMethod.Patch, "db/v1/") { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.IdToken);
-        using var response = await update.SendAsync(request);
+        using var response = await route().SendAsync(request);
         response.EnsureSuccessStatusCode();
         return id;
     }

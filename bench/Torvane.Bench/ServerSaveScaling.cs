@@ -144,9 +144,12 @@ public sealed partial class ServerBench
         private ServerLoadResult Run(int clientCount, TimeSpan duration, bool roundRobin) =>
             ServerLoad.Run(clientCount, duration, async client =>
             {
-                var read = roundRobin ? Next() : clients[client % clients.Length];
-                var update = roundRobin ? Next() : read;
-                lastId[client] = await SaveRaceInOneUpdateAsync(read, update, players[client], pushKeys);
+                // Each request takes the next instance as it leaves, as a proxy counts the requests as they come.
+                // Until 2 January both were picked together before the read: the pair took two numbers in a row,
+                // so with two instances every read went to one and every update to the other, and the one
+                // taking all the writes served what a single instance does.
+                var pinned = clients[client % clients.Length];
+                lastId[client] = await SaveRaceInOneUpdateAsync(roundRobin ? Next : () => pinned, players[client], pushKeys);
                 saved[client]++;
             });
 
