@@ -32,15 +32,12 @@ internal struct TrafficSense
         public Vector2 Velocity;
     }
 
-    // Every driver looks at the same cars in a physics step: their places are read once per step and shared, with
-    // their orders along x and along y, so a driver looks only at the cars across the narrower side of the box
-    // around what it can see (its path ahead and the cars alongside), not at the whole field.
+    // Every driver looks at the same cars in a physics step: their places are read once per step and shared, also
+    // as rows of x and of y (padded to whole vectors with NaN, which no test passes), so a driver in a big field
+    // passes over the cars it cannot see several at a time.
     private static Seen[] seen = new Seen[8];
-    private static int[] byX = new int[8];
-    private static int[] byY = new int[8];
-    // The places in those orders, side by side, so a look along an axis reads one short run of memory.
-    private static Vector2[] atByX = new Vector2[8];
-    private static Vector2[] atByY = new Vector2[8];
+    private static float[] xs = new float[8];
+    private static float[] ys = new float[8];
     private static int[] path = new int[8];
     private static int seenCount;
     private static float seenAt = float.NaN;
@@ -52,14 +49,13 @@ internal struct TrafficSense
         if (Time.fixedTime == seenAt && scene == seenIn) return;
         seenAt = Time.fixedTime;
         seenIn = scene;
-        if (seen.Length < cars.Count)
+        var rows = Padded(cars.Count);
+        if (xs.Length < rows)
         {
-            seen = new Seen[cars.Count * 2];
-            byX = new int[cars.Count * 2];
-            byY = new int[cars.Count * 2];
-            atByX = new Vector2[cars.Count * 2];
-            atByY = new Vector2[cars.Count * 2];
-            path = new int[cars.Count * 2];
+            seen = new Seen[rows * 2];
+            xs = new float[rows * 2];
+            ys = new float[rows * 2];
+            path = new int[rows * 2];
         }
         seenCount = 0;
         // By index: a foreach over the interface would box its enumerator every step.
@@ -67,30 +63,16 @@ internal struct TrafficSense
         {
             var car = cars[i];
             if (!car || !car.isActiveAndEnabled) continue;
-            byX[seenCount] = byY[seenCount] = seenCount;
-            seen[seenCount++] = new Seen { Car = car, Position = car.transform.position2D, Velocity = car.Velocity };
+            var at = car.transform.position2D;
+            xs[seenCount] = at.X;
+            ys[seenCount] = at.Y;
+            seen[seenCount++] = new Seen { Car = car, Position = at, Velocity = car.Velocity };
         }
-        if (seenCount <= SmallField) return;
-        // Insertion sorts: the field's order changes little from one step to the next.
-        for (var i = 1; i < seenCount; i++)
-        {
-            var k = byX[i];
-            var x = seen[k].Position.X;
-            var at = i;
-            for (; at > 0 && seen[byX[at - 1]].Position.X > x; at--) byX[at] = byX[at - 1];
-            byX[at] = k;
-            k = byY[i];
-            var y = seen[k].Position.Y;
-            at = i;
-            for (; at > 0 && seen[byY[at - 1]].Position.Y > y; at--) byY[at] = byY[at - 1];
-            byY[at] = k;
-        }
-        for (var i = 0; i < seenCount; i++)
-        {
-            atByX[i] = seen[byX[i]].Position;
-            atByY[i] = seen[byY[i]].Position;
-        }
+        Array.Fill(xs, float.NaN, seenCount, Padded(seenCount) - seenCount);
+        Array.Fill(ys, float.NaN, seenCount, Padded(seenCount) - seenCount);
     }
+
+    private static int Padded(int count) => (count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
 
     /// <summary>
     /// Notes car <paramref name="i"/> of the field if it is alongside (room to leave) and says whether it is in the
@@ -114,48 +96,11 @@ internal struct TrafficSense
         return !(gap > CarLength + MathF.Max(0, closing) * 1.2f + speed * 0.15f);
     }
 
-    /// <summary>Up to this many cars, a driver looks at each of them rather than through the orders along x and y.</summary>
+    /// <summary>Up to this many cars, a driver looks at each of them rather than a vector of them at a time.</summary>
     private const int SmallField = 8;
 
-    /// <summary>How far from a car's centre another can be alongside (within a car's length and a lane and a half).</summary>
-    private static readonly float Alongside = new Vector2(CarLength + 0.3f, LaneWidth + 0.5f).Length();
-
-    /// <summary>Slack on every box, far beyond what rounding can move a car's place within it.</summary>
+    /// <summary>Slack on every first test, far beyond what rounding can move a car's place.</summary>
     private const float Rounding = 0.05f;
-
-    private static (Vector2 Min, Vector2 Max) Box(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
-        (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)) - new Vector2(Rounding),
-         Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)) + new Vector2(Rounding));
-
-    private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
-
-    /// <summary>The first place in <paramref name="order"/> whose car lies at or beyond <paramref name="from"/> on that axis.</summary>
-    private static int FirstAtOrBeyond(Vector2[] places, bool alongY, float from)
-    {
-        int lo = 0, hi = seenCount;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var p = places[mid];
-            if ((alongY ? p.Y : p.X) < from) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
-
-    /// <summary>The first place in <paramref name="places"/> whose car lies beyond <paramref name="to"/> on that axis.</summary>
-    private static int FirstBeyond(Vector2[] places, bool alongY, float to)
-    {
-        int lo = 0, hi = seenCount;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var p = places[mid];
-            if ((alongY ? p.Y : p.X) <= to) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
 
     public static TrafficSense Look(Vector2 position, Vector2 up, Vector2 velocity, float wanted, IReadOnlyList<CarCtrl> cars, CarCtrl self)
     {
@@ -175,32 +120,31 @@ internal struct TrafficSense
         }
         else
         {
-            // Only a car alongside (within 3 of the car's centre) or in the path ahead (up to the reach, a lane wide)
-            // can change what it sees: a car in neither box (each a little larger, against rounding) is passed over
-            // after two comparisons, and only the cars across the narrower side of both boxes are looked at.
-            var alongside = new Vector2(Alongside + Rounding);
-            var (roomMin, roomMax) = (position - alongside, position + alongside);
-            var (near, far) = (position + up * 0.5f, position + up * reach);
-            var (pathMin, pathMax) = Box(near + right * LaneWidth, near - right * LaneWidth, far + right * LaneWidth, far - right * LaneWidth);
-            var min = Vector2.Min(roomMin, pathMin);
-            var max = Vector2.Max(roomMax, pathMax);
-            // The axis with fewer cars across the box, not the box's narrower side: a pack strung along a straight
-            // fills the strip its path ahead is narrow across.
-            var (fromX, toX) = (FirstAtOrBeyond(atByX, false, min.X), FirstBeyond(atByX, false, max.X));
-            var (fromY, toY) = (FirstAtOrBeyond(atByY, true, min.Y), FirstBeyond(atByY, true, max.Y));
-            var alongY = toY - fromY < toX - fromX;
-            var order = alongY ? byY : byX;
-            var places = alongY ? atByY : atByX;
-            var end = alongY ? toY : toX;
-            for (var n = alongY ? fromY : fromX; n < end; n++)
+            // Only a car alongside or in the path ahead (up to the reach, a lane wide) can change what it sees: each
+            // vector of cars is tested against both strips at once (a little wider, against rounding), and only a car
+            // inside one gets the full look. The cars come in the field's order, as the path list wants them.
+            var w = Vector<float>.Count;
+            var (px, py) = (new Vector<float>(position.X), new Vector<float>(position.Y));
+            var (ux, uy) = (new Vector<float>(up.X), new Vector<float>(up.Y));
+            var (rx, ry) = (new Vector<float>(right.X), new Vector<float>(right.Y));
+            var roomAhead = new Vector<float>(CarLength + 0.3f + Rounding);
+            var roomSide = new Vector<float>(LaneWidth + 0.5f + Rounding);
+            var pathFrom = new Vector<float>(0.5f - Rounding);
+            var pathSide = new Vector<float>(LaneWidth + Rounding);
+            // A reach that is not a number keeps every car for the full look, as the look itself does.
+            var pathTo = new Vector<float>(float.IsNaN(reach) ? float.PositiveInfinity : reach + Rounding);
+            var rows = Padded(seenCount);
+            for (var n = 0; n < rows; n += w)
             {
-                var o = places[n];
-                if (!Inside(o, roomMin, roomMax) && !Inside(o, pathMin, pathMax)) continue;
-                var i = order[n];
-                if (!InPath(ref sense, i, position, up, right, speed, reach, self)) continue;
-                var at = inPath++;
-                for (; at > 0 && path[at - 1] > i; at--) path[at] = path[at - 1];
-                path[at] = i;
+                var dx = new Vector<float>(xs, n) - px;
+                var dy = new Vector<float>(ys, n) - py;
+                var ahead = dx * ux + dy * uy;
+                var side = Vector.Abs(dx * rx + dy * ry);
+                var near = Vector.LessThan(Vector.Abs(ahead), roomAhead) & Vector.LessThan(side, roomSide)
+                           | Vector.GreaterThan(ahead, pathFrom) & Vector.LessThan(ahead, pathTo) & Vector.LessThan(side, pathSide);
+                if (Vector.EqualsAll(near, Vector<int>.Zero)) continue;
+                for (var k = 0; k < w; k++)
+                    if (near[k] != 0 && InPath(ref sense, n + k, position, up, right, speed, reach, self)) path[inPath++] = n + k;
             }
         }
         // The cars in the path are weighed in the field's order, as each one may overwrite what a nearer-so-far car

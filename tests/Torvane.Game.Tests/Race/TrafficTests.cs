@@ -138,6 +138,7 @@ public class TrafficTests
     [InlineData(2, 1)]
     [InlineData(5, 4)]
     [InlineData(12, 2)]
+    [InlineData(21, 5)]
     [InlineData(40, 3)]
     public void Each_driver_sees_a_crowded_field_as_a_look_at_every_car_in_turn_would(int count, int seed)
     {
