@@ -33,11 +33,13 @@ internal struct TrafficSense
     }
 
     // Every driver looks at the same cars in a physics step: their places are read once per step and shared, also
-    // as rows of x and of y (padded to whole vectors with NaN, which no test passes), so a driver in a big field
-    // passes over the cars it cannot see several at a time.
+    // as rows of x, y and velocity (places padded to whole vectors with NaN, which no test passes), so a driver in a
+    // big field passes over the cars it cannot see several at a time.
     private static Seen[] seen = new Seen[8];
     private static float[] xs = new float[8];
     private static float[] ys = new float[8];
+    private static float[] vxs = new float[8];
+    private static float[] vys = new float[8];
     private static int[] path = new int[8];
     private static int seenCount;
     private static float seenAt = float.NaN;
@@ -55,6 +57,8 @@ internal struct TrafficSense
             seen = new Seen[rows * 2];
             xs = new float[rows * 2];
             ys = new float[rows * 2];
+            vxs = new float[rows * 2];
+            vys = new float[rows * 2];
             path = new int[rows * 2];
         }
         seenCount = 0;
@@ -64,9 +68,10 @@ internal struct TrafficSense
             var car = cars[i];
             if (!car || !car.isActiveAndEnabled) continue;
             var at = car.transform.position2D;
-            xs[seenCount] = at.X;
-            ys[seenCount] = at.Y;
-            seen[seenCount++] = new Seen { Car = car, Position = at, Velocity = car.Velocity };
+            var velocity = car.Velocity;
+            (xs[seenCount], ys[seenCount]) = (at.X, at.Y);
+            (vxs[seenCount], vys[seenCount]) = (velocity.X, velocity.Y);
+            seen[seenCount++] = new Seen { Car = car, Position = at, Velocity = velocity };
         }
         Array.Fill(xs, float.NaN, seenCount, Padded(seenCount) - seenCount);
         Array.Fill(ys, float.NaN, seenCount, Padded(seenCount) - seenCount);
@@ -120,9 +125,10 @@ internal struct TrafficSense
         }
         else
         {
-            // Only a car alongside or in the path ahead (up to the reach, a lane wide) can change what it sees: each
-            // vector of cars is tested against both strips at once (a little wider, against rounding), and only a car
-            // inside one gets the full look. The cars come in the field's order, as the path list wants them.
+            // Only a car alongside, or in the path ahead (up to the reach, a lane wide) and near enough for its speed,
+            // can change what it sees: each vector of cars is tested against that at once (with slack against
+            // rounding; a speed that is not a number rules nothing out), and only a car it leaves in gets the full
+            // look. The cars come in the field's order, as the path list wants them.
             var w = Vector<float>.Count;
             var (px, py) = (new Vector<float>(position.X), new Vector<float>(position.Y));
             var (ux, uy) = (new Vector<float>(up.X), new Vector<float>(up.Y));
@@ -133,6 +139,11 @@ internal struct TrafficSense
             var pathSide = new Vector<float>(LaneWidth + Rounding);
             // A reach that is not a number keeps every car for the full look, as the look itself does.
             var pathTo = new Vector<float>(float.IsNaN(reach) ? float.PositiveInfinity : reach + Rounding);
+            // Beyond the look ahead at its closing speed: the gap over two car lengths and the allowance for its own
+            // speed, at no closing speed and at this one (whichever is larger counts).
+            var beyond = new Vector<float>(2 * CarLength + speed * 0.15f + Rounding);
+            var closing = new Vector<float>(speed);
+            var rate = new Vector<float>(1.2f);
             var rows = Padded(seenCount);
             for (var n = 0; n < rows; n += w)
             {
@@ -140,8 +151,12 @@ internal struct TrafficSense
                 var dy = new Vector<float>(ys, n) - py;
                 var ahead = dx * ux + dy * uy;
                 var side = Vector.Abs(dx * rx + dy * ry);
-                var near = Vector.LessThan(Vector.Abs(ahead), roomAhead) & Vector.LessThan(side, roomSide)
-                           | Vector.GreaterThan(ahead, pathFrom) & Vector.LessThan(ahead, pathTo) & Vector.LessThan(side, pathSide);
+                var room = Vector.LessThan(Vector.Abs(ahead), roomAhead) & Vector.LessThan(side, roomSide);
+                var inStrip = Vector.GreaterThan(ahead, pathFrom) & Vector.LessThan(ahead, pathTo) & Vector.LessThan(side, pathSide);
+                if (Vector.EqualsAll(room | inStrip, Vector<int>.Zero)) continue;
+                var theirs = new Vector<float>(vxs, n) * ux + new Vector<float>(vys, n) * uy;
+                var far = Vector.GreaterThan(ahead, beyond) & Vector.GreaterThan(ahead - (closing - theirs) * rate, beyond);
+                var near = room | Vector.AndNot(inStrip, far);
                 if (Vector.EqualsAll(near, Vector<int>.Zero)) continue;
                 for (var k = 0; k < w; k++)
                     if (near[k] != 0 && InPath(ref sense, n + k, position, up, right, speed, reach, self)) path[inPath++] = n + k;

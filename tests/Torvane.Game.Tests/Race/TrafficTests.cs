@@ -156,7 +156,7 @@ public class TrafficTests
         });
         host.LoadFirstScene("Field");
         var rng = new Random(seed);
-        for (var field = 0; field < 20; field++)
+        for (var field = 0; field < 100; field++)
         {
             // Packed close (cars side by side, nose to tail, some stopped) and spread over a stretch of road.
             var size = field % 2 == 0 ? 12f : 120f;
