@@ -23,13 +23,16 @@ internal sealed class DatabaseLimitCounters(Database database, TimeProvider cloc
             Sql.Execute(c, null, "DELETE FROM limit_counters WHERE expires_at >= 0 AND expires_at < @now",
                 ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()));
         using var transaction = c.BeginTransaction();
-        Sql.Execute(c, transaction, "INSERT INTO limit_counters(key, a, b, c, expires_at) VALUES (@k, 0, 0, 0, @p) ON CONFLICT(key) DO NOTHING",
-            ("@k", key), ("@p", Placeholder));
-        LimitCounter? current;
-        using (var reader = Sql.Command(c, transaction, "SELECT a, b, c, expires_at FROM limit_counters WHERE key = @k FOR UPDATE", ("@k", key)).ExecuteReader())
+        LimitCounter? current = null;
+        // Another request may delete the row between the insert and the lock (a correct sign-in forgets its
+        // counter, the prune above): each statement sees what is committed by then, so insert it again.
+        for (bool locked = false; !locked;)
         {
-            reader.Read();
-            current = Counter(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
+            Sql.Execute(c, transaction, "INSERT INTO limit_counters(key, a, b, c, expires_at) VALUES (@k, 0, 0, 0, @p) ON CONFLICT(key) DO NOTHING",
+                ("@k", key), ("@p", Placeholder));
+            using var reader = Sql.Command(c, transaction, "SELECT a, b, c, expires_at FROM limit_counters WHERE key = @k FOR UPDATE", ("@k", key)).ExecuteReader();
+            if (locked = reader.Read())
+                current = Counter(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
         }
         var (next, result) = change(current);
         if (next is { } kept)
