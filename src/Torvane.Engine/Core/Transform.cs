@@ -69,6 +69,26 @@ public class Transform : Component
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// Sets the world place (keeping z) and turn as the physics world found them, with one pose change; answers the
+    /// pose as read back, which under a parent may differ a little from what was written.
+    /// </summary>
+    internal (Vector2 Position, float Rotation) SetWorldPose2D(Vector2 place, float degrees)
+    {
+        if (parent is not null || this is RectTransform)
+        {
+            position = new Vector3(place.X, place.Y, position.Z);
+            rotation = degrees;
+            var p = position;
+            return (new Vector2(p.X, p.Y), rotation);
+        }
+        // A root's local pose is its world pose: read back exactly as written.
+        localPos = new Vector3(place.X, place.Y, localPos.Z);
+        localRot = degrees;
+        Touch();
+        return (place, degrees);
+    }
+
     /// <summary>The world position without z.</summary>
     public Vector2 position2D
     {

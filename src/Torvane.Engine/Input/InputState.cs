@@ -64,7 +64,9 @@ public sealed class InputState
     /// <summary>Sets a gamepad button; ignored while no gamepad is connected.</summary>
     public void SetGamepadButton(GamepadButton button, bool isDown)
     {
-        if (padConnected) padHeld[(int)button] = isDown;
+        if (!padConnected) return;
+        padHeld[(int)button] = isDown;
+        if (isDown && !padPrevious[(int)button]) anyDown = true;
     }
 
     /// <summary>Whether the gamepad button is held.</summary>
@@ -74,7 +76,15 @@ public sealed class InputState
     public bool WentDown(GamepadButton button) => padHeld[(int)button] && !padPrevious[(int)button];
 
     /// <summary>Sets whether a key is held; the host calls it as keys change.</summary>
-    public void SetKey(Key key, bool isDown) => held[(int)key] = isDown;
+    public void SetKey(Key key, bool isDown)
+    {
+        held[(int)key] = isDown;
+        if (isDown && !previous[(int)key]) anyDown = true;
+    }
+
+    // Set when a key or button may have gone down since the last frame ended: most frames none did, and the UI asks
+    // every frame.
+    private bool anyDown;
 
     /// <summary>Whether the key is held.</summary>
     public bool IsHeld(Key key) => held[(int)key];
@@ -83,7 +93,11 @@ public sealed class InputState
     /// A press that began since the last frame, however short: it goes down this frame even when the key is already
     /// up again, so a quick tap between two frames is not lost.
     /// </summary>
-    public void Tap(Key key) => tapped[(int)key] = true;
+    public void Tap(Key key)
+    {
+        tapped[(int)key] = true;
+        anyDown = true;
+    }
 
     /// <summary>Whether the key went down this frame (or was tapped).</summary>
     public bool WentDown(Key key) => tapped[(int)key] || (held[(int)key] && !previous[(int)key]);
@@ -112,6 +126,7 @@ public sealed class InputState
         get
         {
             if (PointerWentDown) return true;
+            if (!anyDown) return false;
             for (var k = 0; k < held.Length; k++) if (tapped[k] || (held[k] && !previous[k])) return true;
             for (var b = 0; b < padHeld.Length; b++) if (padHeld[b] && !padPrevious[b]) return true;
             return false;
@@ -132,6 +147,7 @@ public sealed class InputState
     {
         if (PointerHeld || PointerHeldBefore || ScrollDelta != 0 || PointerPosition != pointerBefore) return true;
         if (typedThisFrame.Length > 0 || GamepadStick != Vector2.Zero) return true;
+        if (!anyDown) return false;
         for (var i = 0; i < held.Length; i++)
             if (tapped[i] || (held[i] && !previous[i])) return true;
         for (var i = 0; i < padHeld.Length; i++)
@@ -150,6 +166,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(tapped);
+        anyDown = false;
         Array.Copy(held, previous, held.Length);
         Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerHeldBefore = PointerHeld;

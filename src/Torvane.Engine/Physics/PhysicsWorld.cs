@@ -209,13 +209,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void WriteTransform(PhysicsBody pb, Vector2 position, float degrees)
     {
-        var t = pb.Host.transform;
-        t.position = new Vector3(position.X, position.Y, t.position.Z);
-        t.rotation = degrees;
         // Read back: a parented transform may not return exactly what was written.
-        var p = t.position;
-        pb.SyncedPosition = new Vector2(p.X, p.Y);
-        pb.SyncedRotation = t.rotation;
+        (pb.SyncedPosition, pb.SyncedRotation) = pb.Host.transform.SetWorldPose2D(position, degrees);
     }
 
     /// <summary>Removes every body; the world steps no more.</summary>

@@ -11,18 +11,56 @@ namespace Torvane.Engine;
 internal static class PolygonOverlap
 {
     /// <summary>They touch unless one has an edge that all of the other lies beyond, by more than the two skins.</summary>
-    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb)
+    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb) =>
+        Test(a, ref xa, b, ref xb, out _, out _);
+
+    /// <summary>
+    /// <see cref="Test(PolygonShape, ref ATransform, PolygonShape, ref ATransform)"/>, also saying how far a may move
+    /// with b still and the answer stay as this test would give it: while a's body origin moves less than
+    /// <paramref name="slack"/> minus <paramref name="radius"/> times the chord its turn's unit complex travels, so
+    /// that no point of a that the answer rests on moves as far as <paramref name="slack"/>. 0 where the answer rests
+    /// on an edge of a (it turns with a) or on a touch too close to call.
+    /// </summary>
+    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, out float slack, out float radius)
     {
+        slack = 0;
+        radius = 0;
         var skins = a.Radius + b.Radius;
         // The usual answers first, from where a's centre lies against b's edges: a car well inside a checkpoint, or
         // wholly beyond one of its edges. Either way the edge test below could only agree.
         if (skins >= MinSkins)
         {
-            var quick = ByCentre(a, ref xa, b, ref xb, skins);
-            if (quick != 0) return quick > 0;
+            var c = a.MassData.Centroid;
+            var most = CentreBeyond(c, ref xa, b, ref xb);
+            if (most < -Deep)
+            {
+                // Stays so while the centre moves less than its depth past Deep.
+                slack = -most - Deep - Rounding;
+                radius = c.Length();
+                return true;
+            }
+            if (most > skins + Deep)
+            {
+                var beyond = most - Reach(a, c) - skins - Deep;
+                if (beyond > 0)
+                {
+                    slack = beyond - Rounding;
+                    radius = c.Length();
+                    return false;
+                }
+            }
         }
-        return MaxSeparation(a, ref xa, b, ref xb, skins) <= skins && MaxSeparation(b, ref xb, a, ref xa, skins) <= skins;
+        if (MaxSeparation(a, ref xa, b, ref xb, skins) > skins) return false;
+        var apart = MaxSeparation(b, ref xb, a, ref xa, skins);
+        if (apart <= skins) return true;
+        // All of a beyond one of b's edges: so it stays while no corner of a moves as far as the gap past the skins.
+        slack = apart - skins - Rounding;
+        radius = Reach(a, nkast.Aether.Physics2D.Common.Vector2.Zero);
+        return false;
     }
+
+    /// <summary>Kept off every slack: float rounding of the tests at race-track coordinates, far within it.</summary>
+    private const float Rounding = 1e-3f;
 
     /// <summary>Skins below which the quick answers are not taken (the edge test's rounding must stay within them).</summary>
     private const float MinSkins = 1e-3f;
@@ -30,14 +68,9 @@ internal static class PolygonOverlap
     /// <summary>Margin, far beyond rounding, by which the centre must clear an edge for a quick answer.</summary>
     private const float Deep = 1e-2f;
 
-    /// <summary>
-    /// 1 when a's centroid lies inside every edge of b by more than <see cref="Deep"/> (then no edge of either can
-    /// have the other wholly beyond it); -1 when it lies beyond one edge by more than a's reach from its centroid, the
-    /// skins and <see cref="Deep"/> (then all of a is beyond that edge); 0 when the edge test must decide.
-    /// </summary>
-    private static int ByCentre(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, float skins)
+    /// <summary>How far a's centroid <paramref name="c"/> lies beyond the edge of b it is most beyond (negative: inside every edge by that much).</summary>
+    private static float CentreBeyond(nkast.Aether.Physics2D.Common.Vector2 c, ref ATransform xa, PolygonShape b, ref ATransform xb)
     {
-        var c = a.MassData.Centroid;
         // a's centroid in the world, then in b's frame.
         var wx = xa.q.R * c.X - xa.q.i * c.Y + xa.p.X - xb.p.X;
         var wy = xa.q.i * c.X + xa.q.R * c.Y + xa.p.Y - xb.p.Y;
@@ -52,9 +85,7 @@ internal static class PolygonOverlap
             var v = bv[i];
             most = MathF.Max(most, n.X * (x - v.X) + n.Y * (y - v.Y));
         }
-        if (most < -Deep) return 1;
-        if (most <= skins + Deep) return 0;
-        return most > Reach(a, c) + skins + Deep ? -1 : 0;
+        return most;
     }
 
     /// <summary>The farthest of a's vertices from <paramref name="centre"/>.</summary>

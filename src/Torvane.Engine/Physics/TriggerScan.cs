@@ -14,7 +14,8 @@ namespace Torvane.Engine;
 /// tree of the still triggers alone, rebuilt when bodies or shapes come or go or a still body moves. It asks for a
 /// box a margin wider than the shape and keeps the answer while the shape stays inside that box, so a car asks the
 /// tree every few steps, not every step; the kept parts are in the tree's own order, so pairs are found in the same
-/// order either way.
+/// order either way. Against each kept part it also keeps the last polygon answer until the shape has moved far
+/// enough that the test could answer otherwise (<see cref="KeptOverlap"/>).
 /// </summary>
 internal sealed class TriggerScan
 {
@@ -116,13 +117,16 @@ internal sealed class TriggerScan
             asking = near;
             stillTriggers.Query(onStillTrigger, ref near.Box);
             asking = null!;
+            if (near.Kept.Length < near.Parts.Count) near.Kept = new KeptOverlap[Math.Max(near.Parts.Count, 2 * near.Kept.Length)];
+            Array.Clear(near.Kept);
         }
         var list = near.Parts;
+        var kept = near.Kept;
         for (var i = 0; i < list.Count; i++)
         {
             var part = stillParts[list[i]];
             var partBox = part.Box;
-            if (AABB.TestOverlap(ref partBox, ref box)) Consider(part.Fixture, part.Child);
+            if (AABB.TestOverlap(ref partBox, ref box)) Consider(part.Fixture, part.Child, ref kept[i]);
         }
     }
 
@@ -152,9 +156,13 @@ internal sealed class TriggerScan
     private bool OnProxy(int proxyId)
     {
         var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
-        Consider(proxy.Fixture, proxy.ChildIndex);
+        noKept.Forget();
+        Consider(proxy.Fixture, proxy.ChildIndex, ref noKept);
         return true;
     }
+
+    // The slot of a pair whose answer is not kept (a moving trigger's pairs): forgotten before each use.
+    private KeptOverlap noKept;
 
     private bool OnStillTrigger(int proxyId)
     {
@@ -162,7 +170,9 @@ internal sealed class TriggerScan
         return true;
     }
 
-    private void Consider(Fixture other, int otherChild)
+    /// <summary>Adds the pair when the shapes overlap; <paramref name="kept"/> is the pair's kept answer while the
+    /// other stays still (see <see cref="KeptOverlap"/>).</summary>
+    private void Consider(Fixture other, int otherChild, ref KeptOverlap kept)
     {
         if (!self.IsSensor && !other.IsSensor) return;
         var otherBody = other.Body;
@@ -174,8 +184,10 @@ internal sealed class TriggerScan
         for (var i = selfFrom; i < found.Count; i++)
             if (found[i].B == otherCollider) return;
         otherBody.GetTransform(out var otherTransform);
-        if (Overlap(self.Shape, selfChild, ref selfTransform, other.Shape, otherChild, ref otherTransform))
-            found.Add((selfCollider, otherCollider));
+        var touching = otherBody.BodyType == BodyType.Static && self.Shape is PolygonShape mine && other.Shape is PolygonShape theirs
+            ? kept.Test(mine, ref selfTransform, theirs, ref otherTransform)
+            : Overlap(self.Shape, selfChild, ref selfTransform, other.Shape, otherChild, ref otherTransform);
+        if (touching) found.Add((selfCollider, otherCollider));
     }
 
     private bool Overlap(Shape a, int childA, ref ATransform xa, Shape b, int childB, ref ATransform xb)
@@ -216,5 +228,7 @@ internal sealed class TriggerScan
         public AABB Box;
         public int Generation = -1;
         public readonly List<int> Parts = new();
+        // The answer kept for each of Parts, in the same order.
+        public KeptOverlap[] Kept = [];
     }
 }

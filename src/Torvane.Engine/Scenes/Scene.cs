@@ -90,7 +90,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsGone) return;
         c.Awoken = true;
-        if (c is not Transform) pendingStarts.Add(c);
+        if (c is not Transform) AddPendingStart(c);
         Invoke(c, static x => x.Awake());
     }
 
@@ -109,8 +109,21 @@ public sealed class Scene
             if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
+    // The components left waiting when the last pass ended (disabled, or on an inactive object) are not looked at
+    // again until an active or enabled flag changes somewhere or another one is queued: the frame and every physics
+    // step ask.
+    private (int Hierarchy, int Enabled, int Added) waitingRead = (-1, -1, -1);
+    private int startsAdded;
+
+    private void AddPendingStart(Component c)
+    {
+        pendingStarts.Add(c);
+        startsAdded++;
+    }
+
     internal void RunPendingStarts()
     {
+        if (pendingStarts.Count == 0 || waitingRead == (GameObject.HierarchyVersion, Component.EnabledVersion, startsAdded)) return;
         while (pendingStarts.Count > 0)
         {
             var batch = snapshot.Take(pendingStarts);
@@ -123,7 +136,11 @@ public sealed class Scene
                 Invoke(c, static x => x.Start());
             }
             snapshot.Release(batch);
-            if (AllWaiting()) break;
+            if (AllWaiting())
+            {
+                waitingRead = (GameObject.HierarchyVersion, Component.EnabledVersion, startsAdded);
+                break;
+            }
         }
     }
 
@@ -231,7 +248,7 @@ public sealed class Scene
             var wasPendingStart = pendingStarts.Contains(c);
             UnregisterComponent(c);
             target.RegisterComponent(c);
-            if (wasPendingStart) target.pendingStarts.Add(c);
+            if (wasPendingStart) target.AddPendingStart(c);
         }
         foreach (var child in go.transform.Children) MoveTree(child.gameObject, target);
     }

@@ -43,6 +43,33 @@ public class ComponentLifecycleTests
         Assert.Equal(new[] { "panel.Awake", "panel.Start" }, journal);
     }
 
+    /// <summary>
+    /// A component left waiting for its start (disabled, or its object switched off before it started) starts once it
+    /// can, however many frames it waited with nothing else changing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_waiting_to_start_starts_once_enabled_or_its_object_is_back_on(bool byEnabling)
+    {
+        var journal = new List<string>();
+        Probe? waiting = null;
+        using var host = EngineFixture.Start(_ =>
+        {
+            waiting = new GameObject("w").AddComponent<Probe>();
+            waiting.Journal = journal;
+            waiting.enabled = !byEnabling;
+        });
+        if (!byEnabling) waiting!.gameObject.SetActive(false);
+        host.Step(5);
+        Assert.Equal(new[] { "w.Awake" }, journal);
+        if (byEnabling) waiting!.enabled = true;
+        else waiting!.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "w.Awake", "w.Start" }, journal);
+        Assert.Equal(1, waiting.Updates);
+    }
+
     [Fact]
     public void Active_in_hierarchy_follows_every_change_above_an_object_once_read()
     {

@@ -39,6 +39,48 @@ public class PolygonOverlapTests
         Assert.True(touching > 1000 && apart > 1000, $"{touching} touching, {apart} apart");
     }
 
+    /// <summary>
+    /// A kept answer must be the polygon test's own at every step of a car driving, turning and sliding through and
+    /// past gates and a wedge, in steps from a crawl to a racing car's, the kept answer asked at every pose.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void A_kept_answer_is_the_tests_own_at_every_pose_of_a_moving_car(float stepLength)
+    {
+        var car = Box(1.0f, 2.2f);
+        var stills = new (PolygonShape Shape, ATransform At)[]
+        {
+            (Box(12f, 0.3f), new ATransform(new Vector2(0, 0), 0.3f)),
+            (Box(12f, 0.3f), new ATransform(new Vector2(3, 4), -1.1f)),
+            (new PolygonShape(new Vertices { new(0, 0), new(2, 0), new(0.4f, 1.5f) }, 1), new ATransform(new Vector2(-2, 2), 0.5f)),
+            (Box(3f, 3f), new ATransform(new Vector2(1, -3), 0.2f)),
+        };
+        var kept = new KeptOverlap[stills.Length];
+        var random = new Random(7);
+        var (x, y, heading) = (-4f, -2f, 0.4f);
+        int touching = 0, apart = 0, asked = 0;
+        for (var step = 0; step < 20000; step++)
+        {
+            // Wander inside the area of the gates, turning back toward the middle when far out.
+            heading += Next(random, 0.15f) + (x * x + y * y > 25 ? 0.5f : 0);
+            var length = stepLength * (float)random.NextDouble();
+            (x, y) = (x + MathF.Cos(heading) * length, y + MathF.Sin(heading) * length);
+            var xa = new ATransform(new Vector2(x, y), heading - MathF.PI / 2);
+            for (var i = 0; i < stills.Length; i++)
+            {
+                var xb = stills[i].At;
+                var expected = PolygonOverlap.Test(car, ref xa, stills[i].Shape, ref xb);
+                Assert.Equal(expected, kept[i].Test(car, ref xa, stills[i].Shape, ref xb));
+                asked++;
+                if (expected) touching++;
+                else apart++;
+            }
+        }
+        Assert.True(touching > asked / 50 && apart > asked / 50, $"{touching} touching, {apart} apart");
+    }
+
     private static PolygonShape Box(float width, float height)
     {
         var (w, h) = (width / 2, height / 2);
