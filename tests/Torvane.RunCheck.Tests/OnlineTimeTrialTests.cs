@@ -50,6 +50,31 @@ public class OnlineTimeTrialTests
     }
 
     [Fact]
+    public async Task A_ranking_of_another_version_of_the_circuit_tells_the_player_to_update_instead_of_inviting_a_run()
+    {
+        await using var server = await TimeTrialServer.Start(verifier: v => new RedrawnCircuitVerifier(v, "murel"));
+        var eva = await server.Account("Eva");
+        using var game = new OnlinePlayer(server);
+        game.SignIn(eva.Email, eva.Password, "Eva");
+        var client = TimeTrialClient.ForCurrent()!;
+        Assert.True(game.Wait(client.Ranking("murel", 1)).Ranking!.OtherVersion);
+        Assert.False(game.Wait(client.Ranking("albar", 1)).Ranking!.OtherVersion);
+
+        Settings.SetInt("TypeCar", 1);
+        Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
+        var screen = new GameObject("Ranking").AddComponent<RankingCtrl>();
+        var card = new GameObject("CardLine").AddComponent<CircuitOnlineLineCtrl>();
+        card.Line = card.gameObject.AddComponent<Text>();
+        screen.Setup();
+        TimeTrialServer.Until(game.Host, () => screen.Status != RankingCtrl.LoadingText && !card.Line.text.EndsWith("cargando...", StringComparison.Ordinal));
+        // The ranking there is empty, but "¡Marca el primero!" would send the player on a run the server refuses.
+        Assert.Equal(RankingCtrl.OtherVersionText, screen.Status);
+        Assert.Null(screen.Ranking);
+        Assert.Equal(CircuitOnlineLineCtrl.OtherVersionLine, card.Line.text);
+        Assert.DoesNotContain(GhostChoice.For("murel", 1).Picks, p => !p.Own);
+    }
+
+    [Fact]
     public async Task A_run_made_while_the_server_is_away_is_kept_and_sent_once_at_the_next_start()
     {
         var server = await TimeTrialServer.Start();

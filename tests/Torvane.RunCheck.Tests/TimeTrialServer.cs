@@ -4,6 +4,7 @@ using System.Text.Json;
 using Torvane.Engine;
 using Torvane.Game;
 using Torvane.Server;
+using Torvane.Server.TimeTrial;
 
 namespace Torvane.RunCheck.Tests;
 
@@ -20,12 +21,16 @@ internal sealed class TimeTrialServer : IAsyncDisposable
 
     public static string GameExecutable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Torvane.exe" : "Torvane");
 
-    public static async Task<TimeTrialServer> Start(int port = 0, string? folder = null)
+    /// <param name="verifier">Wraps the run checker, e.g. to ship other prints than the game's.</param>
+    public static async Task<TimeTrialServer> Start(int port = 0, string? folder = null, Func<IRunVerifier, IRunVerifier>? verifier = null)
     {
         var s = folder is null ? new TimeTrialServer() : new TimeTrialServer(folder);
+        s.wrap = verifier ?? (v => v);
         await s.Open(port);
         return s;
     }
+
+    private Func<IRunVerifier, IRunVerifier> wrap = v => v;
 
     private TimeTrialServer() { }
 
@@ -39,7 +44,7 @@ internal sealed class TimeTrialServer : IAsyncDisposable
             Port = port,
             PasswordHashIterations = 1000,
             MailObserver = m => { lock (mails) mails.Add(m); },
-            RunVerifier = new RunVerifier(new ChildProcessReplay(GameExecutable, [])),
+            RunVerifier = wrap(new RunVerifier(new ChildProcessReplay(GameExecutable, []))),
         });
     }
 

@@ -9,6 +9,8 @@ namespace Torvane.Game;
 /// </summary>
 public sealed class CircuitOnlineLineCtrl : Component
 {
+    public const string OtherVersionLine = "Clasificación en línea: actualiza el juego.";
+
     public Text? Line;
 
     private string shownFor = "";
@@ -48,6 +50,11 @@ public sealed class CircuitOnlineLineCtrl : Component
             return;
         }
         if (r.CircuitId != circuit?.Id || r.Car != car) return;
+        if (r.OtherVersion)
+        {
+            SetLine(OtherVersionLine);
+            return;
+        }
         var record = r.Record is { } best ? $"Récord mundial: {best.Shown} {RaceTimeText.Format(best.Seconds)}" : "Récord mundial: aún nadie";
         var place = r.Own is { } own ? $" · Tu puesto: {own.Place} de {r.Runs}" : "";
         SetLine(record + place);

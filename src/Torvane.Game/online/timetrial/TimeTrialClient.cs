@@ -25,6 +25,9 @@ public sealed class TimeTrialClient(CloudService service, string dataFolder)
         await op.Completion.ConfigureAwait(false);
         if (op.Error is { } e) return new RankingRead(null, IsOffline(e), e.Code);
         var ranking = TimeTrialJson.Ranking(op.Result!, circuitId, car);
+        if (ranking is { CircuitPrint.Length: > 0, CarPrint.Length: > 0 } && CircuitCatalog.Find(circuitId) is { } circuit
+            && (ranking.CircuitPrint != RunPrints.Circuit(circuit) || ranking.CarPrint != RunPrints.Car(car)))
+            ranking = ranking with { OtherVersion = true };
         return new RankingRead(ranking, false, ranking is null ? CloudErrorCode.Other : 0);
     }
 

@@ -63,7 +63,11 @@ public static class TimeTrialJson
                 if (Entry(item) is { } entry && entries.Count < 100) entries.Add(entry);
         var own = root.TryGetProperty("own", out var o) ? Entry(o) : null;
         var runs = root.TryGetProperty("runs", out var r) && r.TryGetInt32(out var n) ? n : entries.Count;
-        return new TimeTrialRanking(circuitId, car, runs, entries, own);
+        return new TimeTrialRanking(circuitId, car, runs, entries, own)
+        {
+            CircuitPrint = root.TryGetProperty("circuitPrint", out var cp) && cp.ValueKind == JsonValueKind.String ? cp.GetString() ?? "" : "",
+            CarPrint = root.TryGetProperty("carPrint", out var kp) && kp.ValueKind == JsonValueKind.String ? kp.GetString() ?? "" : "",
+        };
     }
 
     public static RunSendResult? RunAnswer(string json, string circuitId)
