@@ -232,6 +232,7 @@ internal sealed class Database : IDisposable
             bool guarded = lateJoins || taken.Count > 1;
             w.Savepoint = false;
             int cost = 0;
+            long? counted;
             try
             {
                 if (w.Connection.State != ConnectionState.Open)
@@ -249,7 +250,7 @@ internal sealed class Database : IDisposable
                     joined.Add(next);
                     Run(w, next, transaction, batch, guarded, ref cost);
                 }
-                transaction.Commit();
+                counted = engine.CommitCounted(w.Connection, transaction);
             }
             catch (Exception e)
             {
@@ -262,7 +263,7 @@ internal sealed class Database : IDisposable
                     item.Done.TrySetException(failure);
                 continue;
             }
-            Counted(w.Connection, TouchedBy(batch));
+            Counted(w.Connection, TouchedBy(batch), counted);
             // Committed and announced: a lane's next write may start on any writer.
             Finished(w, taken);
             Finished(w, joined);
@@ -297,21 +298,9 @@ internal sealed class Database : IDisposable
         return touched;
     }
 
-    /// <summary>Raises the version after a commit. The write is kept whatever happens here: if the shared
-    /// count cannot be raised, other instances see the change with the next one.</summary>
-    private void Counted(DbConnection writer, List<string>? touched)
+    /// <summary>Raises the version after a commit, to the shared count where the commit raised it.</summary>
+    private void Counted(DbConnection writer, List<string>? touched, long? shared)
     {
-        long? shared = null;
-        try
-        {
-            shared = engine.CountChange(writer);
-        }
-        catch (DbException)
-        {
-        }
-        catch (InvalidOperationException)
-        {
-        }
         long next = shared ?? Interlocked.Read(ref version) + 1;
         try
         {

@@ -32,9 +32,10 @@ internal interface IStorageEngine : IDisposable
     /// <summary>Creates the schema or brings it to the current version.</summary>
     void Migrate(DbConnection connection);
 
-    /// <summary>Called after a commit: counts the change where other instances see it and returns the new
-    /// count; null where only this process writes.</summary>
-    long? CountChange(DbConnection connection);
+    /// <summary>Commits a write transaction, then counts the change where other instances see it and returns
+    /// the new count: null where only this process writes, or where the commit went through and the count did
+    /// not (other instances then see the change with the next one). Throws where the commit failed.</summary>
+    long? CommitCounted(DbConnection connection, DbTransaction transaction);
 
     /// <summary>The change count other instances have reached.</summary>
     long ReadChanges(DbConnection connection);

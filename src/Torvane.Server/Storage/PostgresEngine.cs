@@ -103,9 +103,25 @@ internal sealed class PostgresEngine : IStorageEngine
 
     // A sequence, not a counted row: a row updated by every write would make every write of every
     // instance wait for the one before it. Counted after the commit, so an instance that sees the new
-    // count also sees the write.
-    public long? CountChange(DbConnection connection) =>
-        (long)Sql.Scalar(connection, null, "SELECT nextval('change_seq')")!;
+    // count also sees the write; sent with the COMMIT, so the count costs no round trip of its own.
+    public long? CommitCounted(DbConnection connection, DbTransaction transaction)
+    {
+        using var batch = new NpgsqlBatch((NpgsqlConnection)connection, (NpgsqlTransaction)transaction)
+        {
+            BatchCommands = { new NpgsqlBatchCommand("COMMIT"), new NpgsqlBatchCommand("SELECT nextval('change_seq')") },
+        };
+        NpgsqlDataReader reader;
+        try
+        {
+            reader = batch.ExecuteReader();
+        }
+        catch (PostgresException e) when (e.BatchCommand == batch.BatchCommands[1])
+        {
+            return null;
+        }
+        using (reader)
+            return reader.Read() ? reader.GetInt64(0) : null;
+    }
 
     public long ReadChanges(DbConnection connection) =>
         (long)Sql.Scalar(connection, null, "SELECT last_value FROM change_seq")!;

@@ -91,7 +91,7 @@ internal static class PostgresSchema
                 $"The database holds schema version {version}, newer than this server's {CurrentVersion}: run a newer server.");
         if (version < 1)
             Run(c, t, Version1);
-        // Counts committed writes for the instances' caches (see PostgresEngine.CountChange); it replaced
+        // Counts committed writes for the instances' caches (see PostgresEngine.CommitCounted); it replaced
         // the change_count row, which is left in place for servers still running an older build.
         Sql.Execute(c, t, "CREATE SEQUENCE IF NOT EXISTS change_seq");
         // Later versions add their steps here, each from the one before.

@@ -63,7 +63,11 @@ internal sealed class SqliteEngine : IStorageEngine
         SqliteSchema.Migrate((SqliteConnection)connection, Dialect);
     }
 
-    public long? CountChange(DbConnection connection) => null;
+    public long? CommitCounted(DbConnection connection, DbTransaction transaction)
+    {
+        transaction.Commit();
+        return null;
+    }
 
     public long ReadChanges(DbConnection connection) => 0;
 
