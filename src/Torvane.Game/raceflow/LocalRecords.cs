@@ -16,6 +16,10 @@ public sealed class LocalRecords
 {
     public const string FileName = "records.json";
 
+    /// <summary>Why a record was not written, as the results board says it after "No se pudo guardar el récord: ".</summary>
+    internal const string KeptAsItIsText = "el archivo de récords no se pudo leer y se conserva tal cual";
+    internal const string NotCopiedAsideText = "no se pudo guardar aparte el archivo de récords dañado";
+
     private readonly string? path;
     private readonly List<LocalRecord> records = new();
 
@@ -104,8 +108,8 @@ public sealed class LocalRecords
     private string? Save(DateTime localNow)
     {
         if (path is null) return null;
-        if (keepOff) return "el archivo de récords no se pudo leer y se conserva tal cual";
-        if (copyFirst && !CopyAside(localNow)) return "no se pudo guardar aparte el archivo de récords dañado";
+        if (keepOff) return KeptAsItIsText;
+        if (copyFirst && !CopyAside(localNow)) return NotCopiedAsideText;
         var list = new JsonArray();
         foreach (var r in records.OrderBy(r => r.Circuit, StringComparer.Ordinal).ThenBy(r => r.Car))
             list.Add(new JsonObject

@@ -137,7 +137,7 @@ public sealed class RaceRecordsCtrl : Component
         NoticeGO?.SetActive(outcome.Saved);
         // The HUD's line shows the record that stands now, not the one the race began with.
         if (outcome.NewRace && outcome.Saved && RecordText is not null) RecordText.text = RecordLine(outcome.Record);
-        if (BoardRecordText is not null) BoardRecordText.text = BoardLine(outcome);
+        ShowBoardLine(outcome);
         if (outcome.Saved) Log.Info($"New local record on {CircuitId} with car {Car}: race {outcome.Record.BestRace:F2}, lap {outcome.Record.BestLap:F2}");
     }
 
@@ -151,6 +151,21 @@ public sealed class RaceRecordsCtrl : Component
     }
 
     public const string NotSavedText = "No se pudo guardar el récord: ";
+
+    /// <summary>The size of the board's record line.</summary>
+    public const float BoardLineSize = 32;
+
+    /// <summary>Fills the board's record line. A long reason for a record not kept (a read-only folder) is drawn
+    /// smaller rather than past the card's edges: there is no room for a second line above "Siguiente".</summary>
+    public void ShowBoardLine(RecordOutcome outcome)
+    {
+        if (BoardRecordText is not { } line) return;
+        line.text = BoardLine(outcome);
+        line.fontSize = BoardLineSize;
+        var room = line.rectTransform.sizeDelta.X;
+        for (var tries = 0; tries < 4 && line.preferredWidth > room; tries++)
+            line.fontSize *= room / line.preferredWidth * 0.99f;
+    }
 
     /// <summary>"¡Nuevo récord!" with what fell, why it could not be kept, or the standing record.</summary>
     public static string BoardLine(RecordOutcome o)

@@ -27,4 +27,13 @@ public class LapBannerTests
         Assert.Equal("lap-banner-VUELTA 19", banners[18].name);
         Assert.Same(banners[0], HudArt.LapBannersFor(3)[0]);
     }
+
+    /// <summary>Each banner of the longest race a circuit file may ask for is painted whole: a "VUELTA 14" that
+    /// lacked its digits would read "VUELTA 1".</summary>
+    [Fact]
+    public void Every_banner_up_to_twenty_laps_paints_every_character_of_its_word()
+    {
+        var words = HudArt.LapBannersFor(20).Select(s => s.name["lap-banner-".Length..]);
+        Assert.All(words, w => Assert.True(w.All(PixelFont.Draws), $"\"{w}\" has a character the banner font lacks"));
+    }
 }

@@ -108,4 +108,37 @@ public class ResultsBoardTests
         row.SetupImage(HudArt.RacerRow, Color.Red);
         Assert.Equal(Color.Red, row.PositionText.color);
     }
+
+    /// <summary>Why a record could not be kept, as the board says it: each reason stays on one line inside the
+    /// line's box on the card, and a plain record line keeps its full size.</summary>
+    [Fact]
+    public void EveryReasonARecordWasNotSavedFitsOnTheBoard()
+    {
+        using var race = new RaceFixture();
+        race.WaitForStart();
+        var records = SceneManager.FindObjectOfType<RaceRecordsCtrl>()!;
+        var line = records.BoardRecordText!;
+        var card = ((RectTransform)race.Nav.scoresGameUI!.transform.Find("Card")!).GetScreenRect();
+        var reasons = new[]
+        {
+            WriteFailure.From(new UnauthorizedAccessException()).Spanish,
+            WriteFailure.From(new IOException("full", 28)).Spanish,
+            WriteFailure.From(new IOException("read-only", 30)).Spanish,
+            WriteFailure.From(new IOException("other")).Spanish,
+            LocalRecords.KeptAsItIsText,
+            LocalRecords.NotCopiedAsideText,
+        };
+        var record = new LocalRecord("torvane", 0, 80, "2026-12-25", 27, "2026-12-25");
+        foreach (var reason in reasons)
+        {
+            records.ShowBoardLine(new RecordOutcome(true, true, record, reason));
+            Assert.Equal(RaceRecordsCtrl.NotSavedText + reason, line.text);
+            Assert.True(line.preferredWidth <= line.rectTransform.sizeDelta.X, $"{line.text}: {line.preferredWidth:F0} wide at size {line.fontSize:F1}");
+            Assert.True(line.fontSize >= 18, $"{line.text}: size {line.fontSize:F1}");
+            var box = line.rectTransform.GetScreenRect();
+            Assert.True(box.xMin >= card.xMin && box.xMax <= card.xMax, "the line's box reaches past the card");
+        }
+        records.ShowBoardLine(new RecordOutcome(true, false, record));
+        Assert.Equal(RaceRecordsCtrl.BoardLineSize, line.fontSize);
+    }
 }

@@ -35,7 +35,7 @@ internal static class RaceRecordsBuilder
 
         var card = parts.ResultsCard;
         // Below the five rows (or the practice time) and above "Siguiente".
-        ctrl.BoardRecordText = HudKit.Label(card, "RecordLine", 0.5f, 0, 0, 186, 900, 40, "", 32, UiSkin.Gold);
+        ctrl.BoardRecordText = HudKit.Label(card, "RecordLine", 0.5f, 0, 0, 186, 900, 40, "", RaceRecordsCtrl.BoardLineSize, UiSkin.Gold);
         ctrl.BoardNoteText = HudKit.Label(card, "OnlineNote", 0.5f, 0, 0, 150, 900, 34, "", 26, UiSkin.Muted);
         // Between the practice board's time and the record line there is room for three laps.
         if (timeTrial) ctrl.BoardLapTexts = Rows(card, Math.Min(circuit.Laps, 3), -440, 44, 32, TextAnchor.MiddleCenter, 0.5f);
