@@ -9,18 +9,22 @@ public sealed class MeasuredAlone;
 
 public abstract class AnswerMemoryTests(TestServer server, ITestOutputHelper output)
 {
-    [EngineFact]
-    public async Task ManyLargeQuestionsDoNotSwellTheServer()
+    [EngineTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ManyLargeQuestionsDoNotSwellTheServer(bool numbered)
     {
         var me = await server.SignUpAsync();
         var races = $"db/v1/TimeStamps/{me.UserId}";
+        // Ordered by numbers, each kept answer also keeps the children of its ranking's margin.
+        string Numbers(int i) => numbered ? string.Concat(Enumerable.Range(0, 256).Select(k => $",\"k{k}\":{(i * 7 + k) % 31}.5")) : "";
         for (int i = 0; i < 31; i++)
-            (await server.PutAsync($"{races}/r{i}", $"{{\"v\":{JsonSerializer.Serialize(new string('x', 250_000))}}}", me.IdToken)).Ok();
+            (await server.PutAsync($"{races}/r{i}", $"{{\"v\":{JsonSerializer.Serialize(new string('x', 250_000))}{Numbers(i)}}}", me.IdToken)).Ok();
         // Answers of one 250 KB record each, small enough to keep: unbounded, 256 of them held 64 MB.
         string Question(int i) => $"{races}?orderByChild=k{i}&limitToFirst=1";
-        // The first few fill the server's buffer pools; what grows after them is what it keeps.
+        // A few answers too large to keep fill the server's buffer pools; what grows after them is what it keeps.
         for (int i = 0; i < 16; i++)
-            (await server.GetAsync(Question(i), me.IdToken)).Ok();
+            (await server.GetAsync($"{races}?orderByChild=k{i}&limitToFirst=3", me.IdToken)).Ok();
         var before = Live();
         for (int i = 16; i < 256; i++)
             Assert.Equal(1, (await server.GetAsync(Question(i), me.IdToken)).Ok().Json.GetArrayLength());

@@ -44,6 +44,18 @@ internal sealed class KeptRanking
         return rows.Count >= limit ? new KeptRanking(orderKey, limit, rows) : null;
     }
 
+    /// <summary>Bytes of the children held, the margin's as well as the answer's: what keeping it costs.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var row in rows)
+                sum += row.Json.Length;
+            return sum;
+        }
+    }
+
     /// <summary>The answer: the first children up to the limit, as the JSON array a fresh query gives.</summary>
     public byte[] Json()
     {

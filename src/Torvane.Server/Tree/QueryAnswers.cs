@@ -9,7 +9,8 @@ namespace Torvane.Server.Tree;
 /// any other write drops the answers it may change. Another instance's writes on a shared database are seen
 /// within a fraction of a second, as <see cref="Database.Version"/> says. The memory is bounded: by bytes in all, by bytes per caller
 /// (so one player asking many large questions only pushes out its own answers), and an answer larger than
-/// <see cref="MaxAnswerBytes"/> is never kept; the least recently used answers go first, and all go at a write.</summary>
+/// <see cref="MaxAnswerBytes"/> is never kept; a kept ranking counts the children it holds beyond its answer too.
+/// The least recently used answers go first, and all go at a write.</summary>
 internal sealed class QueryAnswers
 {
     public const long MaxBytes = 16 * 1024 * 1024;
@@ -100,16 +101,17 @@ internal sealed class QueryAnswers
                     building.Remove(key);
             }
         }
-        if (json.Length > MaxAnswerBytes)
+        var answer = new Entry(key, path, json, caller, kept);
+        if (answer.Cost > MaxAnswerBytes)
             return json;
         lock (gate)
         {
             Refresh(current);
             if (version != current || entries.ContainsKey(key))
                 return json;
-            entries[key] = recent.AddFirst(new Entry(key, path, json, caller, kept));
-            bytes += json.Length;
-            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + json.Length;
+            entries[key] = recent.AddFirst(answer);
+            bytes += answer.Cost;
+            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + answer.Cost;
             while (callerBytes.GetValueOrDefault(caller) > MaxCallerBytes)
                 Remove(LeastRecentOf(caller));
             while (bytes > MaxBytes || entries.Count > MaxEntries)
@@ -190,11 +192,11 @@ internal sealed class QueryAnswers
                     continue;
                 }
                 Interlocked.Add(ref moved, children.Count);
-                var json = entry.Kept.Json();
-                bytes += json.Length - entry.Json.Length;
-                callerBytes[entry.Caller] += json.Length - entry.Json.Length;
-                entry.Json = json;
-                if (json.Length > MaxAnswerBytes)
+                long cost = entry.Cost;
+                entry.Json = entry.Kept.Json();
+                bytes += entry.Cost - cost;
+                callerBytes[entry.Caller] += entry.Cost - cost;
+                if (entry.Cost > MaxAnswerBytes)
                     Remove(entry);
             }
             version = next;
@@ -237,8 +239,8 @@ internal sealed class QueryAnswers
     {
         recent.Remove(node);
         entries.Remove(node.Value.Key);
-        bytes -= node.Value.Json.Length;
-        var left = callerBytes[node.Value.Caller] - node.Value.Json.Length;
+        bytes -= node.Value.Cost;
+        var left = callerBytes[node.Value.Caller] - node.Value.Cost;
         if (left > 0)
             callerBytes[node.Value.Caller] = left;
         else
@@ -267,10 +269,25 @@ internal sealed class QueryAnswers
 
     private sealed class Entry((string Path, string Order, int? Limit) key, TreePath path, byte[] json, string caller, KeptRanking? kept)
     {
+        private byte[] json = json;
+
         public (string Path, string Order, int? Limit) Key { get; } = key;
         public TreePath Path { get; } = path;
-        public byte[] Json { get; set; } = json;
         public string Caller { get; } = caller;
         public KeptRanking? Kept { get; } = kept;
+
+        /// <summary>What the entry holds in memory, counted against the bounds: the answer and, for a kept
+        /// ranking, the children it keeps beyond it (with a limit of one, some seventeen times the answer).</summary>
+        public long Cost { get; private set; } = json.Length + (kept?.Bytes ?? 0);
+
+        public byte[] Json
+        {
+            get => json;
+            set
+            {
+                json = value;
+                Cost = value.Length + (Kept?.Bytes ?? 0);
+            }
+        }
     }
 }
