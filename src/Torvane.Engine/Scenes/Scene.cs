@@ -9,9 +9,9 @@ public sealed class Scene
     private readonly List<GameObject> roots = new();
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
-    private readonly List<Component> lateUpdaters = new();
+    private readonly CallbackList updaters = new();
+    private readonly CallbackList fixedUpdaters = new();
+    private readonly CallbackList lateUpdaters = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<GameObject> pendingDestroy = new();
     private readonly SnapshotBuffer snapshot = new();
@@ -161,13 +161,12 @@ public sealed class Scene
 
     // The per-step and per-frame callbacks are called directly, not through a delegate: a race calls a few hundred
     // of them every frame.
-    private void Run(List<Component> list, Phase phase)
+    private static void Run(CallbackList list, Phase phase)
     {
-        if (list.Count == 0) return;
-        var batch = snapshot.Take(list);
+        var batch = list.BeginPass(out var count);
         try
         {
-            for (var i = 0; i < batch.Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 var c = batch[i];
                 if (!c.Started || !c.isActiveAndEnabled) continue;
@@ -185,7 +184,7 @@ public sealed class Scene
         }
         finally
         {
-            snapshot.Release(batch);
+            list.EndPass(batch);
         }
     }
 
