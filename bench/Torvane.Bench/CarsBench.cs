@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Torvane.Engine;
 using Torvane.Game;
 
@@ -31,16 +32,14 @@ public sealed class CarsBench : IBenchSuite
         Console.WriteLine($"5 cars: {Spread.Of(runs.Select(r => r.Five)).Format("F2")} us per step; " +
                           $"40 cars: {Spread.Of(runs.Select(r => r.Forty)).Format("F2")} us per step");
         Console.WriteLine($"40 cars / 5 cars per step: {ratio.Format("F2")}x (target <= 8x)");
+        Console.WriteLine($"car pairs touching per step (a run of its own, not timed): 5 cars {TouchingPairs(5):F2}; 40 cars {TouchingPairs(40):F2}");
         return ratio.Median;
     }
 
     private static double StepUs(int cars)
     {
         using var host = new HeadlessHost(seed: 7, rethrowErrors: false);
-        var name = "CarField" + cars;
-        SceneManager.Register(name, _ => Build(cars));
-        host.LoadFirstScene(name);
-        var world = SceneManager.ActiveScene.Physics;
+        var world = Start(host, cars);
         var start = Time.time;
         while (Time.time - start < From) host.Step();
         var steps = world.StepCount;
@@ -50,10 +49,42 @@ public sealed class CarsBench : IBenchSuite
         return watch.Elapsed.TotalMilliseconds * 1000 / (world.StepCount - steps);
     }
 
+    /// <summary>
+    /// The mean number of pairs of cars in contact after each physics step over the same stretch: the solver's cost
+    /// for a pack grows with them, not with the cars alone.
+    /// </summary>
+    private static double TouchingPairs(int cars)
+    {
+        using var host = new HeadlessHost(seed: 7, rethrowErrors: false);
+        var world = Start(host, cars);
+        var start = Time.time;
+        long steps = 0, touching = 0;
+        while (Time.time - start < To)
+        {
+            var before = world.StepCount;
+            host.Step();
+            if (Time.time - start < From || world.StepCount == before) continue;
+            steps++;
+            var contacts = world.Aether.ContactList;
+            for (var c = contacts.Next; c != contacts; c = c.Next)
+                if (c.IsTouching && c.FixtureA.Body.BodyType != BodyType.Static && c.FixtureB.Body.BodyType != BodyType.Static)
+                    touching++;
+        }
+        return (double)touching / steps;
+    }
+
+    private static PhysicsWorld Start(HeadlessHost host, int cars)
+    {
+        var name = "CarField" + cars;
+        SceneManager.Register(name, _ => Build(cars));
+        host.LoadFirstScene(name);
+        return SceneManager.ActiveScene.Physics;
+    }
+
     private static void Build(int cars)
     {
         var track = CircuitCatalog.Ranked;
-        // Four abreast, rows 2.3 apart, back down the main straight (it runs north) from the finish line.
+        // Four abreast, 1.9 apart across and rows 4 apart, back down the main straight (it runs north) from the finish line.
         var slots = Enumerable.Range(0, cars)
             .Select(i => track.Finish + new Vector2(-2.85f + 1.9f * (i % 4), -3.0f - 4.0f * (i / 4)))
             .ToArray();
