@@ -60,4 +60,38 @@ public class EmbeddedPortTests
             catch (IOException) { }
         }
     }
+
+    /// <summary>A pipe or a link to an endless device where the port is kept: reading it would wait for a writer
+    /// forever or fill memory before the server starts. The server starts on a free port and the entry is replaced
+    /// by a plain file.</summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public async Task A_port_entry_that_is_no_plain_file_is_not_read_and_gives_a_free_port(string entry)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "torvane-port-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, EmbeddedPort.FileName);
+        if (entry == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(file, entry);
+        try
+        {
+            var starting = Task.Run(() => EmbeddedPort.Start(folder, _ => { }));
+            Assert.True(await Task.WhenAny(starting, Task.Delay(TimeSpan.FromSeconds(30))) == starting, "the server's start hung on the port entry");
+            using var server = await starting;
+            Assert.InRange(server.BaseAddress.Port, 1024, 65535);
+            Assert.Null(new FileInfo(file).LinkTarget);
+            Assert.Equal(server.BaseAddress.Port.ToString(), File.ReadAllText(file));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }

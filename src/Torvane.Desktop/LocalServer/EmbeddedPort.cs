@@ -46,28 +46,19 @@ internal static class EmbeddedPort
 
     private static int Read(string file)
     {
-        try
-        {
-            return File.Exists(file)
-                && int.TryParse(File.ReadAllText(file).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int port)
-                && port is > 1023 and <= 65535 ? port : 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
+        // Only a plain file of a few bytes: a pipe in its place would wait for a writer forever, a link to an
+        // endless device would fill memory, both before the server starts.
+        var read = GameFile.ReadBytes(file, 32);
+        return read.State == GameFileState.Read
+            && int.TryParse(System.Text.Encoding.UTF8.GetString(read.Bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int port)
+            && port is > 1023 and <= 65535 ? port : 0;
     }
 
     private static void Write(string file, int port)
     {
-        try
-        {
-            File.WriteAllText(file, port.ToString(CultureInfo.InvariantCulture));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only the links of later mails depend on it; the game itself runs on.
-            Log.Error($"Could not remember the server port in {file}: {e.Message}");
-        }
+        // Written beside it and renamed over, so a pipe or a link standing there is replaced, not written into.
+        // Only the links of later mails depend on it; the game itself runs on.
+        if (!AtomicFile.TryWrite(file, System.Text.Encoding.ASCII.GetBytes(port.ToString(CultureInfo.InvariantCulture)), out var failure))
+            Log.Error($"Could not remember the server port in {file}: {failure.Message}");
     }
 }
