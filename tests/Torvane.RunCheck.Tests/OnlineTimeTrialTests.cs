@@ -75,6 +75,31 @@ public class OnlineTimeTrialTests
     }
 
     [Fact]
+    public async Task The_circuit_card_reads_the_ranking_again_once_a_kept_run_is_ranked()
+    {
+        await using var server = await TimeTrialServer.Start();
+        var fede = await server.Account("Fede");
+        var run = DrivenRun.On("murel", 1);
+        using var game = new OnlinePlayer(server);
+        game.SignIn(fede.Email, fede.Password, "Fede");
+        Settings.SetInt("TypeCar", 1);
+        Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
+        var card = new GameObject("CardLine").AddComponent<CircuitOnlineLineCtrl>();
+        card.Line = card.gameObject.AddComponent<Text>();
+        TimeTrialServer.Until(game.Host, () => card.Line.text == "Récord mundial: aún nadie");
+
+        // A run kept from before, sent as the outbox sends it at the start, while the card is on the screen (the
+        // game's own outbox controller may be the one that sends it: one sender at a time).
+        var client = TimeTrialClient.ForCurrent()!;
+        var outbox = new RunOutbox(client.DataFolder);
+        outbox.Add(run, DateTime.UtcNow);
+        game.Wait(RunOutboxSender.SendAll(client, outbox));
+        TimeTrialServer.Until(game.Host, () => outbox.Pending().Count == 0);
+        TimeTrialServer.Until(game.Host, () => card.Line.text.EndsWith("Tu puesto: 1 de 1", StringComparison.Ordinal), 10);
+        Assert.StartsWith("Récord mundial: Fede ", card.Line.text);
+    }
+
+    [Fact]
     public async Task A_run_made_while_the_server_is_away_is_kept_and_sent_once_at_the_next_start()
     {
         var server = await TimeTrialServer.Start();

@@ -4,8 +4,9 @@ namespace Torvane.Game;
 
 /// <summary>
 /// The circuit card's online line: the world record of the chosen circuit with the chosen car and the player's
-/// place in that ranking, read again whenever the circuit, the car or the player changes. Reading it also makes the
-/// default ghost choice and downloads the ghost of the player just ahead, ready for the next time trial.
+/// place in that ranking, read again whenever the circuit, the car or the player changes, or a sent run is ranked.
+/// Reading it also makes the default ghost choice and downloads the ghost of the player just ahead, ready for the
+/// next time trial.
 /// </summary>
 public sealed class CircuitOnlineLineCtrl : Component
 {
@@ -29,7 +30,7 @@ public sealed class CircuitOnlineLineCtrl : Component
         var chosen = CircuitCatalog.Chosen;
         var typeCar = Settings.GetInt("TypeCar");
         if (typeCar < 0 || typeCar >= CarSprites.Selectable.Length) typeCar = 0;
-        var key = $"{chosen.Id}|{typeCar}|{player}|{OnlineCtrl.HasVerifiedPlayer(player)}";
+        var key = $"{chosen.Id}|{typeCar}|{player}|{OnlineCtrl.HasVerifiedPlayer(player)}|{RunOutboxSender.Ranked}";
         if (key == shownFor) return;
         shownFor = key;
         (circuit, car) = (chosen, typeCar);

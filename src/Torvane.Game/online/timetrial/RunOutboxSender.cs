@@ -5,6 +5,11 @@ namespace Torvane.Game;
 public static class RunOutboxSender
 {
     private static int sending;
+    private static int ranked;
+
+    /// <summary>Runs ranked by these sends since the game started; a screen showing a ranking reads it again when
+    /// this moves, so a kept run answered at the start does not leave "aún nadie" under its own place.</summary>
+    public static int Ranked => Volatile.Read(ref ranked);
 
     public static async Task<List<RunSendResult>> SendAll(TimeTrialClient client, RunOutbox outbox)
     {
@@ -17,6 +22,7 @@ public static class RunOutboxSender
             {
                 var result = await client.Send(run).ConfigureAwait(false);
                 results.Add(result);
+                if (result.Kind == RunSendKind.Ranked) Interlocked.Increment(ref ranked);
                 if (result.Kind == RunSendKind.Later) break;
                 outbox.Remove(path);
             }
