@@ -55,6 +55,24 @@ public class SceneryPlanTests
     }
 
     [Theory]
+    [MemberData(nameof(Circuits))]
+    public void Every_stretch_of_road_a_car_must_slow_for_lies_in_a_bend_with_its_own_boards(string id)
+    {
+        var c = CircuitCatalog.Find(id)!;
+        var track = c.Geometry;
+        float Asks(int s) => CheckpointPlan.BendSpeedFactor / MathF.Sqrt(MathF.Max(1e-6f, MathF.Abs(track.Curvature[s])));
+        var boarded = SceneryPlan.BoardedBends(c).Select(b => b.Bend).ToList();
+        // The tight part of a bend runs a little past its apex, and a car just out of a slower bend has no room to
+        // be much too fast; a slow stretch farther on is a bend of its own, and a player who is shown nothing for it
+        // meets it at full speed.
+        bool Covered(int s) => boarded.Any(b => track.Wrap(s - b.EntrySample + 3) <= track.Wrap(b.ApexSample - b.EntrySample) + 15
+            || (track.Wrap(s - b.ApexSample) <= 20 && b.SpeedLimit <= Asks(s)));
+        for (var s = 0; s < track.Count; s++)
+            if (Asks(s) < 0.95f * SceneryPlan.SlowBend)
+                Assert.True(Covered(s), $"{id}: sample {s} asks for {Asks(s):F1} and no boarded bend covers it");
+    }
+
+    [Theory]
     [InlineData(12.3f, 1)]
     [InlineData(CarFactory.PlayerTopSpeed - 1.5f, 2)]
     [InlineData(10f, 2)]
