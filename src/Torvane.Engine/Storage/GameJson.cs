@@ -11,9 +11,16 @@ public static class GameJson
 {
     private const int MaxDepth = 16;
 
+    // Duplicate keys are refused by our own check after the parse (see JsonKeys).
     private static readonly JsonDocumentOptions Options = new()
     {
-        AllowDuplicateProperties = false,
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = MaxDepth,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
         MaxDepth = MaxDepth,
@@ -32,13 +39,15 @@ public static class GameJson
     /// characters).</summary>
     public static JsonDocument? Parse(ReadOnlyMemory<byte> utf8, out string fault)
     {
-        JsonDocument doc;
+        JsonDocument? doc = null;
         try
         {
             doc = JsonDocument.Parse(utf8, Options);
+            JsonKeys.RefuseDuplicates(utf8.Span, ReaderOptions);
         }
         catch (JsonException e)
         {
+            doc?.Dispose();
             fault = e.LineNumber is { } line
                 ? $"not valid JSON (line {line + 1}): {FirstSentence(e.Message)}"
                 : $"not valid JSON: {FirstSentence(e.Message)}";
@@ -46,6 +55,7 @@ public static class GameJson
         }
         catch (InvalidOperationException)
         {
+            doc?.Dispose();
             // The duplicate-key check unescapes keys and meets a lone surrogate.
             fault = "holds text that is not valid Unicode (a key)";
             return null;

@@ -79,6 +79,9 @@ public sealed class GameFileTests : IDisposable
     {
         { """{"records":[],"records":[]}""", "not valid JSON" },
         { """{"a":{"laps":1000000,"laps":3}}""", "not valid JSON" },
+        // The same key written with an escape, and a repeat in an object with many keys, on the line it stands.
+        { """{"laps":1,"l\u0061ps":3}""", "Duplicate key \"laps\"" },
+        { "{" + string.Concat(Enumerable.Range(0, 20).Select(i => $"\"k{i}\":{i},\n")) + "\"k7\":0}", "(line 21): Duplicate key \"k7\"" },
         { """{"name":"\ud800"}""", "the text of \"name\"" },
         { """{"\udc00x":1}""", "a key" },
         { """[["\ud800"]]""", "a text" },

@@ -16,7 +16,14 @@ internal static class DataFileJson
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
+        MaxDepth = 8,
+    };
+
+    // Duplicate fields are refused by the engine's own check after the parse (see JsonKeys).
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
         MaxDepth = 8,
     };
 
@@ -68,6 +75,7 @@ internal static class DataFileJson
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
+            JsonKeys.RefuseDuplicates(System.Text.Encoding.UTF8.GetBytes(json), ReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new Refused("", "the file must hold one JSON object");
             return (build(doc.RootElement), null);
         }
