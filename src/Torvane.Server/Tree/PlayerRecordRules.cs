@@ -12,8 +12,8 @@ internal static class PlayerRecordRules
     public const string Name = "Name";
     /// <summary>No race on the ranked circuit can be faster. A lap of its centre line is 297 world units;
     /// cutting every bend by the whole half road and run-off (4.96 units over 11.7 radians of bends) leaves at
-    /// least 239; three such laps at the fastest car's top speed (12.4 units/s), never slowing and with no
-    /// standing start, take 57.8 s. The floor leaves room for a car 15% faster.</summary>
+    /// least 239; three such laps at the fastest car's top speed (13.6 units/s), never slowing and with no
+    /// standing start, take 52.8 s. The floor leaves room for a car 5% faster.</summary>
     public const double MinSeconds = 50;
     public const double MaxSeconds = 24 * 60 * 60;
 
