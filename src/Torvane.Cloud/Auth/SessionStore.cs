@@ -27,6 +27,8 @@ internal sealed class SessionStore
             try
             {
                 var info = new FileInfo(path);
+                // A link is judged by what it points at: a link to /dev/zero has a length of its own, the device none.
+                if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
                 // A session is a few hundred bytes; a pipe, a device (both of length 0) or a huge file is not ours.
                 if (!info.Exists || info.Length is 0 or > MaxBytes) return null;
                 var saved = JsonSerializer.Deserialize<SavedSession>(File.ReadAllText(path));

@@ -20,6 +20,16 @@ public class SessionStoreTests
             File.Delete(path);
             File.WriteAllText(path, "{\"UserId\":\"u\",\"RefreshToken\":\"" + new string('r', 64 * 1024) + "\"}");
             Assert.Null(new SessionStore(folder, "session.json").Load());
+
+            // A link to an endless device: read, it would fill memory until the start failed.
+            foreach (var device in new[] { "/dev/zero", "/dev/urandom" })
+            {
+                File.Delete(path);
+                File.CreateSymbolicLink(path, device);
+                var linked = Task.Run(() => new SessionStore(folder, "session.json").Load());
+                Assert.Same(linked, await Task.WhenAny(linked, Task.Delay(TimeSpan.FromSeconds(10))));
+                Assert.Null(await linked);
+            }
         }
         finally
         {
