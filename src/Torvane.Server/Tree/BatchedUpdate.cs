@@ -7,9 +7,9 @@ namespace Torvane.Server.Tree;
 /// <summary>A multi-path update on PostgreSQL as a few set-based statements sent together: the owners'
 /// bytes within the update's reach, the old rows it does not write again deleted, every missing ancestor
 /// made, every node written from arrays (a row already there is updated in place, and left alone where it
-/// holds the same value), the bytes again; then every owner's total. A save writes the same few nodes of a
+/// holds the same value), the bytes again and every owner's total. A save writes the same few nodes of a
 /// player's record each time: deleted and inserted again, each left a dead row and a dead entry in every
-/// index, piling up faster than the table is vacuumed and slowing every look-up of those paths. Two round trips and the same work in the
+/// index, piling up faster than the table is vacuumed and slowing every look-up of those paths. One round trip and the same work in the
 /// database whatever the number of paths and nodes, where one statement per node cost a round trip's worth
 /// of database time each. The paths of an update never overlap, so doing each step for all of them at
 /// once stores what doing them one after another would. Each owner's bound is checked on the update as a
@@ -34,8 +34,31 @@ internal static class BatchedUpdate
         [.. targets.SelectMany((p, i) => new (string, object?)[] { ($"@lo{i}", p + "/"), ($"@hi{i}", p + "0") })];
 
     private static string Measure(int targets) => $"""
-        SELECT split_part(path, '/', 1) || '/' || split_part(path, '/', 2) AS owner, sum(octet_length(key) + coalesce(octet_length(val), 0) + 32)
+        SELECT split_part(path, '/', 1) || '/' || split_part(path, '/', 2) AS owner, sum(octet_length(key) + coalesce(octet_length(val), 0) + 32) AS bytes
         FROM nodes WHERE path = ANY(CAST(@reach AS text[])) OR {Below(targets)} GROUP BY 1
+        """;
+
+    // The owners' bytes before the update, kept in the transaction (a setting of its own) until the last
+    // statement compares them with the bytes after it: no round trip between the two.
+    private static string KeepBefore(int targets) => $"""
+        SELECT set_config('torvane.before', coalesce((SELECT CAST(json_object_agg(owner, bytes) AS text) FROM ({Measure(targets)}) AS m), '{EmptyObject}'), true)
+        """;
+
+    private const string EmptyObject = "{}";
+
+    // Each owner's change (the bytes after less those before) added to its total: the change and the new
+    // total per owner.
+    private static string AddChanges(int targets) => $"""
+        WITH after AS ({Measure(targets)}),
+        before AS (SELECT key AS owner, CAST(value AS bigint) AS bytes FROM json_each_text(CAST(current_setting('torvane.before') AS json))),
+        change AS (
+            SELECT o.owner, coalesce((SELECT bytes FROM after WHERE after.owner = o.owner), 0)
+                - coalesce((SELECT bytes FROM before WHERE before.owner = o.owner), 0) AS d
+            FROM unnest(CAST(@owners AS text[])) AS o(owner)),
+        added AS (
+            INSERT INTO tree_usage(owner, bytes) SELECT owner, d FROM change
+            ON CONFLICT(owner) DO UPDATE SET bytes = tree_usage.bytes + excluded.bytes RETURNING owner, bytes)
+        SELECT change.owner, change.d, added.bytes FROM change JOIN added ON added.owner = change.owner
         """;
 
     private const string DeleteTargets = "DELETE FROM nodes WHERE path = ANY(CAST(@targets AS text[]))";
@@ -119,7 +142,8 @@ internal static class BatchedUpdate
             nodes.AddTree(d, path.Keys.ToArray(), value);
         }
         var measure = (string Name, object? Value)[] () => [("@reach", reach.ToArray()), .. Bounds(targets)];
-        Dictionary<string, long> before, after;
+        var owners = writes.Select(w => TreeUsage.OwnerOf(w.Key)!.Text).Distinct(StringComparer.Ordinal).ToArray();
+        var changes = new List<(string Owner, long Change, long Total)>(owners.Length);
         bool large = false;
         using (var batch = c.CreateBatch())
         {
@@ -128,7 +152,7 @@ internal static class BatchedUpdate
                 BatchedReplace.Add(batch, Session, ("@uid", w.UserId), ("@f", w.Chain));
             if (largeBelow is not null)
                 BatchedReplace.Add(batch, CountBelow(targets.Length), Bounds(targets));
-            BatchedReplace.Add(batch, Measure(targets.Length), measure());
+            BatchedReplace.Add(batch, KeepBefore(targets.Length), measure());
             // A target written again is one of the update's nodes: only the removed ones are deleted.
             BatchedReplace.Add(batch, DeleteTargets, ("@targets", writes.Where(w => w.Value is null).Select(w => w.Key.Text).ToArray()));
             if (largeBelow is { } cap)
@@ -147,7 +171,7 @@ internal static class BatchedUpdate
                 else
                     BatchedReplace.Add(batch, InsertNodes, columns);
             }
-            BatchedReplace.Add(batch, Measure(targets.Length), measure());
+            BatchedReplace.Add(batch, AddChanges(targets.Length), [.. measure(), ("@owners", owners)]);
             ApiException? refused = null;
             try
             {
@@ -163,11 +187,12 @@ internal static class BatchedUpdate
                     large = Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) > limit;
                     reader.NextResult();
                 }
-                before = ReadTotals(reader);
-                while (reader.NextResult() && reader.FieldCount == 0)
+                // Past the bytes kept and the statements that return no rows, to the owners' changes.
+                while (reader.NextResult() && reader.FieldCount < 3)
                 {
                 }
-                after = ReadTotals(reader);
+                while (reader.Read())
+                    changes.Add((reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2)));
             }
             catch (DbException) when (refused is not null)
             {
@@ -180,20 +205,13 @@ internal static class BatchedUpdate
             if (large)
                 throw new LargeSubtreeException();
         }
-        var owners = writes.Select(w => TreeUsage.OwnerOf(w.Key)!.Text).Distinct(StringComparer.Ordinal).ToArray();
-        using (var batch = c.CreateBatch())
+        if (changes.Count != owners.Length)
+            throw new InvalidOperationException("An owner's bytes were not counted with the update.");
+        foreach (var (owner, change, total) in changes)
         {
-            batch.Transaction = t;
-            var changes = owners.Select(o => after.GetValueOrDefault(o) - before.GetValueOrDefault(o)).ToArray();
-            for (int i = 0; i < owners.Length; i++)
-                BatchedReplace.Add(batch, TreeUsage.AddSql, ("@o", owners[i]), ("@d", changes[i]));
-            var totals = BatchedReplace.Sums(batch);
-            for (int i = 0; i < owners.Length; i++)
-            {
-                // A write that frees space is always let through, even where the owner is over its bound.
-                if (changes[i] > 0 && totals[i] > TreeLimits.OwnerBytes(TreePath.Of(owners[i].Split('/'))))
-                    throw new ApiException(413, ErrorCode.QuotaExceeded, "QUOTA_EXCEEDED");
-            }
+            // A write that frees space is always let through, even where the owner is over its bound.
+            if (change > 0 && total > TreeLimits.OwnerBytes(TreePath.Of(owner.Split('/'))))
+                throw new ApiException(413, ErrorCode.QuotaExceeded, "QUOTA_EXCEEDED");
         }
     }
 
@@ -205,14 +223,6 @@ internal static class BatchedUpdate
         if (mustBeVerified && Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0)
             return new ApiException(403, ErrorCode.EmailNotVerified, "EMAIL_NOT_VERIFIED");
         return reader.IsDBNull(1) ? ApiException.InvalidToken() : null;
-    }
-
-    private static Dictionary<string, long> ReadTotals(DbDataReader reader)
-    {
-        var totals = new Dictionary<string, long>(StringComparer.Ordinal);
-        while (reader.Read())
-            totals[reader.GetString(0)] = Convert.ToInt64(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
-        return totals;
     }
 
     /// <summary>Nodes to insert, column by column.</summary>
