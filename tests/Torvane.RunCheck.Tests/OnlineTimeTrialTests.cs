@@ -63,7 +63,7 @@ public class OnlineTimeTrialTests
         Settings.SetInt("TypeCar", 1);
         Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
         var screen = new GameObject("Ranking").AddComponent<RankingCtrl>();
-        var card = new GameObject("CardLine").AddComponent<CircuitOnlineLineCtrl>();
+        var card = new GameObject("CardLine", ui: true).AddComponent<CircuitOnlineLineCtrl>();
         card.Line = card.gameObject.AddComponent<Text>();
         screen.Setup();
         TimeTrialServer.Until(game.Host, () => screen.Status != RankingCtrl.LoadingText && !card.Line.text.EndsWith("cargando...", StringComparison.Ordinal));
@@ -75,17 +75,20 @@ public class OnlineTimeTrialTests
     }
 
     [Fact]
-    public async Task The_circuit_card_reads_the_ranking_again_once_a_kept_run_is_ranked()
+    public async Task The_circuit_card_reads_the_ranking_again_once_a_kept_run_is_ranked_and_keeps_a_long_name_on_one_line()
     {
         await using var server = await TimeTrialServer.Start();
-        var fede = await server.Account("Fede");
+        const string name = "Federico de la Fuente Sáez";
+        var fede = await server.Account(name);
         var run = DrivenRun.On("murel", 1);
         using var game = new OnlinePlayer(server);
-        game.SignIn(fede.Email, fede.Password, "Fede");
+        game.SignIn(fede.Email, fede.Password, name);
         Settings.SetInt("TypeCar", 1);
         Settings.SetString(CircuitCatalog.ChoiceKey, "murel");
-        var card = new GameObject("CardLine").AddComponent<CircuitOnlineLineCtrl>();
+        var card = new GameObject("CardLine", ui: true).AddComponent<CircuitOnlineLineCtrl>();
         card.Line = card.gameObject.AddComponent<Text>();
+        card.Line.fontSize = 24;
+        card.Line.rectTransform.sizeDelta = new(580, 34);   // as on the menu's circuit card
         TimeTrialServer.Until(game.Host, () => card.Line.text == "Récord mundial: aún nadie");
 
         // A run kept from before, sent as the outbox sends it at the start, while the card is on the screen (the
@@ -96,7 +99,9 @@ public class OnlineTimeTrialTests
         game.Wait(RunOutboxSender.SendAll(client, outbox));
         TimeTrialServer.Until(game.Host, () => outbox.Pending().Count == 0);
         TimeTrialServer.Until(game.Host, () => card.Line.text.EndsWith("Tu puesto: 1 de 1", StringComparison.Ordinal), 10);
-        Assert.StartsWith("Récord mundial: Fede ", card.Line.text);
+        Assert.StartsWith("Récord mundial: Federico de la Fuen... ", card.Line.text);
+        // It wrapped onto a second line behind the card's "Clasificación" button.
+        Assert.InRange(card.Line.preferredWidth, 1, 580);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ internal sealed class TimeTrialServer : IAsyncDisposable
 
     public async Task<(string Email, string Password, string Token)> Account(string name)
     {
-        var email = $"{name.ToLowerInvariant()}.{Guid.NewGuid().ToString("N")[..8]}@example.com";
+        var email = $"{new string([.. name.Where(char.IsAsciiLetter)]).ToLowerInvariant()}.{Guid.NewGuid().ToString("N")[..8]}@example.com";
         const string password = "contrasena-1";
         var session = await Post("auth/v1/signUp", new { email, password, displayName = name });
         var token = session.GetProperty("idToken").GetString()!;

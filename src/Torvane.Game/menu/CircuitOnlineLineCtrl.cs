@@ -56,7 +56,7 @@ public sealed class CircuitOnlineLineCtrl : Component
             SetLine(OtherVersionLine);
             return;
         }
-        var record = r.Record is { } best ? $"Récord mundial: {best.Shown} {RaceTimeText.Format(best.Seconds)}" : "Récord mundial: aún nadie";
+        var record = r.Record is { } best ? $"Récord mundial: {Short(best.Shown)} {RaceTimeText.Format(best.Seconds)}" : "Récord mundial: aún nadie";
         var place = r.Own is { } own ? $" · Tu puesto: {own.Place} de {r.Runs}" : "";
         SetLine(record + place);
         GhostChoice.OfferDefault(r);
@@ -65,8 +65,26 @@ public sealed class CircuitOnlineLineCtrl : Component
             _ = client.Ghost(ahead.RunId, circuit!, car);
     }
 
+    /// <summary>Display names may hold 64 characters; the card shows the first ones.</summary>
+    public const int NameRoom = 20;
+
+    private float? size;
+
+    /// <summary>One line: the "Clasificación" button sits right under it, so a long line is drawn smaller rather
+    /// than wrapped behind the button.</summary>
     private void SetLine(string text)
     {
-        if (Line is not null) Line.text = text;
+        if (Line is not { } line) return;
+        line.text = text;
+        line.fontSize = size ??= line.fontSize;
+        var room = line.rectTransform.sizeDelta.X;
+        for (var tries = 0; tries < 4 && line.preferredWidth > room; tries++)
+            line.fontSize *= room / line.preferredWidth * 0.99f;
+    }
+
+    private static string Short(string name)
+    {
+        var letters = new System.Globalization.StringInfo(name);
+        return letters.LengthInTextElements <= NameRoom ? name : letters.SubstringByTextElements(0, NameRoom - 1).TrimEnd() + "...";
     }
 }
