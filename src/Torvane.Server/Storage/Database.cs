@@ -43,7 +43,7 @@ internal sealed class Database : IDisposable
         try
         {
             for (int i = 0; i < writers.Length; i++)
-                writers[i] = new Writer(engine.Open());
+                writers[i] = new Writer(engine.OpenWriter());
             engine.Migrate(writers[0].Connection);
         }
         catch
@@ -239,7 +239,7 @@ internal sealed class Database : IDisposable
                 {
                     // The database server went away and came back (or restarted): start a new session.
                     w.Connection.Dispose();
-                    w.Connection = engine.Open();
+                    w.Connection = engine.OpenWriter();
                 }
                 using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken));
                 foreach (var item in taken)

@@ -21,6 +21,9 @@ internal interface IStorageEngine : IDisposable
     /// <summary>An open connection with the session settings every statement relies on.</summary>
     DbConnection Open();
 
+    /// <summary>An open connection for a writer, whose statements may be planned once for all their values.</summary>
+    DbConnection OpenWriter() => Open();
+
     /// <summary>A transaction for writes. On a shared database it first waits for the other instances'
     /// writes of the same lanes (writers), or, with <paramref name="lanes"/> null, for all their writes, so
     /// a write sees every write committed before it that it could conflict with.</summary>

@@ -38,16 +38,24 @@ internal sealed class PostgresEngine : IStorageEngine
 
     public bool Shared => true;
 
-    public DbConnection Open()
+    public DbConnection Open() => Open(writer: false);
+
+    public DbConnection OpenWriter() => Open(writer: true);
+
+    private NpgsqlConnection Open(bool writer)
     {
         var connection = source.OpenConnection();
         using var command = connection.CreateCommand();
         // A statement waits this long for a lock (another instance's write included) before it fails.
         // A write is acknowledged only once its commit is on the database server's disk, whatever the
         // cluster's default. JIT compiling costs milliseconds, far more than these index lookups: the planner
-        // asks for it on its (wide) estimate of a subtree's rows. Every execution is planned for its own
-        // values: a plan made for any LIMIT may scan the whole table for the 100 best times.
-        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on; SET jit = off; SET plan_cache_mode = force_custom_plan";
+        // asks for it on its (wide) estimate of a subtree's rows. A reader's every execution is planned for
+        // its own values: a plan made for any LIMIT may scan the whole table for the 100 best times. A
+        // writer's statements find their rows by path, owner or key through the same indexes whatever the
+        // values, so once prepared they keep one plan: planned afresh each time, the save's statements took
+        // about a third longer in the database.
+        command.CommandText = $"SET lock_timeout = {busyMilliseconds}; SET synchronous_commit = on; SET jit = off; "
+            + $"SET plan_cache_mode = {(writer ? "auto" : "force_custom_plan")}";
         command.ExecuteNonQuery();
         return connection;
     }
