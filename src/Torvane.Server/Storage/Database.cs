@@ -7,7 +7,8 @@ namespace Torvane.Server.Storage;
 /// <summary>
 /// The server's database, on one of the engines (see <see cref="IStorageEngine"/>). Writes go through a
 /// writer thread that commits the small writes waiting at
-/// the same moment together (each in its own savepoint, so one failing write does not undo the others)
+/// the same moment together (on SQLite each in its own savepoint; on a shared database, where a savepoint
+/// costs a round trip, without, run again one by one where one fails: one failing write undoes no other)
 /// and runs each large write alone (see <see cref="WriteQueue"/>); a write's task completes only after its
 /// commit has reached the disk. SQLite has one writer; a shared database several, each with its own queue
 /// and connection. A lane (a player) with writes waiting or running stays on the writer that has them, so
@@ -68,6 +69,8 @@ internal sealed class Database : IDisposable
         public Thread? Thread { get; set; }
         /// <summary>Whether the current transaction holds the savepoint "w" (see Run).</summary>
         public bool Savepoint { get; set; }
+        /// <summary>Whether a write's own work failed in the current transaction (see Commit).</summary>
+        public bool WorkFailed { get; set; }
         /// <summary>Writes given to it and not finished yet (guarded by activeLanes).</summary>
         public int Writes { get; set; }
     }
@@ -224,52 +227,72 @@ internal sealed class Database : IDisposable
         var joined = new List<WriteItem>();
         while (queue.Take(MaxBatch, MaxBatchCost) is { Count: > 0 } taken)
         {
-            batch.Clear();
-            joined.Clear();
-            // On a shared database a batch takes its lanes' locks when it begins, so only the writes taken
-            // then may share its commit; a single one needs no savepoint (its failure is the batch's).
-            bool lateJoins = !engine.Shared && taken[0].Cost <= WriteQueue.SmallCost;
-            bool guarded = lateJoins || taken.Count > 1;
-            w.Savepoint = false;
-            int cost = 0;
-            long? counted;
-            try
+            // On a shared database a savepoint costs a round trip per write: writes taken together run without,
+            // and where one of them fails, the batch is rolled back and each runs again alone, in a commit of
+            // its own, so a failing write still undoes no other.
+            if (!engine.Shared || taken.Count == 1)
+                Commit(w, taken, batch, joined, trial: false);
+            else if (!Commit(w, taken, batch, joined, trial: true))
             {
-                if (w.Connection.State != ConnectionState.Open)
-                {
-                    // The database server went away and came back (or restarted): start a new session.
-                    w.Connection.Dispose();
-                    w.Connection = engine.OpenWriter();
-                }
-                using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken));
                 foreach (var item in taken)
-                    Run(w, item, transaction, batch, guarded, ref cost);
-                // Small writes that came in meanwhile share the commit, as long as it stays small.
-                while (lateJoins && batch.Count < MaxBatch && queue.TryTakeSmall(MaxBatchCost - cost, out var next))
-                {
-                    joined.Add(next);
-                    Run(w, next, transaction, batch, guarded, ref cost);
-                }
-                counted = engine.CommitCounted(w.Connection, transaction);
+                    Commit(w, [item], batch, joined, trial: false);
             }
-            catch (Exception e)
+        }
+    }
+
+    /// <summary>Runs the writes in one transaction and completes each with its outcome. On a trial, a write
+    /// that fails rolls the whole transaction back and completes none of them: false.</summary>
+    private bool Commit(Writer w, List<WriteItem> taken, List<(WriteItem Item, object? Result)> batch, List<WriteItem> joined, bool trial)
+    {
+        batch.Clear();
+        joined.Clear();
+        // On a shared database a batch takes its lanes' locks when it begins, so only the writes taken
+        // then may share its commit. SQLite's savepoints cost no round trip: each small write has its own.
+        bool lateJoins = !engine.Shared && taken[0].Cost <= WriteQueue.SmallCost;
+        bool guarded = lateJoins;
+        w.Savepoint = false;
+        w.WorkFailed = false;
+        int cost = 0;
+        long? counted;
+        try
+        {
+            if (w.Connection.State != ConnectionState.Open)
             {
-                Finished(w, taken);
-                Finished(w, joined);
-                var failure = Translate(e);
-                foreach (var item in taken)
-                    item.Done.TrySetException(failure);
-                foreach (var (item, _) in batch)
-                    item.Done.TrySetException(failure);
-                continue;
+                // The database server went away and came back (or restarted): start a new session.
+                w.Connection.Dispose();
+                w.Connection = engine.OpenWriter();
             }
-            Counted(w.Connection, TouchedBy(batch), counted);
-            // Committed and announced: a lane's next write may start on any writer.
+            using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken));
+            foreach (var item in taken)
+                Run(w, item, transaction, batch, guarded, ref cost);
+            // Small writes that came in meanwhile share the commit, as long as it stays small.
+            while (lateJoins && batch.Count < MaxBatch && w.Queue.TryTakeSmall(MaxBatchCost - cost, out var next))
+            {
+                joined.Add(next);
+                Run(w, next, transaction, batch, guarded, ref cost);
+            }
+            counted = engine.CommitCounted(w.Connection, transaction);
+        }
+        catch (Exception e)
+        {
+            if (trial && w.WorkFailed)
+                return false;
             Finished(w, taken);
             Finished(w, joined);
-            foreach (var (item, result) in batch)
-                item.Done.TrySetResult(result);
+            var failure = Translate(e);
+            foreach (var item in taken)
+                item.Done.TrySetException(failure);
+            foreach (var (item, _) in batch)
+                item.Done.TrySetException(failure);
+            return true;
         }
+        Counted(w.Connection, TouchedBy(batch), counted);
+        // Committed and announced: a lane's next write may start on any writer.
+        Finished(w, taken);
+        Finished(w, joined);
+        foreach (var (item, result) in batch)
+            item.Done.TrySetResult(result);
+        return true;
     }
 
     /// <summary>The lanes the writes lock, or null when one of them has none (it locks all).</summary>
@@ -319,7 +342,17 @@ internal sealed class Database : IDisposable
         cost += item.Cost;
         if (!guarded)
         {
-            batch.Add((item, item.Work(writer, transaction)));
+            object? result;
+            try
+            {
+                result = item.Work(writer, transaction);
+            }
+            catch
+            {
+                w.WorkFailed = true;
+                throw;
+            }
+            batch.Add((item, result));
             return;
         }
         // One round trip per write: the previous write's savepoint is released as this one's is made.
