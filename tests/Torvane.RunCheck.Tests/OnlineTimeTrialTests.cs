@@ -105,6 +105,33 @@ public class OnlineTimeTrialTests
     }
 
     [Fact]
+    public async Task A_run_no_better_than_the_players_online_best_is_not_sent()
+    {
+        await using var server = await TimeTrialServer.Start();
+        var gil = await server.Account("Gil");
+        var best = DrivenRun.On("murel", 1);
+        await server.SendRun(best, gil.Token);
+        using var game = new OnlinePlayer(server);
+        game.SignIn(gil.Email, gil.Password, "Gil");
+        game.OpenTimeTrial("murel", 1);
+        // The online best is read as the race opens; one not back by the finish would let the run go (the server
+        // keeps the better one), so it is given real time to come.
+        var opened = System.Diagnostics.Stopwatch.StartNew();
+        TimeTrialServer.Until(game.Host, () => opened.ElapsedMilliseconds > 500);
+        // Flat out, no braking: slower than the ranked run, so it would only spend the player's runs per ten minutes.
+        game.Host.Hold(Key.Up);
+        var runs = SceneManager.FindObjectOfType<TimeTrialRunCtrl>()!;
+        for (var frame = 0; frame < 400 * 60 && runs.Run is null; frame++) game.Host.Step();
+        Assert.True(runs.Run!.TimeMs > best.TimeMs, $"{runs.Run.TimeMs} ms was not slower than {best.TimeMs}");
+        game.Host.RunSeconds(3);
+
+        Assert.Null(SceneManager.FindObjectOfType<TimeTrialOnlineCtrl>()!.Sent);
+        Assert.Empty(new RunOutbox(game.Host.DataFolder).Pending());
+        var ranking = await server.Ranking("murel", 1, gil.Token);
+        Assert.Equal(best.TimeMs, ranking.GetProperty("own").GetProperty("timeMs").GetInt32());
+    }
+
+    [Fact]
     public async Task A_run_made_while_the_server_is_away_is_kept_and_sent_once_at_the_next_start()
     {
         var server = await TimeTrialServer.Start();
