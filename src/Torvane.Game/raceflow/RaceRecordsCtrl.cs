@@ -12,6 +12,9 @@ public sealed class RaceRecordsCtrl : Component
 {
     public const string NewRecordText = "¡Nuevo récord!";
 
+    /// <summary>Rows of the lap lists, on the HUD and on the board.</summary>
+    public const int MaxLapRows = 3;
+
     public string CircuitId = "";
 
     /// <summary>The circuit's shape print, stored with its ghost.</summary>
@@ -43,13 +46,19 @@ public sealed class RaceRecordsCtrl : Component
     public RecordOutcome? Outcome;
 
     private int lapsShown = -1;
-    private int markedLap = -1;
-    private float[] lapTimes = [];
+    private readonly List<float> lapTimes = new();
+
+    // What each HUD row shows now (the lap's index, marked best), so a lap rewrites only the rows that change.
+    private int[] rowLap = [];
+    private bool[] rowMarked = [];
 
     protected override void Start()
     {
         Finished = false;
         Outcome = null;
+        lapsShown = -1;
+        lapTimes.Clear();
+        rowLap = [];
         NoticeGO?.SetActive(false);
         var stored = Records?.Get(CircuitId, Car);
         if (RecordText is not null)
@@ -90,19 +99,38 @@ public sealed class RaceRecordsCtrl : Component
         var entries = record.lapsInActivities;
         lapsShown = entries.Count;
         var done = entries.Count;
-        if (done == 0 || done > LapTexts.Length) return;
-        if (lapTimes.Length < LapTexts.Length) lapTimes = new float[LapTexts.Length];
-        lapTimes[done - 1] = StartOf(entries, done) - StartOf(entries, done - 1);
-        var best = 0;
-        for (var i = 1; i < done; i++) if (lapTimes[i] < lapTimes[best]) best = i;
-        for (var i = 0; i < done; i++)
+        if (done == 0 || LapTexts.Length == 0) return;
+        while (lapTimes.Count < done) lapTimes.Add(StartOf(entries, lapTimes.Count + 1) - StartOf(entries, lapTimes.Count));
+        if (rowLap.Length != LapTexts.Length)
         {
-            var marked = i == best && done > 1;
-            var wasMarked = i == markedLap;
-            if (i == done - 1 || marked != wasMarked) WriteLap(LapTexts[i], i, lapTimes[i], marked);
+            rowLap = Enumerable.Repeat(-1, LapTexts.Length).ToArray();
+            rowMarked = new bool[LapTexts.Length];
         }
-        markedLap = done > 1 ? best : -1;
-        FitPlate(done);
+        var best = done > 1 ? LapTimes.Best(lapTimes) : -1;
+        var shown = ShownLaps(done, best, LapTexts.Length);
+        for (var row = 0; row < shown.Length; row++)
+        {
+            var lap = shown[row];
+            if (rowLap[row] == lap && rowMarked[row] == (lap == best)) continue;
+            WriteLap(LapTexts[row], lap, lapTimes[lap], lap == best);
+            (rowLap[row], rowMarked[row]) = (lap, lap == best);
+        }
+        FitPlate(shown.Length);
+    }
+
+    /// <summary>The laps a list of <paramref name="rows"/> rows shows, in lap order: every lap while they fit,
+    /// else the latest ones, with the best lap in the first row when it is older than those.</summary>
+    internal static int[] ShownLaps(int done, int best, int rows)
+    {
+        var count = Math.Min(done, rows);
+        var shown = new int[count];
+        for (var row = 0; row < count; row++) shown[row] = done - count + row;
+        if (count > 0 && best >= 0 && best < shown[0])
+        {
+            shown[0] = best;
+            for (var row = 1; row < count; row++) shown[row] = done - (count - 1) + (row - 1);
+        }
+        return shown;
     }
 
     private void FitPlate(int rows)
@@ -113,10 +141,12 @@ public sealed class RaceRecordsCtrl : Component
     private static float StartOf(List<LapsInActivity> entries, int lap) =>
         lap == 0 ? 0 : float.Parse(entries[lap - 1].LapMilliseconds, System.Globalization.CultureInfo.InvariantCulture);
 
-    private void WriteLap(Text row, int index, float time, bool best)
+    private void WriteLap(Text row, int index, float time, bool best) => WriteLap(row, index, time, best, LapColor, BestLapColor);
+
+    private static void WriteLap(Text row, int index, float time, bool best, Color lapColor, Color bestColor)
     {
         row.text = $"Vuelta {index + 1}  {RaceTimeText.Format(time)}{(best ? "  mejor" : "")}";
-        row.color = best ? BestLapColor : LapColor;
+        row.color = best ? bestColor : lapColor;
     }
 
     public void Finish(RaceResult result)
@@ -130,10 +160,10 @@ public sealed class RaceRecordsCtrl : Component
         Outcome = outcome;
         if (TimeTrial)
         {
-            ShowLaps(LapTexts, laps);
+            ShowLaps(LapTexts, laps, LapColor, BestLapColor);
             FitPlate(Math.Min(laps.Count, LapTexts.Length));
         }
-        ShowLaps(BoardLapTexts, laps);
+        ShowLaps(BoardLapTexts, laps, LapColor, BestLapColor);
         NoticeGO?.SetActive(outcome.Saved);
         // The HUD's line shows the record that stands now, not the one the race began with.
         if (outcome.NewRace && outcome.Saved && RecordText is not null) RecordText.text = RecordLine(outcome.Record);
@@ -177,12 +207,13 @@ public sealed class RaceRecordsCtrl : Component
         return r.BestRace > 0 ? $"Récord {RaceTimeText.Format(r.BestRace)} · mejor vuelta {RaceTimeText.Format(r.BestLap)}" : "";
     }
 
-    private void ShowLaps(Text[] rows, IReadOnlyList<float> laps)
+    private static void ShowLaps(Text[] rows, IReadOnlyList<float> laps, Color lapColor, Color bestColor)
     {
-        var best = LapTimes.Best(laps);
+        var best = laps.Count > 1 ? LapTimes.Best(laps) : -1;
+        var shown = ShownLaps(laps.Count, best, rows.Length);
         for (var i = 0; i < rows.Length; i++)
         {
-            if (i < laps.Count) WriteLap(rows[i], i, laps[i], i == best && laps.Count > 1);
+            if (i < shown.Length) WriteLap(rows[i], shown[i], laps[shown[i]], shown[i] == best, lapColor, bestColor);
             else rows[i].text = "";
         }
     }

@@ -116,4 +116,28 @@ public class TimeTrialTests
         Assert.Equal(RaceRecordsCtrl.OnlineRankingNote, race.Nav.gameOverUICtrl!.InstructionsText!.text);
         Assert.Equal("Tabla en línea: solo el Autódromo Torvane.", RaceRecordsCtrl.OnlineRankingNote);
     }
+
+    /// <summary>A circuit may ask for up to twenty laps; the lap list beside the clock keeps to its rows (the best
+    /// lap first when it is older, then the latest ones), so its plate never grows over the lap banner and the gaps
+    /// below it.</summary>
+    [Fact]
+    public void A_race_of_more_laps_than_rows_lists_the_best_lap_and_the_latest_ones()
+    {
+        using var race = new Raceflow.RaceFixture(typeRace: 1, circuit: "murel");
+        race.WaitForStart();
+        var records = SceneManager.FindObjectOfType<RaceRecordsCtrl>()!;
+        var entries = race.Hud.playerTime.lapsInActivities;
+        Assert.InRange(records.LapTexts.Length, 1, RaceRecordsCtrl.MaxLapRows);
+        // Each entry is the clock as a lap began: laps of 40, 35, 38, 39 and 37 s.
+        var clock = 0f;
+        var lap = 1;
+        foreach (var seconds in new[] { 40f, 35f, 38f, 39f, 37f })
+        {
+            clock += seconds;
+            entries.Add(new LapsInActivity { LapMilliseconds = clock.ToString(System.Globalization.CultureInfo.InvariantCulture), lap = (++lap).ToString(), position = "1" });
+            race.Host.Step();
+        }
+        Assert.Equal(["Vuelta 2  00:35:00  mejor", "Vuelta 4  00:39:00", "Vuelta 5  00:37:00"], records.LapTexts.Select(t => t.text));
+        Assert.Equal(records.LapPlateTop + RaceRecordsCtrl.MaxLapRows * records.LapRowStep, records.LapPlate!.sizeDelta.Y);
+    }
 }

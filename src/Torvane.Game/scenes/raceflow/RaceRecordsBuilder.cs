@@ -30,7 +30,9 @@ internal static class RaceRecordsBuilder
             HudKit.Picture(panel, UiSkin.Panel, Color.White, sliced: true);
             ctrl.LapPlate = panel;
             ctrl.RecordText = HudKit.Label(panel, "Record", 0, 1, 20, -8, 390, 48, "", 32, UiSkin.Muted, TextAnchor.MiddleLeft);
-            ctrl.LapTexts = Rows(panel, circuit.Laps, -54, 44, 30, TextAnchor.MiddleLeft, 0);
+            // A longer race lists its best lap and the latest ones: a row per lap of twenty would run down over the
+            // lap banner and the gauge.
+            ctrl.LapTexts = Rows(panel, Math.Min(circuit.Laps, RaceRecordsCtrl.MaxLapRows), -54, 44, 30, TextAnchor.MiddleLeft, 0);
         }
 
         var card = parts.ResultsCard;
@@ -38,7 +40,7 @@ internal static class RaceRecordsBuilder
         ctrl.BoardRecordText = HudKit.Label(card, "RecordLine", 0.5f, 0, 0, 186, 900, 40, "", RaceRecordsCtrl.BoardLineSize, UiSkin.Gold);
         ctrl.BoardNoteText = HudKit.Label(card, "OnlineNote", 0.5f, 0, 0, 150, 900, 34, "", 26, UiSkin.Muted);
         // Between the practice board's time and the record line there is room for three laps.
-        if (timeTrial) ctrl.BoardLapTexts = Rows(card, Math.Min(circuit.Laps, 3), -440, 44, 32, TextAnchor.MiddleCenter, 0.5f);
+        if (timeTrial) ctrl.BoardLapTexts = Rows(card, Math.Min(circuit.Laps, RaceRecordsCtrl.MaxLapRows), -440, 44, 32, TextAnchor.MiddleCenter, 0.5f);
         return ctrl;
     }
 
