@@ -19,7 +19,11 @@ internal struct KeptOverlap
     /// <summary>Whether <paramref name="moving"/> at <paramref name="xm"/> touches <paramref name="still"/> at
     /// <paramref name="xs"/>, as the polygon test says; <paramref name="still"/> and its pose must be the ones of the
     /// answers kept so far (<see cref="Forget"/> when they change).</summary>
-    public bool Test(PolygonShape moving, ref ATransform xm, PolygonShape still, ref ATransform xs)
+    public bool Test(PolygonShape moving, ref ATransform xm, PolygonShape still, ref ATransform xs) =>
+        Test(moving, ref xm, still, ref xs, new PolygonOverlap.Reaches(moving));
+
+    /// <summary>The same, with the moving shape's reaches worked out already.</summary>
+    public bool Test(PolygonShape moving, ref ATransform xm, PolygonShape still, ref ATransform xs, in PolygonOverlap.Reaches reach)
     {
         if (slack > 0)
         {
@@ -30,7 +34,7 @@ internal struct KeptOverlap
             // A point r from the body's origin moves by the origin's move plus r times the chord of the turn.
             if (MathF.Sqrt(dx * dx + dy * dy) + radius * MathF.Sqrt(dc * dc + ds * ds) < slack) return answer;
         }
-        answer = PolygonOverlap.Test(moving, ref xm, still, ref xs, out slack, out radius);
+        answer = PolygonOverlap.Test(moving, ref xm, still, ref xs, in reach, out slack, out radius);
         at = xm;
         return answer;
     }

@@ -12,7 +12,31 @@ internal static class PolygonOverlap
 {
     /// <summary>They touch unless one has an edge that all of the other lies beyond, by more than the two skins.</summary>
     public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb) =>
-        Test(a, ref xa, b, ref xb, out _, out _);
+        Test(a, ref xa, b, ref xb, new Reaches(a), out _, out _);
+
+    /// <summary>How far a polygon reaches from its centroid and from its origin, and how far its centroid lies from
+    /// the origin: constant for a shape, so a scan asking every step works them out once.</summary>
+    public readonly struct Reaches
+    {
+        public Reaches(PolygonShape? shape)
+        {
+            Of = shape;
+            if (shape is null) return;
+            var c = shape.MassData.Centroid;
+            FromCentroid = Reach(shape, c);
+            FromOrigin = Reach(shape, nkast.Aether.Physics2D.Common.Vector2.Zero);
+            Centroid = c.Length();
+        }
+
+        /// <summary>The shape these are of.</summary>
+        public PolygonShape? Of { get; }
+
+        public float FromCentroid { get; }
+
+        public float FromOrigin { get; }
+
+        public float Centroid { get; }
+    }
 
     /// <summary>
     /// <see cref="Test(PolygonShape, ref ATransform, PolygonShape, ref ATransform)"/>, also saying how far a may move
@@ -21,7 +45,7 @@ internal static class PolygonOverlap
     /// that no point of a that the answer rests on moves as far as <paramref name="slack"/>. 0 where the answer rests
     /// on an edge of a (it turns with a) or on a touch too close to call.
     /// </summary>
-    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, out float slack, out float radius)
+    public static bool Test(PolygonShape a, ref ATransform xa, PolygonShape b, ref ATransform xb, in Reaches reach, out float slack, out float radius)
     {
         slack = 0;
         radius = 0;
@@ -36,16 +60,16 @@ internal static class PolygonOverlap
             {
                 // Stays so while the centre moves less than its depth past Deep.
                 slack = -most - Deep - Rounding;
-                radius = c.Length();
+                radius = reach.Centroid;
                 return true;
             }
             if (most > skins + Deep)
             {
-                var beyond = most - Reach(a, c) - skins - Deep;
+                var beyond = most - reach.FromCentroid - skins - Deep;
                 if (beyond > 0)
                 {
                     slack = beyond - Rounding;
-                    radius = c.Length();
+                    radius = reach.Centroid;
                     return false;
                 }
             }
@@ -55,7 +79,7 @@ internal static class PolygonOverlap
         if (apart <= skins) return true;
         // All of a beyond one of b's edges: so it stays while no corner of a moves as far as the gap past the skins.
         slack = apart - skins - Rounding;
-        radius = Reach(a, nkast.Aether.Physics2D.Common.Vector2.Zero);
+        radius = reach.FromOrigin;
         return false;
     }
 

@@ -24,6 +24,7 @@ internal sealed class TriggerScan
     private readonly BroadPhaseQueryCallback onStillTrigger;
     private DynamicTree<int> stillTriggers = new();
     private readonly List<StillPart> stillParts = new();
+    private PolygonShape? selfPolygon;
     private bool stillStale = true;
     // Counts rebuilds of the still triggers: a kept answer from before one is asked again.
     private int stillGeneration;
@@ -80,6 +81,7 @@ internal sealed class TriggerScan
                 foreach (var fixture in collider.Fixtures)
                 {
                     self = fixture;
+                    selfPolygon = fixture.Shape as PolygonShape;
                     for (selfChild = 0; selfChild < fixture.ProxyCount; selfChild++)
                     {
                         // The proxies' stored boxes are not kept current: take the shape's box now.
@@ -92,6 +94,7 @@ internal sealed class TriggerScan
         }
         found = null!;
         self = null!;
+        selfPolygon = null;
         selfCollider = null!;
     }
 
@@ -108,6 +111,7 @@ internal sealed class TriggerScan
             nearby[fixture] = parts;
         }
         var near = parts[child];
+        if (near.Reach.Of != selfPolygon) near.Reach = new PolygonOverlap.Reaches(selfPolygon);
         if (near.Generation != stillGeneration || !near.Box.Contains(ref box))
         {
             near.Generation = stillGeneration;
@@ -124,10 +128,29 @@ internal sealed class TriggerScan
         var kept = near.Kept;
         for (var i = 0; i < list.Count; i++)
         {
-            var part = stillParts[list[i]];
+            var part = list[i];
             var partBox = part.Box;
-            if (AABB.TestOverlap(ref partBox, ref box)) Consider(part.Fixture, part.Child, ref kept[i]);
+            if (AABB.TestOverlap(ref partBox, ref box)) ConsiderStill(part, ref kept[i], in near.Reach);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Consider"/> for a still trigger's part, from what was looked up of it once: a car against a
+    /// checkpoint, the scan's usual pair.
+    /// </summary>
+    private void ConsiderStill(StillPart part, ref KeptOverlap kept, in PolygonOverlap.Reaches reach)
+    {
+        var body = part.Body;
+        if (part.Polygon is not { } theirs || selfPolygon is not { } mine || !part.Fixture.IsSensor || body.BodyType != BodyType.Static)
+        {
+            Consider(part.Fixture, part.Child, ref kept);
+            return;
+        }
+        if (body == self.Body || !body.Enabled || part.Collider is not { Live: true } otherCollider) return;
+        for (var i = selfFrom; i < found.Count; i++)
+            if (found[i].B == otherCollider) return;
+        body.GetTransform(out var otherTransform);
+        if (kept.Test(mine, ref selfTransform, theirs, ref otherTransform, in reach)) found.Add((selfCollider, otherCollider));
     }
 
     private void RebuildStillTriggers()
@@ -166,7 +189,7 @@ internal sealed class TriggerScan
 
     private bool OnStillTrigger(int proxyId)
     {
-        asking.Parts.Add(stillTriggers.GetUserData(proxyId));
+        asking.Parts.Add(stillParts[stillTriggers.GetUserData(proxyId)]);
         return true;
     }
 
@@ -220,14 +243,25 @@ internal sealed class TriggerScan
         return scratch;
     }
 
-    private readonly record struct StillPart(Fixture Fixture, int Child, AABB Box);
+    /// <summary>A still trigger's part with what the scan reads of it each step looked up once.</summary>
+    private sealed class StillPart(Fixture fixture, int child, AABB box)
+    {
+        public readonly Fixture Fixture = fixture;
+        public readonly int Child = child;
+        public readonly AABB Box = box;
+        public readonly Body Body = fixture.Body;
+        public readonly Collider2D? Collider = fixture.Tag as Collider2D;
+        public readonly PolygonShape? Polygon = fixture.Shape as PolygonShape;
+    }
 
     /// <summary>The still triggers whose boxes met <see cref="Box"/> when the tree was last asked, in its order.</summary>
     private sealed class Nearby
     {
         public AABB Box;
         public int Generation = -1;
-        public readonly List<int> Parts = new();
+        public readonly List<StillPart> Parts = new();
+        // The moving shape's reach, worked out once (it is this part's for good).
+        public PolygonOverlap.Reaches Reach;
         // The answer kept for each of Parts, in the same order.
         public KeptOverlap[] Kept = [];
     }
