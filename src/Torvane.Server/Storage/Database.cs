@@ -200,9 +200,10 @@ internal sealed class Database : IDisposable
     /// <paramref name="cost"/> estimates the rows it touches; <paramref name="lane"/> names who writes, so
     /// large writes take turns by writer; <paramref name="touched"/> lists the tree paths whose subtrees it replaces, null where it may change
     /// anything else.</summary>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null)
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, T> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null,
+        bool takesLocks = false)
     {
-        var item = new WriteItem((c, t) => work(c, t), cost, lane, touched);
+        var item = new WriteItem((c, t) => work(c, t), cost, lane, touched, takesLocks);
         var writer = WriterFor(item);
         if (!writer.Queue.TryAdd(item))
         {
@@ -212,8 +213,9 @@ internal sealed class Database : IDisposable
         return (T)(await item.Done.Task.ConfigureAwait(false))!;
     }
 
-    public Task WriteAsync(Action<DbConnection, DbTransaction> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null) =>
-        WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane, touched);
+    public Task WriteAsync(Action<DbConnection, DbTransaction> work, int cost = 1, string? lane = null, IReadOnlyList<string>? touched = null,
+        bool takesLocks = false) =>
+        WriteAsync<bool>((c, t) => { work(c, t); return true; }, cost, lane, touched, takesLocks);
 
     /// <summary>Called on the writer's thread after each commit, before <see cref="Version"/> shows it, with the
     /// writer's connection (outside any transaction), the new version and the tree paths the commit replaced
@@ -262,7 +264,8 @@ internal sealed class Database : IDisposable
                 w.Connection.Dispose();
                 w.Connection = engine.OpenWriter();
             }
-            using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken));
+            // A first write that sends the locks with its own statements saves their round trip.
+            using var transaction = engine.BeginWrite(w.Connection, LanesOf(taken), deferLocks: taken[0].TakesLocks);
             foreach (var item in taken)
                 Run(w, item, transaction, batch, guarded, ref cost);
             // Small writes that came in meanwhile share the commit, as long as it stays small.
@@ -271,6 +274,8 @@ internal sealed class Database : IDisposable
                 joined.Add(next);
                 Run(w, next, transaction, batch, guarded, ref cost);
             }
+            if (!engine.LocksTaken(transaction))
+                throw new InvalidOperationException("A write that was to take its transaction's locks ran without them.");
             counted = engine.CommitCounted(w.Connection, transaction);
         }
         catch (Exception e)

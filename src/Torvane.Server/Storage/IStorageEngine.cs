@@ -26,8 +26,13 @@ internal interface IStorageEngine : IDisposable
 
     /// <summary>A transaction for writes. On a shared database it first waits for the other instances'
     /// writes of the same lanes (writers), or, with <paramref name="lanes"/> null, for all their writes, so
-    /// a write sees every write committed before it that it could conflict with.</summary>
-    DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes);
+    /// a write sees every write committed before it that it could conflict with. With
+    /// <paramref name="deferLocks"/>, the wait is left to the transaction's first statements, which send the
+    /// locks ahead of their own (see <see cref="LocksTaken"/>).</summary>
+    DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes, bool deferLocks = false);
+
+    /// <summary>False while a transaction begun with its locks deferred has not sent them.</summary>
+    bool LocksTaken(DbTransaction transaction) => true;
 
     /// <summary>A read transaction in which every statement sees the same committed state.</summary>
     DbTransaction BeginSnapshot(DbConnection connection);

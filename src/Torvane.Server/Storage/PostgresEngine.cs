@@ -1,4 +1,5 @@
 using System.Data;
+using System.Runtime.CompilerServices;
 using System.Data.Common;
 using Npgsql;
 using NpgsqlTypes;
@@ -60,28 +61,36 @@ internal sealed class PostgresEngine : IStorageEngine
         return connection;
     }
 
-    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes)
+    /// <summary>Lock statements a write transaction begun with its locks deferred has still to send.</summary>
+    private static readonly ConditionalWeakTable<DbTransaction, (string Sql, (string Name, object? Value)[] Parameters)[]> Deferred = new();
+
+    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes, bool deferLocks = false)
     {
         var transaction = ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
+        // Every instance takes the lane locks in ascending order, so two batches never wait for each other
+        // in a circle. unnest yields the array's order.
+        (string Sql, (string Name, object? Value)[] Parameters)[] locks = lanes is null
+            ? [($"SELECT pg_advisory_xact_lock({WriteLockKey})", [])]
+            : [
+                ($"SELECT pg_advisory_xact_lock_shared({WriteLockKey})", []),
+                ($"SELECT count(pg_advisory_xact_lock({(int)WriteLockKey}, k)) FROM unnest(@lanes) AS k",
+                    [("@lanes", lanes.Select(LaneKey.Of).Distinct().Order().ToArray())]),
+            ];
+        // The transaction object is the connection's own, used again by its next transaction.
+        Deferred.Remove(transaction);
+        if (deferLocks)
+        {
+            Deferred.Add(transaction, locks);
+            return transaction;
+        }
         try
         {
-            using var command = ((NpgsqlConnection)connection).CreateCommand();
-            command.Transaction = (NpgsqlTransaction)transaction;
-            if (lanes is null)
-                command.CommandText = $"SELECT pg_advisory_xact_lock({WriteLockKey})";
-            else
-            {
-                // Every instance takes the lane locks in ascending order, so two batches never wait for each
-                // other in a circle. unnest yields the array's order.
-                command.CommandText = $"SELECT pg_advisory_xact_lock_shared({WriteLockKey}); "
-                    + $"SELECT count(pg_advisory_xact_lock({(int)WriteLockKey}, k)) FROM unnest(@lanes) AS k";
-                command.Parameters.Add(new NpgsqlParameter("lanes", NpgsqlDbType.Array | NpgsqlDbType.Integer)
-                {
-                    Value = lanes.Select(LaneKey.Of).Distinct().Order().ToArray(),
-                });
-            }
-            // BEGIN travels with this command: one round trip.
-            command.ExecuteNonQuery();
+            using var batch = ((NpgsqlConnection)connection).CreateBatch();
+            batch.Transaction = (NpgsqlTransaction)transaction;
+            foreach (var (sql, parameters) in locks)
+                Tree.BatchedReplace.Add(batch, sql, parameters);
+            // BEGIN travels with these statements: one round trip.
+            batch.ExecuteNonQuery();
         }
         catch
         {
@@ -91,6 +100,19 @@ internal sealed class PostgresEngine : IStorageEngine
         }
         return transaction;
     }
+
+    /// <summary>The lock statements of a write transaction begun with its locks deferred, for its first
+    /// statements to send ahead of their own (the locks then cost no round trip of their own); null once
+    /// taken, or where none were deferred.</summary>
+    public static (string Sql, (string Name, object? Value)[] Parameters)[]? TakeDeferredLocks(DbTransaction transaction)
+    {
+        if (!Deferred.TryGetValue(transaction, out var locks))
+            return null;
+        Deferred.Remove(transaction);
+        return locks;
+    }
+
+    public bool LocksTaken(DbTransaction transaction) => !Deferred.TryGetValue(transaction, out _);
 
     public DbTransaction BeginSnapshot(DbConnection connection) =>
         ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.RepeatableRead);

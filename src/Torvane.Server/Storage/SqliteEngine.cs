@@ -47,7 +47,7 @@ internal sealed class SqliteEngine : IStorageEngine
         return connection;
     }
 
-    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    public DbTransaction BeginWrite(DbConnection connection, IReadOnlyCollection<string>? lanes, bool deferLocks = false) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
     public DbTransaction BeginSnapshot(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: true);
 

@@ -148,6 +148,10 @@ internal static class BatchedUpdate
         using (var batch = c.CreateBatch())
         {
             batch.Transaction = t;
+            // The transaction's locks, where they were left to the write, go ahead of everything.
+            var locks = PostgresEngine.TakeDeferredLocks(t) ?? [];
+            foreach (var (sql, parameters) in locks)
+                BatchedReplace.Add(batch, sql, parameters);
             if (writer is { } w)
                 BatchedReplace.Add(batch, Session, ("@uid", w.UserId), ("@f", w.Chain));
             if (largeBelow is not null)
@@ -176,6 +180,8 @@ internal static class BatchedUpdate
             try
             {
                 using var reader = batch.ExecuteReader();
+                foreach (var _ in locks)
+                    reader.NextResult();
                 if (writer is { } session)
                 {
                     refused = Refusal(reader, session.MustBeVerified);

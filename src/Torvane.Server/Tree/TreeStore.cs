@@ -94,7 +94,7 @@ internal sealed class TreeStore(Database database)
             try
             {
                 await database.WriteAsync((c, t) => BatchedUpdate.Apply(c, t, dialect, writes, userId, chain, mustBeVerified, ChunkedDelete.ChunkRows),
-                    writes.Sum(w => RowsWritten(w.Key, w.Value)), userId, [.. writes.Select(w => w.Key.Text)]);
+                    writes.Sum(w => RowsWritten(w.Key, w.Value)), userId, [.. writes.Select(w => w.Key.Text)], takesLocks: true);
                 return;
             }
             catch (BatchedUpdate.LargeSubtreeException)
