@@ -137,6 +137,37 @@ public class HudLayoutTests
         }
     }
 
+    // A circuit may ask for up to twenty laps: from lap 10 the lap number has two digits, and it must not run into
+    // the total beside it nor the caption before it.
+    [Fact]
+    public void A_two_digit_lap_number_stays_clear_of_the_caption_and_the_total()
+    {
+        using var race = new RaceFixture();
+        var canvas = Find("Lap")!.transform.parent!.gameObject.rectTransform;
+        RaceHudBuilder.Lap(canvas, race.Hud, 20);
+        race.Hud.LoopDataText!.text = "10";
+        var box = race.Hud.LoopDataRectTransform!.transform.parent!;
+        var frame = box.gameObject.rectTransform.GetScreenRect();
+        var scale = frame.width / box.gameObject.rectTransform.sizeDelta.X;
+        (float From, float To) Ink(string name)
+        {
+            var label = FindIn(box, name)!.gameObject.GetComponent<Text>()!;
+            var r = label.rectTransform.GetScreenRect();
+            var w = label.preferredWidth * scale;
+            return ((int)label.alignment % 3) switch
+            {
+                0 => (r.xMin, r.xMin + w),
+                1 => (r.center.X - w / 2, r.center.X + w / 2),
+                _ => (r.xMax - w, r.xMax),
+            };
+        }
+        var caption = Ink("LapCaption");
+        var number = Ink("LapNumber");
+        var total = Ink("LapTotal");
+        Assert.True(caption.To < number.From && number.To < total.From && total.To <= frame.xMax,
+            $"caption {caption}, number {number}, total {total}, box {frame.xMin}..{frame.xMax}");
+    }
+
     /// <summary>Whether a piece is drawn at all now: active and not faded out.</summary>
     private static bool Shown(Transform t)
     {

@@ -51,15 +51,17 @@ internal static class RaceHudBuilder
         hud.TimeMiliSecondsText = HudKit.Label(box, "Hundredths", 0.5f, 0.5f, 120, 0, 110, 80, "00", 60, UiSkin.Accent);
     }
 
-    private static void Lap(RectTransform canvas, UICtrl hud, int laps)
+    internal static void Lap(RectTransform canvas, UICtrl hud, int laps)
     {
         var box = HudKit.Box(canvas, "Lap", 1, 1, -180, -30, 300, 110);
         HudKit.Picture(box, UiSkin.Panel, Color.White, sliced: true);
-        HudKit.Label(box, "LapCaption", 0, 0.5f, 24, 0, 130, 60, "VUELTA", 34, UiSkin.Muted, TextAnchor.MiddleLeft);
-        var number = HudKit.Box(box, "LapNumber", 0.5f, 0.5f, 60, 0, 70, 90);
-        hud.LoopDataText = HudKit.Label(number, "1", 72, UiSkin.Paper);
+        // From ten laps on the number has two digits: all three texts a little smaller, so "10" stays clear of "/20".
+        var twoDigits = laps >= 10;
+        HudKit.Label(box, "LapCaption", 0, 0.5f, 24, 0, 130, 60, "VUELTA", twoDigits ? 30 : 34, UiSkin.Muted, TextAnchor.MiddleLeft);
+        var number = HudKit.Box(box, "LapNumber", 0.5f, 0.5f, twoDigits ? 40 : 60, 0, twoDigits ? 84 : 70, 90);
+        hud.LoopDataText = HudKit.Label(number, "1", twoDigits ? 52 : 72, UiSkin.Paper);
         hud.LoopDataRectTransform = number;
-        HudKit.Label(box, "LapTotal", 1, 0.5f, -16, -8, 60, 60, "/" + laps, 36, UiSkin.Muted, TextAnchor.MiddleRight);
+        HudKit.Label(box, "LapTotal", 1, 0.5f, -16, -8, 60, 60, "/" + laps, twoDigits ? 30 : 36, UiSkin.Muted, TextAnchor.MiddleRight);
     }
 
     private static (GameObject, RectTransform, GameObject[], RectTransform, GameObject) Standings(RectTransform canvas, UICtrl hud, RaceSceneRefs refs)
