@@ -6,7 +6,7 @@ namespace Torvane.Bench;
 
 /// <summary>
 /// A player who sees only what the screen shows and reacts like a person. It knows the braking boards it passes
-/// (three, two, one bars before a slow bend) and the bend ahead as far as the camera shows it; from how tight the
+/// (one to three before a slow bend, counting down to one bar) and the bend ahead as far as the camera shows it; from how tight the
 /// bend looks (its real limit, misjudged by up to ±10%) it picks at which board to brake, starts a reaction time
 /// (0.15–0.35 s, drawn each time) after that board passes under the car, and holds the brake for the length it
 /// judged, wrong by up to ±20% (or until the car has all but stopped). It lets go of the accelerator while braking. The manual player also steers, with the
