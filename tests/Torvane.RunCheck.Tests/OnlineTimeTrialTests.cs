@@ -115,9 +115,8 @@ public class OnlineTimeTrialTests
         game.SignIn(gil.Email, gil.Password, "Gil");
         game.OpenTimeTrial("murel", 1);
         // The online best is read as the race opens; one not back by the finish would let the run go (the server
-        // keeps the better one), so it is given real time to come.
-        var opened = System.Diagnostics.Stopwatch.StartNew();
-        TimeTrialServer.Until(game.Host, () => opened.ElapsedMilliseconds > 500);
+        // keeps the better one).
+        TimeTrialServer.Until(game.Host, () => SceneManager.FindObjectOfType<TimeTrialOnlineCtrl>()!.BestRead);
         // Flat out, no braking: slower than the ranked run, so it would only spend the player's runs per ten minutes.
         game.Host.Hold(Key.Up);
         var runs = SceneManager.FindObjectOfType<TimeTrialRunCtrl>()!;

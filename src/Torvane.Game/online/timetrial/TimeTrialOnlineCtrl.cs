@@ -25,6 +25,10 @@ public sealed class TimeTrialOnlineCtrl : Component
     private TimeTrialClient? client;
     private Task<RankingRead>? best;
 
+    /// <summary>The player's online best has been asked for and answered (or failed); until then a finished run is
+    /// sent whatever its time.</summary>
+    public bool BestRead => best is { IsCompleted: true };
+
     public static string BeatLine(string name) => $"¡Has superado a {name}!";
 
     public const string GuestLine = "Inicia sesión para que tus tiempos entren en la clasificación en línea.";
