@@ -64,7 +64,15 @@ public sealed class OperatorTests : IDisposable
         var secrets = await ServerProcess.RunRefusedAsync(damaged);
         Assert.Equal(1, secrets.ExitCode);
         Assert.StartsWith("Torvane.Server: cannot read the secrets file", secrets.Errors);
-        foreach (var errors in new[] { folder.Errors, secrets.Errors })
+        // A pipe in the secrets file's place would hold the start forever if it were opened.
+        var piped = Path.Combine(root, "piped");
+        Directory.CreateDirectory(piped);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(piped, "secrets.json")))
+            await mkfifo.WaitForExitAsync();
+        var pipe = await ServerProcess.RunRefusedAsync(piped);
+        Assert.Equal(1, pipe.ExitCode);
+        Assert.StartsWith("Torvane.Server: cannot read the secrets file", pipe.Errors);
+        foreach (var errors in new[] { folder.Errors, secrets.Errors, pipe.Errors })
             Assert.Single(errors.Trim().Split('\n'));
     }
 

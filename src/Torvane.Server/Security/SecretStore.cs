@@ -26,11 +26,29 @@ internal static class SecretStore
                 // Another server on the same folder won the race; use its secrets.
             }
         }
-        using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+        using var document = JsonDocument.Parse(ReadBounded(file));
         var root = document.RootElement;
         return new ServerSecrets(
             Convert.FromBase64String(root.GetProperty("idTokenKey").GetString()!),
             root.GetProperty("backendAccessToken").GetString()!);
+    }
+
+    // A few hundred bytes when written here; the bound keeps a link to an endless device from filling memory.
+    private const long MaxBytes = 64 * 1024;
+
+    /// <summary>The file's bytes, refusing what is not a plain file of sensible size: opening a pipe would wait for a
+    /// writer forever and stop the server's start with it.</summary>
+    private static byte[] ReadBounded(string file)
+    {
+        FileSystemInfo entry = new FileInfo(file);
+        if (entry.LinkTarget is not null)
+            entry = entry.ResolveLinkTarget(returnFinalTarget: true) ?? entry;
+        // Pipes, devices and sockets report no length.
+        if (entry is not FileInfo { Exists: true, Length: > 0 } plain)
+            throw new IOException("it is empty or not a regular file");
+        if (plain.Length > MaxBytes)
+            throw new IOException($"it is larger than {MaxBytes} bytes");
+        return File.ReadAllBytes(plain.FullName);
     }
 
     /// <summary>A signed JWT of 145 characters: the fixed-size header, a 48-byte claim set and an HS256 signature.</summary>
