@@ -23,7 +23,10 @@ public abstract class Component : EngineObject
     private GameObject? owner;
 
     /// <summary>The object this component belongs to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("component not attached");
+    public GameObject gameObject => owner ?? NotAttached();
+
+    // Kept out of the getter so that stays small enough to be inlined into every callback's checks.
+    private static GameObject NotAttached() => throw new InvalidOperationException("component not attached");
 
     /// <summary>The transform of the owning object.</summary>
     public Transform transform => gameObject.transform;
@@ -47,7 +50,11 @@ public abstract class Component : EngineObject
     internal static int EnabledVersion;
 
     /// <summary>Enabled, not destroyed, and its object active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => isEnabled && !IsGone && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => isEnabled && !IsGone && gameObject.activeInHierarchy;
+    }
 
     internal bool Awoken { get; set; }
 

@@ -47,18 +47,20 @@ public sealed class GameObject : EngineObject
     /// <summary>Active itself and all its parents active.</summary>
     public bool activeInHierarchy
     {
-        get
-        {
-            // Read on every callback of every component: walked again only after some object's active flag,
-            // parent or lifetime changed anywhere.
-            if (activeVersion == HierarchyVersion) return activeCached;
-            var active = !IsGone;
-            for (var t = transform; active && t is not null; t = t.parent)
-                if (!t.gameObject.isActiveSelf) active = false;
-            activeCached = active;
-            activeVersion = HierarchyVersion;
-            return active;
-        }
+        // Read on every callback of every component: walked again only after some object's active flag, parent or
+        // lifetime changed anywhere; the kept answer is read inline, the walk is a call of its own.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => activeVersion == HierarchyVersion ? activeCached : WalkActive();
+    }
+
+    private bool WalkActive()
+    {
+        var active = !IsGone;
+        for (var t = transform; active && t is not null; t = t.parent)
+            if (!t.gameObject.isActiveSelf) active = false;
+        activeCached = active;
+        activeVersion = HierarchyVersion;
+        return active;
     }
 
     /// <summary>Bumped whenever any object's active flag, parent or gone state changes.</summary>

@@ -65,9 +65,21 @@ public class Transform : Component
     /// <summary>World position (world objects; UI elements are placed by their canvas).</summary>
     public Vector3 position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent is null) return localPosition;
+            // Kept until this transform or one above it changes: the drivers ask for their checkpoints' places every
+            // step and the wheels for theirs several times a frame, under parents that move once a step at most.
+            if (!PoseChangedSince(worldPositionRead)) return worldPosition;
+            worldPosition = parent.TransformPoint(localPosition);
+            worldPositionRead = PoseVersion;
+            return worldPosition;
+        }
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
+
+    private Vector3 worldPosition;
+    private int worldPositionRead = -1;
 
     /// <summary>
     /// Sets the world place (keeping z) and turn as the physics world found them, with one pose change; answers the
