@@ -8,6 +8,9 @@ namespace Torvane.Server.Tests;
 public class CostlyHashServer : ProxiedServer
 {
     protected override int PasswordHashIterations => 210_000;
+
+    // The tests run the clock past the sign-in locks by quarter hours: the failures behind them stay remembered.
+    protected override RateLimitSettings Limits => new() { SignInFailureMemory = TimeSpan.FromDays(30) };
 }
 
 public sealed class CostlyHashServerOnPostgres : CostlyHashServer
@@ -62,6 +65,44 @@ public abstract class SignInFloodTests(CostlyHashServer server, ITestOutputHelpe
         Assert.Contains(HttpStatusCode.ServiceUnavailable, statuses);
         // A generous bound: the machine running the tests is shared. Unbounded hashing took it to seconds.
         Assert.True(p99 < 250, $"reads took {p99:F1} ms at the 99th percentile during the flood");
+    }
+
+    [EngineFact]
+    public async Task GuessersKeepingTheHashingQueueFullDoNotKeepTheOwnerOut()
+    {
+        var victim = await server.SignUpAsync();
+        using var stop = new CancellationTokenSource();
+        int sent = 0;
+        // 64 connections of guesses round robin from 24 addresses, never waiting for an answer's Retry-After;
+        // the clock runs past every lock again and again, so each address keeps coming back with a password to hash.
+        // (Each address's first guess is as clean as the owner's: the owner is let in once they have all failed.)
+        var guessers = Enumerable.Range(0, 64).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                int n = Interlocked.Increment(ref sent);
+                await server.PostFromAsync($"10.20.0.{n % 24 + 1}", "auth/v1/signIn", new { email = victim.Email, password = "mala-" + n });
+            }
+        })).ToArray();
+        var ticker = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                server.Clock.Advance(TimeSpan.FromMinutes(16));
+                await Task.Delay(300);
+            }
+        });
+        await Task.Delay(3000);
+        var owner = new List<ApiAnswer>();
+        for (int i = 0; i < 10; i++)
+        {
+            owner.Add(await server.PostFromAsync("10.21.0.1", "auth/v1/signIn", new { email = victim.Email, password = TestServer.Password }));
+            await Task.Delay(200);
+        }
+        stop.Cancel();
+        await Task.WhenAll(guessers.Append(ticker));
+        output.WriteLine($"{sent} guesses sent; the owner: {string.Join(" ", owner.Select(a => (int)a.Status))}");
+        Assert.All(owner, a => a.Ok());
     }
 
     [EngineFact]

@@ -36,8 +36,9 @@ internal sealed class AccountService(
     public async Task<Session> SignInAsync(string email, string password, string client)
     {
         // The place for the hash is taken first: it also bounds how many sign-ins wait on the limit counters
-        // (database calls on a shared server) at once.
-        using var ticket = hashing.Enter();
+        // (database calls on a shared server) at once. A client that has not failed on the address may use
+        // the places kept for such, so guessers filling the queue do not keep the owner out.
+        using var ticket = hashing.Enter(() => EmailAddress.IsValid(email) && guard.IsClean(EmailAddress.Normalize(email), client));
         limiter.Take("signins-client:" + client, limits.SignInsPerClient, limits.SignInBurstWindow);
         var address = CheckedAddress(email);
         limiter.Check("signins-account:" + address, limits.SignInsPerAccount, limits.SignInBurstWindow);

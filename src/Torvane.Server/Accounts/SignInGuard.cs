@@ -40,6 +40,14 @@ internal sealed class SignInGuard(TimeProvider clock, RateLimitSettings limits, 
             throw ApiException.TooMany(TimeSpan.FromMilliseconds(ms));
     }
 
+    /// <summary>True when this client has no failure on the address that is still remembered: the owner on
+    /// its own machine, as opposed to a guesser coming back.</summary>
+    public bool IsClean(string address, string client)
+    {
+        long memory = (long)limits.SignInFailureMemory.TotalMilliseconds;
+        return counters.Get(PairKey(address, client)) is not { } kept || clock.GetUtcNow().ToUnixTimeMilliseconds() - kept.B > memory || kept.A == 0;
+    }
+
     /// <summary>The reserved attempt failed: it also counts towards the address's failures over all clients.</summary>
     public void Failed(string address)
     {
