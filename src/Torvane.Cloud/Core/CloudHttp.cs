@@ -7,7 +7,15 @@ namespace Torvane.Cloud;
 /// <summary>The shared HTTP client and the reading of the services' answers and error bodies.</summary>
 internal static class CloudHttp
 {
-    public static readonly HttpClient Client = new();
+    public static readonly HttpClient Client = new(Handler());
+
+    /// <summary>
+    /// The handler of the game's HTTP clients. A connection left idle closes after a few seconds (the default is a
+    /// minute), so between calls (a whole race) no connection is kept and the pool's cleaning timer stops: its check
+    /// of the idle connections every 15 s allocated on the thread pool mid-race, and the server's closing of one
+    /// threw there. Calls close together still share a connection.
+    /// </summary>
+    public static SocketsHttpHandler Handler() => new() { PooledConnectionIdleTimeout = TimeSpan.FromSeconds(5) };
 
     /// <summary>Sends one request and returns the parsed answer body; a failure becomes a <see cref="CloudException"/>.</summary>
     public static async Task<JsonElement> SendAsync(HttpMethod method, Uri address, string? jsonBody, string? bearer)

@@ -10,7 +10,7 @@ namespace Torvane.Cloud;
 /// </summary>
 public sealed class CloudService
 {
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(100) };
+    private static readonly HttpClient Client = new(CloudHttp.Handler()) { Timeout = TimeSpan.FromSeconds(100) };
     private readonly Uri root;
     private readonly CloudAuth auth;
 

@@ -10,7 +10,7 @@ namespace Torvane.Cloud;
 public static class CloudWeb
 {
     // No time limit: the caller's waiting sequence decides how long it waits.
-    private static readonly HttpClient Untimed = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Untimed = new(CloudHttp.Handler()) { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>
     /// Posts <paramref name="jsonBody"/> to the absolute <paramref name="address"/> (an empty body when null) with a JSON content type and, when given, a bearer

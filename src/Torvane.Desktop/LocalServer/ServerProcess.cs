@@ -72,8 +72,11 @@ internal sealed class ServerProcess : IDisposable
     private async Task<LocalServerAddress?> Answering()
     {
         var waited = Stopwatch.StartNew();
-        var first = await Task.WhenAny(announced.Task, Task.Delay(StartLimit)).ConfigureAwait(false);
-        var address = first == announced.Task ? announced.Task.Result : null;
+        // The wait's timer ends with the wait: a timer left to fire later ran on the thread pool mid-race, which
+        // then made a new worker thread (allocations) for it.
+        LocalServerAddress? address;
+        try { address = await announced.Task.WaitAsync(StartLimit).ConfigureAwait(false); }
+        catch (TimeoutException) { address = null; }
         if (address is null)
         {
             if (Volatile.Read(ref stopped) != 0) return null;

@@ -8,7 +8,8 @@ internal static class TweenRunner
     private static readonly Stack<Tween> Pool = new(Enumerable.Range(0, 64).Select(_ => new Tween()));
 
     // The latest tween that started moving each transform's or canvas group's own value, by the value it moves.
-    private static readonly Dictionary<(object Owner, Tween.Kind Kind), (Tween Tween, int Use)> Latest = new();
+    // Room for every tween a scene runs at once, so one more UI move mid-race does not grow it (an allocation).
+    private static readonly Dictionary<(object Owner, Tween.Kind Kind), (Tween Tween, int Use)> Latest = new(256);
 
     /// <summary>Tweens started and not yet ended.</summary>
     public static int ActiveCount { get; private set; }
