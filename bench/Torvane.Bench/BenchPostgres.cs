@@ -62,7 +62,8 @@ internal sealed class BenchPostgres : IDisposable
         return ConnectionString(name);
     }
 
-    private string ConnectionString(string database) =>
+    /// <summary>Connection string of a database of the cluster ("postgres" for its sessions and statistics).</summary>
+    public string ConnectionString(string database) =>
         new NpgsqlConnectionStringBuilder { Host = "127.0.0.1", Port = port, Username = "torvane", Database = database }.ToString();
 
     public void Dispose()
