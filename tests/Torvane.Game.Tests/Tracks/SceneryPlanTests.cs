@@ -46,7 +46,7 @@ public class SceneryPlanTests
             var boards = plan.Where(p => SceneryArt.Boards.Contains(p.Sprite) && Before(p.At) < (count + 0.5f) * SceneryPlan.BoardSpacing)
                 .OrderBy(p => Before(p.At)).Select(p => Array.IndexOf(SceneryArt.Boards, p.Sprite) + 1).ToList();
             Assert.Equal(Enumerable.Range(1, count), boards.Take(count));
-            Assert.InRange(count, 1, SceneryPlan.BoardsNeeded(bend));
+            Assert.InRange(count, 1, SceneryPlan.BoardsNeeded(c, bend));
             var previous = c.Bends.Where(o => o != bend).Select(o => track.Wrap(bend.EntrySample - o.ApexSample)).DefaultIfEmpty(track.Count).Min() * step;
             Assert.True(count * SceneryPlan.BoardSpacing < previous, $"{id}: {count} boards before the bend at {bend.ApexSample} stand in the bend before");
         }
@@ -73,14 +73,33 @@ public class SceneryPlanTests
     }
 
     [Theory]
-    [InlineData(12.3f, 1)]
-    [InlineData(CarFactory.PlayerTopSpeed - 1.5f, 2)]
-    [InlineData(10f, 2)]
-    [InlineData(CarFactory.PlayerTopSpeed - 3f, 3)]
-    [InlineData(6f, 3)]
-    public void The_number_of_boards_follows_how_much_speed_the_bend_takes_off(float limit, int boards)
+    [InlineData(12.3f, CarFactory.PlayerTopSpeed, 1)]
+    [InlineData(CarFactory.PlayerTopSpeed - 1.5f, CarFactory.PlayerTopSpeed, 2)]
+    [InlineData(10f, CarFactory.PlayerTopSpeed, 2)]
+    [InlineData(CarFactory.PlayerTopSpeed - 3f, CarFactory.PlayerTopSpeed, 3)]
+    [InlineData(6f, CarFactory.PlayerTopSpeed, 3)]
+    // Arriving well under racing speed, out of a slow bend just before: less to lose, fewer boards.
+    [InlineData(8f, 9.4f, 1)]
+    [InlineData(8f, 10.5f, 2)]
+    public void The_number_of_boards_follows_how_much_speed_the_bend_takes_off(float limit, float arriving, int boards)
     {
-        Assert.Equal(boards, SceneryPlan.BoardsNeeded(new CircuitBend(0, 0, limit, true)));
+        Assert.Equal(boards, SceneryPlan.BoardsFor(limit, arriving));
+    }
+
+    [Fact]
+    public void A_car_arrives_at_a_bend_close_behind_a_slower_one_under_racing_speed_and_at_racing_speed_after_a_long_straight()
+    {
+        var murel = CircuitCatalog.Find("murel")!;
+        var track = murel.Geometry;
+        foreach (var bend in SceneryPlan.SlowBends(murel))
+        {
+            var arriving = SceneryPlan.ArrivalSpeed(murel, bend);
+            var before = murel.Bends.Where(o => o != bend).MinBy(o => track.Wrap(bend.EntrySample - o.ApexSample));
+            var run = track.Wrap(bend.EntrySample - before.ApexSample) * track.Length / track.Count;
+            Assert.InRange(arriving, before.SpeedLimit, CarFactory.PlayerTopSpeed);
+            if (run > 60) Assert.Equal(CarFactory.PlayerTopSpeed, arriving);
+            if (run < 15) Assert.True(arriving < CarFactory.PlayerTopSpeed - 1, $"{arriving:F1} after {run:F0} units from a bend of {before.SpeedLimit:F1}");
+        }
     }
 
     [Fact]

@@ -31,13 +31,35 @@ public static class SceneryPlan
     /// <summary>The bends a player must brake for, in driving order.</summary>
     public static IEnumerable<CircuitBend> SlowBends(Circuit circuit) => circuit.Bends.Where(b => b.SpeedLimit < SlowBend);
 
-    /// <summary>Speed drops (racing speed less a bend's limit, world units per second) from which a slow bend gets a
-    /// second and a third board: the number of boards says how hard to brake.</summary>
+    /// <summary>Speed drops (the speed a car arrives with less the bend's limit, world units per second) from which a
+    /// slow bend gets a second and a third board: the number of boards says how hard to brake.</summary>
     public static readonly float[] BoardDrops = [1.5f, 3f];
 
-    /// <summary>The boards a slow bend asks for, one to three, by how much a car at racing speed must lose for it.</summary>
-    public static int BoardsNeeded(CircuitBend bend) =>
-        1 + BoardDrops.Count(d => CarFactory.PlayerTopSpeed - bend.SpeedLimit >= d);
+    /// <summary>About what a racing car gains in speed per second out of a bend (units per second squared), for the
+    /// speed it can reach before the next one.</summary>
+    public const float ExitAcceleration = 1f;
+
+    /// <summary>The boards a slow bend asks for, one to three, by how much a car must lose for it: from racing speed,
+    /// or from what it can reach out of the bend before where that one comes close (a car out of a slow bend a short
+    /// way back arrives well under racing speed, and boards counted from racing speed would have it brake far too
+    /// much).</summary>
+    public static int BoardsNeeded(Circuit c, CircuitBend bend) => BoardsFor(bend.SpeedLimit, ArrivalSpeed(c, bend));
+
+    /// <summary>The boards for a bend of this limit reached at this speed.</summary>
+    public static int BoardsFor(float limit, float arriving) => 1 + BoardDrops.Count(d => arriving - limit >= d);
+
+    /// <summary>The most a car can be doing at a bend's entry, at most racing speed: from the limit of the bend before,
+    /// gaining <see cref="ExitAcceleration"/> from its apex on.</summary>
+    public static float ArrivalSpeed(Circuit c, CircuitBend bend)
+    {
+        var track = c.Geometry;
+        var step = track.Length / track.Count;
+        var top = CarFactory.PlayerTopSpeed;
+        var before = c.Bends.Where(o => o != bend).Select(o => (o.SpeedLimit, Run: track.Wrap(bend.EntrySample - o.ApexSample) * step))
+            .OrderBy(o => o.Run).FirstOrDefault();
+        if (before.Run <= 0) return top;
+        return MathF.Min(top, MathF.Sqrt(before.SpeedLimit * before.SpeedLimit + 2 * ExitAcceleration * before.Run));
+    }
 
     /// <summary>The slow bends with their boards, in driving order: as many as the bend's speed drop asks, fewer where
     /// another bend comes so close before it that only one or two fit between that bend's apex and its entry (without
@@ -47,7 +69,7 @@ public static class SceneryPlan
     {
         foreach (var bend in SlowBends(c))
         {
-            var count = Math.Min(BoardsNeeded(bend), Room(c, bend));
+            var count = Math.Min(BoardsNeeded(c, bend), Room(c, bend));
             if (count >= 1) yield return (bend, count);
         }
     }
