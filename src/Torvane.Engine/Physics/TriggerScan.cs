@@ -259,10 +259,12 @@ internal sealed class TriggerScan
     {
         public AABB Box;
         public int Generation = -1;
-        public readonly List<StillPart> Parts = new();
+        // Both start with room for more still triggers than a car meets at once, so reaching a denser stretch of
+        // checkpoints mid-race grows neither (an allocation in a steady race).
+        public readonly List<StillPart> Parts = new(16);
         // The moving shape's reach, worked out once (it is this part's for good).
         public PolygonOverlap.Reaches Reach;
         // The answer kept for each of Parts, in the same order.
-        public KeptOverlap[] Kept = [];
+        public KeptOverlap[] Kept = new KeptOverlap[16];
     }
 }
