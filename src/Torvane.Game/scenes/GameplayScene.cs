@@ -34,10 +34,11 @@ public static class GameplayScene
         var parts = RaceFlowSceneParts.Build(scene, refs);
         RaceCarsWiring.Connect(player, npcs, parts);
         BrakeHintBuilder.Build(circuit, player, parts.HudCanvas);
-        RaceGapsBuilder.Build(circuit, parts.HudCanvas);
         var car = Settings.GetInt("TypeCar");
         car = car >= 0 && car < CarSprites.Selectable.Length && CarUnlocks.IsUnlocked(car) ? car : 0;
         var timeTrial = Settings.GetInt("TypeRace") == 1;
+        // Alone against the clock there is no car ahead or behind: an empty gaps box would only take room.
+        if (!timeTrial) RaceGapsBuilder.Build(circuit, parts.HudCanvas);
         var records = RaceRecordsBuilder.Build(circuit, player, parts, car, timeTrial);
         if (timeTrial) TimeTrialBuilder.Build(scene, circuit, player, car, parts, records);
     }

@@ -148,24 +148,53 @@ public class HudLayoutTests
         race.Hud.LoopDataText!.text = "10";
         var box = race.Hud.LoopDataRectTransform!.transform.parent!;
         var frame = box.gameObject.rectTransform.GetScreenRect();
-        var scale = frame.width / box.gameObject.rectTransform.sizeDelta.X;
-        (float From, float To) Ink(string name)
-        {
-            var label = FindIn(box, name)!.gameObject.GetComponent<Text>()!;
-            var r = label.rectTransform.GetScreenRect();
-            var w = label.preferredWidth * scale;
-            return ((int)label.alignment % 3) switch
-            {
-                0 => (r.xMin, r.xMin + w),
-                1 => (r.center.X - w / 2, r.center.X + w / 2),
-                _ => (r.xMax - w, r.xMax),
-            };
-        }
-        var caption = Ink("LapCaption");
-        var number = Ink("LapNumber");
-        var total = Ink("LapTotal");
+        var caption = Ink(box, "LapCaption");
+        var number = Ink(box, "LapNumber");
+        var total = Ink(box, "LapTotal");
         Assert.True(caption.To < number.From && number.To < total.From && total.To <= frame.xMax,
             $"caption {caption}, number {number}, total {total}, box {frame.xMin}..{frame.xMax}");
+    }
+
+    // The widest gaps read "+99,9" and "-99,9"; each keeps some air from its caption ("delante" ran into the number)
+    // and the last stays inside the box.
+    [Fact]
+    public void The_gaps_keep_clear_of_their_captions()
+    {
+        using var race = new RaceFixture();
+        var box = Find("Gaps")!.transform;
+        FindIn(box, "Ahead")!.gameObject.GetComponent<Text>()!.text = "+99,9";
+        FindIn(box, "Behind")!.gameObject.GetComponent<Text>()!.text = "-99,9";
+        var frame = box.gameObject.rectTransform.GetScreenRect();
+        var air = 16 * frame.width / box.gameObject.rectTransform.sizeDelta.X;
+        var ink = new[] { "AheadCaption", "Ahead", "BehindCaption", "Behind" }.Select(n => Ink(box, n)).ToArray();
+        for (var i = 1; i < ink.Length; i++)
+            Assert.True(ink[i - 1].To + air <= ink[i].From, $"piece {i - 1} {ink[i - 1]} and piece {i} {ink[i]} touch");
+        Assert.True(ink[0].From >= frame.xMin && ink[^1].To <= frame.xMax, $"{ink[0]}..{ink[^1]} outside {frame.xMin}..{frame.xMax}");
+    }
+
+    // Alone against the clock no car is ahead or behind: the race has the gaps box, the time trial has none.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Only_a_race_with_rivals_shows_the_gaps(int typeRace, bool shown)
+    {
+        using var race = new RaceFixture(typeRace: typeRace);
+        Assert.Equal(shown, Find("Gaps") is { } gaps && gaps.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>Where a label's text is drawn across the screen, by its width and its alignment.</summary>
+    private static (float From, float To) Ink(Transform box, string name)
+    {
+        var scale = box.gameObject.rectTransform.GetScreenRect().width / box.gameObject.rectTransform.sizeDelta.X;
+        var label = FindIn(box, name)!.gameObject.GetComponent<Text>()!;
+        var r = label.rectTransform.GetScreenRect();
+        var w = label.preferredWidth * scale;
+        return ((int)label.alignment % 3) switch
+        {
+            0 => (r.xMin, r.xMin + w),
+            1 => (r.center.X - w / 2, r.center.X + w / 2),
+            _ => (r.xMax - w, r.xMax),
+        };
     }
 
     /// <summary>Whether a piece is drawn at all now: active and not faded out.</summary>

@@ -13,9 +13,9 @@ internal static class RaceGapsBuilder
         gaps.track = circuit.Geometry;
         gaps.laps = circuit.Laps;
         HudKit.Label(box, "AheadCaption", 0, 0.5f, 16, 0, 100, 50, "delante", 24, UiSkin.Muted, TextAnchor.MiddleLeft);
-        gaps.AheadText = HudKit.Label(box, "Ahead", 0, 0.5f, 112, 0, 96, 50, "", 32, UiSkin.Paper, TextAnchor.MiddleLeft);
-        HudKit.Label(box, "BehindCaption", 0, 0.5f, 216, 0, 100, 50, "detrás", 24, UiSkin.Muted, TextAnchor.MiddleLeft);
-        gaps.BehindText = HudKit.Label(box, "Behind", 0, 0.5f, 312, 0, 96, 50, "", 32, UiSkin.Accent, TextAnchor.MiddleLeft);
+        gaps.AheadText = HudKit.Label(box, "Ahead", 0, 0.5f, 124, 0, 96, 50, "", 32, UiSkin.Paper, TextAnchor.MiddleLeft);
+        HudKit.Label(box, "BehindCaption", 0, 0.5f, 224, 0, 90, 50, "detrás", 24, UiSkin.Muted, TextAnchor.MiddleLeft);
+        gaps.BehindText = HudKit.Label(box, "Behind", 0, 0.5f, 320, 0, 96, 50, "", 32, UiSkin.Accent, TextAnchor.MiddleLeft);
         return gaps;
     }
 }
