@@ -13,6 +13,9 @@ namespace Torvane.Server.Accounts;
 /// in Unix milliseconds.</summary>
 internal sealed class SignInGuard(TimeProvider clock, RateLimitSettings limits, ILimitCounters counters)
 {
+    private const int MaxFailingKept = 100_000;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> failing = new(StringComparer.Ordinal);
+
     /// <summary>Counts the attempt as a failure and lets it through; throws 429 with the wait, without
     /// counting, while the address is locked for this client.</summary>
     public void Reserve(string address, string client)
@@ -21,6 +24,7 @@ internal sealed class SignInGuard(TimeProvider clock, RateLimitSettings limits, 
         long memory = (long)limits.SignInFailureMemory.TotalMilliseconds;
         bool spread = counters.Get(AddressKey(address)) is { } all && now - all.B <= memory && all.A >= limits.SignInPerAddressAllClients;
         int free = spread ? 1 : limits.SignInPerAddress;
+        NoteFailing(PairKey(address, client), now);
         var wait = counters.Update<long?>(PairKey(address, client), current =>
         {
             var record = current is { } kept && now - kept.B <= memory ? kept : new LimitCounter(0, 0, long.MinValue, 0);
@@ -40,12 +44,27 @@ internal sealed class SignInGuard(TimeProvider clock, RateLimitSettings limits, 
             throw ApiException.TooMany(TimeSpan.FromMilliseconds(ms));
     }
 
-    /// <summary>True when this client has no failure on the address that is still remembered: the owner on
-    /// its own machine, as opposed to a guesser coming back.</summary>
+    /// <summary>True when this client has no failure on the address that this instance still remembers: the
+    /// owner on its own machine, as opposed to a guesser coming back. It only decides who may take a kept place
+    /// in a full hashing queue, asked by every refused caller of a flood, so it asks no database: a guesser
+    /// seen only by another instance looks clean here once.</summary>
     public bool IsClean(string address, string client)
     {
         long memory = (long)limits.SignInFailureMemory.TotalMilliseconds;
-        return counters.Get(PairKey(address, client)) is not { } kept || clock.GetUtcNow().ToUnixTimeMilliseconds() - kept.B > memory || kept.A == 0;
+        return !failing.TryGetValue(PairKey(address, client), out var at) || clock.GetUtcNow().ToUnixTimeMilliseconds() - at > memory;
+    }
+
+    private void NoteFailing(string pair, long now)
+    {
+        failing[pair] = now;
+        if (failing.Count <= MaxFailingKept)
+            return;
+        long memory = (long)limits.SignInFailureMemory.TotalMilliseconds;
+        foreach (var (key, at) in failing)
+            if (now - at > memory)
+                failing.TryRemove(key, out _);
+        if (failing.Count > MaxFailingKept)
+            failing.Clear();
     }
 
     /// <summary>The reserved attempt failed: it also counts towards the address's failures over all clients.</summary>
@@ -62,7 +81,11 @@ internal sealed class SignInGuard(TimeProvider clock, RateLimitSettings limits, 
 
     /// <summary>A correct password: the owner is back on this client, so its failures there are forgotten.
     /// The count over all clients stays: it only ever slows the clients that fail.</summary>
-    public void Succeeded(string address, string client) => counters.Remove(PairKey(address, client));
+    public void Succeeded(string address, string client)
+    {
+        failing.TryRemove(PairKey(address, client), out _);
+        counters.Remove(PairKey(address, client));
+    }
 
     private static string PairKey(string address, string client) => "signin:" + address + "\n" + client;
 
