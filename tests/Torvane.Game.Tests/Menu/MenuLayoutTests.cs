@@ -35,6 +35,23 @@ public class MenuLayoutTests
             }
     }
 
+    // The focus mark around "Clasificación" lay over the online line above it and its lower edge near the card's.
+    [Fact]
+    public void The_ranking_button_and_its_focus_mark_keep_clear_of_the_online_line()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Press(menu.Nav.HomePanelGO, "GuestButton");
+        var screen = menu.Nav.GameModePanelGO;
+        var button = MenuFixture.Child(screen, "RankingButton").rectTransform;
+        var line = MenuFixture.Child(screen, "CircuitOnline").rectTransform.GetScreenRect();
+        var card = button.transform.parent!.gameObject.rectTransform.GetScreenRect();
+        var b = button.GetScreenRect();
+        var pad = UiFocus.markPadding * b.width / button.sizeDelta.X;
+        var mark = new Rect(b.xMin - pad, b.yMin - pad, b.width + 2 * pad, b.height + 2 * pad);
+        Assert.True(mark.yMin >= line.yMax || mark.yMax <= line.yMin, $"mark {mark} over the line {line}");
+        Assert.True(mark.yMin >= card.yMin && mark.yMax <= card.yMax, $"mark {mark} outside the card {card}");
+    }
+
     [Fact]
     public void The_game_mode_screen_says_who_is_playing_and_follows_a_sign_in()
     {

@@ -21,7 +21,7 @@ internal static class MenuCircuitChoiceBuilder
         choice.RecordText = UiFactory.Text("CircuitRecord", card, "", 28, 0, -82, 560, 38, color: UiSkin.Gold);
         var online = card.gameObject.AddComponent<CircuitOnlineLineCtrl>();
         online.Line = UiFactory.Text("CircuitOnline", card, "", 24, 0, -116, 580, 34, color: UiSkin.Paper);
-        MenuWidgets.Action(card, "RankingButton", "Clasificación", 0, -158, nav.Call(n => n.ShowRanking()), width: 300, height: 52,
+        MenuWidgets.Action(card, "RankingButton", "Clasificación", 0, -172, nav.Call(n => n.ShowRanking()), width: 300, height: 48,
             sprite: UiSkin.GhostButton, fontSize: 28);
         choice.CompetitiveText = competitiveText;
         choice.RankedLine = rankedLine;
