@@ -96,7 +96,7 @@ public sealed class RankingCtrl : Component
         Page = 0;
         if (circuit is null) return;
         if (CourseText is not null) CourseText.text = $"{circuit.Name} · {CarName(Car)}";
-        if (CarText is not null) CarText.text = $"Coche: {CarName(Car)}";
+        if (CarText is not null) CarText.text = $"Auto: {CarName(Car)}";
         var client = OnlineCtrl.HasVerifiedPlayer(Settings.GetString("PlayerID")) ? TimeTrialClient.ForCurrent() : null;
         if (client is null) Show(SignedOutText);
         else
@@ -194,7 +194,7 @@ public sealed class RankingCtrl : Component
         DateTime.TryParse(iso, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal, out var d)
             ? d.ToLocalTime().ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture) : "";
 
-    private static string CarName(int car) => car >= 0 && car < CarPortraitArt.Names.Length ? CarPortraitArt.Names[car] : $"Coche {car + 1}";
+    private static string CarName(int car) => car >= 0 && car < CarPortraitArt.Names.Length ? CarPortraitArt.Names[car] : $"Auto {car + 1}";
 
     // The screen changes in place: no transition follows to release the buttons.
     private static void Release() => ButtonAnimation.IsAnimatingButton = false;

@@ -42,7 +42,7 @@ internal static class MenuRankingBuilder
         MenuWidgets.Action(t, "PickOwn", "Tu mejor", -720, -400, ctrl.PickOwn, width: 270, height: 72, sprite: UiSkin.GhostButton, fontSize: 30);
         MenuWidgets.Action(t, "PickRecord", "Récord", -430, -400, ctrl.PickRecord, width: 270, height: 72, sprite: UiSkin.GhostButton, fontSize: 30);
         MenuWidgets.Action(t, "PickAhead", "El de delante", -140, -400, ctrl.PickAhead, width: 270, height: 72, sprite: UiSkin.GhostButton, fontSize: 30);
-        var car = MenuWidgets.Action(t, "RankingCar", "Coche", 170, -400, ctrl.NextCar, width: 310, height: 72, sprite: UiSkin.GhostButton, fontSize: 30);
+        var car = MenuWidgets.Action(t, "RankingCar", "Auto", 170, -400, ctrl.NextCar, width: 310, height: 72, sprite: UiSkin.GhostButton, fontSize: 30);
         ctrl.CarText = car.GetComponentInChildren<Text>();
         MenuWidgets.Action(t, "BackButton", "Volver", 560, -400, nav.Call(n => n.BackFromRanking()), width: 300, height: 72,
             sprite: UiSkin.SecondaryButton, fontSize: 32);
