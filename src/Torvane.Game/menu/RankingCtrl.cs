@@ -11,10 +11,10 @@ namespace Torvane.Game;
 public sealed class RankingCtrl : Component
 {
     public const string LoadingText = "Cargando la clasificación...";
-    public const string EmptyText = "Aún no hay tiempos en este circuito con este coche. ¡Marca el primero!";
+    public const string EmptyText = "Aún no hay tiempos en este circuito con este auto. ¡Marca el primero!";
     public const string ErrorText = "No se pudo leer la clasificación. Inténtalo más tarde.";
     public const string OfflineText = "Sin conexión con el servidor: la clasificación no está disponible.";
-    public const string OtherVersionText = "El servidor tiene otra versión de este circuito o coche: actualiza el juego para entrar en la clasificación.";
+    public const string OtherVersionText = "El servidor tiene otra versión de este circuito o auto: actualiza el juego para entrar en la clasificación.";
     public const string SignedOutText = "Inicia sesión con una cuenta verificada para ver la clasificación en línea.";
     public const int RowsPerPage = 7;
 

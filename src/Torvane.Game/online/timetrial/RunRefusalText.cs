@@ -7,10 +7,10 @@ public static class RunRefusalText
     {
         52 => "el servidor no conoce este circuito.",
         53 => "el circuito del servidor es distinto del tuyo; actualiza el juego.",
-        54 => "el servidor no conoce este coche.",
-        55 => "el coche del servidor es distinto del tuyo; actualiza el juego.",
+        54 => "el servidor no conoce este auto.",
+        55 => "el auto del servidor es distinto del tuyo; actualiza el juego.",
         56 => "la grabación de la vuelta está dañada.",
-        57 => "al repetir la carrera el coche no llega a la meta.",
+        57 => "al repetir la carrera el auto no llega a la meta.",
         58 => "al repetir la carrera el tiempo no coincide.",
         59 => "la trayectoria no coincide con la carrera.",
         60 => "la carrera es demasiado larga.",
