@@ -32,6 +32,16 @@ public static class UiSkin
     private static readonly Lazy<Sprite> WhiteSprite = new(CreateWhite);
     private static readonly Lazy<Sprite> GlowSprite = new(() => Sliced("ui-button-glow", 64, 22, Color.White, Color.White));
     private static readonly Lazy<Sprite> BackgroundSprite = new(CreateBackground);
+    private static readonly Lazy<Sprite> BackgroundPlainSprite = new(() =>
+    {
+        var t = Painter.New(2, 270, "ui-background-plain");
+        Painter.VerticalGradient(t, BackgroundTop, BackgroundBottom);
+        return new Sprite(t, 100, "ui-background-plain");
+    });
+
+    /// <summary>The backdrop's colour at its top edge and at its bottom edge.</summary>
+    public static readonly Color BackgroundTop = Color.FromHex("#1B3252");
+    public static readonly Color BackgroundBottom = Color.FromHex("#0A1220");
 
     /// <summary>Dark rounded panel with a thin rim.</summary>
     public static Sprite Panel => PanelSprite.Value;
@@ -67,6 +77,9 @@ public static class UiSkin
 
     /// <summary>The menus' backdrop: night-blue gradient with faint track lines.</summary>
     public static Sprite Background => BackgroundSprite.Value;
+
+    /// <summary>The backdrop's gradient alone, for the bars beside it on a wider window.</summary>
+    public static Sprite BackgroundPlain => BackgroundPlainSprite.Value;
 
     private static Sprite Sliced(string name, int size, int radius, Color fill, Color rim, bool outline = false)
     {
@@ -122,7 +135,7 @@ public static class UiSkin
     private static Sprite CreateBackground()
     {
         var t = Painter.New(480, 270, "ui-background");
-        Painter.VerticalGradient(t, Color.FromHex("#1B3252"), Color.FromHex("#0A1220"));
+        Painter.VerticalGradient(t, BackgroundTop, BackgroundBottom);
         // Sweeping racing lines: a hint of a track without competing with the screens.
         for (var i = 0; i < 3; i++)
         {

@@ -41,13 +41,39 @@ public static class UiFactory
         return img;
     }
 
-    /// <summary>A full-size image behind everything else of its parent.</summary>
+    /// <summary>Canvas units the backdrop's bars reach past the canvas.</summary>
+    private const float BackdropReach = 8000;
+
+    /// <summary>
+    /// A full-size image behind everything else of its parent. On a window of another shape (4:3, 16:10, 21:9) the
+    /// canvas is a band: bars above, below and beside it carry on the backdrop's colours, where the bare clear colour
+    /// showed a hard edge.
+    /// </summary>
     public static Image Backdrop(Transform parent, Sprite sprite)
     {
+        var sides = Image("BackgroundSides", parent, UiSkin.BackgroundPlain, 0, 0, 1, 1);
+        sides.rectTransform.Stretch();
+        sides.rectTransform.sizeDelta = new Vector2(BackdropReach, 0);
+        sides.raycastTarget = false;
+        BackdropBar("BackgroundAbove", parent, 1, UiSkin.BackgroundTop);
+        BackdropBar("BackgroundBelow", parent, 0, UiSkin.BackgroundBottom);
         var img = Image("Background", parent, sprite, 0, 0, 1, 1);
         img.rectTransform.Stretch();
         img.raycastTarget = false;
         return img;
+    }
+
+    private static void BackdropBar(string name, Transform parent, float edge, Color color)
+    {
+        var bar = Image(name, parent, UiSkin.White, 0, 0, 1, 1, color);
+        var r = bar.rectTransform;
+        r.anchorMin = new Vector2(0, edge);
+        r.anchorMax = new Vector2(1, edge);
+        // Above the canvas it grows up from the top edge, below it down from the bottom edge.
+        r.pivot = new Vector2(0.5f, 1 - edge);
+        r.sizeDelta = new Vector2(BackdropReach, BackdropReach);
+        r.anchoredPosition = Vector2.Zero;
+        bar.raycastTarget = false;
     }
 
     public static Text Text(string name, Transform parent, string value, float fontSize, float x, float y, float width, float height,

@@ -35,6 +35,24 @@ public class MenuLayoutTests
             }
     }
 
+    // On a 4:3, a 16:10 or a 21:9 window the canvas is a band; the window around it showed the bare clear colour
+    // with a hard edge where the backdrop's lighter top began.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void The_menu_backdrop_fills_a_window_of_any_shape(int width, int height)
+    {
+        using var menu = new MenuFixture().PastReveal();
+        menu.Host.SetScreenSize(width, height);
+        var canvas = SceneManager.FindObjectsOfType<Canvas>().Single(c => c.gameObject.name == "MenuCanvas").transform;
+        var pieces = canvas.Children.Where(c => c.gameObject.name.StartsWith("Background", StringComparison.Ordinal))
+            .Select(c => c.gameObject.rectTransform.GetScreenRect()).ToList();
+        for (var x = 0f; x <= width; x += width / 8f)
+            for (var y = 0f; y <= height; y += height / 8f)
+                Assert.True(pieces.Any(r => r.xMin <= x && x <= r.xMax && r.yMin <= y && y <= r.yMax), $"({x}, {y}) bare at {width}x{height}");
+    }
+
     // The focus mark around "Clasificación" lay over the online line above it and its lower edge near the card's.
     [Fact]
     public void The_ranking_button_and_its_focus_mark_keep_clear_of_the_online_line()
