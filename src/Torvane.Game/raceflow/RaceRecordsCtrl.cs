@@ -202,10 +202,14 @@ public sealed class RaceRecordsCtrl : Component
     {
         var r = o.Record;
         if (o.SaveError is { } error) return NotSavedText + error;
-        if (o.NewRace) return $"{NewRecordText} Carrera {RaceTimeText.Format(r.BestRace)}";
-        if (o.NewLap) return $"{NewRecordText} Vuelta {RaceTimeText.Format(r.BestLap)}";
+        if (o.NewRace) return $"{NewRecordWith(r.Car)} Carrera {RaceTimeText.Format(r.BestRace)}";
+        if (o.NewLap) return $"{NewRecordWith(r.Car)} Vuelta {RaceTimeText.Format(r.BestLap)}";
         return r.BestRace > 0 ? $"Récord {RaceTimeText.Format(r.BestRace)} · mejor vuelta {RaceTimeText.Format(r.BestLap)}" : "";
     }
+
+    // Records are kept per car: a record with a new car may be slower than the best the menu shows with another.
+    private static string NewRecordWith(int car) =>
+        car >= 0 && car < CarPortraitArt.Names.Length ? $"¡Nuevo récord con {CarPortraitArt.Names[car]}!" : NewRecordText;
 
     private static void ShowLaps(Text[] rows, IReadOnlyList<float> laps, Color lapColor, Color bestColor)
     {

@@ -5,6 +5,15 @@ namespace Torvane.Game.Tests.Raceflow;
 
 public class ResultsBoardTests
 {
+    // Records are kept per car, so a record with another car may be slower than the one the menu shows: the line
+    // names the car it fell with.
+    [Theory]
+    [InlineData(true, false, 1, "¡Nuevo récord con Ciclón! Carrera 01:20:00")]
+    [InlineData(false, true, 0, "¡Nuevo récord con Rayo! Vuelta 00:27:50")]
+    [InlineData(false, false, 0, "Récord 01:20:00 · mejor vuelta 00:27:50")]
+    public void The_record_line_names_the_car_the_record_fell_with(bool race, bool lap, int car, string expected) =>
+        Assert.Equal(expected, RaceRecordsCtrl.BoardLine(new RecordOutcome(race, lap, new LocalRecord("torvane", car, 80, "2026-12-25", 27.5f, "2026-12-25"))));
+
     /// <summary>Puts the standings in the given order with the given clocks (a negative clock: still racing) and
     /// fills the board again, with nothing played out behind it.</summary>
     private static ScoreRacerUI[] Fill(RaceFixture race, params (string Id, float Time)[] order)

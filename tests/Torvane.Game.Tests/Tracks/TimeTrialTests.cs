@@ -55,7 +55,7 @@ public class TimeTrialTests
                 firstTime = time;
                 Assert.True(records.Outcome!.Value.NewRace);
                 Assert.True(records.NoticeGO!.activeSelf);
-                Assert.StartsWith(RaceRecordsCtrl.NewRecordText, records.BoardRecordText!.text);
+                Assert.StartsWith($"¡Nuevo récord con {CarPortraitArt.Names[records.Car]}!", records.BoardRecordText!.text);
                 Assert.Equal($"Récord {RaceTimeText.Format(time)}", records.RecordText!.text);
                 // Three laps listed, the fastest marked.
                 Assert.Equal(3, records.LapTexts.Count(t => t.text.StartsWith("Vuelta ")));
