@@ -53,6 +53,34 @@ public class MenuLayoutTests
                 Assert.True(pieces.Any(r => r.xMin <= x && x <= r.xMax && r.yMin <= y && y <= r.yMax), $"({x}, {y}) bare at {width}x{height}");
     }
 
+    // The focus mark around a form's field covered the foot of the field's caption just above it.
+    [Fact]
+    public void A_focused_field_leaves_its_caption_clear()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        var screens = new[] { menu.Nav.LoginPanelGO, menu.Nav.RegisterPanelGO, menu.Nav.RestorePasswordPanelGO };
+        var checkedFields = 0;
+        foreach (var screen in screens)
+            foreach (var field in Descendants(screen.transform).Where(t => t.gameObject.GetComponent<InputField>() is not null))
+            {
+                var f = field.gameObject.rectTransform.GetScreenRect();
+                var scale = f.width / field.gameObject.rectTransform.sizeDelta.X;
+                var pad = UiFocus.markPadding * scale;
+                // The caption: the nearest "Label" above the field (screen y grows downwards).
+                var caption = Descendants(field.parent!).Where(t => t.gameObject.name == "Label" && t.parent == field.parent)
+                    .Select(t => t.gameObject.GetComponent<Text>()!)
+                    .Where(t => t.rectTransform.GetScreenRect().center.Y < f.yMin)
+                    .MinBy(t => f.yMin - t.rectTransform.GetScreenRect().center.Y);
+                Assert.NotNull(caption);
+                var glyphFoot = caption.rectTransform.GetScreenRect().center.Y + caption.fontSize * scale / 2;
+                Assert.True(glyphFoot <= f.yMin - pad, $"{screen.name}/{field.gameObject.name}: \"{caption.text}\" reaches {glyphFoot:0.#}, the mark begins at {f.yMin - pad:0.#}");
+                checkedFields++;
+            }
+        Assert.Equal(6, checkedFields);
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));
+
     // The focus mark around "Clasificación" lay over the online line above it and its lower edge near the card's.
     [Fact]
     public void The_ranking_button_and_its_focus_mark_keep_clear_of_the_online_line()

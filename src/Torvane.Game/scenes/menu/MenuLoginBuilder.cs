@@ -27,11 +27,11 @@ internal static class MenuLoginBuilder
         form.InstructionsWarningText = error.GetComponent<Text>()!;
 
         (form.UserNameFieldNameCanvasGroup, form.UserNameEmptyWarning) =
-            MenuWidgets.Pair(card, "Correo electrónico", "Ingresa tu correo electrónico", 0, 210, 800, UiSkin.Danger);
+            MenuWidgets.Pair(card, "Correo electrónico", "Ingresa tu correo electrónico", 0, 220, 800, UiSkin.Danger);
         form.UserInputField = MenuWidgets.Field(card, "EmailField", 0, 150, 800, ContentType.EmailAddress, 100,
             "nombre@correo.com");
         (form.PasswordFieldNameCanvasGroup, form.PasswordEmptyWarning) =
-            MenuWidgets.Pair(card, "Contraseña", "Ingresa tu contraseña", 0, 70, 800, UiSkin.Danger);
+            MenuWidgets.Pair(card, "Contraseña", "Ingresa tu contraseña", 0, 80, 800, UiSkin.Danger);
         form.PasswordInputField = MenuWidgets.Field(card, "PasswordField", 0, 10, 800, ContentType.Password, 64, "Tu contraseña");
         form.ShowPasswordToggle = MenuWidgets.Toggle(card, "ShowPassword", "Mostrar contraseña", -90, -70);
         form.ShowPasswordToggle.onValueChanged.AddListener(_ => form.ShowPassword());

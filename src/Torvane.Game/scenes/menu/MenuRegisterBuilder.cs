@@ -27,16 +27,16 @@ internal static class MenuRegisterBuilder
         form.WarningInstructions = error.GetComponent<Text>()!;
 
         (form.UserNameFieldNameCanvasGroup, form.UserNameEmptyWarning) =
-            MenuWidgets.Pair(card, "Nombre de usuario", "Ingresa un nombre de usuario", 0, 285, 800, UiSkin.Danger);
+            MenuWidgets.Pair(card, "Nombre de usuario", "Ingresa un nombre de usuario", 0, 295, 800, UiSkin.Danger);
         // No field limits on name and password: a longer text would be cut without a word; the form says the rule.
         form.UserInputField = MenuWidgets.Field(card, "UserField", 0, 228, 800, ContentType.Standard, 0,
             "Hasta 24 caracteres");
         (form.PasswordFieldNameCanvasGroup, form.PasswordEmptyWarning) =
-            MenuWidgets.Pair(card, "Contraseña", "Ingresa una contraseña", 0, 155, 800, UiSkin.Danger);
+            MenuWidgets.Pair(card, "Contraseña", "Ingresa una contraseña", 0, 165, 800, UiSkin.Danger);
         form.PasswordInputField = MenuWidgets.Field(card, "PasswordField", 0, 98, 800, ContentType.Password, 0,
             "Entre 8 y 64 caracteres");
         (form.EmailFieldNameCanvasGroup, form.EmailEmptyWarning) =
-            MenuWidgets.Pair(card, "Correo electrónico", "Ingresa tu correo electrónico", 0, 25, 800, UiSkin.Danger);
+            MenuWidgets.Pair(card, "Correo electrónico", "Ingresa tu correo electrónico", 0, 35, 800, UiSkin.Danger);
         form.EmailInputField = MenuWidgets.Field(card, "EmailField", 0, -32, 800, ContentType.EmailAddress, 100,
             "nombre@correo.com");
 

@@ -24,7 +24,7 @@ internal static class MenuRestoreBuilder
         var input = UiFactory.Rect("DataInput", card, 0, -40, 900, 360);
         form.DataInputCanvasGroup = UiFactory.Group(input);
         (form.MailNameFieldCanvasGroup, form.MailNameWarningCanvasGroup) =
-            MenuWidgets.Pair(input.transform, "Correo electrónico", "Ingresa tu correo electrónico", 0, 120, 800, UiSkin.Danger);
+            MenuWidgets.Pair(input.transform, "Correo electrónico", "Ingresa tu correo electrónico", 0, 130, 800, UiSkin.Danger);
         form.EmailInputField = MenuWidgets.Field(input.transform, "EmailField", 0, 60, 800, ContentType.EmailAddress, 100,
             "nombre@correo.com");
         var send = MenuWidgets.Action(input.transform, "ContinueButton", "Enviar enlace", 0, -60, form.ClickOnContinueBtn);
