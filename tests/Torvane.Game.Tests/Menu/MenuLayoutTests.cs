@@ -41,16 +41,27 @@ public class MenuLayoutTests
     [InlineData(1024, 768)]
     [InlineData(1280, 800)]
     [InlineData(2560, 1080)]
-    public void The_menu_backdrop_fills_a_window_of_any_shape(int width, int height)
+    public void The_menu_backdrop_fills_a_window_of_any_shape_and_the_overlays_dim_all_of_it(int width, int height)
     {
         using var menu = new MenuFixture().PastReveal();
         menu.Host.SetScreenSize(width, height);
         var canvas = SceneManager.FindObjectsOfType<Canvas>().Single(c => c.gameObject.name == "MenuCanvas").transform;
         var pieces = canvas.Children.Where(c => c.gameObject.name.StartsWith("Background", StringComparison.Ordinal))
             .Select(c => c.gameObject.rectTransform.GetScreenRect()).ToList();
-        for (var x = 0f; x <= width; x += width / 8f)
-            for (var y = 0f; y <= height; y += height / 8f)
-                Assert.True(pieces.Any(r => r.xMin <= x && x <= r.xMax && r.yMin <= y && y <= r.yMax), $"({x}, {y}) bare at {width}x{height}");
+        Covers(pieces, "the backdrop");
+        // The error, conditions and loading overlays dim the bars beside the band too.
+        foreach (var overlay in new[] { "ErrorPanel", "ConditionsPanel", "LoadingPanel" })
+        {
+            var panel = canvas.Children.Single(c => c.gameObject.name == overlay);
+            Covers([panel.Children.Single(c => c.gameObject.name == "Backdrop").gameObject.rectTransform.GetScreenRect()], overlay);
+        }
+
+        void Covers(List<Rect> rects, string what)
+        {
+            for (var x = 0f; x <= width; x += width / 8f)
+                for (var y = 0f; y <= height; y += height / 8f)
+                    Assert.True(rects.Any(r => r.xMin <= x && x <= r.xMax && r.yMin <= y && y <= r.yMax), $"{what}: ({x}, {y}) bare at {width}x{height}");
+        }
     }
 
     // The focus mark around a form's field covered the foot of the field's caption just above it.

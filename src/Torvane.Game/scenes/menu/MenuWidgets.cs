@@ -14,6 +14,15 @@ internal static class MenuWidgets
         var back = UiFactory.Image("Backdrop", go.transform, overlay ? UiSkin.White : UiSkin.Background, 0, 0, 1, 1,
             overlay ? UiSkin.Ink.WithAlpha(0.78f) : Color.White);
         back.rectTransform.Stretch();
+        if (overlay)
+        {
+            // An overlay's shade reaches past the canvas, so on a 4:3 or 16:10 window the backdrop's bars above and
+            // below the canvas's band are dimmed with the rest. Hidden overlays wait just below the canvas, so the
+            // shade takes no clicks; a clear shield of the canvas's size takes them instead.
+            back.rectTransform.sizeDelta = new Vector2(HudKit.ShadeReach, HudKit.ShadeReach);
+            back.raycastTarget = false;
+            UiFactory.Image("Shield", go.transform, UiSkin.White, 0, 0, 1, 1, Color.White.WithAlpha(0)).rectTransform.Stretch();
+        }
         return (go, group);
     }
 
