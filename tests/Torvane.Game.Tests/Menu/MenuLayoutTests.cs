@@ -64,6 +64,23 @@ public class MenuLayoutTests
         }
     }
 
+    // The controls page lists every key the game reads; each row keeps clear of the next and of the back button.
+    [Fact]
+    public void The_controls_rows_keep_clear_of_each_other_and_of_the_back_button()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        var page = Descendants(menu.Nav.OptionsPanelGO!.transform).Single(t => t.gameObject.name == "ControlsPage");
+        var rows = page.Children.Where(c => c.gameObject.name == "Action").Select(c => c.gameObject.GetComponent<Text>()!).ToList();
+        Assert.Contains(rows, r => r.text == "Reiniciar la carrera");
+        var button = page.Children.Single(c => c.gameObject.name == "ControlsBackButton").gameObject.rectTransform.GetScreenRect();
+        var boxes = rows.Select(r => r.rectTransform.GetScreenRect()).OrderBy(r => r.yMin).ToList();
+        for (var i = 1; i < boxes.Count; i++)
+            Assert.True(boxes[i].yMin - boxes[i - 1].yMin >= rows[0].fontSize * boxes[i].height / rows[0].rectTransform.sizeDelta.Y,
+                $"rows {i - 1} and {i} are closer than a line");
+        var lastInk = boxes[^1].center.Y + rows[0].fontSize * boxes[^1].height / rows[0].rectTransform.sizeDelta.Y / 2;
+        Assert.True(lastInk < button.yMin, $"the last row reaches {lastInk:0.#}, the button begins at {button.yMin:0.#}");
+    }
+
     // The focus mark around a form's field covered the foot of the field's caption just above it.
     [Fact]
     public void A_focused_field_leaves_its_caption_clear()

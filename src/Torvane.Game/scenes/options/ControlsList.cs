@@ -13,11 +13,15 @@ internal static class ControlsList
         ("Girar (dirección manual)", "Flechas laterales, A o D", "Stick izquierdo"),
         ("Volver a la pista", "R", "Y"),
         ("Pausa", "P", "Start"),
+        ("Reiniciar la carrera", "Retroceso", "Back"),
         ("Moverse por los menús", "Flechas y Tab", "Cruceta o stick"),
         ("Elegir", "Enter", "A"),
         ("Atrás", "Escape", "B"),
         ("Pantalla completa", "F11", "-"),
     ];
+
+    // Ten rows between the header and the back button.
+    private const float RowStep = 58;
 
     public static void Build(RectTransform page)
     {
@@ -27,7 +31,7 @@ internal static class ControlsList
         foreach (var (action, keys, pad) in Rows)
         {
             Row(page, y, action, keys, pad, UiSkin.Paper);
-            y -= 64;
+            y -= RowStep;
         }
     }
 
