@@ -64,6 +64,23 @@ public class MenuLayoutTests
         }
     }
 
+    // A label running up to its button's edges reads as cut: every menu button keeps some air on both sides.
+    [Fact]
+    public void Every_menu_button_label_keeps_air_inside_its_button()
+    {
+        using var menu = new MenuFixture().PastReveal();
+        var canvas = SceneManager.FindObjectsOfType<Canvas>().Single(c => c.gameObject.name == "MenuCanvas").transform;
+        var tight = new List<string>();
+        foreach (var button in Descendants(canvas).Where(t => t.gameObject.GetComponent<Button>() is not null))
+        {
+            var label = button.Children.Select(c => c.gameObject.GetComponent<Text>()).OfType<Text>().FirstOrDefault();
+            if (label is null || label.text.Length == 0) continue;
+            var width = button.gameObject.rectTransform.sizeDelta.X;
+            if (label.preferredWidth > width - 2 * 16) tight.Add($"{button.gameObject.name} \"{label.text}\" {label.preferredWidth:0} in {width:0}");
+        }
+        Assert.True(tight.Count == 0, string.Join("; ", tight));
+    }
+
     // The controls page lists every key the game reads; each row keeps clear of the next and of the back button.
     [Fact]
     public void The_controls_rows_keep_clear_of_each_other_and_of_the_back_button()

@@ -20,7 +20,7 @@ internal static class MenuAccountBuilder
         ctrl.UserText = UiFactory.Text("UserName", card, "", 56, 0, 110, 1000, 80, color: UiSkin.Gold);
         ctrl.MailText = MenuWidgets.Body(card, RegisterSuccessCtrl.MailSentText, 0, 960, 150, 34, UiSkin.Paper);
         var open = MenuWidgets.Action(card, "OpenLinkButton", "Abrir el enlace de verificación", -250, -170, ctrl.ClickOnOpenLink,
-            width: 520, height: 90, fontSize: 32);
+            width: 560, height: 90, fontSize: 32);
         open.GetComponent<Button>()!.focusFirst = true;
         ctrl.OpenLinkButtonGO = open.gameObject;
         ctrl.LinkNoticeText = UiFactory.Text("LinkNotice", card, "", 24, 0, -260, 1040, 60, color: UiSkin.Muted);
