@@ -25,6 +25,15 @@ internal static class JsonAnswer
         await context.Response.Body.WriteAsync(json, context.RequestAborted);
     }
 
+    /// <summary>An ordered query's answer, from the bytes or segments it is held in.</summary>
+    public static async Task WriteAnswerAsync(HttpContext context, QueryAnswer answer)
+    {
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        context.Response.ContentLength = answer.Length;
+        await answer.WriteToAsync(context.Response.Body, context.RequestAborted);
+    }
+
     public static Task EmptyAsync(HttpContext context) =>
         WriteAsync(context, w => { w.WriteStartObject(); w.WriteEndObject(); });
 }

@@ -16,6 +16,8 @@ internal sealed class QueryAnswers
     public const long MaxBytes = 16 * 1024 * 1024;
     public const long MaxCallerBytes = 2 * 1024 * 1024;
     public const int MaxAnswerBytes = 512 * 1024;
+    /// <summary>Stored bytes of the large answers built and sent at once: two whole owners' nodes.</summary>
+    public const long MaxBuildingBytes = TreeLimits.AnswerBytes;
     private const int MaxEntries = 1024;
     private const int MaxMoved = 256;
 
@@ -25,7 +27,8 @@ internal sealed class QueryAnswers
     private readonly Dictionary<string, long> callerBytes = new(StringComparer.Ordinal);
     private long bytes;
     private long version = long.MinValue;
-    private readonly Dictionary<(string Path, string Order, int? Limit), (long Version, TaskCompletionSource<byte[]> Build)> building = new();
+    private readonly Dictionary<(string Path, string Order, int? Limit), Pending> building = new();
+    private readonly AnswerBudget budget = new(MaxBuildingBytes);
     private readonly TreeStore store;
     private readonly Database database;
     private long moved;
@@ -46,13 +49,22 @@ internal sealed class QueryAnswers
         get { lock (gate) return bytes; }
     }
 
+    /// <summary>The answer as bytes (the whole answer in one array: for tests and small answers).</summary>
     public async ValueTask<byte[]> JsonAsync(TreePath path, string orderKey, int? limit, string caller)
+    {
+        using var answer = await AnswerAsync(path, orderKey, limit, caller, CancellationToken.None);
+        return answer.ToArray();
+    }
+
+    /// <summary>The answer to the query, to send and then dispose. A large one is built only within the
+    /// <see cref="AnswerBudget"/> (its size known beforehand from the owner's stored bytes) and held until sent.</summary>
+    public async ValueTask<QueryAnswer> AnswerAsync(TreePath path, string orderKey, int? limit, string caller, CancellationToken cancel)
     {
         // Read before the query, so an answer that a write overtook is never kept as current.
         var current = database.Version;
         var key = (path.Text, orderKey, limit);
-        TaskCompletionSource<byte[]>? mine = null;
-        Task<byte[]>? other = null;
+        Pending? mine = null;
+        Task<QueryAnswer>? other = null;
         lock (gate)
         {
             Refresh(current);
@@ -60,64 +72,120 @@ internal sealed class QueryAnswers
             {
                 recent.Remove(hit);
                 recent.AddFirst(hit);
-                return hit.Value.Json;
+                return new QueryAnswer(hit.Value.Json);
             }
             // After a write every reader misses at once: one builds the answer and the others take it, so the
             // database answers the question once and not once per waiting reader. Only a build begun at this
             // version or later is fresh enough for them.
             if (building.TryGetValue(key, out var started) && started.Version >= current)
-                other = started.Build.Task;
+            {
+                started.Readers++;
+                other = started.Done.Task;
+            }
             else
-                building[key] = (current, mine = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously));
+                building[key] = mine = new Pending(current);
         }
         if (other is not null)
             return await other.ConfigureAwait(false);
-        byte[] json;
+        QueryAnswer answer;
         KeptRanking? kept = null;
+        byte[]? json = null;
+        long taken = 0;
         try
         {
+            // Only an owner's node can be large (every node above it is a list of small player records).
+            long stored = path.Count >= 2 ? store.OwnerBytes(path) : 0;
+            if (stored > MaxAnswerBytes)
+                taken = await budget.TakeAsync(stored, cancel).ConfigureAwait(false);
+            AnswerBuffer? built;
             if (limit is { } first)
             {
                 var (children, ordered) = store.QueryCounted(path, orderKey, first + KeptRanking.Margin);
                 kept = KeptRanking.From(orderKey, first, children, ordered);
-                json = kept?.Json() ?? Build(children.Take(first).ToList());
+                json = kept?.Json();
+                built = json is null ? Built(children.Take(first).ToList()) : null;
             }
             else
-                json = Build(store.Query(path, orderKey, limit));
-            mine!.SetResult(json);
+                built = Built(store.Query(path, orderKey, limit));
+            if (built is not null && built.Length <= MaxAnswerBytes)
+            {
+                json = built.ToArray();
+                built.Dispose();
+                built = null;
+            }
+            if (built is not null)
+            {
+                long share = taken;
+                answer = new QueryAnswer(built, () =>
+                {
+                    if (share > 0)
+                        budget.Release(share);
+                });
+            }
+            else
+            {
+                answer = new QueryAnswer(json!);
+                if (taken > 0)
+                    budget.Release(taken);
+            }
+            taken = 0;
         }
         catch (Exception e)
         {
-            mine!.SetException(e);
-            // Observed here; the waiters see it through their own await.
-            _ = mine.Task.Exception;
-            throw;
-        }
-        finally
-        {
+            if (taken > 0)
+                budget.Release(taken);
             lock (gate)
             {
-                if (building.TryGetValue(key, out var entry) && entry.Build == mine)
+                if (building.TryGetValue(key, out var entry) && entry == mine)
                     building.Remove(key);
             }
+            mine!.Done.SetException(e);
+            // Observed here; the waiters see it through their own await.
+            _ = mine.Done.Task.Exception;
+            throw;
         }
-        var answer = new Entry(key, path, json, caller, kept);
-        if (answer.Cost > MaxAnswerBytes)
-            return json;
+        lock (gate)
+        {
+            if (building.TryGetValue(key, out var entry) && entry == mine)
+                building.Remove(key);
+            // No reader joins once the build is gone from the list, and none has its answer yet.
+            answer.AddReaders(mine!.Readers);
+        }
+        mine.Done.SetResult(answer);
+        if (json is null)
+            return answer;
+        var kept1 = new Entry(key, path, json, caller, kept);
+        if (kept1.Cost > MaxAnswerBytes)
+            return answer;
         lock (gate)
         {
             Refresh(current);
             if (version != current || entries.ContainsKey(key))
-                return json;
-            entries[key] = recent.AddFirst(answer);
-            bytes += answer.Cost;
-            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + answer.Cost;
+                return answer;
+            entries[key] = recent.AddFirst(kept1);
+            bytes += kept1.Cost;
+            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + kept1.Cost;
             while (callerBytes.GetValueOrDefault(caller) > MaxCallerBytes)
                 Remove(LeastRecentOf(caller));
             while (bytes > MaxBytes || entries.Count > MaxEntries)
                 Remove(recent.Last!);
         }
-        return json;
+        return answer;
+    }
+
+    private static AnswerBuffer Built(List<KeyValuePair<string, TreeValue?>> children)
+    {
+        var buffer = new AnswerBuffer();
+        try
+        {
+            Write(buffer, children);
+            return buffer;
+        }
+        catch
+        {
+            buffer.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Drops every answer once the data has moved on: stale answers are never kept.</summary>
@@ -250,7 +318,13 @@ internal sealed class QueryAnswers
     /// <summary>The answer to a query's children, as sent.</summary>
     internal static byte[] Build(List<KeyValuePair<string, TreeValue?>> children)
     {
-        using var buffer = new MemoryStream();
+        using var buffer = new AnswerBuffer();
+        Write(buffer, children);
+        return buffer.ToArray();
+    }
+
+    private static void Write(AnswerBuffer buffer, List<KeyValuePair<string, TreeValue?>> children)
+    {
         using (var w = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))
         {
             w.WriteStartArray();
@@ -264,7 +338,14 @@ internal sealed class QueryAnswers
             }
             w.WriteEndArray();
         }
-        return buffer.ToArray();
+    }
+
+    /// <summary>An answer being built, begun at a version, with the readers that wait for it.</summary>
+    private sealed class Pending(long version)
+    {
+        public long Version { get; } = version;
+        public TaskCompletionSource<QueryAnswer> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Readers { get; set; }
     }
 
     private sealed class Entry((string Path, string Order, int? Limit) key, TreePath path, byte[] json, string caller, KeptRanking? kept)

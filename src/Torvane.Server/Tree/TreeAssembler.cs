@@ -3,7 +3,10 @@ using Torvane.Server.Http;
 
 namespace Torvane.Server.Tree;
 
-/// <summary>Builds tree values from the rows of subtrees (columns path, parent, kind, val, size), in any order.</summary>
+/// <summary>Builds tree values from the rows of subtrees (columns path, parent, kind, val, size), in any order.
+/// A row whose parent came before it is attached at once, and only containers are found again by path, so a large
+/// answer holds its values and keys and not every row's path and parent besides (the order of children is of no
+/// matter: the writer puts them in key order).</summary>
 internal static class TreeAssembler
 {
     /// <summary>The values of the given disjoint subtree roots that have rows.</summary>
@@ -16,11 +19,12 @@ internal static class TreeAssembler
         while (reader.Read())
         {
             var (path, parent, value) = Row(reader, ref bytes);
-            nodes[path] = value;
+            if (value.IsContainer)
+                nodes[path] = value;
             if (tops.Contains(path))
                 found[path] = value;
             else
-                pending.Add((parent, KeyOf(path, parent), value));
+                Place(nodes, pending, path, parent, value);
         }
         Attach(nodes, pending);
         return found;
@@ -36,11 +40,20 @@ internal static class TreeAssembler
         while (reader.Read())
         {
             var (path, parent, value) = Row(reader, ref bytes);
-            nodes[path] = value;
-            pending.Add((parent, KeyOf(path, parent), value));
+            if (value.IsContainer)
+                nodes[path] = value;
+            Place(nodes, pending, path, parent, value);
         }
         Attach(nodes, pending);
         return root;
+    }
+
+    private static void Place(Dictionary<string, TreeValue> nodes, List<(string Parent, string Key, TreeValue Value)> pending, string path, string parent, TreeValue value)
+    {
+        if (nodes.TryGetValue(parent, out var owner))
+            owner.Children!.Add(new(KeyOf(path, parent), value));
+        else
+            pending.Add((parent, KeyOf(path, parent), value));
     }
 
     private static void Attach(Dictionary<string, TreeValue> nodes, List<(string Parent, string Key, TreeValue Value)> pending)

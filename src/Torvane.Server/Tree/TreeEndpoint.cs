@@ -77,7 +77,8 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
                 throw ApiException.BadRequest(ErrorCode.InvalidQuery, "INVALID_LIMIT");
             limit = n;
         }
-        await JsonAnswer.WriteBytesAsync(context, await answers.JsonAsync(path, orderKey, limit, userId!));
+        using var answer = await answers.AnswerAsync(path, orderKey, limit, userId!, context.RequestAborted);
+        await JsonAnswer.WriteAnswerAsync(context, answer);
     }
 
     /// <summary>Refuses a parameter the call does not know or one given twice, rather than ignore it:

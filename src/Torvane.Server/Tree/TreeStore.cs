@@ -47,6 +47,12 @@ internal sealed class TreeStore(Database database)
         return (children, ordered);
     });
 
+    /// <summary>The stored bytes of the owner node that holds the path (see <see cref="TreeUsage"/>): at least what
+    /// a query of the path can answer.</summary>
+    public long OwnerBytes(TreePath path) => database.Read(c => Convert.ToInt64(
+        Sql.Scalar(c, null, "SELECT coalesce((SELECT bytes FROM tree_usage WHERE owner = @o), 0)", ("@o", TreeUsage.OwnerOf(path)!.Text)),
+        System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The named children of a node as a query shows them (null for one that is gone), read on the
     /// given connection.</summary>
     public Dictionary<string, TreeValue?> ReadChildren(DbConnection c, TreePath path, IReadOnlyCollection<string> keys)
