@@ -89,6 +89,15 @@ public sealed partial class ServerProcess : IDisposable
         return info;
     }
 
+    /// <summary>The process's resident memory now, in bytes (Linux: VmRSS in /proc).</summary>
+    public long ResidentBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException("The server process shows no resident memory.");
+    }
+
     /// <summary>Ends the process at once (SIGKILL on Unix): no shutdown code runs.</summary>
     public void Kill()
     {
