@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Torvane.Server.Tests;
 
 /// <summary>One player fills his race records with large values and asks for all of them ordered by many
-/// different children, four questions at a time: every answer (some 7 MiB) is too large to keep and is built
-/// anew. The standalone server process must stay within the bound API.md states over its resident memory
+/// different children (and for the node itself), four questions at a time: every answer (some 7 MiB) is too
+/// large to keep and is built anew. The standalone server process must stay within the bound API.md states over its resident memory
 /// after the writes.</summary>
 public abstract class LargeAnswerMemoryTests(ITestOutputHelper output) : IDisposable
 {
@@ -46,19 +46,22 @@ public abstract class LargeAnswerMemoryTests(ITestOutputHelper output) : IDispos
                 await Task.Delay(20);
             }
         });
-        byte[]? first = null;
+        // Every fourth question reads the node itself: a plain read is as large and waits its turn alike.
+        var firsts = new byte[]?[2];
         await Parallel.ForEachAsync(Enumerable.Range(0, 256), new ParallelOptions { MaxDegreeOfParallelism = 4 }, async (k, cancel) =>
         {
-            using var answer = await http.GetAsync($"{races}?orderByChild=c{k}", cancel);
+            int plain = k % 4 == 3 ? 1 : 0;
+            using var answer = await http.GetAsync(plain == 1 ? races : $"{races}?orderByChild=c{k}", cancel);
             var body = await answer.Content.ReadAsByteArrayAsync(cancel);
             Assert.True(answer.IsSuccessStatusCode, $"question {k}: {(int)answer.StatusCode}");
-            // No record has a different value under any child, so every answer is the same list, whole.
-            Interlocked.CompareExchange(ref first, body, null);
-            Assert.Equal(first, body);
+            // No record has a different value under any child, so every answer of a kind is the same, whole.
+            Interlocked.CompareExchange(ref firsts[plain], body, null);
+            Assert.Equal(firsts[plain], body);
         });
         done.Cancel();
         await sampler;
-        Assert.Equal(31, JsonDocument.Parse(first!).RootElement.GetArrayLength());
+        Assert.Equal(31, JsonDocument.Parse(firsts[0]!).RootElement.GetArrayLength());
+        Assert.Equal(31, JsonDocument.Parse(firsts[1]!).RootElement.EnumerateObject().Count());
         output.WriteLine($"resident after the writes {idle >> 20} MiB, peak during the questions {peak >> 20} MiB (+{(peak - idle) >> 20} MiB)");
         Assert.True(peak - idle < BoundBytes, $"the server grew by {(peak - idle) >> 20} MiB over {idle >> 20} MiB");
     }

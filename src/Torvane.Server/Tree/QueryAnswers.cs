@@ -56,6 +56,41 @@ internal sealed class QueryAnswers
         return answer.ToArray();
     }
 
+    /// <summary>A plain read of the node (never kept), within the same <see cref="AnswerBudget"/> as large answers.</summary>
+    public async ValueTask<QueryAnswer> NodeAsync(TreePath path, CancellationToken cancel)
+    {
+        long taken = await TakeAsync(path, cancel).ConfigureAwait(false);
+        var buffer = new AnswerBuffer();
+        try
+        {
+            var value = store.Read(path);
+            using (var w = new Utf8JsonWriter(buffer, TreeJsonWriter.Options))
+                TreeJsonWriter.Write(w, value);
+        }
+        catch
+        {
+            buffer.Dispose();
+            Release(taken);
+            throw;
+        }
+        return new QueryAnswer(buffer, () => Release(taken));
+    }
+
+    /// <summary>The budget a read of the path takes: only a race records' node can be large (a player record is
+    /// bounded to a few KiB, and every node above the owners is a list of them), and only a large one waits. A
+    /// player record's read, before every save, costs no look-up here.</summary>
+    private async ValueTask<long> TakeAsync(TreePath path, CancellationToken cancel)
+    {
+        long stored = path.Count >= 2 && TreeLimits.OwnerBytes(path) > MaxAnswerBytes ? store.OwnerBytes(path) : 0;
+        return stored > MaxAnswerBytes ? await budget.TakeAsync(stored, cancel).ConfigureAwait(false) : 0;
+    }
+
+    private void Release(long taken)
+    {
+        if (taken > 0)
+            budget.Release(taken);
+    }
+
     /// <summary>The answer to the query, to send and then dispose. A large one is built only within the
     /// <see cref="AnswerBudget"/> (its size known beforehand from the owner's stored bytes) and held until sent.</summary>
     public async ValueTask<QueryAnswer> AnswerAsync(TreePath path, string orderKey, int? limit, string caller, CancellationToken cancel)
@@ -86,17 +121,24 @@ internal sealed class QueryAnswers
                 building[key] = mine = new Pending(current);
         }
         if (other is not null)
-            return await other.ConfigureAwait(false);
+        {
+            try
+            {
+                return await other.ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            {
+                // The reader building it went away while it waited its turn: ask again.
+                return await AnswerAsync(path, orderKey, limit, caller, cancel).ConfigureAwait(false);
+            }
+        }
         QueryAnswer answer;
         KeptRanking? kept = null;
         byte[]? json = null;
         long taken = 0;
         try
         {
-            // Only an owner's node can be large (every node above it is a list of small player records).
-            long stored = path.Count >= 2 ? store.OwnerBytes(path) : 0;
-            if (stored > MaxAnswerBytes)
-                taken = await budget.TakeAsync(stored, cancel).ConfigureAwait(false);
+            taken = await TakeAsync(path, cancel).ConfigureAwait(false);
             AnswerBuffer? built;
             if (limit is { } first)
             {
@@ -116,24 +158,18 @@ internal sealed class QueryAnswers
             if (built is not null)
             {
                 long share = taken;
-                answer = new QueryAnswer(built, () =>
-                {
-                    if (share > 0)
-                        budget.Release(share);
-                });
+                answer = new QueryAnswer(built, () => Release(share));
             }
             else
             {
                 answer = new QueryAnswer(json!);
-                if (taken > 0)
-                    budget.Release(taken);
+                Release(taken);
             }
             taken = 0;
         }
         catch (Exception e)
         {
-            if (taken > 0)
-                budget.Release(taken);
+            Release(taken);
             lock (gate)
             {
                 if (building.TryGetValue(key, out var entry) && entry == mine)

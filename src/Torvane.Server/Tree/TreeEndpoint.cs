@@ -62,8 +62,8 @@ internal sealed class TreeEndpoint(TreeStore store, QueryAnswers answers, PushKe
         CheckParameters(query, "orderByChild", "limitToFirst");
         if (query.Count == 0)
         {
-            var value = store.Read(path);
-            await JsonAnswer.WriteAsync(context, w => TreeJsonWriter.Write(w, value));
+            using var node = await answers.NodeAsync(path, context.RequestAborted);
+            await JsonAnswer.WriteAnswerAsync(context, node);
             return;
         }
         var orderKey = query["orderByChild"].ToString();
