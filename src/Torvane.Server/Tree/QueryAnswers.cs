@@ -10,13 +10,15 @@ namespace Torvane.Server.Tree;
 /// within a fraction of a second, as <see cref="Database.Version"/> says. The memory is bounded: by bytes in all, by bytes per caller
 /// (so one player asking many large questions only pushes out its own answers), and an answer larger than
 /// <see cref="MaxAnswerBytes"/> is never kept; a kept ranking counts the children it holds beyond its answer too.
-/// The least recently used answers go first, and all go at a write.</summary>
+/// The least recently used answers go first, and all go at a write. Answers too large to keep are built and sent
+/// within an <see cref="AnswerBudget"/>, so many of them asked at once do not swell the process either.</summary>
 internal sealed class QueryAnswers
 {
     public const long MaxBytes = 16 * 1024 * 1024;
     public const long MaxCallerBytes = 2 * 1024 * 1024;
     public const int MaxAnswerBytes = 512 * 1024;
-    /// <summary>Stored bytes of the large answers built and sent at once: two whole owners' nodes.</summary>
+    /// <summary>Stored bytes of the large answers built and sent at once: one whole node of race records. Each takes
+    /// some three times its stored bytes while it is built (its values, then its JSON), so this bounds the process.</summary>
     public const long MaxBuildingBytes = TreeLimits.AnswerBytes;
     private const int MaxEntries = 1024;
     private const int MaxMoved = 256;
@@ -190,17 +192,17 @@ internal sealed class QueryAnswers
         mine.Done.SetResult(answer);
         if (json is null)
             return answer;
-        var kept1 = new Entry(key, path, json, caller, kept);
-        if (kept1.Cost > MaxAnswerBytes)
+        var keep = new Entry(key, path, json, caller, kept);
+        if (keep.Cost > MaxAnswerBytes)
             return answer;
         lock (gate)
         {
             Refresh(current);
             if (version != current || entries.ContainsKey(key))
                 return answer;
-            entries[key] = recent.AddFirst(kept1);
-            bytes += kept1.Cost;
-            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + kept1.Cost;
+            entries[key] = recent.AddFirst(keep);
+            bytes += keep.Cost;
+            callerBytes[caller] = callerBytes.GetValueOrDefault(caller) + keep.Cost;
             while (callerBytes.GetValueOrDefault(caller) > MaxCallerBytes)
                 Remove(LeastRecentOf(caller));
             while (bytes > MaxBytes || entries.Count > MaxEntries)
